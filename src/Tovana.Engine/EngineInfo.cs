@@ -1,0 +1,1 @@
+namespace Tovana.Engine; internal static class EngineInfo { }

@@ -1,0 +1,1 @@
+namespace Tovana.Game; internal static class GameInfo { }

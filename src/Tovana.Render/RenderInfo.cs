@@ -1,0 +1,1 @@
+namespace Tovana.Render; internal static class RenderInfo { }
