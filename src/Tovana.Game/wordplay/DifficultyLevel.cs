@@ -1,0 +1,8 @@
+namespace Tovana.Game.Wordplay;
+
+public enum DifficultyLevel
+{
+    Easy = 0,
+    Medium = 1,
+    Hard = 2,
+}

@@ -1,0 +1,43 @@
+using System.Text.Json.Serialization;
+
+namespace Tovana.Game.Wordplay;
+
+/// <summary>One first-letter group of the dictionary. A word's position is its index in the found-word flags.</summary>
+public sealed class Words
+{
+    [JsonInclude] private char letter;
+    [JsonInclude] private char[] otherLetters = [];
+    [JsonInclude] private List<string> words = [];
+
+    // Authoring only: keeps AddWord linear when a group is filled with tens of thousands of words.
+    private HashSet<string>? _wordSet;
+
+    public Words() { }
+
+    public Words(char letter, params char[] otherLetters)
+    {
+        this.letter = letter;
+        this.otherLetters = otherLetters;
+    }
+
+    [JsonIgnore] public char Letter => letter;
+    [JsonIgnore] public IReadOnlyList<char> OtherLetters => otherLetters;
+
+    /// <summary>The group's words in their fixed order; only ever appended to.</summary>
+    [JsonIgnore] public IReadOnlyList<string> WordList => words;
+
+    public bool CheckLetter(char targetLetter) => targetLetter == letter || Array.IndexOf(otherLetters, targetLetter) >= 0;
+
+    /// <summary>Appends the word unless the group holds it already; false (with a warning) for a duplicate.</summary>
+    public bool AddWord(string word, Action<string>? warn = null)
+    {
+        _wordSet ??= new HashSet<string>(words, StringComparer.Ordinal);
+        if (!_wordSet.Add(word))
+        {
+            (warn ?? Console.Error.WriteLine)("The '" + word + "' word already exists!");
+            return false;
+        }
+        words.Add(word);
+        return true;
+    }
+}
