@@ -1,0 +1,42 @@
+using Microsoft.AspNetCore.Http.Features;
+
+namespace Tovana.Server.Api;
+
+/// <summary>Reads the URL-encoded form of a request within the server's limits.</summary>
+public static class FormReader
+{
+    public const string UrlEncoded = "application/x-www-form-urlencoded";
+
+    public static FormOptions Limits(long maxRequestBytes) => new()
+    {
+        ValueCountLimit = 16,
+        KeyLengthLimit = 64,
+        ValueLengthLimit = (int)Math.Min(int.MaxValue, maxRequestBytes),
+        BufferBody = false,
+    };
+
+    /// <summary>Gives the form, or the reply that refuses the request.</summary>
+    public static async Task<(IFormCollection? Form, IResult? Refusal)> ReadAsync(HttpContext context)
+    {
+        var contentType = context.Request.ContentType;
+        if (contentType is null || !contentType.StartsWith(UrlEncoded, StringComparison.OrdinalIgnoreCase))
+            return (null, Replies.Refuse(StatusCodes.Status415UnsupportedMediaType, "the body must be a URL-encoded form"));
+        try
+        {
+            return (await context.Request.ReadFormAsync(context.RequestAborted), null);
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            return (null, Replies.Refuse(StatusCodes.Status413PayloadTooLarge, "the request is too large"));
+        }
+        catch (InvalidDataException)
+        {
+            // The form reader's own limits: too many fields, or a name or value too long.
+            return (null, Replies.Refuse(StatusCodes.Status413PayloadTooLarge, "the form is too large"));
+        }
+        catch (BadHttpRequestException)
+        {
+            return (null, Replies.Refuse(StatusCodes.Status400BadRequest, "the form cannot be read"));
+        }
+    }
+}

@@ -1,0 +1,73 @@
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.Extensions.Options;
+using Tovana.Server.Api;
+using Tovana.Server.Storage;
+
+namespace Tovana.Server.Hosting;
+
+/// <summary>Builds the game server: configuration, store, limits and endpoints.</summary>
+public static class GameServer
+{
+    public const string HealthPath = "/health";
+
+    /// <summary>Builds the server from the usual configuration sources and brings the store's schema up to date.</summary>
+    public static async Task<WebApplication> CreateAsync(string[] args, CancellationToken cancellationToken = default)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        {
+            Args = args,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        var options = builder.Configuration.GetSection(ServerOptions.Section).Get<ServerOptions>() ?? new ServerOptions();
+        builder.Services.Configure<ServerOptions>(builder.Configuration.GetSection(ServerOptions.Section));
+
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = options.MaxRequestBytes;
+            kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(15);
+            // Slow-body clients must still move data; a stalled upload cannot hold a connection forever.
+            kestrel.Limits.MinRequestBodyDataRate = new Microsoft.AspNetCore.Server.Kestrel.Core.MinDataRate(240, TimeSpan.FromSeconds(10));
+        });
+        builder.Services.Configure<FormOptions>(form =>
+        {
+            var limits = FormReader.Limits(options.MaxRequestBytes);
+            form.ValueCountLimit = limits.ValueCountLimit;
+            form.KeyLengthLimit = limits.KeyLengthLimit;
+            form.ValueLengthLimit = limits.ValueLengthLimit;
+            form.BufferBody = limits.BufferBody;
+        });
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(options.ShutdownTimeoutSeconds));
+
+        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton(_ => GameStoreFactory.Create(builder.Configuration, options));
+        builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store");
+        builder.Services.AddRateLimiter(limiter =>
+        {
+            limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            limiter.AddPolicy(GameEndpoints.RateLimitPolicy, context => RateLimitPartition.GetTokenBucketLimiter(
+                context.Connection.RemoteIpAddress?.ToString() ?? "unknown",
+                _ => new TokenBucketRateLimiterOptions
+                {
+                    TokenLimit = options.RateLimit.TokenLimit,
+                    TokensPerPeriod = options.RateLimit.TokensPerSecond,
+                    ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+                    QueueLimit = 0,
+                    AutoReplenishment = true,
+                }));
+        });
+
+        var app = builder.Build();
+        await app.Services.GetRequiredService<IGameStore>().MigrateAsync(cancellationToken);
+        app.Logger.LogInformation("Store: {Store}", GameStoreFactory.Describe(app.Configuration, options));
+
+        TransportGuard.Install(app, options);
+        if (options.RateLimit.Enabled) app.UseRateLimiter();
+        app.MapHealthChecks(HealthPath);
+        GameEndpoints.Map(app);
+        return app;
+    }
+}

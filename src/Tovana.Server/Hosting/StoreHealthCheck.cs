@@ -1,0 +1,21 @@
+using Microsoft.Extensions.Diagnostics.HealthChecks;
+using Tovana.Server.Storage;
+
+namespace Tovana.Server.Hosting;
+
+/// <summary>Healthy while the store answers.</summary>
+public sealed class StoreHealthCheck(IGameStore store) : IHealthCheck
+{
+    public async Task<HealthCheckResult> CheckHealthAsync(HealthCheckContext context, CancellationToken cancellationToken = default)
+    {
+        try
+        {
+            await store.PingAsync(cancellationToken);
+            return HealthCheckResult.Healthy();
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            return HealthCheckResult.Unhealthy("the store does not answer", e);
+        }
+    }
+}

@@ -1,0 +1,54 @@
+namespace Tovana.Server.Storage;
+
+/// <summary>
+/// Everything the server keeps: player records, the leaderboard, gift codes and the published version.
+/// Both stores pass the same suite; callers never see which one they talk to.
+/// </summary>
+public interface IGameStore : IAsyncDisposable
+{
+    /// <summary>The schema version this build creates and expects.</summary>
+    int SchemaVersion { get; }
+
+    /// <summary>Creates the schema on a fresh database or brings an older one up to date.</summary>
+    Task MigrateAsync(CancellationToken cancellationToken = default);
+
+    /// <summary>The schema version recorded in the database, 0 when none is.</summary>
+    Task<int> GetStoredSchemaVersionAsync(CancellationToken cancellationToken = default);
+
+    Task PingAsync(CancellationToken cancellationToken = default);
+
+    Task<bool> PlayerExistsAsync(string id, CancellationToken cancellationToken = default);
+
+    Task<string?> GetDataAsync(string id, CancellationToken cancellationToken = default);
+
+    Task<string?> GetWordsAsync(string id, CancellationToken cancellationToken = default);
+
+    /// <summary>Stores both records of a player in one transaction, replacing earlier ones.</summary>
+    Task SavePlayerAsync(PlayerSave save, CancellationToken cancellationToken = default);
+
+    /// <summary>
+    /// Adds many new players at once (imports, benchmarks). Ids must not exist yet; meant for a quiet server,
+    /// it holds the write lock for its whole run.
+    /// </summary>
+    Task ImportPlayersAsync(IEnumerable<PlayerSave> players, CancellationToken cancellationToken = default);
+
+    /// <summary>The requesting player's row and the top rows, or null when no record is stored for the id.</summary>
+    Task<Leaderboard?> GetLeaderboardAsync(string id, int topCount, CancellationToken cancellationToken = default);
+
+    Task AddGiftCodeAsync(GiftCode giftCode, CancellationToken cancellationToken = default);
+
+    Task<bool> RemoveGiftCodeAsync(string code, CancellationToken cancellationToken = default);
+
+    Task<IReadOnlyList<GiftCode>> ListGiftCodesAsync(CancellationToken cancellationToken = default);
+
+    /// <summary>
+    /// Pays a code to a player at most once, atomically with its use count. Gives the coins paid, or null when the
+    /// code gives this player nothing (unknown, expired, used up, too old a version, already paid to this id).
+    /// </summary>
+    Task<int?> RedeemGiftCodeAsync(string code, string id, string version, DateTimeOffset now,
+        CancellationToken cancellationToken = default);
+
+    Task<string?> GetGameVersionAsync(CancellationToken cancellationToken = default);
+
+    Task SetGameVersionAsync(string version, CancellationToken cancellationToken = default);
+}

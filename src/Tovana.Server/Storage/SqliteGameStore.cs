@@ -1,0 +1,351 @@
+using Microsoft.Data.Sqlite;
+
+namespace Tovana.Server.Storage;
+
+/// <summary>
+/// The embedded store: one SQLite file in WAL mode. Readers run side by side; writers take turns through one
+/// in-process gate, which is cheaper than letting SQLite's busy handler spin (one server owns the file).
+/// </summary>
+public sealed class SqliteGameStore : IGameStore
+{
+    public const string FileName = "tovana.db";
+    private const int CurrentSchemaVersion = 1;
+
+    private readonly string _connectionString;
+    private readonly string _synchronous;
+    private readonly SemaphoreSlim _writeGate = new(1, 1);
+
+    /// <param name="synchronous">SQLite's synchronous level: FULL keeps every answered save through a power cut.</param>
+    public SqliteGameStore(string databasePath, string synchronous = "FULL")
+    {
+        if (synchronous is not ("FULL" or "NORMAL" or "EXTRA"))
+            throw new ArgumentException($"Unsupported SQLite synchronous level '{synchronous}'.", nameof(synchronous));
+        _synchronous = synchronous;
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = databasePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Cache = SqliteCacheMode.Private,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+    }
+
+    public int SchemaVersion => CurrentSchemaVersion;
+
+    private async Task<SqliteConnection> OpenAsync(CancellationToken ct)
+    {
+        var connection = new SqliteConnection(_connectionString);
+        await connection.OpenAsync(ct);
+        await using var pragma = connection.CreateCommand();
+        pragma.CommandText = $"PRAGMA synchronous = {_synchronous}; PRAGMA busy_timeout = 30000;";
+        await pragma.ExecuteNonQueryAsync(ct);
+        return connection;
+    }
+
+    private static SqliteCommand Command(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        return command;
+    }
+
+    private async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, Task<T>> work, CancellationToken ct)
+    {
+        await _writeGate.WaitAsync(ct);
+        try
+        {
+            await using var connection = await OpenAsync(ct);
+            await using var transaction = connection.BeginTransaction(deferred: false);
+            var result = await work(connection, transaction);
+            await transaction.CommitAsync(ct);
+            return result;
+        }
+        finally
+        {
+            _writeGate.Release();
+        }
+    }
+
+    public async Task MigrateAsync(CancellationToken cancellationToken = default)
+    {
+        await using (var connection = await OpenAsync(cancellationToken))
+        {
+            // WAL is a property of the file; set once, it stays.
+            await using var wal = Command(connection, "PRAGMA journal_mode = WAL;");
+            await wal.ExecuteScalarAsync(cancellationToken);
+        }
+        await WriteAsync(async (connection, transaction) =>
+        {
+            await using (var meta = Command(connection,
+                "CREATE TABLE IF NOT EXISTS meta (key TEXT PRIMARY KEY, value TEXT NOT NULL);", transaction))
+                await meta.ExecuteNonQueryAsync(cancellationToken);
+            var stored = await ReadSchemaVersionAsync(connection, transaction, cancellationToken);
+            if (stored > CurrentSchemaVersion)
+                throw new InvalidOperationException(
+                    $"The database has schema version {stored}; this server knows only up to {CurrentSchemaVersion}.");
+            for (var version = stored + 1; version <= CurrentSchemaVersion; version++)
+            {
+                await using var step = Command(connection, SqliteSchema.Steps[version - 1], transaction);
+                await step.ExecuteNonQueryAsync(cancellationToken);
+            }
+            await using var record = Command(connection,
+                "INSERT INTO meta (key, value) VALUES ('schema_version', $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value;",
+                transaction);
+            record.Parameters.AddWithValue("$v", CurrentSchemaVersion.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            await record.ExecuteNonQueryAsync(cancellationToken);
+            return 0;
+        }, cancellationToken);
+    }
+
+    private static async Task<int> ReadSchemaVersionAsync(SqliteConnection connection, SqliteTransaction? transaction,
+        CancellationToken ct)
+    {
+        await using var exists = Command(connection,
+            "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'meta';", transaction);
+        if (Convert.ToInt64(await exists.ExecuteScalarAsync(ct)) == 0) return 0;
+        await using var read = Command(connection, "SELECT value FROM meta WHERE key = 'schema_version';", transaction);
+        return await read.ExecuteScalarAsync(ct) is string text ? int.Parse(text, System.Globalization.CultureInfo.InvariantCulture) : 0;
+    }
+
+    public async Task<int> GetStoredSchemaVersionAsync(CancellationToken cancellationToken = default)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        return await ReadSchemaVersionAsync(connection, null, cancellationToken);
+    }
+
+    public async Task PingAsync(CancellationToken cancellationToken = default)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = Command(connection, "SELECT count(*) FROM meta;");
+        await command.ExecuteScalarAsync(cancellationToken);
+    }
+
+    public async Task<bool> PlayerExistsAsync(string id, CancellationToken cancellationToken = default)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = Command(connection, "SELECT 1 FROM players WHERE id = $id;");
+        command.Parameters.AddWithValue("$id", id);
+        return await command.ExecuteScalarAsync(cancellationToken) is not null;
+    }
+
+    public Task<string?> GetDataAsync(string id, CancellationToken cancellationToken = default) =>
+        ReadTextAsync("SELECT json_data FROM players WHERE id = $id;", id, cancellationToken);
+
+    public Task<string?> GetWordsAsync(string id, CancellationToken cancellationToken = default) =>
+        ReadTextAsync("SELECT json_words FROM players WHERE id = $id;", id, cancellationToken);
+
+    private async Task<string?> ReadTextAsync(string sql, string id, CancellationToken ct)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var command = Command(connection, sql);
+        command.Parameters.AddWithValue("$id", id);
+        return await command.ExecuteScalarAsync(ct) as string;
+    }
+
+    public Task SavePlayerAsync(PlayerSave save, CancellationToken cancellationToken = default) =>
+        WriteAsync(async (connection, transaction) =>
+        {
+            await using var command = Command(connection, SqliteSchema.UpsertPlayer, transaction);
+            BindPlayer(command, save);
+            await command.ExecuteNonQueryAsync(cancellationToken);
+            return 0;
+        }, cancellationToken);
+
+    private static void BindPlayer(SqliteCommand command, PlayerSave save)
+    {
+        command.Parameters.AddWithValue("$id", save.Id);
+        command.Parameters.AddWithValue("$stars", save.Stars);
+        command.Parameters.AddWithValue("$at", StoreTime.ToMicros(save.SavedAt));
+        command.Parameters.AddWithValue("$name", save.UserName);
+        command.Parameters.AddWithValue("$character", save.Character);
+        command.Parameters.AddWithValue("$hat", save.Hat);
+        command.Parameters.AddWithValue("$glasses", save.Glasses);
+        command.Parameters.AddWithValue("$data", save.JsonData);
+        command.Parameters.AddWithValue("$words", save.JsonWords);
+    }
+
+    public Task ImportPlayersAsync(IEnumerable<PlayerSave> players, CancellationToken cancellationToken = default) =>
+        WriteAsync(async (connection, transaction) =>
+        {
+            // Per-row trigger work would dominate a bulk load: drop the triggers for the load, rebuild the
+            // totals once, and put the triggers back, all inside this one transaction.
+            await using (var off = Command(connection, SqliteSchema.DropTotalsTriggers, transaction))
+                await off.ExecuteNonQueryAsync(cancellationToken);
+            await using (var insert = Command(connection, SqliteSchema.InsertPlayer, transaction))
+            {
+                foreach (var name in new[] { "$id", "$stars", "$at", "$name", "$character", "$hat", "$glasses", "$data", "$words" })
+                    insert.Parameters.Add(new SqliteParameter { ParameterName = name });
+                insert.Prepare();
+                foreach (var player in players)
+                {
+                    cancellationToken.ThrowIfCancellationRequested();
+                    insert.Parameters["$id"].Value = player.Id;
+                    insert.Parameters["$stars"].Value = player.Stars;
+                    insert.Parameters["$at"].Value = StoreTime.ToMicros(player.SavedAt);
+                    insert.Parameters["$name"].Value = player.UserName;
+                    insert.Parameters["$character"].Value = player.Character;
+                    insert.Parameters["$hat"].Value = player.Hat;
+                    insert.Parameters["$glasses"].Value = player.Glasses;
+                    insert.Parameters["$data"].Value = player.JsonData;
+                    insert.Parameters["$words"].Value = player.JsonWords;
+                    await insert.ExecuteNonQueryAsync(cancellationToken);
+                }
+            }
+            await using (var rebuild = Command(connection, SqliteSchema.RebuildTotals + SqliteSchema.CreateTotalsTriggers, transaction))
+                await rebuild.ExecuteNonQueryAsync(cancellationToken);
+            return 0;
+        }, cancellationToken);
+
+    public async Task<Leaderboard?> GetLeaderboardAsync(string id, int topCount, CancellationToken cancellationToken = default)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        // One read transaction: the own rank and the top rows come from the same snapshot.
+        await using var transaction = connection.BeginTransaction(deferred: true);
+        await using var own = Command(connection,
+            "SELECT stars, stars_since, user_name, character, hat, glasses FROM players WHERE id = $id;", transaction);
+        own.Parameters.AddWithValue("$id", id);
+        int stars, character, hat, glasses;
+        long since;
+        string name;
+        await using (var reader = await own.ExecuteReaderAsync(cancellationToken))
+        {
+            if (!await reader.ReadAsync(cancellationToken)) return null;
+            stars = reader.GetInt32(0);
+            since = reader.GetInt64(1);
+            name = reader.GetString(2);
+            character = reader.GetInt32(3);
+            hat = reader.GetInt32(4);
+            glasses = reader.GetInt32(5);
+        }
+
+        await using var ahead = Command(connection, SqliteSchema.PlayersAhead, transaction);
+        ahead.Parameters.AddWithValue("$stars", stars);
+        ahead.Parameters.AddWithValue("$since", since);
+        ahead.Parameters.AddWithValue("$id", id);
+        var rank = Convert.ToInt64(await ahead.ExecuteScalarAsync(cancellationToken)) + 1;
+
+        await using var top = Command(connection, SqliteSchema.TopPlayers, transaction);
+        top.Parameters.AddWithValue("$limit", topCount);
+        var rows = new List<LeaderboardRow>(topCount);
+        await using (var reader = await top.ExecuteReaderAsync(cancellationToken))
+        {
+            while (await reader.ReadAsync(cancellationToken))
+                rows.Add(new LeaderboardRow(rows.Count + 1, reader.GetInt32(1), reader.GetString(2),
+                    reader.GetInt32(3), reader.GetInt32(4), reader.GetInt32(5), reader.GetString(0) == id));
+        }
+        return new Leaderboard(new LeaderboardRow(rank, stars, name, character, hat, glasses, true), rows);
+    }
+
+    public Task AddGiftCodeAsync(GiftCode giftCode, CancellationToken cancellationToken = default) =>
+        WriteAsync(async (connection, transaction) =>
+        {
+            await using var command = Command(connection,
+                "INSERT INTO gift_codes (code, coins, expires_at, max_uses, min_version, uses) VALUES ($code, $coins, $expires, $max, $min, 0);",
+                transaction);
+            command.Parameters.AddWithValue("$code", giftCode.Code);
+            command.Parameters.AddWithValue("$coins", giftCode.Coins);
+            command.Parameters.AddWithValue("$expires", giftCode.ExpiresAt is { } expires ? StoreTime.ToMicros(expires) : DBNull.Value);
+            command.Parameters.AddWithValue("$max", giftCode.MaxUses is { } m ? m : DBNull.Value);
+            command.Parameters.AddWithValue("$min", (object?)giftCode.MinVersion ?? DBNull.Value);
+            try
+            {
+                await command.ExecuteNonQueryAsync(cancellationToken);
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode == 19)
+            {
+                throw new DuplicateGiftCodeException(giftCode.Code);
+            }
+            return 0;
+        }, cancellationToken);
+
+    public Task<bool> RemoveGiftCodeAsync(string code, CancellationToken cancellationToken = default) =>
+        WriteAsync(async (connection, transaction) =>
+        {
+            await using var redemptions = Command(connection, "DELETE FROM gift_redemptions WHERE code = $code;", transaction);
+            redemptions.Parameters.AddWithValue("$code", code);
+            await redemptions.ExecuteNonQueryAsync(cancellationToken);
+            await using var command = Command(connection, "DELETE FROM gift_codes WHERE code = $code;", transaction);
+            command.Parameters.AddWithValue("$code", code);
+            return await command.ExecuteNonQueryAsync(cancellationToken) > 0;
+        }, cancellationToken);
+
+    public async Task<IReadOnlyList<GiftCode>> ListGiftCodesAsync(CancellationToken cancellationToken = default)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = Command(connection,
+            "SELECT code, coins, expires_at, max_uses, min_version, uses FROM gift_codes ORDER BY code;");
+        var codes = new List<GiftCode>();
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        while (await reader.ReadAsync(cancellationToken)) codes.Add(ReadGiftCode(reader));
+        return codes;
+    }
+
+    private static GiftCode ReadGiftCode(SqliteDataReader reader) => new(
+        reader.GetString(0),
+        reader.GetInt32(1),
+        reader.IsDBNull(2) ? null : StoreTime.FromMicros(reader.GetInt64(2)),
+        reader.IsDBNull(3) ? null : reader.GetInt32(3),
+        reader.IsDBNull(4) ? null : reader.GetString(4),
+        reader.GetInt32(5));
+
+    public Task<int?> RedeemGiftCodeAsync(string code, string id, string version, DateTimeOffset now,
+        CancellationToken cancellationToken = default) =>
+        WriteAsync<int?>(async (connection, transaction) =>
+        {
+            GiftCode giftCode;
+            await using (var read = Command(connection,
+                "SELECT code, coins, expires_at, max_uses, min_version, uses FROM gift_codes WHERE code = $code;", transaction))
+            {
+                read.Parameters.AddWithValue("$code", code);
+                await using var reader = await read.ExecuteReaderAsync(cancellationToken);
+                if (!await reader.ReadAsync(cancellationToken)) return null;
+                giftCode = ReadGiftCode(reader);
+            }
+            if (!giftCode.Pays(version, now)) return null;
+
+            await using (var claim = Command(connection,
+                "INSERT INTO gift_redemptions (code, player_id, redeemed_at) VALUES ($code, $id, $at) ON CONFLICT DO NOTHING;",
+                transaction))
+            {
+                claim.Parameters.AddWithValue("$code", code);
+                claim.Parameters.AddWithValue("$id", id);
+                claim.Parameters.AddWithValue("$at", StoreTime.ToMicros(now));
+                if (await claim.ExecuteNonQueryAsync(cancellationToken) == 0) return null;
+            }
+            await using (var count = Command(connection, "UPDATE gift_codes SET uses = uses + 1 WHERE code = $code;", transaction))
+            {
+                count.Parameters.AddWithValue("$code", code);
+                await count.ExecuteNonQueryAsync(cancellationToken);
+            }
+            return giftCode.Coins;
+        }, cancellationToken);
+
+    public async Task<string?> GetGameVersionAsync(CancellationToken cancellationToken = default)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = Command(connection, "SELECT value FROM meta WHERE key = 'game_version';");
+        return await command.ExecuteScalarAsync(cancellationToken) as string;
+    }
+
+    public Task SetGameVersionAsync(string version, CancellationToken cancellationToken = default) =>
+        WriteAsync(async (connection, transaction) =>
+        {
+            await using var command = Command(connection,
+                "INSERT INTO meta (key, value) VALUES ('game_version', $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value;",
+                transaction);
+            command.Parameters.AddWithValue("$v", version);
+            await command.ExecuteNonQueryAsync(cancellationToken);
+            return 0;
+        }, cancellationToken);
+
+    public ValueTask DisposeAsync()
+    {
+        _writeGate.Dispose();
+        // Pooled connections keep the file open; release them so the file can be moved or deleted.
+        using var connection = new SqliteConnection(_connectionString);
+        SqliteConnection.ClearPool(connection);
+        return ValueTask.CompletedTask;
+    }
+}

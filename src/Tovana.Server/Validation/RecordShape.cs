@@ -1,0 +1,141 @@
+using System.Text.Json;
+
+namespace Tovana.Server.Validation;
+
+/// <summary>What the leaderboard takes from an accepted game record.</summary>
+public sealed record RecordSummary(string UserName, int Character, int Hat, int Glasses);
+
+/// <summary>
+/// Checks that an uploaded game record and found-words record have the shape the game writes, so the server
+/// never stores, or hands back to a device, something the game cannot load.
+/// </summary>
+public static class RecordShape
+{
+    private static readonly JsonDocumentOptions Options = new() { MaxDepth = 8 };
+
+    private static readonly string[] TextFields =
+    [
+        "userName", "coinCount", "version", "levelNumber", "randomLevelsKey", "delayedLevelNumber", "bestScore",
+        "levelChestNumber", "wordChestNumber", "wheelOfFortuneDailyRewardTime", "guidCount", "rewardedAdCount",
+        "rewardedAdLockCount", "rewardedAdLockTime", "delayedLevelLockTime", "timeLevelLockTime",
+    ];
+
+    private static readonly string[] DictionaryFields = ["skinStore", "guides", "delayedGuides"];
+
+    private static readonly string[] ListFields =
+        ["guessedLevelWords", "guessedDelayedLevelWords", "tutorials", "freeCoins", "giftCodes"];
+
+    private static readonly string[] BooleanFields =
+    [
+        "gameIsSavedInCloud", "soundStatus", "musicStatus", "vibrationStatus", "delayedLevelTimerSpeedStatus",
+        "timeLevelTimerSpeedStatus",
+    ];
+
+    /// <summary>Gives the leaderboard's view of a valid game record, or the reason it is refused.</summary>
+    public static RecordSummary? CheckGameData(string json, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            using var document = JsonDocument.Parse(json, Options);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return Refuse("jsonData is not a JSON object", out problem);
+            if (!root.TryGetProperty("userName", out var userName) || userName.ValueKind != JsonValueKind.String)
+                return Refuse("jsonData has no userName text", out problem);
+            if (!root.TryGetProperty("skinStore", out _)) return Refuse("jsonData has no skinStore", out problem);
+
+            foreach (var field in TextFields)
+                if (root.TryGetProperty(field, out var value) && value.ValueKind != JsonValueKind.String)
+                    return Refuse($"jsonData.{field} is not text", out problem);
+            foreach (var field in BooleanFields)
+                if (root.TryGetProperty(field, out var value) && value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                    return Refuse($"jsonData.{field} is not a boolean", out problem);
+            foreach (var field in ListFields)
+                if (root.TryGetProperty(field, out var value) && !IsArrayOf(value, JsonValueKind.String))
+                    return Refuse($"jsonData.{field} is not a list of texts", out problem);
+            foreach (var field in DictionaryFields)
+                if (root.TryGetProperty(field, out var value) && !IsDictionary(value, JsonValueKind.String))
+                    return Refuse($"jsonData.{field} is not a keys/values dictionary", out problem);
+
+            var skins = ReadDictionary(root.GetProperty("skinStore"));
+            foreach (var flags in skins.Values)
+                if (!flags.All(c => c is '0' or '1' or '2'))
+                    return Refuse("jsonData.skinStore holds a flag other than 0, 1 or 2", out problem);
+
+            return new RecordSummary(
+                PlayerName.Clean(userName.GetString()!),
+                WornSkin(skins, "Character"),
+                WornSkin(skins, "Hat"),
+                WornSkin(skins, "Glasses"));
+        }
+        catch (JsonException)
+        {
+            return Refuse("jsonData is not valid JSON", out problem);
+        }
+    }
+
+    /// <summary>True when the found-words record has the game's shape; otherwise gives the reason.</summary>
+    public static bool CheckWords(string json, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            using var document = JsonDocument.Parse(json, Options);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) { problem = "jsonWords is not a JSON object"; return false; }
+            if (!root.TryGetProperty("allWords", out var allWords) || !IsDictionary(allWords, JsonValueKind.String, JsonValueKind.Number))
+            {
+                problem = "jsonWords has no allWords keys/values dictionary";
+                return false;
+            }
+            foreach (var key in allWords.GetProperty("keys").EnumerateArray())
+                if (!key.TryGetInt32(out var letter) || letter is < 0 or > char.MaxValue)
+                {
+                    problem = "jsonWords.allWords has a key that is not a character code";
+                    return false;
+                }
+            foreach (var flags in allWords.GetProperty("values").EnumerateArray())
+                if (!flags.GetString()!.All(c => c is '0' or '1'))
+                {
+                    problem = "jsonWords.allWords holds a flag other than 0 or 1";
+                    return false;
+                }
+            return true;
+        }
+        catch (JsonException)
+        {
+            problem = "jsonWords is not valid JSON";
+            return false;
+        }
+    }
+
+    private static RecordSummary? Refuse(string reason, out string? problem)
+    {
+        problem = reason;
+        return null;
+    }
+
+    private static bool IsArrayOf(JsonElement element, JsonValueKind kind) =>
+        element.ValueKind == JsonValueKind.Array && element.EnumerateArray().All(item => item.ValueKind == kind);
+
+    // The game writes its dictionaries as two parallel lists, "keys" and "values", of one length.
+    private static bool IsDictionary(JsonElement element, JsonValueKind valueKind, JsonValueKind keyKind = JsonValueKind.String) =>
+        element.ValueKind == JsonValueKind.Object
+        && element.TryGetProperty("keys", out var keys) && IsArrayOf(keys, keyKind)
+        && element.TryGetProperty("values", out var values) && IsArrayOf(values, valueKind)
+        && keys.GetArrayLength() == values.GetArrayLength();
+
+    private static Dictionary<string, string> ReadDictionary(JsonElement element)
+    {
+        var result = new Dictionary<string, string>();
+        using var keys = element.GetProperty("keys").EnumerateArray();
+        using var values = element.GetProperty("values").EnumerateArray();
+        while (keys.MoveNext() && values.MoveNext())
+            result.TryAdd(keys.Current.GetString()!, values.Current.GetString()!);
+        return result;
+    }
+
+    // The worn item is the one flagged "2"; a slot with none worn shows its first item.
+    private static int WornSkin(Dictionary<string, string> skins, string slot) =>
+        skins.TryGetValue(slot, out var flags) ? Math.Max(0, flags.IndexOf('2')) : 0;
+}
