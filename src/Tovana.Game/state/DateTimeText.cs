@@ -1,0 +1,72 @@
+using System.Globalization;
+
+namespace Tovana.Game.State;
+
+/// <summary>
+/// The date-time text of the game record: local wall-clock time to the second in one culture-independent form,
+/// read leniently so that records written by other devices, cultures or older versions still load.
+/// </summary>
+public static class DateTimeText
+{
+    public const string Format = "yyyy-MM-dd HH:mm:ss";
+
+    private const string PersianCulture = "fa-IR";
+    private const int PersianYearLimit = 1700;
+
+    private static readonly string[] ExactForms = { Format, "yyyy-MM-ddTHH:mm:ss", "o", "s" };
+
+    // Cultures whose default forms records are most likely to carry, tried after the device's own.
+    private static readonly string[] FallbackCultures = { "en-US", "en-GB", "fa-IR", "de-DE", "fr-FR" };
+
+    /// <summary>The record's text for a local date-time; sub-second parts are dropped.</summary>
+    public static string ToText(DateTime value) => value.ToString(Format, CultureInfo.InvariantCulture);
+
+    /// <summary>The current local time as record text (each date field of a new record reads the clock itself).</summary>
+    public static string Now() => ToText(DateTime.Now);
+
+    public static bool TryParse(string? text, out DateTime value)
+    {
+        value = default;
+        if (string.IsNullOrWhiteSpace(text))
+            return false;
+        text = text.Trim();
+
+        const DateTimeStyles local = DateTimeStyles.AllowWhiteSpaces | DateTimeStyles.AssumeLocal;
+        if (DateTime.TryParseExact(text, ExactForms, CultureInfo.InvariantCulture, local, out value)
+            || DateTime.TryParse(text, CultureInfo.CurrentCulture, local, out value)
+            || DateTime.TryParse(text, CultureInfo.InvariantCulture, local, out value))
+        {
+            // A year this low is a Persian solar year written by a device on the Persian calendar.
+            if (value.Year < PersianYearLimit && TryCulture(PersianCulture) is { } persian
+                && DateTime.TryParse(text, persian, local, out var solar) && solar.Year >= PersianYearLimit)
+                value = solar;
+            return Settle(ref value);
+        }
+
+        foreach (string name in FallbackCultures)
+        {
+            if (TryCulture(name) is { } culture && DateTime.TryParse(text, culture, local, out value))
+                return Settle(ref value);
+        }
+        value = default;
+        return false;
+    }
+
+    /// <summary>The parsed time, or <paramref name="fallback"/> when the text is no date-time in any known form.</summary>
+    public static DateTime ParseOrDefault(string? text, DateTime fallback) => TryParse(text, out var value) ? value : fallback;
+
+    // Texts with a zone (round-trip forms from elsewhere) become local wall-clock time, to the second.
+    private static bool Settle(ref DateTime value)
+    {
+        if (value.Kind == DateTimeKind.Utc)
+            value = value.ToLocalTime();
+        value = new DateTime(value.Ticks - value.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Local);
+        return true;
+    }
+
+    private static CultureInfo? TryCulture(string name)
+    {
+        try { return CultureInfo.GetCultureInfo(name); }
+        catch (CultureNotFoundException) { return null; }
+    }
+}

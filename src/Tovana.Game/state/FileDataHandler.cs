@@ -1,0 +1,244 @@
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+
+namespace Tovana.Game.State;
+
+/// <summary>How the last <see cref="FileDataHandler{T}.Load"/> went.</summary>
+public enum LoadOutcome
+{
+    /// <summary>Nothing loaded yet.</summary>
+    None,
+    /// <summary>No file and no backup: a first start.</summary>
+    NoFile,
+    /// <summary>The file was read.</summary>
+    Loaded,
+    /// <summary>The file was missing or damaged and the backup was read (and put back in its place).</summary>
+    RecoveredFromBackup,
+    /// <summary>Neither the file nor its backup could be read; both were moved aside.</summary>
+    Unreadable,
+}
+
+/// <summary>
+/// Reads and writes one record as scrambled, indented JSON in UTF-8 without a byte-order mark.
+/// Writes are atomic (temporary file beside the target, flushed to disk, renamed over it) and keep the
+/// previous good file as a backup; a file that cannot be read is moved aside, never overwritten.
+/// </summary>
+public sealed class FileDataHandler<T> where T : class
+{
+    /// <summary>The scrambling key every save file uses unless the game is configured with another.</summary>
+    public const string DefaultEncryptionCodeWord = "Tv7nQz4Kp2Wx";
+    public const int EncryptionCodeWordLength = 12;
+    public const string BackupSuffix = ".bak";
+    public const string TemporarySuffix = ".tmp";
+    public const string SetAsideInfix = ".unreadable-";
+    public const string LoadErrorText = "Error ocurred when trying to load data to file: ";
+    public const string SaveErrorText = "Error ocurred when trying to save data to file: ";
+
+    private const string SetAsideTimeFormat = "yyyyMMdd-HHmmss";
+    private static readonly UTF8Encoding FileEncoding = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly FieldInfo[] PairListFields = typeof(T)
+        .GetFields(BindingFlags.Public | BindingFlags.Instance)
+        .Where(field => typeof(ILoadedPairLists).IsAssignableFrom(field.FieldType))
+        .ToArray();
+
+    private readonly string _dataDirPath;
+    private readonly string _dataFileName;
+    private readonly string _encryptionCodeWord;
+    private readonly Action<string> _logError;
+    private readonly Action<string> _logInfo;
+    private readonly Func<DateTime> _now;
+
+    public FileDataHandler(string dataDirPath, string dataFileName, string? encryptionCodeWord = null,
+        Action<string>? logError = null, Action<string>? logInfo = null, Func<DateTime>? now = null)
+    {
+        _dataDirPath = dataDirPath;
+        _dataFileName = dataFileName;
+        _encryptionCodeWord = encryptionCodeWord ?? DefaultEncryptionCodeWord;
+        if (!IsValidCodeWord(_encryptionCodeWord))
+            throw new ArgumentException(
+                $"The scrambling key must be {EncryptionCodeWordLength} ASCII letters and digits.", nameof(encryptionCodeWord));
+        _logError = logError ?? (_ => { });
+        _logInfo = logInfo ?? (_ => { });
+        _now = now ?? (() => DateTime.Now);
+    }
+
+    public string FullPath => Path.Combine(_dataDirPath, _dataFileName);
+    public string BackupPath => FullPath + BackupSuffix;
+    public LoadOutcome LastLoadOutcome { get; private set; }
+
+    public static bool IsValidCodeWord(string? codeWord) =>
+        codeWord is { Length: EncryptionCodeWordLength } && codeWord.All(char.IsAsciiLetterOrDigit);
+
+    /// <summary>The stored record, or null when there is none that can be read.</summary>
+    public T? Load()
+    {
+        string path = FullPath;
+        bool damaged = false;
+        if (File.Exists(path))
+        {
+            if (TryRead(path, out var data, out string? failure))
+            {
+                LastLoadOutcome = LoadOutcome.Loaded;
+                return data;
+            }
+            _logError(LoadErrorText + path + "\n" + failure);
+            SetAside(path);
+            damaged = true;
+        }
+
+        // Also when the file itself is missing: a crash right after a damaged file was set aside leaves only this.
+        string backup = BackupPath;
+        if (File.Exists(backup))
+        {
+            if (TryRead(backup, out var data, out string? failure))
+            {
+                Restore(backup, path);
+                LastLoadOutcome = LoadOutcome.RecoveredFromBackup;
+                return data;
+            }
+            _logError(LoadErrorText + backup + "\n" + failure);
+            SetAside(backup);
+            damaged = true;
+        }
+
+        LastLoadOutcome = damaged ? LoadOutcome.Unreadable : LoadOutcome.NoFile;
+        return null;
+    }
+
+    /// <summary>Writes the whole record; false (with the error logged) when the file could not be written.</summary>
+    public bool Save(T data)
+    {
+        string path = FullPath;
+        try
+        {
+            string scrambled = EncryptDecrypt(ToJson(data));
+            Directory.CreateDirectory(_dataDirPath);
+            WriteAtomically(path, FileEncoding.GetBytes(scrambled), keepBackup: true);
+            return true;
+        }
+        catch (Exception e)
+        {
+            _logError(SaveErrorText + path + "\n" + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>The record as the indented JSON that is scrambled into the file.</summary>
+    public static string ToJson(T data) => JsonSerializer.Serialize(data, SaveJson.Options);
+
+    /// <summary>Scrambles or unscrambles: each 16-bit unit XOR the key character at its position modulo the key length.</summary>
+    public string EncryptDecrypt(string data) => EncryptDecrypt(data, _encryptionCodeWord);
+
+    public static string EncryptDecrypt(string data, string codeWord) =>
+        string.Create(data.Length, (data, codeWord), static (target, state) =>
+        {
+            var (source, key) = state;
+            for (int i = 0; i < target.Length; i++)
+                target[i] = (char)(source[i] ^ key[i % key.Length]);
+        });
+
+    private bool TryRead(string path, out T? data, out string? failure)
+    {
+        data = null;
+        try
+        {
+            string content;
+            using (var reader = new StreamReader(path, FileEncoding, detectEncodingFromByteOrderMarks: true))
+                content = reader.ReadToEnd();
+            data = JsonSerializer.Deserialize<T>(EncryptDecrypt(content), SaveJson.Options);
+            if (data is null)
+            {
+                failure = "The file holds no record.";
+                return false;
+            }
+            ReportPairListMismatches(data);
+            failure = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException
+                                      or DecoderFallbackException or NotSupportedException or InvalidOperationException)
+        {
+            failure = e.Message;
+            return false;
+        }
+    }
+
+    private void ReportPairListMismatches(T data)
+    {
+        foreach (var field in PairListFields)
+        {
+            if (field.GetValue(data) is ILoadedPairLists { LoadMismatch: { } mismatch })
+                _logError(mismatch);
+        }
+    }
+
+    // Puts the backup's bytes back as the record so the next start does not depend on the backup alone.
+    private void Restore(string backup, string path)
+    {
+        try
+        {
+            WriteAtomically(path, File.ReadAllBytes(backup), keepBackup: false);
+            _logInfo("Restored " + path + " from its backup.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _logError(SaveErrorText + path + "\n" + e.Message);
+        }
+    }
+
+    private static void WriteAtomically(string path, byte[] bytes, bool keepBackup)
+    {
+        string temporary = path + TemporarySuffix;
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            if (keepBackup && File.Exists(path))
+                // Links the current file as the backup, then renames the new one over it: at every moment
+                // the record's path holds a whole file, the old one or the new one.
+                File.Replace(temporary, path, path + BackupSuffix, ignoreMetadataErrors: true);
+            else
+                File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    private void SetAside(string path)
+    {
+        string stamp = _now().ToString(SetAsideTimeFormat, System.Globalization.CultureInfo.InvariantCulture);
+        for (int attempt = 1; ; attempt++)
+        {
+            string target = path + SetAsideInfix + stamp + (attempt > 1 ? "-" + attempt : "");
+            if (File.Exists(target))
+                continue;
+            try
+            {
+                File.Move(path, target, overwrite: false);
+                _logInfo("Moved the unreadable file aside to " + target);
+                return;
+            }
+            catch (IOException) when (File.Exists(target) && attempt < 1000)
+            {
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _logError(LoadErrorText + path + "\n" + e.Message);
+                return;
+            }
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
