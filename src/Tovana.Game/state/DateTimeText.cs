@@ -13,10 +13,12 @@ public static class DateTimeText
     private const string PersianCulture = "fa-IR";
     private const int PersianYearLimit = 1700;
 
+    private const DateTimeStyles Local = DateTimeStyles.AllowWhiteSpaces | DateTimeStyles.AssumeLocal;
+
     private static readonly string[] ExactForms = { Format, "yyyy-MM-ddTHH:mm:ss", "o", "s" };
 
     // Cultures whose default forms records are most likely to carry, tried after the device's own.
-    private static readonly string[] FallbackCultures = { "en-US", "en-GB", "fa-IR", "de-DE", "fr-FR" };
+    private static readonly string[] FallbackCultures = { "en-US", "en-GB", "de-DE", "fr-FR", "fa-IR" };
 
     /// <summary>The record's text for a local date-time; sub-second parts are dropped.</summary>
     public static string ToText(DateTime value) => value.ToString(Format, CultureInfo.InvariantCulture);
@@ -31,25 +33,23 @@ public static class DateTimeText
             return false;
         text = text.Trim();
 
-        const DateTimeStyles local = DateTimeStyles.AllowWhiteSpaces | DateTimeStyles.AssumeLocal;
-        if (DateTime.TryParseExact(text, ExactForms, CultureInfo.InvariantCulture, local, out value)
-            || DateTime.TryParse(text, CultureInfo.CurrentCulture, local, out value)
-            || DateTime.TryParse(text, CultureInfo.InvariantCulture, local, out value))
-        {
-            // A year this low is a Persian solar year written by a device on the Persian calendar.
-            if (value.Year < PersianYearLimit && TryCulture(PersianCulture) is { } persian
-                && DateTime.TryParse(text, persian, local, out var solar) && solar.Year >= PersianYearLimit)
-                value = solar;
+        if (DateTime.TryParseExact(text, ExactForms, CultureInfo.InvariantCulture, Local, out value))
             return Settle(ref value);
-        }
 
-        foreach (string name in FallbackCultures)
-        {
-            if (TryCulture(name) is { } culture && DateTime.TryParse(text, culture, local, out value))
-                return Settle(ref value);
-        }
-        value = default;
-        return false;
+        // Culture forms are read on the Gregorian calendar first: a Gregorian date read on a device whose
+        // culture counts years otherwise would land centuries away.
+        bool parsed = DateTime.TryParse(text, Gregorian(CultureInfo.CurrentCulture), Local, out value)
+            || DateTime.TryParse(text, CultureInfo.InvariantCulture, Local, out value);
+        for (int i = 0; !parsed && i < FallbackCultures.Length; i++)
+            parsed = TryCulture(FallbackCultures[i]) is { } culture && DateTime.TryParse(text, Gregorian(culture), Local, out value);
+        if (!parsed)
+            return false;
+
+        // A year this low is a Persian solar year written by a device on the Persian calendar.
+        if (value.Year < PersianYearLimit && TryCulture(PersianCulture) is { } persian
+            && DateTime.TryParse(text, persian, Local, out var solar) && solar.Year >= PersianYearLimit)
+            value = solar;
+        return Settle(ref value);
     }
 
     /// <summary>The parsed time, or <paramref name="fallback"/> when the text is no date-time in any known form.</summary>
@@ -62,6 +62,18 @@ public static class DateTimeText
             value = value.ToLocalTime();
         value = new DateTime(value.Ticks - value.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Local);
         return true;
+    }
+
+    private static CultureInfo Gregorian(CultureInfo culture)
+    {
+        if (culture.DateTimeFormat.Calendar is GregorianCalendar)
+            return culture;
+        var gregorian = culture.OptionalCalendars.OfType<GregorianCalendar>().FirstOrDefault();
+        if (gregorian is null)
+            return CultureInfo.InvariantCulture;
+        var copy = (CultureInfo)culture.Clone();
+        copy.DateTimeFormat.Calendar = gregorian;
+        return copy;
     }
 
     private static CultureInfo? TryCulture(string name)

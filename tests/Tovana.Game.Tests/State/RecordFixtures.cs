@@ -14,6 +14,7 @@ public static class RecordFixtures
             coinCount = (1000 + seed).ToString(),
             version = "1.4." + seed,
             levelNumber = (40 + seed).ToString(),
+            randomLevelsKey = string.Join(",", Enumerable.Range(0, 20).Select(i => (i * 7 + seed) % 20)),
             delayedLevelNumber = (12 + seed).ToString(),
             bestScore = "-" + (3 + seed),
             levelChestNumber = "4",
