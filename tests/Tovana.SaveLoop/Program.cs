@@ -1,0 +1,34 @@
+using Tovana.Game.State;
+using Tovana.SaveLoop;
+
+// Usage: Tovana.SaveLoop DATA_DIR. Prints "ready N" after loading save N (0 when there was none), then
+// "saved N" after each completed save, until killed.
+if (args.Length != 1)
+{
+    Console.Error.WriteLine("usage: Tovana.SaveLoop DATA_DIR");
+    return 2;
+}
+
+var handler = new FileDataHandler<GameData>(args[0], "data.json", logError: Console.Error.WriteLine);
+var loaded = handler.Load();
+int n = 0;
+if (loaded is not null && !LoopRecord.IsWhole(loaded, out n))
+{
+    Console.WriteLine("damaged");
+    return 1;
+}
+
+// Warm the serialiser up so the kills land among saves, not in the first one's start-up cost.
+handler.EncryptDecrypt(FileDataHandler<GameData>.ToJson(LoopRecord.Make(n)));
+
+var output = Console.Out;
+output.WriteLine("ready " + n);
+output.Flush();
+while (true)
+{
+    n++;
+    if (!handler.Save(LoopRecord.Make(n)))
+        return 1;
+    output.WriteLine("saved " + n);
+    output.Flush();
+}
