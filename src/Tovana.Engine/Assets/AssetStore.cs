@@ -1,0 +1,230 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+
+namespace Tovana.Engine.Assets;
+
+/// <summary>
+/// Loads assets by path (extension optional), one or a whole folder, and caches each after its first
+/// load. A missing or malformed asset is logged with its path and returns null; nothing throws.
+/// </summary>
+public sealed class AssetStore
+{
+    private static readonly string[] s_textExtensions = [".json", ".txt", ".xml", ".csv", ".md"];
+    private const string SpriteSettingsSuffix = ".sprite.json";
+
+    private readonly Dictionary<(Type, string), object?> _cache = new();
+    private readonly Dictionary<Type, AssetLoader> _loaders = new();
+    private readonly ILog _log;
+
+    public AssetStore(IAssetSource source, ILog log)
+    {
+        Source = source;
+        _log = log;
+        RegisterLoader([.. s_textExtensions], static (path, bytes) => new TextAsset(path, DecodeText(bytes)));
+        RegisterLoader<Sprite>([".svg", ".png"], LoadSprite);
+        RegisterLoader([".wav"], static (path, bytes) => WavDecoder.Decode(AssetPath.WithoutExtension(path), bytes));
+    }
+
+    public IAssetSource Source { get; }
+
+    /// <summary>How JSON assets are read: members by their exact names, fields included.</summary>
+    public JsonSerializerOptions JsonOptions { get; } = new()
+    {
+        IncludeFields = true,
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+    };
+
+    /// <summary>Teaches the store a new asset type (Render adds fonts, for example).</summary>
+    public void RegisterLoader<T>(string[] extensions, Func<string, byte[], T> load) where T : class =>
+        _loaders[typeof(T)] = new AssetLoader(extensions, (path, bytes) => load(path, bytes));
+
+    /// <summary>True when an asset of type T exists at the path.</summary>
+    public bool Exists<T>(string path) where T : class =>
+        AssetPath.Normalize(path) is { } normalized && _loaders.TryGetValue(typeof(T), out var loader) &&
+        Resolve(normalized, loader.Extensions) is not null;
+
+    public T? Load<T>(string path) where T : class
+    {
+        var normalized = AssetPath.Normalize(path);
+        if (normalized is null || normalized.Length == 0)
+        {
+            _log.Error($"Asset path \"{path}\" is not a safe relative path");
+            return null;
+        }
+        var key = (typeof(T), normalized);
+        if (_cache.TryGetValue(key, out var cached)) return cached as T;
+
+        object? loaded;
+        if (typeof(T).IsGenericType && typeof(T).GetGenericTypeDefinition() == typeof(JsonAsset<>))
+            loaded = LoadJsonAsset(typeof(T), normalized);
+        else if (_loaders.TryGetValue(typeof(T), out var loader))
+            loaded = LoadWith(loader, normalized, typeof(T).Name);
+        else
+        {
+            _log.Error($"Asset \"{normalized}\": no loader for {typeof(T).Name}");
+            loaded = null;
+        }
+        _cache[key] = loaded;
+        return loaded as T;
+    }
+
+    /// <summary>Every asset of type T directly inside the folder, in natural name order ("2" before "10").</summary>
+    public T[] LoadAll<T>(string folder) where T : class
+    {
+        var normalized = AssetPath.Normalize(folder);
+        if (normalized is null)
+        {
+            _log.Error($"Asset folder \"{folder}\" is not a safe relative path");
+            return [];
+        }
+        var key = (typeof(T[]), normalized);
+        if (_cache.TryGetValue(key, out var cached)) return (T[])cached!;
+
+        var extensions = _loaders.TryGetValue(typeof(T), out var loader) ? loader.Extensions : s_textExtensions;
+        var results = new List<T>();
+        foreach (var file in Source.List(normalized))
+        {
+            var extension = AssetPath.Extension(file);
+            if (file.EndsWith(SpriteSettingsSuffix, StringComparison.OrdinalIgnoreCase) && typeof(T) != typeof(TextAsset)) continue;
+            if (Array.IndexOf(extensions, extension) < 0) continue;
+            if (Load<T>(file) is { } asset) results.Add(asset);
+        }
+        var array = results.ToArray();
+        _cache[key] = array;
+        return array;
+    }
+
+    /// <summary>
+    /// Reads a JSON asset into a fresh <typeparamref name="T"/>; the file is read once, and every
+    /// call returns its own copy so callers may change it freely.
+    /// </summary>
+    public T? LoadJson<T>(string path) where T : class
+    {
+        var text = Load<TextAsset>(path);
+        return text is null ? null : Deserialize<T>(text.text, text.Path);
+    }
+
+    /// <summary>Raw bytes of any asset file (path with its extension).</summary>
+    public byte[]? LoadBytes(string path)
+    {
+        var normalized = AssetPath.Normalize(path);
+        if (normalized is null || !Source.Exists(normalized))
+        {
+            _log.Error($"Missing asset \"{path}\"");
+            return null;
+        }
+        try
+        {
+            return ReadAll(normalized);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Asset \"{normalized}\" could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Forgets everything loaded (content tools reload after writing).</summary>
+    public void ClearCache() => _cache.Clear();
+
+    public T? Deserialize<T>(string json, string pathForErrors) where T : class
+    {
+        try
+        {
+            var value = JsonSerializer.Deserialize<T>(json, JsonOptions);
+            if (value is null) _log.Error($"JSON asset \"{pathForErrors}\" holds null, expected {typeof(T).Name}");
+            return value;
+        }
+        catch (JsonException e)
+        {
+            var line = e.LineNumber is { } l ? $" (line {l + 1})" : "";
+            _log.Error($"Malformed JSON asset \"{pathForErrors}\" at field {e.Path ?? "$"}{line}: {e.Message}");
+            return null;
+        }
+        catch (NotSupportedException e)
+        {
+            _log.Error($"JSON asset \"{pathForErrors}\" cannot be read as {typeof(T).Name}: {e.Message}");
+            return null;
+        }
+    }
+
+    private object? LoadJsonAsset(Type assetType, string path)
+    {
+        var valueType = assetType.GetGenericArguments()[0];
+        var text = Load<TextAsset>(path);
+        if (text is null) return null;
+        var method = typeof(AssetStore).GetMethod(nameof(Deserialize))!.MakeGenericMethod(valueType);
+        var value = method.Invoke(this, [text.text, text.Path]);
+        return value is null ? null : Activator.CreateInstance(assetType, text.Path, value);
+    }
+
+    private object? LoadWith(AssetLoader loader, string path, string typeName)
+    {
+        var resolved = Resolve(path, loader.Extensions);
+        if (resolved is null)
+        {
+            _log.Error($"Missing {typeName} asset \"{path}\"");
+            return null;
+        }
+        try
+        {
+            return loader.Load(resolved, ReadAll(resolved));
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException
+                                      or FormatException or JsonException or ArgumentException or DecoderFallbackException)
+        {
+            _log.Error($"Malformed {typeName} asset \"{resolved}\": {e.Message}");
+            return null;
+        }
+    }
+
+    private string? Resolve(string path, string[] extensions)
+    {
+        var extension = AssetPath.Extension(path);
+        if (extension.Length > 0 && Array.IndexOf(extensions, extension) >= 0 && Source.Exists(path)) return path;
+        foreach (var candidate in extensions)
+            if (Source.Exists(path + candidate))
+                return path + candidate;
+        return null;
+    }
+
+    private byte[] ReadAll(string path)
+    {
+        using var stream = Source.Open(path);
+        using var memory = new MemoryStream();
+        stream.CopyTo(memory);
+        return memory.ToArray();
+    }
+
+    private Sprite LoadSprite(string path, byte[] bytes)
+    {
+        var format = AssetPath.Extension(path) == ".png" ? SpriteFormat.Png : SpriteFormat.Svg;
+        Vector2 size = format == SpriteFormat.Png ? PictureSize.OfPng(bytes) : PictureSize.OfSvg(new MemoryStream(bytes));
+        var settingsPath = AssetPath.WithoutExtension(path) + SpriteSettingsSuffix;
+        var border = default(SpriteBorder);
+        if (Source.Exists(settingsPath))
+        {
+            var settings = Deserialize<SpriteSettings>(DecodeText(ReadAll(settingsPath)), settingsPath);
+            if (settings?.border is { Length: 4 } b)
+                border = new SpriteBorder(b[0], b[1], b[2], b[3]);
+            else if (settings is not null)
+                _log.Error($"Sprite settings \"{settingsPath}\": field border must hold 4 numbers");
+        }
+        return new Sprite(path, format, bytes, size, border);
+    }
+
+    private static string DecodeText(byte[] bytes)
+    {
+        var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+        return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+    }
+
+    private sealed record AssetLoader(string[] Extensions, Func<string, byte[], object> Load);
+
+    private sealed class SpriteSettings
+    {
+        public float[]? border;
+    }
+}

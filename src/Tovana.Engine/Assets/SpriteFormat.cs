@@ -1,0 +1,7 @@
+namespace Tovana.Engine.Assets;
+
+public enum SpriteFormat
+{
+    Svg,
+    Png,
+}

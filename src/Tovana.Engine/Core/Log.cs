@@ -1,0 +1,43 @@
+namespace Tovana.Engine;
+
+/// <summary>
+/// The default log: keeps every entry so tests can read them, and echoes warnings and errors
+/// to standard error unless <see cref="Echo"/> is off.
+/// </summary>
+public sealed class Log : ILog
+{
+    private const int MaxEntries = 10_000;
+    private readonly List<LogEntry> _entries = new();
+
+    public IReadOnlyList<LogEntry> Entries => _entries;
+    public bool Echo { get; set; } = true;
+    public event Action<LogEntry>? Written;
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public bool Contains(LogLevel level, string fragment)
+    {
+        foreach (var entry in _entries)
+            if (entry.Level == level && entry.Message.Contains(fragment, StringComparison.Ordinal))
+                return true;
+        return false;
+    }
+
+    public void Clear() => _entries.Clear();
+
+    private void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message);
+        // A chatty loop must not grow the log without bound.
+        if (_entries.Count >= MaxEntries)
+            _entries.RemoveRange(0, MaxEntries / 2);
+        _entries.Add(entry);
+        if (Echo && level != LogLevel.Info)
+            Console.Error.WriteLine($"[{level}] {message}");
+        Written?.Invoke(entry);
+    }
+}

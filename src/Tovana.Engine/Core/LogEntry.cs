@@ -1,0 +1,3 @@
+namespace Tovana.Engine;
+
+public readonly record struct LogEntry(LogLevel Level, string Message);

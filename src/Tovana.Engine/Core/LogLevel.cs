@@ -1,0 +1,8 @@
+namespace Tovana.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

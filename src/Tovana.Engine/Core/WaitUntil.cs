@@ -1,0 +1,9 @@
+namespace Tovana.Engine;
+
+/// <summary>Yield inside a routine to wait until the condition holds (checked once a frame).</summary>
+public sealed class WaitUntil
+{
+    public WaitUntil(Func<bool> condition) => Condition = condition ?? throw new ArgumentNullException(nameof(condition));
+
+    public Func<bool> Condition { get; }
+}

@@ -1,1 +1,0 @@
-namespace Tovana.Engine; internal static class EngineInfo { }

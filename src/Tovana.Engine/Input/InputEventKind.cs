@@ -1,0 +1,12 @@
+namespace Tovana.Engine.Input;
+
+public enum InputEventKind
+{
+    PointerDown,
+    PointerMove,
+    PointerUp,
+    KeyDown,
+    KeyUp,
+    TextInput,
+    Wheel,
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Tovana.Engine.UI;
+
+namespace Tovana.Engine.Input;
+
+/// <summary>
+/// Queues host input and dispatches it at the start of each frame: hit testing against the draw
+/// order, press/click/drag to pointer handlers, keys and text to the focused field, Escape as the back key.
+/// </summary>
+public sealed class InputRouter
+{
+    /// <summary>Canvas units the pointer must travel before a press becomes a drag.</summary>
+    public const float DragThreshold = 10f;
+
+    private readonly Scene _scene;
+    private readonly Queue<InputEvent> _queue = new();
+    private readonly DrawList _drawList = new();
+    private readonly HashSet<Key> _keysDownThisFrame = new();
+    private readonly HashSet<Key> _keysHeld = new();
+    private readonly PointerEventData _pointer = new();
+    private IPointerHandler? _pressHandler;
+    private IPointerHandler? _dragHandler;
+    private bool _clickCancelled;
+
+    internal InputRouter(Scene scene) => _scene = scene;
+
+    public bool IsPointerDown { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>The component receiving keys and text, if any.</summary>
+    public IKeyboardHandler? Focused { get; private set; }
+
+    /// <summary>True when the back key was pressed this frame and nothing consumed it.</summary>
+    public bool BackPressedThisFrame { get; private set; }
+
+    /// <summary>Raised for every key press that no focused field consumed.</summary>
+    public event Action<Key, KeyModifiers>? KeyPressed;
+
+    public void Enqueue(InputEvent e) => _queue.Enqueue(e);
+
+    public bool GetKeyDown(Key key) => _keysDownThisFrame.Contains(key);
+
+    public bool GetKey(Key key) => _keysHeld.Contains(key);
+
+    public void SetFocus(IKeyboardHandler? handler)
+    {
+        if (ReferenceEquals(Focused, handler)) return;
+        var previous = Focused;
+        Focused = handler;
+        previous?.OnFocusChanged(false);
+        handler?.OnFocusChanged(true);
+    }
+
+    /// <summary>The topmost raycast-target graphic under the point, or null.</summary>
+    public Graphic? HitTest(Vector2 canvasPoint)
+    {
+        _drawList.Build(_scene);
+        var entries = _drawList.Entries;
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            var entry = entries[i];
+            var graphic = entry.Graphic;
+            if (!graphic.RaycastTarget || !entry.BlocksRaycasts) continue;
+            if (entry.HasClip && !entry.Clip.Contains(canvasPoint)) continue;
+            if (graphic.Rect.Contains(canvasPoint)) return graphic;
+        }
+        return null;
+    }
+
+    /// <summary>The handler a press on <paramref name="obj"/> would reach.</summary>
+    public static IPointerHandler? FindPointerHandler(SceneObject? obj, bool wantsDrag = false)
+    {
+        for (var node = obj; node is not null; node = node.Parent)
+        {
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is IPointerHandler handler && components[i].IsActiveAndEnabled &&
+                    (!wantsDrag || handler.WantsDrag))
+                    return handler;
+        }
+        return null;
+    }
+
+    internal void ProcessEvents()
+    {
+        _keysDownThisFrame.Clear();
+        BackPressedThisFrame = false;
+        if (Focused is Component { IsActiveAndEnabled: false }) SetFocus(null);
+        while (_queue.Count > 0)
+        {
+            var e = _queue.Dequeue();
+            try
+            {
+                Dispatch(e);
+            }
+            catch (Exception ex)
+            {
+                _scene.ReportException(ex, $"input {e.Kind}");
+            }
+        }
+    }
+
+    private void Dispatch(InputEvent e)
+    {
+        switch (e.Kind)
+        {
+            case InputEventKind.PointerDown: PointerDown(e.Position); break;
+            case InputEventKind.PointerMove: PointerMove(e.Position); break;
+            case InputEventKind.PointerUp: PointerUp(e.Position); break;
+            case InputEventKind.KeyDown: KeyDown(e.Key, e.Modifiers); break;
+            case InputEventKind.KeyUp: _keysHeld.Remove(e.Key); break;
+            case InputEventKind.TextInput:
+                if (!string.IsNullOrEmpty(e.Text)) Focused?.OnTextInput(e.Text);
+                break;
+            case InputEventKind.Wheel:
+                var target = HitTest(e.Position == default ? PointerPosition : e.Position);
+                for (var node = target?.Object; node is not null; node = node.Parent)
+                    if (node.GetComponent<IScrollHandler>() is { } scroll && ((Component)scroll).IsActiveAndEnabled)
+                    {
+                        scroll.OnScroll(e.WheelDelta);
+                        break;
+                    }
+                break;
+        }
+    }
+
+    private void PointerDown(Vector2 position)
+    {
+        if (IsPointerDown) PointerUp(PointerPosition);
+        IsPointerDown = true;
+        PointerPosition = position;
+        var hit = HitTest(position);
+        _pointer.Position = position;
+        _pointer.PressPosition = position;
+        _pointer.Delta = Vector2.Zero;
+        _pointer.IsDragging = false;
+        _pointer.PressTarget = hit?.Object;
+        _pressHandler = FindPointerHandler(hit?.Object);
+        _dragHandler = FindPointerHandler(hit?.Object, wantsDrag: true);
+        _clickCancelled = false;
+
+        IKeyboardHandler? focus = null;
+        for (var node = hit?.Object; node is not null && focus is null; node = node.Parent)
+            focus = node.GetComponent<IKeyboardHandler>();
+        SetFocus(focus);
+
+        _pressHandler?.OnPointerDown(_pointer);
+    }
+
+    private void PointerMove(Vector2 position)
+    {
+        _pointer.Delta = position - PointerPosition;
+        PointerPosition = position;
+        _pointer.Position = position;
+        if (!IsPointerDown) return;
+        if (!_pointer.IsDragging && _dragHandler is not null &&
+            Vector2.Distance(position, _pointer.PressPosition) > DragThreshold)
+        {
+            _pointer.IsDragging = true;
+            if (!ReferenceEquals(_pressHandler, _dragHandler))
+            {
+                // A drag taken by a scroll view cancels the button press beneath it.
+                _pressHandler?.OnPointerUp(_pointer);
+                _clickCancelled = true;
+            }
+            _dragHandler.OnBeginDrag(_pointer);
+        }
+        if (_pointer.IsDragging) _dragHandler?.OnDrag(_pointer);
+    }
+
+    private void PointerUp(Vector2 position)
+    {
+        if (!IsPointerDown) return;
+        if (position != PointerPosition) PointerMove(position);
+        IsPointerDown = false;
+        _pointer.Position = position;
+        var press = _pressHandler;
+        var drag = _dragHandler;
+        var wasDragging = _pointer.IsDragging;
+        _pressHandler = null;
+        _dragHandler = null;
+
+        if (!_clickCancelled && press is not null)
+        {
+            press.OnPointerUp(_pointer);
+            var releasedOver = FindPointerHandler(HitTest(position)?.Object);
+            if (ReferenceEquals(releasedOver, press) && press is Component { IsActiveAndEnabled: true })
+                press.OnPointerClick(_pointer);
+        }
+        if (wasDragging) drag?.OnEndDrag(_pointer);
+        _pointer.IsDragging = false;
+    }
+
+    private void KeyDown(Key key, KeyModifiers modifiers)
+    {
+        _keysHeld.Add(key);
+        if (Focused is not null && Focused.OnKeyDown(key, modifiers)) return;
+        _keysDownThisFrame.Add(key);
+        KeyPressed?.Invoke(key, modifiers);
+        if (key == Key.Escape)
+        {
+            BackPressedThisFrame = true;
+            _scene.RaiseBackPressed();
+        }
+    }
+}

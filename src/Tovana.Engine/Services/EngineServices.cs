@@ -1,0 +1,28 @@
+namespace Tovana.Engine.Services;
+
+/// <summary>One of each platform service. Defaults are the headless fakes; Desktop replaces them.</summary>
+public sealed class EngineServices
+{
+    public ILog Log { get; set; } = new Log();
+    public IDataDirectory DataDirectory { get; set; }
+    public IWallClock WallClock { get; set; } = new ManualClock();
+    public IRandomSource Random { get; set; } = new SeededRandom(1);
+    public IAudioOutput Audio { get; set; } = new SilentAudio();
+    public IVibration Vibration { get; set; } = new RecordingVibration();
+    public IReachability Reachability { get; set; } = new FixedReachability();
+    public IHttpClient Http { get; set; } = new OfflineHttpClient();
+    public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
+    public IShareSheet ShareSheet { get; set; } = new RecordingShareSheet();
+    public INotifications Notifications { get; set; } = new RecordingNotifications();
+    public IDeviceIdentity DeviceIdentity { get; set; } = new FixedDeviceIdentity();
+    public IAppInfo AppInfo { get; set; } = new FixedAppInfo();
+    public IAdvertising Advertising { get; set; } = new NoAdvertising();
+    public IScreenCapture ScreenCapture { get; set; } = new NoScreenCapture();
+
+    /// <param name="dataDirectory">Null makes a fresh temporary directory.</param>
+    public EngineServices(IDataDirectory? dataDirectory = null) =>
+        DataDirectory = dataDirectory ?? new TempDataDirectory();
+
+    /// <summary>Headless fakes throughout, data in <paramref name="dataRoot"/> (or a new temp folder).</summary>
+    public static EngineServices CreateHeadless(string? dataRoot = null) => new(new TempDataDirectory(dataRoot));
+}

@@ -1,0 +1,7 @@
+namespace Tovana.Engine.Services;
+
+public interface IAppInfo
+{
+    string Version { get; }
+    string Identifier { get; }
+}

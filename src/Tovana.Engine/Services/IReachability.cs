@@ -1,0 +1,6 @@
+namespace Tovana.Engine.Services;
+
+public interface IReachability
+{
+    bool IsInternetReachable { get; }
+}

@@ -1,0 +1,6 @@
+namespace Tovana.Engine.Services;
+
+public interface IShareSheet
+{
+    void Share(string text, string? imagePath);
+}

@@ -1,0 +1,6 @@
+namespace Tovana.Engine.Services;
+
+public sealed class NoScreenCapture : IScreenCapture
+{
+    public byte[]? CapturePng() => null;
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Tovana.Engine.Assets;
+using Tovana.Engine.Input;
+
+namespace Tovana.Engine.UI;
+
+/// <summary>A clickable control with normal, pressed and disabled looks and a press scale-down.</summary>
+public class Button : Component, IPointerHandler
+{
+    public const float DefaultPressedScale = 0.95f;
+
+    private bool _interactable = true;
+    private bool _pressed;
+    private Vector2 _releasedScale = Vector2.One;
+    private Sprite? _normalSprite;
+    private bool _haveNormalSprite;
+
+    public ButtonClickedEvent onClick { get; private set; } = new();
+
+    public bool interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            if (!value) Release();
+            ApplyLook();
+        }
+    }
+
+    /// <summary>The graphic tinted or swapped; when null, the first graphic on this object.</summary>
+    public Graphic? TargetGraphic { get; set; }
+
+    public ButtonTransition Transition { get; set; } = ButtonTransition.ColorTint;
+    public Color NormalColor { get; set; } = Color.White;
+    public Color PressedColor { get; set; } = new(0.85f, 0.85f, 0.85f);
+    public Color DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.8f);
+    public Sprite? PressedSprite { get; set; }
+    public Sprite? DisabledSprite { get; set; }
+
+    /// <summary>Scale while held down; 1 turns the press motion off.</summary>
+    public float PressedScale { get; set; } = DefaultPressedScale;
+
+    public bool IsPressed => _pressed;
+
+    /// <summary>Interactable and not inside a non-interactable canvas group.</summary>
+    public bool IsInteractable() => _interactable && IsActiveAndEnabled && CanvasGroup.InteractableAt(Object);
+
+    public override void Awake()
+    {
+        TargetGraphic ??= GetComponent<Graphic>();
+        ApplyLook();
+    }
+
+    public override void OnDisable() => Release();
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (!IsInteractable()) return;
+        _pressed = true;
+        _releasedScale = Rect.LocalScale;
+        Rect.LocalScale = _releasedScale * PressedScale;
+        ApplyLook();
+    }
+
+    public void OnPointerUp(PointerEventData eventData) => Release();
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!IsInteractable()) return;
+        onClick.Invoke();
+    }
+
+    /// <summary>Clicks from code, as the player would (ignored when not interactable).</summary>
+    public void Press()
+    {
+        if (IsInteractable()) onClick.Invoke();
+    }
+
+    protected internal override Component CloneComponent()
+    {
+        var copy = (Button)base.CloneComponent();
+        // Listeners belong to the instance wired in code, never to its copies.
+        copy.onClick = new ButtonClickedEvent();
+        copy._pressed = false;
+        return copy;
+    }
+
+    private void Release()
+    {
+        if (!_pressed) return;
+        _pressed = false;
+        Rect.LocalScale = _releasedScale;
+        ApplyLook();
+    }
+
+    private void ApplyLook()
+    {
+        var graphic = TargetGraphic;
+        if (graphic is null) return;
+        var disabled = !_interactable;
+        switch (Transition)
+        {
+            case ButtonTransition.ColorTint:
+                graphic.Tint = disabled ? DisabledColor : _pressed ? PressedColor : NormalColor;
+                break;
+            case ButtonTransition.SpriteSwap when graphic is Image image:
+                if (!_haveNormalSprite)
+                {
+                    _normalSprite = image.Sprite;
+                    _haveNormalSprite = true;
+                }
+                image.Sprite = disabled ? DisabledSprite ?? _normalSprite : _pressed ? PressedSprite ?? _normalSprite : _normalSprite;
+                break;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Tovana.Engine.UI;
+
+public enum ButtonTransition
+{
+    None,
+    ColorTint,
+    SpriteSwap,
+}

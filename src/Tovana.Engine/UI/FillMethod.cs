@@ -1,0 +1,8 @@
+namespace Tovana.Engine.UI;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    Radial360,
+}

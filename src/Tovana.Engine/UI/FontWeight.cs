@@ -1,0 +1,7 @@
+namespace Tovana.Engine.UI;
+
+public enum FontWeight
+{
+    Regular,
+    Bold,
+}

@@ -1,0 +1,48 @@
+namespace Tovana.Engine.UI;
+
+/// <summary>
+/// Right-to-left text with markup (&lt;color=…&gt;, &lt;size=…&gt;, &lt;alpha=#..&gt;, &lt;u&gt;). Render shapes and draws it.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string _text = "";
+
+    public string text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (_text == value) return;
+            _text = value;
+            Version++;
+        }
+    }
+
+    public float FontSize { get; set; } = 36f;
+    public FontWeight FontWeight { get; set; } = FontWeight.Regular;
+
+    /// <summary>Null for the interface font.</summary>
+    public string? FontFamily { get; set; }
+
+    public TextAlign Align { get; set; } = TextAlign.Right;
+    public VerticalAlign VerticalAlign { get; set; } = VerticalAlign.Middle;
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Shrink the size (down to <see cref="MinFontSize"/>) until the text fits the rectangle.</summary>
+    public bool BestFit { get; set; }
+
+    public float MinFontSize { get; set; } = 12f;
+
+    /// <summary>Multiplier of the font's line height.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    public float OutlineWidth { get; set; }
+    public Color OutlineColor { get; set; } = Color.Black;
+    public bool RightToLeft { get; set; } = true;
+
+    /// <summary>Bumped whenever the string changes, so a renderer can keep its layout cached.</summary>
+    public int Version { get; private set; }
+
+    public Text() => RaycastTarget = false;
+}

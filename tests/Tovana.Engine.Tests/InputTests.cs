@@ -1,0 +1,131 @@
+using System.Numerics;
+using Tovana.Engine;
+using Tovana.Engine.Input;
+using Tovana.Engine.UI;
+
+namespace Tovana.Engine.Tests;
+
+public class InputTests
+{
+    private static readonly Vector2 Centre = new(360, 640);
+
+    private static Scene NewScene() => new("Test") { RethrowExceptions = true };
+
+    private static (SceneObject obj, Button button) AddButton(SceneObject parent, string name, Vector2 position, Vector2 size)
+    {
+        var obj = parent.AddChild(name);
+        obj.Rect.SetCentered(position, size);
+        obj.AddComponent<ShapeImage>();
+        return (obj, obj.AddComponent<Button>());
+    }
+
+    [Theory]
+    [InlineData("none", "Front")]
+    [InlineData("front-not-target", "Back")]
+    [InlineData("front-group-passes", "Back")]
+    [InlineData("back-above-ui", "Back")]
+    [InlineData("front-hidden", "Back")]
+    public void Hit_testing_picks_the_topmost_eligible_target(string setup, string expected)
+    {
+        var scene = NewScene();
+        var canvas = scene.AddObject("Canvas");
+        canvas.Rect.Stretch();
+        var (back, _) = AddButton(canvas, "Back", Vector2.Zero, new Vector2(200, 200));
+        var (front, _) = AddButton(canvas, "Front", Vector2.Zero, new Vector2(200, 200));
+        switch (setup)
+        {
+            case "front-not-target": front.GetComponent<ShapeImage>()!.RaycastTarget = false; break;
+            case "front-group-passes": front.AddComponent<CanvasGroup>().BlocksRaycasts = false; break;
+            case "back-above-ui": back.AddComponent<SortingGroup>().SortingLayer = SortingLayers.AboveUI; break;
+            case "front-hidden": front.SetActive(false); break;
+        }
+        scene.Awaken([]);
+
+        Assert.Equal(expected, scene.Input.HitTest(Centre)?.Object.Name);
+    }
+
+    [Fact]
+    public void Masks_clip_hits_to_their_rectangle()
+    {
+        var scene = NewScene();
+        var viewport = scene.AddObject("Viewport");
+        viewport.Rect.SetCentered(Vector2.Zero, new Vector2(100, 100));
+        viewport.AddComponent<RectMask>();
+        AddButton(viewport, "Wide", Vector2.Zero, new Vector2(600, 100));
+        scene.Awaken([]);
+
+        Assert.Equal("Wide", scene.Input.HitTest(Centre)?.Object.Name);
+        Assert.Null(scene.Input.HitTest(Centre + new Vector2(200, 0)));
+    }
+
+    [Theory]
+    [InlineData(0, 0, true)]      // released where pressed
+    [InlineData(300, 0, false)]   // released over another button
+    [InlineData(0, 400, false)]   // released over nothing
+    public void A_click_needs_press_and_release_on_the_same_handler(float dx, float dy, bool clicks)
+    {
+        var scene = NewScene();
+        var (_, button) = AddButton(scene.Root, "A", Vector2.Zero, new Vector2(200, 200));
+        var (_, other) = AddButton(scene.Root, "B", new Vector2(300, 0), new Vector2(200, 200));
+        var clicked = new List<string>();
+        button.onClick.AddListener(() => clicked.Add("A"));
+        other.onClick.AddListener(() => clicked.Add("B"));
+        scene.Awaken([]);
+
+        scene.Input.Enqueue(InputEvent.PointerDown(Centre));
+        scene.Step(0.016f);
+        Assert.True(button.IsPressed);
+        Assert.Equal(Button.DefaultPressedScale, button.Rect.LocalScale.X, 3);
+        scene.Input.Enqueue(InputEvent.PointerUp(Centre + new Vector2(dx, dy)));
+        scene.Step(0.016f);
+
+        Assert.Equal(clicks ? ["A"] : [], clicked);
+        Assert.False(button.IsPressed);
+        Assert.Equal(1f, button.Rect.LocalScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData("interactable-off")]
+    [InlineData("group-not-interactable")]
+    public void Non_interactable_buttons_do_not_click(string how)
+    {
+        var scene = NewScene();
+        var (obj, button) = AddButton(scene.Root, "A", Vector2.Zero, new Vector2(200, 200));
+        var clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        if (how == "interactable-off") button.interactable = false;
+        else obj.AddComponent<CanvasGroup>().Interactable = false;
+        scene.Awaken([]);
+
+        scene.Input.Enqueue(InputEvent.PointerDown(Centre));
+        scene.Input.Enqueue(InputEvent.PointerUp(Centre));
+        scene.Step(0.016f);
+        Assert.Equal(0, clicks);
+    }
+
+    private sealed class FocusGrabber : Component, IKeyboardHandler
+    {
+        public bool OnKeyDown(Key key, KeyModifiers modifiers) => key == Key.Escape;
+        public void OnTextInput(string text) { }
+        public void OnFocusChanged(bool focused) { }
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void Escape_is_the_back_key_unless_the_focused_field_consumes_it(bool focused, int expected)
+    {
+        var scene = NewScene();
+        var grabber = scene.AddObject("Field").AddComponent<FocusGrabber>();
+        scene.Awaken([]);
+        var backs = 0;
+        scene.BackPressed += () => backs++;
+        if (focused) scene.Input.SetFocus(grabber);
+
+        scene.Input.Enqueue(InputEvent.KeyDown(Key.Escape));
+        scene.Step(0.016f);
+
+        Assert.Equal(expected, backs);
+        Assert.Equal(expected == 1, scene.Input.BackPressedThisFrame);
+    }
+}
