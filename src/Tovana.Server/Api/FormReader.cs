@@ -29,10 +29,14 @@ public static class FormReader
         {
             return (null, Replies.Refuse(StatusCodes.Status413PayloadTooLarge, "the request is too large"));
         }
-        catch (InvalidDataException)
+        catch (InvalidDataException e) when (e.Message.Contains("limit", StringComparison.OrdinalIgnoreCase))
         {
             // The form reader's own limits: too many fields, or a name or value too long.
             return (null, Replies.Refuse(StatusCodes.Status413PayloadTooLarge, "the form is too large"));
+        }
+        catch (InvalidDataException)
+        {
+            return (null, Replies.Refuse(StatusCodes.Status400BadRequest, "the form cannot be read"));
         }
         catch (BadHttpRequestException)
         {

@@ -1,0 +1,148 @@
+using System.Net;
+using System.Net.Http.Headers;
+using Microsoft.Data.Sqlite;
+using Npgsql;
+using Tovana.Server.Hosting;
+using Tovana.Server.Storage;
+using Tovana.Server.Tests.Support;
+
+namespace Tovana.Server.Tests;
+
+public class HostingTests
+{
+    [PostgresFact]
+    public async Task The_postgres_store_is_reachable()
+    {
+        await using var store = await TestStore.CreateAsync(StoreKinds.Postgres);
+        await using var game = new PostgresGameStore(store.PostgresConnectionString!);
+        await game.MigrateAsync();
+        Assert.Equal(game.SchemaVersion, await game.GetStoredSchemaVersionAsync());
+    }
+
+    [Fact]
+    public async Task A_client_past_its_rate_limit_gets_429_and_health_stays_open()
+    {
+        await using var server = await TestServer.StartAsync(StoreKinds.Sqlite,
+            "Tovana:RateLimit:TokenLimit=3", "Tovana:RateLimit:TokensPerSecond=1");
+
+        var statuses = new List<int>();
+        for (var i = 0; i < 6; i++) statuses.Add((await server.CallAsync("CheckUserExist.php", ("id", "abc"))).Status);
+
+        Assert.Equal([200, 200, 200], statuses.Take(3));
+        Assert.Contains(429, statuses.Skip(3));
+        Assert.Equal("Healthy", await server.Client.GetStringAsync(GameServer.HealthPath));
+    }
+
+    [Theory]
+    [MemberData(nameof(StoreKinds.All), MemberType = typeof(StoreKinds))]
+    public async Task The_schema_is_versioned_and_a_newer_one_is_refused(string kind)
+    {
+        await using var store = await TestStore.CreateAsync(kind);
+        IGameStore Open() => kind == StoreKinds.Sqlite
+            ? new SqliteGameStore(Path.Combine(store.DataDirectory, SqliteGameStore.FileName))
+            : new PostgresGameStore(store.PostgresConnectionString!);
+
+        await using (var game = Open())
+        {
+            Assert.Equal(0, await game.GetStoredSchemaVersionAsync());
+            await game.MigrateAsync();
+            await game.SetGameVersionAsync("1.0");
+            await game.MigrateAsync();
+            Assert.Equal(game.SchemaVersion, await game.GetStoredSchemaVersionAsync());
+            Assert.Equal("1.0", await game.GetGameVersionAsync());
+        }
+
+        const string stamp = "UPDATE meta SET value = '99' WHERE key = 'schema_version'";
+        if (kind == StoreKinds.Sqlite)
+        {
+            await using var connection = new SqliteConnection($"Data Source={Path.Combine(store.DataDirectory, SqliteGameStore.FileName)};Pooling=false");
+            await connection.OpenAsync();
+            await using var command = new SqliteCommand(stamp, connection);
+            await command.ExecuteNonQueryAsync();
+        }
+        else
+        {
+            await using var connection = new NpgsqlConnection(store.PostgresConnectionString);
+            await connection.OpenAsync();
+            await using var command = new NpgsqlCommand(stamp, connection);
+            await command.ExecuteNonQueryAsync();
+        }
+        await using var newer = Open();
+        var refused = await Assert.ThrowsAsync<InvalidOperationException>(() => newer.MigrateAsync());
+        Assert.Contains("schema version 99", refused.Message);
+    }
+
+    [Fact]
+    public async Task Plain_http_on_an_open_address_stops_the_server_unless_allowed()
+    {
+        var store = await TestStore.CreateAsync(StoreKinds.Sqlite);
+        string[] Args(bool allow) => [.. store.ConfigArgs, "--urls=http://0.0.0.0:0", $"--Tovana:AllowPlainHttp={allow}", "--Logging:LogLevel:Default=None"];
+
+        await using (var refused = await GameServer.CreateAsync(Args(false)))
+        {
+            await refused.StartAsync();
+            Assert.True(refused.Lifetime.ApplicationStopping.IsCancellationRequested);
+        }
+        await using (var allowed = await GameServer.CreateAsync(Args(true)))
+        {
+            await allowed.StartAsync();
+            Assert.False(allowed.Lifetime.ApplicationStopping.IsCancellationRequested);
+            await allowed.StopAsync();
+        }
+        await store.DisposeAsync();
+    }
+
+    [Theory]
+    [MemberData(nameof(StoreKinds.All), MemberType = typeof(StoreKinds))]
+    public async Task Shutdown_finishes_a_save_in_flight(string kind)
+    {
+        await using var server = await TestServer.StartAsync(kind);
+        var body = new FormUrlEncodedContent([
+            KeyValuePair.Create("id", "late-saver"), KeyValuePair.Create("stars", "9"),
+            KeyValuePair.Create("jsonData", Records.GameData()), KeyValuePair.Create("jsonWords", Records.Words())]);
+        var bytes = await body.ReadAsByteArrayAsync();
+        var slow = new HeldBackContent(bytes);
+
+        var request = server.Client.PostAsync("/tovana/SaveData.php", slow);
+        await slow.FirstHalfSent.Task;
+        var stopping = server.StopAsync();
+        await Task.Delay(300);
+        Assert.False(stopping.IsCompleted, "the server stopped before the request in flight finished");
+        slow.SendRest.SetResult();
+
+        using var response = await request;
+        await stopping;
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal(Records.GameData(), await server.GameStore.GetDataAsync("late-saver"));
+    }
+
+    /// <summary>A form body that sends its first half, then waits to be told to send the rest.</summary>
+    private sealed class HeldBackContent : HttpContent
+    {
+        private readonly byte[] _bytes;
+
+        public HeldBackContent(byte[] bytes)
+        {
+            _bytes = bytes;
+            Headers.ContentType = new MediaTypeHeaderValue("application/x-www-form-urlencoded");
+        }
+
+        public TaskCompletionSource FirstHalfSent { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public TaskCompletionSource SendRest { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        protected override async Task SerializeToStreamAsync(Stream stream, TransportContext? context)
+        {
+            await stream.WriteAsync(_bytes.AsMemory(0, _bytes.Length / 2));
+            await stream.FlushAsync();
+            FirstHalfSent.SetResult();
+            await SendRest.Task;
+            await stream.WriteAsync(_bytes.AsMemory(_bytes.Length / 2));
+        }
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = _bytes.Length;
+            return true;
+        }
+    }
+}

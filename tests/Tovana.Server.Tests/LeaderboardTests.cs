@@ -1,0 +1,77 @@
+using Tovana.Server.Storage;
+using Tovana.Server.Tests.Support;
+
+namespace Tovana.Server.Tests;
+
+public class LeaderboardTests
+{
+    [Theory]
+    [MemberData(nameof(StoreKinds.All), MemberType = typeof(StoreKinds))]
+    public async Task Rows_rank_by_stars_then_by_who_reached_the_total_first(string kind)
+    {
+        await using var server = await TestServer.StartAsync(kind);
+        await server.SaveAsync("p-d", 40, Records.GameData(userName: "دارا"), Records.Words());
+        await server.SaveAsync("p-z", 50, Records.GameData(userName: "زهره", character: "0200", hat: "0020", glasses: "2000"), Records.Words());
+        await server.SaveAsync("p-b", 80, Records.GameData(userName: "بابک;,\n\u202Eرهبر", character: "0000", hat: "0000", glasses: "0002"), Records.Words());
+        await server.SaveAsync("p-c", 50, Records.GameData(userName: "  سارا  "), Records.Words());
+        await server.SaveAsync("p-d", 50, Records.GameData(userName: "دارا"), Records.Words());
+        // Saving again with the same stars keeps the place in the tie; the name and skins follow the last save.
+        await server.SaveAsync("p-z", 50, Records.GameData(userName: "زهره‌خانم", character: "0002", hat: "2000", glasses: "0200"), Records.Words());
+
+        var (status, reply) = await server.CallAsync("GetTopUsers.php", ("id", "p-c"));
+
+        Assert.Equal(200, status);
+        Assert.Equal(string.Join(';',
+            "3,50,سارا,2,1,0,true",
+            "1,80,بابک  رهبر,0,0,3,false",
+            "2,50,زهره‌خانم,3,0,1,false",
+            "3,50,سارا,2,1,0,true",
+            "4,50,دارا,2,1,0,false"), reply);
+    }
+
+    [Theory]
+    [MemberData(nameof(StoreKinds.All), MemberType = typeof(StoreKinds))]
+    public async Task Ranks_match_the_full_ordering_and_the_list_stops_at_one_hundred(string kind)
+    {
+        await using var server = await TestServer.StartAsync(kind);
+        var random = new Random(7);
+        var start = DateTimeOffset.UtcNow.AddDays(-1);
+        // Few distinct star totals, so most players share theirs with others.
+        var players = Enumerable.Range(0, 400)
+            .Select(i => new PlayerSave($"imp-{i:D4}", random.Next(0, 12) * 10, "{}", "{}", $"n{i}", i % 3, i % 5, i % 2,
+                start.AddSeconds(random.Next(0, 50))))
+            .ToList();
+        await server.GameStore.ImportPlayersAsync(players);
+        // A live save after the import: the totals must still follow every write.
+        await server.SaveAsync("imp-0003", 115, Records.GameData(userName: "n3"), Records.Words());
+        players[3] = players[3] with { Stars = 115, SavedAt = DateTimeOffset.UtcNow };
+
+        var expected = players
+            .OrderByDescending(p => p.Stars).ThenBy(p => p.SavedAt).ThenBy(p => p.Id, StringComparer.Ordinal)
+            .Select((p, i) => (p.Id, p.Stars, Rank: i + 1)).ToList();
+
+        foreach (var probe in new[] { 0, 3, 17, 150, 399 }.Select(i => players[i].Id))
+        {
+            var (_, reply) = await server.CallAsync("GetTopUsers.php", ("id", probe));
+            var rows = reply.Split(';').Select(r => r.Split(',')).ToList();
+            var mine = expected.Single(e => e.Id == probe);
+
+            Assert.Equal(101, rows.Count);
+            Assert.Equal([mine.Rank.ToString(), mine.Stars.ToString(), "true"], [rows[0][0], rows[0][1], rows[0][6]]);
+            Assert.All(rows, r => Assert.Equal(7, r.Length));
+            Assert.Equal(expected.Take(100).Select(e => $"{e.Rank},{e.Stars}"), rows.Skip(1).Select(r => $"{r[0]},{r[1]}"));
+            Assert.Equal(mine.Rank <= 100 ? 2 : 1, rows.Count(r => r[6] == "true"));
+        }
+        Assert.StartsWith("1,115,n3,", (await server.CallAsync("GetTopUsers.php", ("id", "imp-0003"))).Body);
+    }
+
+    [Theory]
+    [MemberData(nameof(StoreKinds.All), MemberType = typeof(StoreKinds))]
+    public async Task An_id_without_a_record_gets_no_leaderboard(string kind)
+    {
+        await using var server = await TestServer.StartAsync(kind);
+        await server.SaveAsync("someone", 5, Records.GameData(), Records.Words());
+
+        Assert.Equal(404, (await server.CallAsync("GetTopUsers.php", ("id", "nobody"))).Status);
+    }
+}

@@ -1,0 +1,38 @@
+namespace Tovana.Server.Tests.Support;
+
+/// <summary>The stores every server test runs against.</summary>
+public static class StoreKinds
+{
+    public const string Sqlite = "sqlite";
+    public const string Postgres = "postgres";
+    public const string PostgresVariable = "TOVANA_TEST_PG";
+
+    public static string? PostgresConnectionString => Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } cs ? cs : null;
+
+    public static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// PostgreSQL runs whenever it is configured, and always in CI, where a missing server must fail rather than
+    /// quietly shrink the suite. Elsewhere its absence shows as the skipped <see cref="PostgresFactAttribute"/> test.
+    /// </summary>
+    public static bool RunPostgres => PostgresConnectionString is not null || InCi;
+
+    public static TheoryData<string> All
+    {
+        get
+        {
+            var data = new TheoryData<string> { Sqlite };
+            if (RunPostgres) data.Add(Postgres);
+            return data;
+        }
+    }
+}
+
+/// <summary>A test that needs PostgreSQL: skipped only outside CI when no server is configured.</summary>
+public sealed class PostgresFactAttribute : FactAttribute
+{
+    public PostgresFactAttribute()
+    {
+        if (!StoreKinds.RunPostgres) Skip = $"{StoreKinds.PostgresVariable} is not set (bash .ci/run sets it)";
+    }
+}
