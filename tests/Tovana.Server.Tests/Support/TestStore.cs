@@ -43,7 +43,7 @@ public sealed class TestStore : IAsyncDisposable
             await using var create = new NpgsqlCommand($"CREATE SCHEMA {schema}", connection);
             await create.ExecuteNonQueryAsync();
         }
-        var builder = new NpgsqlConnectionStringBuilder(baseConnection) { SearchPath = schema, MaxPoolSize = 20 };
+        var builder = new NpgsqlConnectionStringBuilder(baseConnection) { SearchPath = schema, MaxPoolSize = 8 };
         return new TestStore(kind, directory, builder.ConnectionString, schema);
     }
 
