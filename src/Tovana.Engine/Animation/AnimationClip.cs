@@ -1,0 +1,60 @@
+namespace Tovana.Engine.Animation;
+
+/// <summary>Tracks and events over a length of time, played by an <see cref="Animator"/>.</summary>
+public sealed class AnimationClip
+{
+    private readonly List<AnimationTrack> _tracks = new();
+    private readonly List<AnimationEvent> _events = new();
+    private float? _length;
+
+    public AnimationClip(string name, bool loop = false)
+    {
+        Name = name;
+        Loop = loop;
+    }
+
+    public string Name { get; }
+    public bool Loop { get; set; }
+    public IReadOnlyList<AnimationTrack> Tracks => _tracks;
+    public IReadOnlyList<AnimationEvent> Events => _events;
+
+    /// <summary>Seconds; the last key or event unless set.</summary>
+    public float Length
+    {
+        get
+        {
+            if (_length is { } length) return length;
+            var end = 0f;
+            foreach (var track in _tracks) end = MathF.Max(end, track.EndTime);
+            foreach (var e in _events) end = MathF.Max(end, e.Time);
+            return end;
+        }
+        set => _length = value;
+    }
+
+    public AnimationClip Add(string path, AnimProperty property, params Keyframe[] keys)
+    {
+        _tracks.Add(new AnimationTrack(path, property, keys));
+        return this;
+    }
+
+    /// <summary>A two-key track from <paramref name="from"/> to <paramref name="to"/> over [start, end].</summary>
+    public AnimationClip Tween(string path, AnimProperty property, float from, float to, float start, float end, Ease ease = Ease.Linear) =>
+        Add(path, property, new Keyframe(start, from), new Keyframe(end, to, ease));
+
+    public AnimationClip AddEvent(float time, string functionName)
+    {
+        _events.Add(new AnimationEvent(time, functionName));
+        SortEvents();
+        return this;
+    }
+
+    public AnimationClip AddEvent(float time, Action action)
+    {
+        _events.Add(new AnimationEvent(time, null, action));
+        SortEvents();
+        return this;
+    }
+
+    private void SortEvents() => _events.Sort(static (a, b) => a.Time.CompareTo(b.Time));
+}

@@ -1,0 +1,46 @@
+namespace Tovana.Engine.Animation;
+
+/// <summary>A state machine description shared by every animator that uses it.</summary>
+public sealed class AnimatorController
+{
+    /// <summary>Pass as the source of a transition that can fire from every state.</summary>
+    public const string AnyState = "Any State";
+
+    private readonly Dictionary<string, AnimatorState> _states = new(StringComparer.Ordinal);
+    private readonly List<AnimatorTransition> _transitions = new();
+
+    public string? DefaultState { get; set; }
+    public IReadOnlyCollection<AnimatorState> States => _states.Values;
+    public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
+
+    /// <summary>Adds a state; the first one added is the default.</summary>
+    public AnimatorController AddState(string name, AnimationClip? clip, float speed = 1f)
+    {
+        _states[name] = new AnimatorState(name, clip, speed);
+        DefaultState ??= name;
+        return this;
+    }
+
+    public AnimatorController AddTransition(string from, string to, AnimatorCondition? condition = null, float? exitTime = null) =>
+        AddTransition(from, to, condition is { } c ? [c] : [], exitTime);
+
+    /// <summary>A transition on a trigger.</summary>
+    public AnimatorController AddTransition(string from, string to, string trigger) =>
+        AddTransition(from, to, AnimatorCondition.Trigger(trigger));
+
+    public AnimatorController AddTransition(string from, string to, AnimatorCondition[] conditions, float? exitTime)
+    {
+        if (from != AnyState && !_states.ContainsKey(from))
+            throw new ArgumentException($"No state \"{from}\"", nameof(from));
+        if (!_states.ContainsKey(to))
+            throw new ArgumentException($"No state \"{to}\"", nameof(to));
+        if (conditions.Length == 0 && exitTime is null)
+            throw new ArgumentException($"Transition {from} -> {to} needs a condition or an exit time");
+        _transitions.Add(new AnimatorTransition(from == AnyState ? null : from, to, conditions, exitTime));
+        return this;
+    }
+
+    public AnimatorState? GetState(string name) => _states.GetValueOrDefault(name);
+
+    public bool HasState(string name) => _states.ContainsKey(name);
+}
