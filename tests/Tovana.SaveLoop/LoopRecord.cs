@@ -39,5 +39,5 @@ public static class LoopRecord
     /// <summary>The save number a record claims, and whether every field is exactly that save's.</summary>
     public static bool IsWhole(GameData data, out int n) =>
         int.TryParse(data.coinCount, out n) && n >= 0
-        && FileDataHandler<GameData>.ToJson(Make(n)) == FileDataHandler<GameData>.ToJson(data);
+        && FileDataHandler<GameData>.Serialize(Make(n)) == FileDataHandler<GameData>.Serialize(data);
 }

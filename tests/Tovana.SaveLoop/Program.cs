@@ -19,7 +19,7 @@ if (loaded is not null && !LoopRecord.IsWhole(loaded, out n))
 }
 
 // Warm the serialiser up so the kills land among saves, not in the first one's start-up cost.
-handler.EncryptDecrypt(FileDataHandler<GameData>.ToJson(LoopRecord.Make(n)));
+handler.EncryptDecrypt(FileDataHandler<GameData>.Serialize(LoopRecord.Make(n)));
 
 var output = Console.Out;
 output.WriteLine("ready " + n);

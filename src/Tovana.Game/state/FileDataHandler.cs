@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
+using Tovana.Engine;
 
 namespace Tovana.Game.State;
 
@@ -28,6 +29,8 @@ public sealed class FileDataHandler<T> where T : class
 {
     /// <summary>The scrambling key every save file uses unless the game is configured with another.</summary>
     public const string DefaultEncryptionCodeWord = "Tv7nQz4Kp2Wx";
+    /// <summary>Environment setting that replaces the default key for every save file of the process.</summary>
+    public const string EncryptionCodeWordVariable = "TOVANA_SAVE_KEY";
     public const int EncryptionCodeWordLength = 12;
     public const string BackupSuffix = ".bak";
     public const string TemporarySuffix = ".tmp";
@@ -49,23 +52,38 @@ public sealed class FileDataHandler<T> where T : class
     private readonly Action<string> _logInfo;
     private readonly Func<DateTime> _now;
 
+    /// <param name="encryptionCodeWord">The scrambling key; null takes the environment setting or else the default.</param>
     public FileDataHandler(string dataDirPath, string dataFileName, string? encryptionCodeWord = null,
         Action<string>? logError = null, Action<string>? logInfo = null, Func<DateTime>? now = null)
     {
         _dataDirPath = dataDirPath;
         _dataFileName = dataFileName;
-        _encryptionCodeWord = encryptionCodeWord ?? DefaultEncryptionCodeWord;
-        if (!IsValidCodeWord(_encryptionCodeWord))
-            throw new ArgumentException(
-                $"The scrambling key must be {EncryptionCodeWordLength} ASCII letters and digits.", nameof(encryptionCodeWord));
+        _encryptionCodeWord = ConfiguredCodeWord(encryptionCodeWord);
         _logError = logError ?? (_ => { });
         _logInfo = logInfo ?? (_ => { });
         _now = now ?? (() => DateTime.Now);
     }
 
+    /// <summary>A handler that logs to the scene's log.</summary>
+    public FileDataHandler(string dataDirPath, string dataFileName, ILog log, string? encryptionCodeWord = null, Func<DateTime>? now = null)
+        : this(dataDirPath, dataFileName, encryptionCodeWord, log.Error, log.Info, now) { }
+
     public string FullPath => Path.Combine(_dataDirPath, _dataFileName);
     public string BackupPath => FullPath + BackupSuffix;
     public LoadOutcome LastLoadOutcome { get; private set; }
+
+    /// <summary>The key a handler uses: the given one, else the environment setting, else the default.</summary>
+    public static string ConfiguredCodeWord(string? encryptionCodeWord = null) =>
+        ConfiguredCodeWord(encryptionCodeWord, Environment.GetEnvironmentVariable(EncryptionCodeWordVariable));
+
+    public static string ConfiguredCodeWord(string? encryptionCodeWord, string? setting)
+    {
+        string codeWord = encryptionCodeWord ?? (string.IsNullOrEmpty(setting) ? DefaultEncryptionCodeWord : setting);
+        if (!IsValidCodeWord(codeWord))
+            throw new ArgumentException(
+                $"The scrambling key must be {EncryptionCodeWordLength} ASCII letters and digits.", nameof(encryptionCodeWord));
+        return codeWord;
+    }
 
     public static bool IsValidCodeWord(string? codeWord) =>
         codeWord is { Length: EncryptionCodeWordLength } && codeWord.All(char.IsAsciiLetterOrDigit);
@@ -112,7 +130,7 @@ public sealed class FileDataHandler<T> where T : class
         string path = FullPath;
         try
         {
-            string scrambled = EncryptDecrypt(ToJson(data));
+            string scrambled = EncryptDecrypt(Serialize(data));
             Directory.CreateDirectory(_dataDirPath);
             WriteAtomically(path, FileEncoding.GetBytes(scrambled), keepBackup: true);
             return true;
@@ -125,7 +143,10 @@ public sealed class FileDataHandler<T> where T : class
     }
 
     /// <summary>The record as the indented JSON that is scrambled into the file.</summary>
-    public static string ToJson(T data) => JsonSerializer.Serialize(data, SaveJson.Options);
+    public string ToJson(T data) => Serialize(data);
+
+    /// <summary>The record as the indented JSON of every save file.</summary>
+    public static string Serialize(T data) => JsonSerializer.Serialize(data, SaveJson.Options);
 
     /// <summary>Scrambles or unscrambles: each 16-bit unit XOR the key character at its position modulo the key length.</summary>
     public string EncryptDecrypt(string data) => EncryptDecrypt(data, _encryptionCodeWord);

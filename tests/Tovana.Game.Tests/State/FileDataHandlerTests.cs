@@ -11,7 +11,7 @@ public class FileDataHandlerTests
     private static FileDataHandler<GameData> Handler(TempDirectory dir, LogCapture log, string? key = null) =>
         new(dir.Path, "data.json", key, log.Error, log.Info, () => Clock);
 
-    private static string Scrambled(GameData record) => FileDataHandler<GameData>.EncryptDecrypt(FileDataHandler<GameData>.ToJson(record), Key);
+    private static string Scrambled(GameData record) => FileDataHandler<GameData>.EncryptDecrypt(FileDataHandler<GameData>.Serialize(record), Key);
 
     [Theory]
     [InlineData("")]
@@ -39,7 +39,7 @@ public class FileDataHandlerTests
         using var dir = new TempDirectory();
         var log = new LogCapture();
         var record = new GameData { userName = new string('x', 12) };
-        int at = FileDataHandler<GameData>.ToJson(record).IndexOf(record.userName, StringComparison.Ordinal);
+        int at = FileDataHandler<GameData>.Serialize(record).IndexOf(record.userName, StringComparison.Ordinal);
         record.userName = string.Concat(Enumerable.Range(0, 12).Select(i => Key[(at + i) % 12]));
 
         var handler = Handler(dir, log);
@@ -168,6 +168,19 @@ public class FileDataHandlerTests
         Assert.Throws<ArgumentException>(() => new FileDataHandler<GameData>(dir.Path, "data.json", key));
     }
 
+    [Theory]
+    [InlineData(null, null, Key)]
+    [InlineData(null, "", Key)]
+    [InlineData(null, "Env0Key1Env2", "Env0Key1Env2")]
+    [InlineData("Own0Key1Own2", "Env0Key1Env2", "Own0Key1Own2")]
+    [InlineData("Own0Key1Own2", null, "Own0Key1Own2")]
+    public void TheKeyComesFromTheSceneSettingThenTheEnvironmentThenTheDefault(string? scene, string? environment, string expected) =>
+        Assert.Equal(expected, FileDataHandler<GameData>.ConfiguredCodeWord(scene, environment));
+
+    [Fact]
+    public void AnEnvironmentKeyOfTheWrongFormIsRefused() =>
+        Assert.Throws<ArgumentException>(() => FileDataHandler<GameData>.ConfiguredCodeWord(null, "short"));
+
     [Fact]
     public void AnotherKeySettingScramblesDifferentlyAndOnlyReadsItsOwnFiles()
     {
@@ -190,7 +203,7 @@ public class FileDataHandlerTests
     {
         using var dir = new TempDirectory();
         var log = new LogCapture();
-        string json = FileDataHandler<GameData>.ToJson(new GameData())
+        string json = FileDataHandler<GameData>.Serialize(new GameData())
             .Replace("\"guides\": {\n    \"keys\": [],\n    \"values\": []\n  }",
                 "\"guides\": {\"keys\": [\"0\", \"1\", \"2\"], \"values\": [\"3\", \"4\"]}");
         Assert.Contains("[\"0\", \"1\", \"2\"]", json);

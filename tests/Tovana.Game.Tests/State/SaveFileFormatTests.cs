@@ -45,7 +45,7 @@ public class SaveFileFormatTests
         Assert.DoesNotContain("coinCount", stored);
 
         string json = handler.EncryptDecrypt(stored);
-        Assert.Equal(FileDataHandler<GameData>.ToJson(record), json);
+        Assert.Equal(FileDataHandler<GameData>.Serialize(record), json);
         Assert.Contains("\n  \"userName\"", json);
 
         using var document = JsonDocument.Parse(json);
