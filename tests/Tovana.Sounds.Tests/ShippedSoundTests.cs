@@ -1,0 +1,101 @@
+using Tovana.Sounds.Audio;
+using Tovana.Sounds.Effects;
+using Tovana.Sounds.Music;
+using Tovana.Sounds.Synthesis;
+
+namespace Tovana.Sounds.Tests;
+
+/// <summary>The committed WAV files: in sync with the synthesiser, well-formed, audible, unclipped, loopable.</summary>
+public class ShippedSoundTests
+{
+    public static TheoryData<string> EffectNames() => new(SoundEffects.All.Select(e => e.Name));
+    public static TheoryData<string> MusicNames() => new(MusicTracks.All.Select(t => t.Name));
+
+    private static string SoundPath(string name) => Path.Combine(Repo.Assets, "Sounds", name + ".wav");
+    private static string MusicPath(string name) => Path.Combine(Repo.Assets, "Music", name + ".wav");
+
+    [Theory]
+    [MemberData(nameof(EffectNames))]
+    public void Effect_file_is_what_the_synthesiser_builds(string name)
+    {
+        Assert.True(File.Exists(SoundPath(name)), $"missing {name}.wav: run dotnet run --project tools/Tovana.Sounds");
+        Assert.True(AssetBuilder.EffectBytes(name).AsSpan().SequenceEqual(File.ReadAllBytes(SoundPath(name))),
+            $"{name}.wav is stale: rebuild with dotnet run --project tools/Tovana.Sounds");
+    }
+
+    [Theory]
+    [MemberData(nameof(MusicNames))]
+    public void Music_file_is_what_the_synthesiser_builds(string name)
+    {
+        Assert.True(File.Exists(MusicPath(name)), $"missing {name}.wav");
+        Assert.True(AssetBuilder.MusicBytes(name).AsSpan().SequenceEqual(File.ReadAllBytes(MusicPath(name))), $"{name}.wav is stale");
+    }
+
+    [Theory]
+    [MemberData(nameof(EffectNames))]
+    public void Effect_is_short_mono_audible_and_unclipped(string name)
+    {
+        var wav = WavFile.Decode(File.ReadAllBytes(SoundPath(name)));
+        Assert.Equal((44100, 1), (wav.SampleRate, wav.Channels));
+        Assert.InRange(wav.Seconds, 0.03, 4.0);
+        AssertLevels(wav.Samples);
+        // starts and ends at rest, so it never clicks
+        Assert.True(Math.Abs(wav.Samples[0]) < 0.01 && Math.Abs(wav.Samples[^1]) < 0.01);
+    }
+
+    [Theory]
+    [MemberData(nameof(MusicNames))]
+    public void Music_is_a_stereo_loop_of_half_a_minute_or_more_without_a_seam(string name)
+    {
+        var wav = WavFile.Decode(File.ReadAllBytes(MusicPath(name)));
+        Assert.Equal((22050, 2), (wav.SampleRate, wav.Channels));
+        Assert.InRange(wav.Seconds, 30, 60);
+        AssertLevels(wav.Samples);
+        var s = wav.Samples;
+        for (int ch = 0; ch < 2; ch++)
+        {
+            var steps = new List<float>();
+            for (int i = ch + 2; i < s.Length; i += 2) steps.Add(Math.Abs(s[i] - s[i - 2]));
+            steps.Sort();
+            float typical = steps[(int)(steps.Count * 0.999)];
+            float seam = Math.Abs(s[ch] - s[s.Length - 2 + ch]);
+            Assert.True(seam <= typical, $"channel {ch}: seam {seam:0.0000} above the 99.9th percentile step {typical:0.0000}");
+        }
+        // loud throughout: no silent stretch of two seconds anywhere in the loop
+        int window = 2 * 2 * 22050;
+        for (int i = 0; i + window <= s.Length; i += window / 2)
+            Assert.True(Signal.Rms(s.AsSpan(i, window)) > 0.01, $"quiet stretch at {i / 2 / 22050.0:0.0} s");
+    }
+
+    private static void AssertLevels(float[] s)
+    {
+        float peak = Signal.Peak(s);
+        Assert.InRange(peak, 0.3f, 0.95f);
+        int run = 0;
+        foreach (float v in s)
+        {
+            run = Math.Abs(v) > 0.99f ? run + 1 : 0;
+            Assert.True(run < 3, "clipped samples");
+        }
+    }
+
+    [Fact]
+    public void Sound_folders_hold_exactly_the_catalogue_and_stay_small()
+    {
+        var expected = SoundEffects.All.Select(e => "Sounds/" + e.Name + ".wav")
+            .Concat(MusicTracks.All.Select(t => "Music/" + t.Name + ".wav")).Order(StringComparer.Ordinal);
+        var files = new[] { "Sounds", "Music" }
+            .SelectMany(d => Directory.GetFiles(Path.Combine(Repo.Assets, d), "*.wav"))
+            .ToList();
+        Assert.Equal(expected, files.Select(f => Path.GetRelativePath(Repo.Assets, f).Replace('\\', '/')).Order(StringComparer.Ordinal));
+        Assert.True(files.Sum(f => new FileInfo(f).Length) < 25L * 1024 * 1024);
+    }
+
+    [Fact]
+    public void Sounds_readme_documents_every_file()
+    {
+        string readme = File.ReadAllText(Path.Combine(Repo.Assets, "Sounds", "README.md"));
+        foreach (var (name, _) in SoundEffects.All) Assert.Contains($"`Sounds/{name}`", readme);
+        foreach (var (name, _, _) in MusicTracks.All) Assert.Contains($"`Music/{name}`", readme);
+    }
+}

@@ -1,0 +1,43 @@
+using Tovana.Sounds.Audio;
+using Tovana.Sounds.Effects;
+using Tovana.Sounds.Music;
+
+namespace Tovana.Sounds;
+
+/// <summary>Writes every effect to assets/Sounds and every music loop to assets/Music.</summary>
+public static class AssetBuilder
+{
+    public static byte[] EffectBytes(string name) =>
+        WavFile.Encode(SoundEffects.All.Single(e => e.Name == name).Build(), SoundEffects.SampleRate, 1);
+
+    public static byte[] MusicBytes(string name)
+    {
+        var (_, compose, seed) = MusicTracks.All.Single(t => t.Name == name);
+        return WavFile.Encode(ScoreRenderer.Render(compose(), MusicTracks.SampleRate, seed), MusicTracks.SampleRate, 2);
+    }
+
+    public static void BuildAll(string assetsDir, TextWriter log)
+    {
+        foreach (var (name, _) in SoundEffects.All)
+            Write(Path.Combine(assetsDir, "Sounds", name + ".wav"), EffectBytes(name), log);
+        foreach (var (name, _, _) in MusicTracks.All)
+            Write(Path.Combine(assetsDir, "Music", name + ".wav"), MusicBytes(name), log);
+    }
+
+    private static void Write(string path, byte[] bytes, TextWriter log)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+        var wav = WavFile.Decode(bytes);
+        log.WriteLine($"{Path.GetFileName(path),-24} {wav.Seconds,6:0.00} s  {bytes.Length / 1024,6} KiB");
+    }
+
+    /// <summary>The repository's assets folder, found by walking up to the solution file.</summary>
+    public static string FindAssets(string start)
+    {
+        for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Tovana.slnx")))
+                return Path.Combine(dir.FullName, "assets");
+        throw new DirectoryNotFoundException("run inside the Tovana repository (no Tovana.slnx above " + start + ")");
+    }
+}
