@@ -1,11 +1,12 @@
 namespace Tovana.Engine;
 
-/// <summary>A component that places or sizes rectangles in the layout phase of each frame.</summary>
+/// <summary>
+/// A component that places or sizes rectangles in the layout phase of each frame. Controllers run
+/// parents before children; on one object, lower <see cref="LayoutOrder"/> first.
+/// </summary>
 public interface ILayoutController
 {
-    /// <summary>Sizes measured bottom-up: children first.</summary>
-    void CalculateLayout() { }
+    int LayoutOrder => 0;
 
-    /// <summary>Positions applied top-down: parents first.</summary>
     void ApplyLayout();
 }

@@ -26,6 +26,12 @@ public sealed class Scene
     private readonly List<ILayoutController> _layout = new();
     private readonly List<ILayoutController> _layoutScratch = new();
     private readonly Dictionary<Type, bool> _hasUpdate = new();
+    private static readonly Comparison<ILayoutController> s_layoutOrder = static (a, b) =>
+    {
+        var depth = Depth((Component)a).CompareTo(Depth((Component)b));
+        return depth != 0 ? depth : a.LayoutOrder.CompareTo(b.LayoutOrder);
+    };
+
     private bool _awakening;
     private bool _componentsDirty;
 
@@ -132,10 +138,8 @@ public sealed class Scene
             if (controller is Component { IsActiveAndEnabled: true })
                 scratch.Add(controller);
         if (scratch.Count == 0) return;
-        // Tree depth decides the order: sizes are measured deepest first, positions applied shallowest first.
-        scratch.Sort(static (a, b) => Depth((Component)a).CompareTo(Depth((Component)b)));
-        for (var i = scratch.Count - 1; i >= 0; i--)
-            Guard(scratch[i], static c => c.CalculateLayout());
+        // Parents first, so each group places children inside its final size; measuring is recursive.
+        scratch.Sort(s_layoutOrder);
         for (var i = 0; i < scratch.Count; i++)
             Guard(scratch[i], static c => c.ApplyLayout());
     }

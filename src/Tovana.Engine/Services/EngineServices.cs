@@ -19,6 +19,9 @@ public sealed class EngineServices
     public IAdvertising Advertising { get; set; } = new NoAdvertising();
     public IScreenCapture ScreenCapture { get; set; } = new NoScreenCapture();
 
+    /// <summary>Text sizes for layout; Render installs its shaper-backed measurer.</summary>
+    public UI.ITextMeasurer TextMeasurer { get; set; } = new UI.EstimatingTextMeasurer();
+
     /// <param name="dataDirectory">Null makes a fresh temporary directory.</param>
     public EngineServices(IDataDirectory? dataDirectory = null) =>
         DataDirectory = dataDirectory ?? new TempDataDirectory();

@@ -1,0 +1,8 @@
+namespace Tovana.Engine.UI;
+
+public enum FitMode
+{
+    Unconstrained,
+    MinSize,
+    PreferredSize,
+}

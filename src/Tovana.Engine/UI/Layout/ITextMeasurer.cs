@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Tovana.Engine.UI;
+
+/// <summary>Measures laid-out text; Render supplies the real one, the engine a rough estimate.</summary>
+public interface ITextMeasurer
+{
+    /// <param name="maxWidth">Wrapping width, or <see cref="float.PositiveInfinity"/> for one line.</param>
+    Vector2 Measure(Text text, float maxWidth);
+}
