@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tovana.Game.Wordplay;
 
 namespace Tovana.Game.State;
 
@@ -62,7 +63,7 @@ public class GameData : IJsonOnDeserialized
         coinCount ??= NewCoinCount;
         version ??= "";
         levelNumber ??= "1";
-        randomLevelsKey ??= NewRandomLevelsKey();
+        randomLevelsKey ??= new RandomLevelsKey().GetNewRandomLevelsKey();
         delayedLevelNumber ??= "1";
         bestScore ??= "0";
         levelChestNumber ??= "0";
@@ -82,18 +83,5 @@ public class GameData : IJsonOnDeserialized
         rewardedAdLockTime ??= DateTimeText.ToText(_now());
         delayedLevelLockTime ??= DateTimeText.ToText(_now());
         timeLevelLockTime ??= DateTimeText.ToText(_now());
-    }
-
-    private static string NewRandomLevelsKey()
-    {
-        var numbers = Enumerable.Range(0, 20).ToList();
-        var picks = new List<int>(numbers.Count);
-        while (numbers.Count > 0)
-        {
-            int at = Random.Shared.Next(numbers.Count);
-            picks.Add(numbers[at]);
-            numbers.RemoveAt(at);
-        }
-        return string.Join(",", picks);
     }
 }
