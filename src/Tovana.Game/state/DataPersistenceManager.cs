@@ -49,6 +49,9 @@ public class DataPersistenceManager : Singleton<DataPersistenceManager>
     {
         // Not written until something asks for a save.
         _gameData = _fileDataHandler.Load() ?? new GameData(() => Services.WallClock.Now);
+        if (_fileDataHandler.LastLoadOutcome == LoadOutcome.Unreadable)
+            Services.Log.Warning("No readable game record in " + _fileDataHandler.FullPath
+                + "; a new one was started and the damaged files were kept aside.");
         foreach (var owner in _dataPersistenceObjects)
         {
             if (IsPresent(owner))

@@ -148,6 +148,12 @@ public sealed class FileDataHandler<T> where T : class
     /// <summary>The record as the indented JSON of every save file.</summary>
     public static string Serialize(T data) => JsonSerializer.Serialize(data, SaveJson.Options);
 
+    /// <summary>
+    /// A record from JSON text in the save files' form (the server's copy of a record): missing members take
+    /// new-record values, unknown ones are ignored. Null when the text is no record; throws JsonException when it is no JSON.
+    /// </summary>
+    public static T? Deserialize(string json) => JsonSerializer.Deserialize<T>(json, SaveJson.Options);
+
     /// <summary>Scrambles or unscrambles: each 16-bit unit XOR the key character at its position modulo the key length.</summary>
     public string EncryptDecrypt(string data) => EncryptDecrypt(data, _encryptionCodeWord);
 
@@ -167,7 +173,7 @@ public sealed class FileDataHandler<T> where T : class
             string content;
             using (var reader = new StreamReader(path, FileEncoding, detectEncodingFromByteOrderMarks: true))
                 content = reader.ReadToEnd();
-            data = JsonSerializer.Deserialize<T>(EncryptDecrypt(content), SaveJson.Options);
+            data = Deserialize(EncryptDecrypt(content));
             if (data is null)
             {
                 failure = "The file holds no record.";

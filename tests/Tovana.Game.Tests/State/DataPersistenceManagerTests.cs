@@ -87,10 +87,12 @@ public class DataPersistenceManagerTests : IDisposable
         if (writeFails)
             Directory.CreateDirectory(DataFile + FileDataHandler<GameData>.TemporarySuffix);
 
-        var incoming = RecordFixtures.Full(2);
+        // As the server's copy arrives: JSON text in the save files' form.
+        var incoming = FileDataHandler<GameData>.Deserialize(FileDataHandler<GameData>.Serialize(RecordFixtures.Full(2)))!;
         manager.SetNewGameData(incoming);
 
         Assert.Equal(writeFails ? "1001" : "1002", shown.coins);
+        Assert.Equal(FileDataHandler<GameData>.Serialize(RecordFixtures.Full(writeFails ? 1 : 2)), manager.jsonString);
         Assert.Equal(2, shown.loads);
         Assert.NotSame(incoming, manager.gameData);
         Assert.Equal(writeFails, ((Log)_services.Log).Contains(LogLevel.Error, FileDataHandler<GameData>.SaveErrorText + DataFile));
@@ -120,6 +122,20 @@ public class DataPersistenceManagerTests : IDisposable
         Assert.Equal(LoadOutcome.RecoveredFromBackup, manager.lastLoadOutcome);
         Assert.Equal("1003", shown.coins);
         Assert.True(((Log)_services.Log).Contains(LogLevel.Error, FileDataHandler<GameData>.LoadErrorText + DataFile));
+    }
+
+    [Fact]
+    public void WhenNoRecordCanBeReadTheNewGameIsAnnouncedInTheLog()
+    {
+        File.WriteAllText(DataFile, "garbage");
+        File.WriteAllText(DataFile + FileDataHandler<GameData>.BackupSuffix, "more garbage");
+
+        var (_, manager, shown, _) = Start();
+
+        Assert.Equal(LoadOutcome.Unreadable, manager.lastLoadOutcome);
+        Assert.Equal("200", shown.coins);
+        Assert.True(((Log)_services.Log).Contains(LogLevel.Warning, "a new one was started"));
+        Assert.Equal(2, Directory.GetFiles(DataDir, "*" + FileDataHandler<GameData>.SetAsideInfix + "*").Length);
     }
 
     [Fact]

@@ -46,7 +46,8 @@ public class SaveFileFormatTests
 
         string json = handler.EncryptDecrypt(stored);
         Assert.Equal(FileDataHandler<GameData>.Serialize(record), json);
-        Assert.Contains("\n  \"userName\"", json);
+        // Persian letters stay letters in their own block, not \u escapes.
+        Assert.Contains("\n  \"userName\": \"" + record.userName + "\",", json);
 
         using var document = JsonDocument.Parse(json);
         var members = document.RootElement.EnumerateObject().ToList();
