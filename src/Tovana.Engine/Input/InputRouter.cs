@@ -62,7 +62,9 @@ public sealed class InputRouter
             var graphic = entry.Graphic;
             if (!graphic.RaycastTarget || !entry.BlocksRaycasts) continue;
             if (entry.HasClip && !entry.Clip.Contains(canvasPoint)) continue;
-            if (graphic.Rect.Contains(canvasPoint)) return graphic;
+            if (!graphic.Rect.Contains(canvasPoint)) continue;
+            if (graphic is IRaycastFilter filter && !filter.IsRaycastLocationValid(canvasPoint)) continue;
+            return graphic;
         }
         return null;
     }

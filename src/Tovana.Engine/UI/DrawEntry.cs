@@ -1,6 +1,6 @@
 namespace Tovana.Engine.UI;
 
-/// <summary>One graphic in draw order with what its ancestors impose on it.</summary>
+/// <summary>One graphic in draw order with what its ancestors impose on it. Skip drawing when not <c>Visible</c>.</summary>
 public readonly record struct DrawEntry(
     Graphic Graphic,
     float GroupAlpha,
@@ -10,4 +10,5 @@ public readonly record struct DrawEntry(
     RectF Clip,
     int Layer,
     int Order,
-    int Sequence);
+    int Sequence,
+    bool Visible = true);

@@ -49,9 +49,9 @@ public sealed class DrawList
             }
         }
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic &&
-                (mask is null || mask.ShowMaskGraphic || !ReferenceEquals(graphic.Object, mask.Object)))
-                _entries.Add(new DrawEntry(graphic, alpha, blocks, interactable, hasClip, clip, layer, order, sequence++));
+            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
+                _entries.Add(new DrawEntry(graphic, alpha, blocks, interactable, hasClip, clip, layer, order, sequence++,
+                    Visible: mask is null || mask.ShowMaskGraphic));
         if (mask is not null)
         {
             var rect = obj.Rect.WorldRect;
