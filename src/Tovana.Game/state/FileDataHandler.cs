@@ -154,6 +154,17 @@ public sealed class FileDataHandler<T> where T : class
     /// </summary>
     public static T? Deserialize(string json) => JsonSerializer.Deserialize<T>(json, SaveJson.Options);
 
+    /// <summary>Like <see cref="Deserialize"/>, false instead of an exception for text that is no record.</summary>
+    public static bool TryDeserialize(string? json, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? data)
+    {
+        data = null;
+        if (string.IsNullOrWhiteSpace(json))
+            return false;
+        try { data = Deserialize(json); }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException) { return false; }
+        return data is not null;
+    }
+
     /// <summary>Scrambles or unscrambles: each 16-bit unit XOR the key character at its position modulo the key length.</summary>
     public string EncryptDecrypt(string data) => EncryptDecrypt(data, _encryptionCodeWord);
 

@@ -217,6 +217,17 @@ public class FileDataHandlerTests
             Assert.Single(log.Errors));
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("error")]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"coinCount\": 5}")]
+    [InlineData("{\"guides\": [\"0\"]}")]
+    public void TextFromElsewhereThatIsNoRecordIsRefusedWithoutAnException(string? text) =>
+        Assert.False(FileDataHandler<GameData>.TryDeserialize(text, out _));
+
     [Fact]
     public void MissingAndNullMembersTakeNewGameValuesAndUnknownMembersAreDropped()
     {
