@@ -61,11 +61,14 @@ public class DataPersistenceManager : Singleton<DataPersistenceManager>
 
     public void SaveData()
     {
+        // The level order is drawn once per player; only a whole new record may bring another.
+        string randomLevelsKey = _gameData.randomLevelsKey;
         foreach (var owner in _dataPersistenceObjects)
         {
             if (IsPresent(owner))
                 owner.SaveData(_gameData);
         }
+        _gameData.randomLevelsKey = randomLevelsKey;
         _fileDataHandler.Save(_gameData);
     }
 

@@ -139,6 +139,23 @@ public class DataPersistenceManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheLevelOrderKeyOutlivesEveryOwnerSaveAndChangesOnlyWithAWholeNewRecord()
+    {
+        Handler().Save(RecordFixtures.Full(5));
+        var (_, manager, shown, _) = Start();
+        string key = manager.gameData.randomLevelsKey;
+
+        shown.levelOrderToWrite = "0,1,2";
+        manager.SaveData();
+        Assert.Equal(key, Handler().Load()!.randomLevelsKey);
+
+        shown.levelOrderToWrite = null;
+        manager.SetNewGameData(RecordFixtures.Full(6));
+        Assert.Equal(RecordFixtures.Full(6).randomLevelsKey, Handler().Load()!.randomLevelsKey);
+        Assert.NotEqual(key, manager.gameData.randomLevelsKey);
+    }
+
+    [Fact]
     public void ASecondManagerStaysOutAndADestroyedOwnerKeepsItsLastFields()
     {
         var scene = new Scene("StateTest", _services) { RethrowExceptions = true };

@@ -10,6 +10,7 @@ public class RecordOwner : Component, IDataPersistence
     public List<string>? guessedWords;
     public int loads;
     public int saves;
+    public string? levelOrderToWrite;
 
     public void LoadData(GameData data)
     {
@@ -22,5 +23,7 @@ public class RecordOwner : Component, IDataPersistence
     {
         saves++;
         data.coinCount = coins;
+        if (levelOrderToWrite is not null)
+            data.randomLevelsKey = levelOrderToWrite;
     }
 }
