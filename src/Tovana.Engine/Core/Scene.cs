@@ -54,6 +54,9 @@ public sealed class Scene
     public GameClock Time { get; } = new();
     public InputRouter Input { get; }
 
+    /// <summary>Trigger contacts between shown colliders, solved after layout each frame.</summary>
+    public ContactSolver Contacts { get; } = new();
+
     /// <summary>The manager that loaded this scene, if any (to load the next one).</summary>
     public SceneManager? Manager { get; internal set; }
 
@@ -126,6 +129,7 @@ public sealed class Scene
         RunRoutines();
         RunAnimators(dt);
         RunLayout();
+        Contacts.Solve(this);
         Compact();
     }
 
