@@ -107,7 +107,7 @@ public partial class ShippedSpriteTests
         Assert.True(ok, $"{name} at ({fx}, {fy}) is {c}, not {hue}");
     }
 
-    private static SKBitmap Render(string name, float scale, out SKSize size)
+    internal static SKBitmap Render(string name, float scale, out SKSize size)
     {
         using var svg = new SKSvg();
         var picture = svg.Load(FileOf(name));
