@@ -1,1 +1,0 @@
-namespace Tovana.Render; internal static class RenderInfo { }

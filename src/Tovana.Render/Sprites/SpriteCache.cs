@@ -1,0 +1,151 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Tovana.Render.Sprites;
+
+/// <summary>
+/// Sprite pictures by asset path. SVG art is rasterised once per pixel size (sizes rounded up to a few
+/// steps per doubling, so a scale animation does not rasterise every frame) and PNG art is decoded once.
+/// </summary>
+public sealed class SpriteCache : IDisposable
+{
+    /// <summary>Rasterised sizes grow in steps of 2^(1/4): at most 19% larger than asked, then drawn down smoothly.</summary>
+    private const double SizeStep = 1.189207115;
+    private const int MinRasterSize = 4;
+    private const int MaxRasterSize = 4096;
+    /// <summary>Pixel budget of rasterised SVG images kept (about 256 MB of RGBA).</summary>
+    private const long MaxCachedPixels = 64L * 1024 * 1024;
+
+    private readonly Func<string, Stream?> _open;
+    private readonly Dictionary<string, SourceArt?> _sources = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Path, int W, int H), LinkedListNode<RasterEntry>> _rasters = new();
+    private readonly LinkedList<RasterEntry> _recent = new();
+    private long _cachedPixels;
+
+    /// <param name="open">Opens an asset file by its path under assets/ (with extension), or null when missing.</param>
+    public SpriteCache(Func<string, Stream?> open) => _open = open;
+
+    public int RasterCount => _rasters.Count;
+    /// <summary>How many SVG rasterisations ran (a cache check for tests and benchmarks).</summary>
+    public int RasterisationCount { get; private set; }
+
+    /// <summary>The art's own size in layout units (SVG view box or PNG pixels), or null when it cannot be loaded.</summary>
+    public SKSize? NaturalSize(string path) => Source(path)?.Size;
+
+    /// <summary>
+    /// A picture of the sprite at least the given pixel size (exact for PNG art: its decoded image).
+    /// Null when the asset is missing or unreadable.
+    /// </summary>
+    public SKImage? GetImage(string path, int pixelWidth, int pixelHeight)
+    {
+        var source = Source(path);
+        if (source == null) return null;
+        if (source.Bitmap != null) return source.Bitmap;
+
+        int w = Bucket(pixelWidth), h = Bucket(pixelHeight);
+        var key = (path, w, h);
+        if (_rasters.TryGetValue(key, out var node))
+        {
+            _recent.Remove(node);
+            _recent.AddFirst(node);
+            return node.Value.Image;
+        }
+        var image = Rasterise(source.Picture!, w, h);
+        if (image == null) return null;
+        RasterisationCount++;
+        var entry = _recent.AddFirst(new RasterEntry(key, image));
+        _rasters[key] = entry;
+        _cachedPixels += (long)w * h;
+        while (_cachedPixels > MaxCachedPixels && _recent.Count > 1)
+        {
+            var last = _recent.Last!;
+            _recent.RemoveLast();
+            _rasters.Remove(last.Value.Key);
+            _cachedPixels -= (long)last.Value.Key.W * last.Value.Key.H;
+            last.Value.Image.Dispose();
+        }
+        return image;
+    }
+
+    /// <summary>The rasterised pixel size used for a requested size.</summary>
+    public static int Bucket(int pixels)
+    {
+        if (pixels <= MinRasterSize) return MinRasterSize;
+        if (pixels >= MaxRasterSize) return MaxRasterSize;
+        double steps = Math.Ceiling(Math.Log(pixels / (double)MinRasterSize, SizeStep) - 1e-9);
+        return Math.Min(MaxRasterSize, (int)Math.Ceiling(MinRasterSize * Math.Pow(SizeStep, steps) - 1e-6));
+    }
+
+    private static SKImage? Rasterise(SKPicture picture, int w, int h)
+    {
+        var cull = picture.CullRect;
+        if (cull.Width <= 0 || cull.Height <= 0) return null;
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        if (surface == null) return null;
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(w / cull.Width, h / cull.Height);
+        canvas.Translate(-cull.Left, -cull.Top);
+        canvas.DrawPicture(picture);
+        return surface.Snapshot();
+    }
+
+    private SourceArt? Source(string path)
+    {
+        if (_sources.TryGetValue(path, out var known)) return known;
+        SourceArt? art = null;
+        try
+        {
+            art = LoadSvg(path) ?? LoadBitmap(path);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or FormatException or ArgumentException or System.Xml.XmlException)
+        {
+            art = null;
+        }
+        _sources[path] = art;
+        return art;
+    }
+
+    private SourceArt? LoadSvg(string path)
+    {
+        string file = HasExtension(path, ".svg") ? path : HasExtension(path, ".png") ? "" : path + ".svg";
+        if (file.Length == 0) return null;
+        using var stream = _open(file);
+        if (stream == null) return null;
+        var svg = new SKSvg();
+        var picture = svg.Load(stream);
+        if (picture == null) return null;
+        return new SourceArt(svg, picture, null, picture.CullRect.Size);
+    }
+
+    private SourceArt? LoadBitmap(string path)
+    {
+        string file = HasExtension(path, ".png") ? path : path + ".png";
+        using var stream = _open(file);
+        if (stream == null) return null;
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        var image = SKImage.FromEncodedData(copy.ToArray());
+        if (image == null) return null;
+        return new SourceArt(null, null, image, new SKSize(image.Width, image.Height));
+    }
+
+    private static bool HasExtension(string path, string ext) => path.EndsWith(ext, StringComparison.OrdinalIgnoreCase);
+
+    public void Dispose()
+    {
+        foreach (var entry in _recent) entry.Image.Dispose();
+        _recent.Clear();
+        _rasters.Clear();
+        foreach (var art in _sources.Values)
+        {
+            art?.Svg?.Dispose();
+            art?.Bitmap?.Dispose();
+        }
+        _sources.Clear();
+    }
+
+    // The SVG document owns its picture, so it is kept alongside.
+    private sealed record SourceArt(SKSvg? Svg, SKPicture? Picture, SKImage? Bitmap, SKSize Size);
+    private sealed record RasterEntry((string Path, int W, int H) Key, SKImage Image);
+}

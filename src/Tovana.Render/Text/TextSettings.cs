@@ -1,0 +1,19 @@
+using Topten.RichTextKit;
+
+namespace Tovana.Render.Text;
+
+public enum TextVerticalPlacement { Top, Middle, Bottom }
+
+/// <summary>Everything that decides where a label's glyphs go. A change to any of these lays the text out again.</summary>
+public readonly record struct TextSettings(
+    string Markup,
+    float FontSize,
+    bool Bold = false,
+    string? FontFamily = null,
+    TextAlignment Alignment = TextAlignment.Right,
+    TextVerticalPlacement Vertical = TextVerticalPlacement.Middle,
+    bool Wrap = true,
+    bool BestFit = false,
+    float MinFontSize = 10f,
+    float LineSpacing = 1f,
+    bool RightToLeft = true);
