@@ -1,1 +1,30 @@
-Console.WriteLine("Tovana");
+using Tovana.Desktop.Hosting;
+using Tovana.Engine;
+
+DesktopOptions options;
+try
+{
+    options = DesktopOptions.Parse(args, Environment.GetEnvironmentVariable);
+}
+catch (FormatException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(DesktopOptions.Usage);
+    return 2;
+}
+
+var log = new Log();
+// The engine's log echoes warnings and errors; the desktop game shows its info lines too.
+log.Written += entry => { if (entry.Level == LogLevel.Info) Console.Error.WriteLine("[Info] " + entry.Message); };
+using var host = new DesktopHost(options, log);
+if (!host.Open()) return 1;
+
+host.Scenes.Register(DesktopOptions.DemoScene, () => DemoScene.Build(host.Services!, host.Assets!));
+string first = GameRegistration.TryRegister(host.Scenes, host.Services!, host.Assets!, log) ?? DesktopOptions.DemoScene;
+string scene = options.SceneName ?? first;
+if (!host.Scenes.IsRegistered(scene))
+{
+    log.Error($"No scene named \"{scene}\"; known: {string.Join(", ", host.Scenes.SceneNames)}");
+    return 2;
+}
+return host.Run(scene);

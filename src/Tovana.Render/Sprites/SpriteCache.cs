@@ -23,7 +23,7 @@ public sealed class SpriteCache : IDisposable
     private long _cachedPixels;
 
     /// <param name="open">Opens an asset file by its path under assets/ (with extension), or null when missing.</param>
-    public SpriteCache(Func<string, Stream?> open) => _open = open;
+    public SpriteCache(Func<string, Stream?>? open = null) => _open = open ?? (_ => null);
 
     public int RasterCount => _rasters.Count;
     /// <summary>How many SVG rasterisations ran (a cache check for tests and benchmarks).</summary>
@@ -36,9 +36,14 @@ public sealed class SpriteCache : IDisposable
     /// A picture of the sprite at least the given pixel size (exact for PNG art: its decoded image).
     /// Null when the asset is missing or unreadable.
     /// </summary>
-    public SKImage? GetImage(string path, int pixelWidth, int pixelHeight)
+    public SKImage? GetImage(string path, int pixelWidth, int pixelHeight) => GetImage(path, Source(path), pixelWidth, pixelHeight);
+
+    /// <summary>A picture of a loaded sprite asset (its bytes are read the first time only).</summary>
+    public SKImage? GetImage(Tovana.Engine.Assets.Sprite sprite, int pixelWidth, int pixelHeight) =>
+        GetImage(sprite.Path, Source(sprite), pixelWidth, pixelHeight);
+
+    private SKImage? GetImage(string path, SourceArt? source, int pixelWidth, int pixelHeight)
     {
-        var source = Source(path);
         if (source == null) return null;
         if (source.Bitmap != null) return source.Bitmap;
 
@@ -90,13 +95,20 @@ public sealed class SpriteCache : IDisposable
         return surface.Snapshot();
     }
 
-    private SourceArt? Source(string path)
+    private SourceArt? Source(Tovana.Engine.Assets.Sprite sprite) =>
+        Source(sprite.Path, () => sprite.Format == Tovana.Engine.Assets.SpriteFormat.Svg
+            ? FromSvg(new MemoryStream(sprite.Data, writable: false))
+            : FromBitmap(sprite.Data));
+
+    private SourceArt? Source(string path) => Source(path, () => LoadSvg(path) ?? LoadBitmap(path));
+
+    private SourceArt? Source(string path, Func<SourceArt?> load)
     {
         if (_sources.TryGetValue(path, out var known)) return known;
         SourceArt? art = null;
         try
         {
-            art = LoadSvg(path) ?? LoadBitmap(path);
+            art = load();
         }
         catch (Exception e) when (e is IOException or InvalidDataException or FormatException or ArgumentException or System.Xml.XmlException)
         {
@@ -111,7 +123,11 @@ public sealed class SpriteCache : IDisposable
         string file = HasExtension(path, ".svg") ? path : HasExtension(path, ".png") ? "" : path + ".svg";
         if (file.Length == 0) return null;
         using var stream = _open(file);
-        if (stream == null) return null;
+        return stream == null ? null : FromSvg(stream);
+    }
+
+    private static SourceArt? FromSvg(Stream stream)
+    {
         var svg = new SKSvg();
         var picture = svg.Load(stream);
         if (picture == null) return null;
@@ -125,7 +141,12 @@ public sealed class SpriteCache : IDisposable
         if (stream == null) return null;
         using var copy = new MemoryStream();
         stream.CopyTo(copy);
-        var image = SKImage.FromEncodedData(copy.ToArray());
+        return FromBitmap(copy.ToArray());
+    }
+
+    private static SourceArt? FromBitmap(byte[] data)
+    {
+        var image = SKImage.FromEncodedData(data);
         if (image == null) return null;
         return new SourceArt(null, null, image, new SKSize(image.Width, image.Height));
     }

@@ -39,6 +39,21 @@ public sealed class FontLibrary : FontMapper, ICharacterMatcher, IDisposable
         return new FontLibrary(files);
     }
 
+    /// <summary>Every font file of an asset folder (the game's assets/Fonts).</summary>
+    public static FontLibrary FromAssets(Tovana.Engine.Assets.IAssetSource assets, string folder = "Fonts")
+    {
+        var files = new List<(string, byte[])>();
+        foreach (var path in assets.List(folder))
+        {
+            if (!path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && !path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) continue;
+            using var stream = assets.Open(path);
+            using var copy = new MemoryStream();
+            stream.CopyTo(copy);
+            files.Add((Path.GetFileName(path), copy.ToArray()));
+        }
+        return new FontLibrary(files);
+    }
+
     /// <summary>
     /// Routes RichTextKit's fallback lookups (a process-wide hook of the library) to this library,
     /// so characters missing from the interface font come from the shipped fallbacks only.

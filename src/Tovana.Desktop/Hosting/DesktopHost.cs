@@ -1,0 +1,371 @@
+using System.Diagnostics;
+using System.Numerics;
+using SDL;
+using SkiaSharp;
+using Tovana.Desktop.Audio;
+using Tovana.Desktop.Platform;
+using Tovana.Desktop.Rendering;
+using Tovana.Engine;
+using Tovana.Engine.Assets;
+using Tovana.Engine.Input;
+using Tovana.Engine.Services;
+using Tovana.Render.Scene;
+using static SDL.SDL3;
+
+namespace Tovana.Desktop.Hosting;
+
+/// <summary>
+/// The game in a native window: SDL events in, engine frames stepped, the scene drawn with Skia
+/// (GPU when GL can carry it, CPU otherwise), frames paced by the display.
+/// </summary>
+public sealed unsafe class DesktopHost : IDisposable
+{
+    public const string WindowTitle = "Tovana";
+    private const string Organisation = "Tovana";
+    private const string Application = "Tovana";
+    private const int MinWindowWidth = 270;
+    private const int MinWindowHeight = 480;
+    private const int IconSize = 128;
+    /// <summary>Presents faster than this (ms) mean the swap did not wait for the display.</summary>
+    private const double UnpacedIntervalMs = 10.0;
+    private const int PacingProbeFrames = 30;
+    private const double FallbackRefreshHz = 60.0;
+
+    private readonly DesktopOptions _options;
+    private readonly ILog _log;
+    private SDL_Window* _window;
+    private IFramePresenter? _presenter;
+    private SceneRenderSession? _render;
+    private SdlAudioOutput? _audio;
+    private GamepadVibration? _vibration;
+    private DesktopHttpClient? _http;
+    private readonly SceneManager _scenes = new();
+    private readonly FrameStats _stats = new();
+    private bool _textInputOn;
+    private bool _fullscreen;
+    private bool _quit;
+    private bool _softwarePacing;
+    private double _frameBudgetMs = 1000.0 / FallbackRefreshHz;
+    private readonly List<double> _probeIntervals = new();
+
+    public DesktopHost(DesktopOptions options, ILog log)
+    {
+        _options = options;
+        _log = log;
+    }
+
+    public SceneManager Scenes => _scenes;
+    public EngineServices? Services { get; private set; }
+    public AssetStore? Assets { get; private set; }
+    public string? RendererName => _presenter?.Name;
+
+    /// <summary>Opens the window and services; false (logged) when no window can be had.</summary>
+    public bool Open()
+    {
+        SDL_SetAppMetadata(WindowTitle, "1.0", DesktopAppInfo.AppIdentifier);
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
+        {
+            _log.Error("No window system: " + SDL_GetError());
+            return false;
+        }
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD)) _log.Warning("Gamepads unavailable: " + SDL_GetError());
+
+        string assetsDir = ResolveAssets();
+        var source = new FileAssetSource(assetsDir);
+        string dataDir = _options.DataDirectory ?? SDL_GetPrefPath(Organisation, Application) ?? Path.Combine(AppContext.BaseDirectory, "data");
+
+        if (!CreateWindowAndPresenter()) return false;
+
+        _render = new SceneRenderSession(source);
+        SetIcon(source);
+
+        var services = new EngineServices(new DesktopDataDirectory(dataDir)) { Log = _log };
+        _audio = new SdlAudioOutput(_log);
+        _vibration = new GamepadVibration();
+        _http = new DesktopHttpClient();
+        services.WallClock = new SystemClock();
+        services.Random = new SeededRandom();
+        services.Audio = _audio;
+        services.Vibration = _vibration;
+        services.Reachability = new DesktopReachability(_options.Online);
+        services.Http = _http;
+        services.UrlOpener = new DesktopUrlOpener(_log);
+        services.ShareSheet = new DesktopShareSheet(_log);
+        services.Notifications = new DesktopNotifications(services.DataDirectory.PersistentDataPath, _log);
+        services.AppInfo = new DesktopAppInfo(typeof(DesktopHost).Assembly);
+        services.ScreenCapture = new DesktopScreenCapture(CaptureCanvasPng);
+        Services = services;
+        Assets = new AssetStore(source, _log);
+        _log.Info($"Window open: renderer {_presenter!.Name}, data in {dataDir}, assets from {assetsDir}");
+        return true;
+    }
+
+    private string ResolveAssets()
+    {
+        if (_options.AssetsDirectory != null) return Path.GetFullPath(_options.AssetsDirectory);
+        string beside = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (Directory.Exists(beside)) return beside;
+        // Running from a build folder of the repository: find assets/ above it.
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "Fonts"))) return candidate;
+        }
+        return beside;
+    }
+
+    private bool CreateWindowAndPresenter()
+    {
+        bool tryGpu = _options.Renderer != RendererChoice.Cpu;
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        if (_options.Fullscreen) flags |= SDL_WindowFlags.SDL_WINDOW_FULLSCREEN;
+        if (tryGpu)
+        {
+            GlPresenter.PrepareAttributes();
+            _window = SDL_CreateWindow(WindowTitle, _options.WindowWidth, _options.WindowHeight, flags | SDL_WindowFlags.SDL_WINDOW_OPENGL);
+            if (_window != null)
+            {
+                _presenter = GlPresenter.TryCreate(_window, out var failure);
+                if (_presenter == null)
+                {
+                    _log.Warning("GPU drawing unavailable (" + failure + "); drawing on the CPU.");
+                    SDL_DestroyWindow(_window);
+                    _window = null;
+                }
+            }
+            else
+            {
+                _log.Warning("No OpenGL window (" + SDL_GetError() + "); drawing on the CPU.");
+            }
+        }
+        if (_window == null)
+        {
+            _window = SDL_CreateWindow(WindowTitle, _options.WindowWidth, _options.WindowHeight, flags);
+            if (_window == null)
+            {
+                _log.Error("No window: " + SDL_GetError());
+                return false;
+            }
+            _presenter = RasterPresenter.TryCreate(_window, out var failure);
+            if (_presenter == null)
+            {
+                _log.Error("No way to draw in the window: " + failure);
+                return false;
+            }
+            if (failure != null) _log.Warning(failure);
+        }
+        _fullscreen = _options.Fullscreen;
+        SDL_SetWindowMinimumSize(_window, MinWindowWidth, MinWindowHeight);
+        var mode = SDL_GetCurrentDisplayMode(SDL_GetDisplayForWindow(_window));
+        if (mode != null && mode->refresh_rate > 1) _frameBudgetMs = 1000.0 / mode->refresh_rate;
+        _softwarePacing = !_presenter!.PacedByDisplay;
+        return true;
+    }
+
+    private void SetIcon(IAssetSource source)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(IconSize, IconSize, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            var art = _render!.Sprites.GetImage("Sprites/Icon", IconSize, IconSize);
+            if (art != null) canvas.DrawImage(art, new SKRect(0, 0, IconSize, IconSize), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+            else DrawPlaceholderIcon(canvas);
+        }
+        var surface = SDL_CreateSurfaceFrom(IconSize, IconSize, SDL_PIXELFORMAT_RGBA32, bitmap.GetPixels(), bitmap.RowBytes);
+        if (surface == null)
+        {
+            _log.Warning("Window icon: " + SDL_GetError());
+            return;
+        }
+        SDL_SetWindowIcon(_window, surface);
+        SDL_DestroySurface(surface);
+    }
+
+    // Until the art lands: the game's first letter on an orange tile.
+    private void DrawPlaceholderIcon(SKCanvas canvas)
+    {
+        using var tile = new SKPaint { IsAntialias = true, Color = new SKColor(0xFF, 0x8A, 0x3D) };
+        canvas.DrawRoundRect(new SKRect(4, 4, IconSize - 4, IconSize - 4), 28, 28, tile);
+        var letter = new Tovana.Render.Text.TextLayout(_render!.Fonts);
+        letter.Update(new Tovana.Render.Text.TextSettings("ت", 84, Bold: true, Alignment: Topten.RichTextKit.TextAlignment.Center), IconSize, IconSize);
+        letter.Paint(canvas, 0, 0, SKColors.White, 1f, 3f, new SKColor(0x8A, 0x2A, 0x10));
+    }
+
+    /// <summary>Runs frames until the window closes (or the frame count of the options is reached). Returns the exit code.</summary>
+    public int Run(string firstScene)
+    {
+        _scenes.LoadScene(firstScene);
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalMilliseconds, lastPresent = 0;
+        int frame = 0;
+        while (!_quit)
+        {
+            double frameStart = clock.Elapsed.TotalMilliseconds;
+            float dt = (float)((frameStart - last) / 1000.0);
+            last = frameStart;
+            var scene = _scenes.ActiveScene!;
+            PumpEvents(scene);
+            if (_quit) break;
+
+            scene.Step(frame == 0 ? 0f : dt);
+            _scenes.Update();
+            scene = _scenes.ActiveScene!;
+            UpdateTextInput(scene);
+            _audio?.Pump(dt);
+
+            int pw, ph;
+            SDL_GetWindowSizeInPixels(_window, &pw, &ph);
+            var surface = _presenter!.BeginFrame(pw, ph);
+            _render!.Renderer.Render(scene, surface.Canvas, pw, ph);
+            frame++;
+            bool shoot = _options.ScreenshotPath != null && frame == _options.AfterFrames;
+            if (shoot) SaveScreenshot(surface, _options.ScreenshotPath!);
+            double work = clock.Elapsed.TotalMilliseconds - frameStart;
+            _presenter.Present();
+            double now = clock.Elapsed.TotalMilliseconds;
+
+            if (frame == 1 && _options.Bench)
+                Console.WriteLine(FormattableString.Invariant($"first-frame-ms {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0}"));
+            if (frame > 1) ProbePacing(now - lastPresent);
+            _stats.Add(work, frame > 1 ? now - lastPresent : 0);
+            if (_softwarePacing) WaitForNextFrame(clock, frameStart);
+            lastPresent = clock.Elapsed.TotalMilliseconds;
+
+            if (shoot || (_options.QuitAfterFrames > 0 && frame >= _options.QuitAfterFrames)) _quit = true;
+        }
+        if (_options.Bench)
+            foreach (var line in _stats.Report(skip: Math.Min(10, _stats.Count / 10))) Console.WriteLine(line);
+        return 0;
+    }
+
+    // Some drivers return from a swap at once; then frames are paced by the clock instead.
+    private void ProbePacing(double intervalMs)
+    {
+        if (_softwarePacing || _probeIntervals.Count >= PacingProbeFrames) return;
+        _probeIntervals.Add(intervalMs);
+        if (_probeIntervals.Count < PacingProbeFrames) return;
+        if (FrameStats.Percentile(_probeIntervals, 50) < UnpacedIntervalMs)
+        {
+            _softwarePacing = true;
+            _log.Info("Presents are not paced by the display here; pacing frames by the clock.");
+        }
+    }
+
+    private void WaitForNextFrame(Stopwatch clock, double frameStart)
+    {
+        double remaining = _frameBudgetMs - (clock.Elapsed.TotalMilliseconds - frameStart);
+        if (remaining > 0) SDL_DelayPrecise((ulong)(remaining * 1_000_000));
+    }
+
+    private void PumpEvents(Scene scene)
+    {
+        SDL_Event e;
+        while (SDL_PollEvent(&e))
+        {
+            switch ((SDL_EventType)e.type)
+            {
+                case SDL_EventType.SDL_EVENT_QUIT:
+                case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                    _quit = true;
+                    break;
+                case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN when e.button.button == SDL_BUTTON_LEFT:
+                    scene.Input.Enqueue(InputEvent.PointerDown(ToCanvas(e.button.x, e.button.y)));
+                    break;
+                case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when e.button.button == SDL_BUTTON_LEFT:
+                    scene.Input.Enqueue(InputEvent.PointerUp(ToCanvas(e.button.x, e.button.y)));
+                    break;
+                case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
+                    scene.Input.Enqueue(InputEvent.PointerMove(ToCanvas(e.motion.x, e.motion.y)));
+                    break;
+                case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
+                    scene.Input.Enqueue(InputEvent.Wheel(e.wheel.y, ToCanvas(e.wheel.mouse_x, e.wheel.mouse_y)));
+                    break;
+                case SDL_EventType.SDL_EVENT_KEY_DOWN:
+                    var key = SdlKeyMap.ToKey(e.key.key);
+                    if (key == Key.F11)
+                    {
+                        if (!e.key.repeat) ToggleFullscreen();
+                        break;
+                    }
+                    if (key != Key.Unknown) scene.Input.Enqueue(InputEvent.KeyDown(key, SdlKeyMap.ToModifiers(e.key.mod)));
+                    break;
+                case SDL_EventType.SDL_EVENT_KEY_UP:
+                    var up = SdlKeyMap.ToKey(e.key.key);
+                    if (up != Key.Unknown && up != Key.F11) scene.Input.Enqueue(InputEvent.KeyUp(up, SdlKeyMap.ToModifiers(e.key.mod)));
+                    break;
+                case SDL_EventType.SDL_EVENT_TEXT_INPUT:
+                    string? text = e.text.GetText();
+                    if (!string.IsNullOrEmpty(text)) scene.Input.Enqueue(InputEvent.TextInput(text));
+                    break;
+                case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED:
+                    _vibration?.OnGamepadAdded(e.gdevice.which);
+                    break;
+                case SDL_EventType.SDL_EVENT_GAMEPAD_REMOVED:
+                    _vibration?.OnGamepadRemoved(e.gdevice.which);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Window point → canvas point, through the same letterbox the frame is drawn with.</summary>
+    private Vector2 ToCanvas(float x, float y)
+    {
+        int w, h;
+        SDL_GetWindowSize(_window, &w, &h);
+        return CanvasViewport.Fit(w, h).TargetToCanvas(new Vector2(x, y));
+    }
+
+    private void ToggleFullscreen()
+    {
+        bool want = !_fullscreen;
+        if (SDL_SetWindowFullscreen(_window, want)) _fullscreen = want;
+        else _log.Warning("Fullscreen toggle failed: " + SDL_GetError());
+    }
+
+    private void UpdateTextInput(Scene scene)
+    {
+        bool want = scene.Input.Focused != null;
+        if (want == _textInputOn) return;
+        _textInputOn = want;
+        if (want) SDL_StartTextInput(_window);
+        else SDL_StopTextInput(_window);
+    }
+
+    private void SaveScreenshot(SKSurface surface, string path)
+    {
+        try
+        {
+            using var image = surface.Snapshot();
+            using var raster = image.ToRasterImage();
+            using var data = raster.Encode(SKEncodedImageFormat.Png, 100);
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
+            File.WriteAllBytes(path, data.ToArray());
+            _log.Info("Screenshot written to " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error("Screenshot failed: " + e.Message);
+        }
+    }
+
+    private byte[]? CaptureCanvasPng()
+    {
+        var scene = _scenes.ActiveScene;
+        if (scene == null || _render == null) return null;
+        return _render.RenderPngBytes(scene, (int)CanvasViewport.CanvasWidth, (int)CanvasViewport.CanvasHeight);
+    }
+
+    public void Dispose()
+    {
+        _scenes.ActiveScene?.Unload();
+        _audio?.Dispose();
+        _vibration?.Dispose();
+        _http?.Dispose();
+        _render?.Dispose();
+        _presenter?.Dispose();
+        if (_window != null) SDL_DestroyWindow(_window);
+        SDL_Quit();
+    }
+}

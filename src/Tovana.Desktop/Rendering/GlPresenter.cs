@@ -1,0 +1,105 @@
+using SDL;
+using SkiaSharp;
+using static SDL.SDL3;
+
+namespace Tovana.Desktop.Rendering;
+
+/// <summary>Skia's GPU backend on the window's OpenGL context (the fast path).</summary>
+public sealed unsafe class GlPresenter : IFramePresenter
+{
+    private const uint GlRgba8 = 0x8058;
+    private const int StencilBits = 8;
+
+    private readonly SDL_Window* _window;
+    private readonly SDL_GLContextState* _context;
+    private readonly GRGlInterface _gl;
+    private readonly GRContext _gr;
+    private SKSurface? _surface;
+    private GRBackendRenderTarget? _target;
+    private int _width, _height;
+
+    private GlPresenter(SDL_Window* window, SDL_GLContextState* context, GRGlInterface gl, GRContext gr)
+    {
+        _window = window;
+        _context = context;
+        _gl = gl;
+        _gr = gr;
+    }
+
+    public string Name => "gpu";
+    public bool PacedByDisplay { get; set; }
+
+    /// <summary>Sets the GL attributes a window needs before it is created with SDL_WINDOW_OPENGL.</summary>
+    public static void PrepareAttributes()
+    {
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DOUBLEBUFFER, 1);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, StencilBits);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_RED_SIZE, 8);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_GREEN_SIZE, 8);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_BLUE_SIZE, 8);
+    }
+
+    /// <summary>The GPU presenter, or null (with the reason) when this machine's GL cannot carry Skia.</summary>
+    public static GlPresenter? TryCreate(SDL_Window* window, out string? failure)
+    {
+        failure = null;
+        var context = SDL_GL_CreateContext(window);
+        if (context == null)
+        {
+            failure = "no GL context: " + SDL_GetError();
+            return null;
+        }
+        SDL_GL_MakeCurrent(window, context);
+        SDL_GL_SetSwapInterval(1);
+        // Under X11 Skia probes egl* entry points through this lookup and crashes on what SDL answers for them.
+        var gl = GRGlInterface.Create(name => name.StartsWith("egl", StringComparison.Ordinal) ? 0 : SDL_GL_GetProcAddress(name));
+        if (gl == null || !gl.Validate())
+        {
+            gl?.Dispose();
+            SDL_GL_DestroyContext(context);
+            failure = "Skia could not assemble a GL interface";
+            return null;
+        }
+        var gr = GRContext.CreateGl(gl);
+        if (gr == null)
+        {
+            gl.Dispose();
+            SDL_GL_DestroyContext(context);
+            failure = "Skia could not create a GL context";
+            return null;
+        }
+        return new GlPresenter(window, context, gl, gr);
+    }
+
+    public SKSurface BeginFrame(int pixelWidth, int pixelHeight)
+    {
+        if (_surface == null || pixelWidth != _width || pixelHeight != _height)
+        {
+            _surface?.Dispose();
+            _target?.Dispose();
+            _width = Math.Max(1, pixelWidth);
+            _height = Math.Max(1, pixelHeight);
+            _target = new GRBackendRenderTarget(_width, _height, 0, StencilBits, new GRGlFramebufferInfo(0, GlRgba8));
+            _surface = SKSurface.Create(_gr, _target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888)
+                ?? throw new InvalidOperationException("Skia could not wrap the window's framebuffer");
+        }
+        return _surface;
+    }
+
+    public void Present()
+    {
+        _surface?.Flush();
+        _gr.Flush();
+        SDL_GL_SwapWindow(_window);
+    }
+
+    public void Dispose()
+    {
+        _surface?.Dispose();
+        _target?.Dispose();
+        _gr.AbandonContext(false);
+        _gr.Dispose();
+        _gl.Dispose();
+        SDL_GL_DestroyContext(_context);
+    }
+}

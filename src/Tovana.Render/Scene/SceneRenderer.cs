@@ -1,0 +1,303 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using SkiaSharp;
+using Topten.RichTextKit;
+using Tovana.Engine;
+using Tovana.Engine.UI;
+using Tovana.Render.Sprites;
+using Tovana.Render.Text;
+using EngineScene = Tovana.Engine.Scene;
+using EngineText = Tovana.Engine.UI.Text;
+
+namespace Tovana.Render.Scene;
+
+/// <summary>
+/// Draws a scene onto any Skia canvas at any pixel size: the 720 × 1280 canvas letterboxed in the
+/// target, every shown graphic in draw order (sorting layer, order, tree order) with its world matrix,
+/// canvas-group alpha and mask clip.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    /// <summary>The bars beside the letterboxed canvas: the night sky of the game's palette.</summary>
+    public static readonly SKColor DefaultLetterboxColor = new(0x14, 0x10, 0x26);
+
+    private readonly FontLibrary _fonts;
+    private readonly SpriteCache _sprites;
+    private readonly ShapePainter _shapes = new();
+    private readonly DrawList _drawList = new();
+    private readonly ConditionalWeakTable<EngineText, TextLayout> _layouts = new();
+    private readonly SKPaint _imagePaint = new() { IsAntialias = true };
+    private readonly SKPaint _plain = new() { IsAntialias = true };
+
+    public SceneRenderer(FontLibrary fonts, SpriteCache sprites)
+    {
+        _fonts = fonts;
+        _sprites = sprites;
+    }
+
+    public SKColor LetterboxColor { get; set; } = DefaultLetterboxColor;
+    /// <summary>Where the canvas went in the last frame drawn.</summary>
+    public CanvasViewport Viewport { get; private set; } = CanvasViewport.Fit(CanvasViewport.CanvasWidth, CanvasViewport.CanvasHeight);
+    public SpriteCache Sprites => _sprites;
+    public FontLibrary Fonts => _fonts;
+    /// <summary>Graphics drawn in the last frame.</summary>
+    public int LastDrawCount { get; private set; }
+
+    /// <summary>Draws a whole frame into a target of the given pixel size.</summary>
+    public void Render(EngineScene scene, SKCanvas canvas, int pixelWidth, int pixelHeight) =>
+        Render(scene, canvas, CanvasViewport.Fit(pixelWidth, pixelHeight));
+
+    public void Render(EngineScene scene, SKCanvas canvas, CanvasViewport viewport)
+    {
+        Viewport = viewport;
+        canvas.Clear(LetterboxColor);
+        int saved = canvas.Save();
+        canvas.ClipRect(viewport.CanvasBounds);
+        canvas.Concat(viewport.Matrix);
+        DrawScene(scene, canvas);
+        canvas.RestoreToCount(saved);
+    }
+
+    /// <summary>Draws the scene in canvas units onto a canvas already mapped to the 720 × 1280 canvas.</summary>
+    public void DrawScene(EngineScene scene, SKCanvas canvas)
+    {
+        _drawList.Build(scene);
+        var entries = _drawList.Entries;
+        int drawn = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            float alpha = entry.GroupAlpha * entry.Graphic.DrawColor.A;
+            if (alpha <= 0.002f) continue;
+            int saved = canvas.Save();
+            if (entry.HasClip) canvas.ClipRect(ToSk(entry.Clip), SKClipOperation.Intersect, antialias: true);
+            canvas.Concat(ToSk(entry.Graphic.Rect.WorldMatrix));
+            if (DrawGraphic(canvas, entry.Graphic, entry.GroupAlpha)) drawn++;
+            canvas.RestoreToCount(saved);
+        }
+        LastDrawCount = drawn;
+    }
+
+    private bool DrawGraphic(SKCanvas canvas, Graphic graphic, float groupAlpha)
+    {
+        var size = graphic.Rect.Size;
+        var local = new SKRect(0, 0, size.X, size.Y);
+        var color = graphic.DrawColor;
+        switch (graphic)
+        {
+            case EngineText text:
+                DrawText(canvas, text, local, color, groupAlpha);
+                return true;
+            case ShapeImage shape:
+                _shapes.Draw(canvas, shape.Shape, local, shape.CornerRadius, ToSk(color with { A = 1 }),
+                    shape.GradientTo is { } to ? ToSk((to * graphic.Tint) with { A = 1 }) : null,
+                    shape.OutlineWidth, ToSk(shape.OutlineColor), color.A * groupAlpha, PixelScale(canvas));
+                return true;
+            case Image image:
+                return DrawImage(canvas, image, local, color, groupAlpha);
+            case RawImage raw:
+                return DrawRaw(canvas, raw, local, color, groupAlpha);
+            default:
+                return false;
+        }
+    }
+
+    private void DrawText(SKCanvas canvas, EngineText text, SKRect box, Color color, float groupAlpha)
+    {
+        var layout = LayoutFor(text);
+        layout.Paint(canvas, box.Left, box.Top, ToSk(color with { A = 1 }), color.A * groupAlpha, text.OutlineWidth, ToSk(text.OutlineColor));
+    }
+
+    /// <summary>The cached layout of a label at its current rectangle (laid out again only when it changed).</summary>
+    public TextLayout LayoutFor(EngineText text)
+    {
+        var layout = _layouts.GetValue(text, _ => new TextLayout(_fonts));
+        var size = text.Rect.Size;
+        layout.Update(SettingsOf(text), size.X, size.Y);
+        return layout;
+    }
+
+    public static TextSettings SettingsOf(EngineText text) => new(
+        text.text,
+        text.FontSize,
+        text.FontWeight == FontWeight.Bold,
+        text.FontFamily,
+        text.Align switch
+        {
+            TextAlign.Left => TextAlignment.Left,
+            TextAlign.Center => TextAlignment.Center,
+            _ => TextAlignment.Right,
+        },
+        text.VerticalAlign switch
+        {
+            VerticalAlign.Top => TextVerticalPlacement.Top,
+            VerticalAlign.Bottom => TextVerticalPlacement.Bottom,
+            _ => TextVerticalPlacement.Middle,
+        },
+        text.Wrap,
+        text.BestFit,
+        text.MinFontSize,
+        text.LineSpacing,
+        text.RightToLeft);
+
+    private bool DrawImage(SKCanvas canvas, Image image, SKRect local, Color color, float groupAlpha)
+    {
+        var sprite = image.Sprite;
+        var scale = PixelScale(canvas);
+        if (sprite == null)
+        {
+            // No sprite: a plain tinted rectangle, as an image with no picture shows.
+            _plain.Color = ToSk(color).WithAlpha(ToByte(color.A * groupAlpha));
+            canvas.DrawRect(local, _plain);
+            return true;
+        }
+        SetImagePaint(color, groupAlpha);
+        var natural = new SKSize(Math.Max(1, sprite.Size.X), Math.Max(1, sprite.Size.Y));
+        switch (image.Type)
+        {
+            case ImageType.Sliced when !sprite.Border.IsZero:
+                return DrawSliced(canvas, image, sprite, natural, local, scale);
+            case ImageType.Filled:
+                int saved = canvas.Save();
+                ClipFill(canvas, image, local);
+                bool drawn = DrawSimple(canvas, sprite, natural, Fit(image, natural, local), scale);
+                canvas.RestoreToCount(saved);
+                return drawn;
+            default:
+                return DrawSimple(canvas, sprite, natural, Fit(image, natural, local), scale);
+        }
+    }
+
+    private bool DrawSimple(SKCanvas canvas, Tovana.Engine.Assets.Sprite sprite, SKSize natural, SKRect dst, SKSize scale)
+    {
+        int pw = Math.Max(1, (int)MathF.Ceiling(dst.Width * scale.Width));
+        int ph = Math.Max(1, (int)MathF.Ceiling(dst.Height * scale.Height));
+        var picture = _sprites.GetImage(sprite, pw, ph);
+        if (picture == null) return false;
+        canvas.DrawImage(picture, dst, Sampling(picture, pw), _imagePaint);
+        return true;
+    }
+
+    private bool DrawSliced(SKCanvas canvas, Image image, Tovana.Engine.Assets.Sprite sprite, SKSize natural, SKRect local, SKSize scale)
+    {
+        // Corners keep their size in canvas units, so the art is rasterised at natural size times the pixel scale.
+        int pw = Math.Max(1, (int)MathF.Ceiling(natural.Width * scale.Width));
+        int ph = Math.Max(1, (int)MathF.Ceiling(natural.Height * scale.Height));
+        var picture = _sprites.GetImage(sprite, pw, ph);
+        if (picture == null) return false;
+        float sx = picture.Width / natural.Width, sy = picture.Height / natural.Height;
+        var b = sprite.Border;
+        // A rectangle smaller than both borders squeezes the corners instead of overlapping them.
+        float squeeze = Math.Min(1f, Math.Min(local.Width / Math.Max(1e-3f, b.Left + b.Right), local.Height / Math.Max(1e-3f, b.Top + b.Bottom)));
+        var center = SKRectI.Create(
+            (int)MathF.Round(b.Left * sx), (int)MathF.Round(b.Top * sy),
+            Math.Max(1, picture.Width - (int)MathF.Round((b.Left + b.Right) * sx)),
+            Math.Max(1, picture.Height - (int)MathF.Round((b.Top + b.Bottom) * sy)));
+        float ux = sx / squeeze, uy = sy / squeeze;
+        int saved = canvas.Save();
+        if (image.Type == ImageType.Filled) ClipFill(canvas, image, local);
+        canvas.Scale(1f / ux, 1f / uy);
+        canvas.DrawImageNinePatch(picture, center, new SKRect(local.Left * ux, local.Top * uy, local.Right * ux, local.Bottom * uy), SKFilterMode.Linear, _imagePaint);
+        canvas.RestoreToCount(saved);
+        return true;
+    }
+
+    private static SKRect Fit(Image image, SKSize natural, SKRect local)
+    {
+        if (!image.PreserveAspect) return local;
+        float scale = Math.Min(local.Width / natural.Width, local.Height / natural.Height);
+        float w = natural.Width * scale, h = natural.Height * scale;
+        return SKRect.Create(local.MidX - w / 2, local.MidY - h / 2, w, h);
+    }
+
+    private static void ClipFill(SKCanvas canvas, Image image, SKRect r)
+    {
+        float amount = image.FillAmount;
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                float w = r.Width * amount;
+                canvas.ClipRect(image.FillReversed ? new SKRect(r.Right - w, r.Top, r.Right, r.Bottom) : new SKRect(r.Left, r.Top, r.Left + w, r.Bottom));
+                break;
+            case FillMethod.Vertical:
+                float h = r.Height * amount;
+                canvas.ClipRect(image.FillReversed ? new SKRect(r.Left, r.Top, r.Right, r.Top + h) : new SKRect(r.Left, r.Bottom - h, r.Right, r.Bottom));
+                break;
+            case FillMethod.Radial360:
+                if (amount >= 1f) break;
+                using (var path = new SKPath())
+                {
+                    float radius = MathF.Sqrt(r.Width * r.Width + r.Height * r.Height);
+                    var oval = SKRect.Create(r.MidX - radius, r.MidY - radius, radius * 2, radius * 2);
+                    path.MoveTo(r.MidX, r.MidY);
+                    // From twelve o'clock, clockwise (anticlockwise when reversed).
+                    path.ArcTo(oval, -90, (image.FillReversed ? -360 : 360) * amount, false);
+                    path.Close();
+                    canvas.ClipPath(path, SKClipOperation.Intersect, antialias: true);
+                }
+                break;
+        }
+    }
+
+    private bool DrawRaw(SKCanvas canvas, RawImage raw, SKRect local, Color color, float groupAlpha)
+    {
+        SetImagePaint(color, groupAlpha);
+        switch (raw.Texture)
+        {
+            case SKImage picture:
+                var uv = raw.UvRect;
+                var src = SKRect.Create(uv.X * picture.Width, uv.Y * picture.Height, uv.Width * picture.Width, uv.Height * picture.Height);
+                canvas.DrawImage(picture, src, local, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), _imagePaint);
+                return true;
+            case SKPicture vector:
+                var cull = vector.CullRect;
+                if (cull.Width <= 0 || cull.Height <= 0) return false;
+                int saved = canvas.Save();
+                canvas.ClipRect(local);
+                canvas.Translate(local.Left, local.Top);
+                canvas.Scale(local.Width / cull.Width, local.Height / cull.Height);
+                canvas.DrawPicture(vector, -cull.Left, -cull.Top, _imagePaint);
+                canvas.RestoreToCount(saved);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private void SetImagePaint(Color color, float groupAlpha)
+    {
+        _imagePaint.Color = SKColors.White.WithAlpha(ToByte(color.A * groupAlpha));
+        bool tinted = color.R < 0.999f || color.G < 0.999f || color.B < 0.999f;
+        _imagePaint.ColorFilter?.Dispose();
+        _imagePaint.ColorFilter = tinted ? SKColorFilter.CreateBlendMode(ToSk(color with { A = 1 }), SKBlendMode.Modulate) : null;
+    }
+
+    // Downscaled bitmaps need mipmaps to stay smooth; rasterised SVGs are already near their drawn size.
+    private static SKSamplingOptions Sampling(SKImage picture, int drawnPixels) =>
+        picture.Width > drawnPixels * 1.5f
+            ? new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear)
+            : new SKSamplingOptions(SKFilterMode.Linear);
+
+    /// <summary>Target pixels per canvas unit along each local axis, from the canvas's current matrix.</summary>
+    private static SKSize PixelScale(SKCanvas canvas)
+    {
+        var m = canvas.TotalMatrix;
+        return new SKSize(MathF.Sqrt(m.ScaleX * m.ScaleX + m.SkewY * m.SkewY), MathF.Sqrt(m.SkewX * m.SkewX + m.ScaleY * m.ScaleY));
+    }
+
+    public static SKColor ToSk(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    private static SKRect ToSk(RectF r) => SKRect.Create(r.X, r.Y, r.Width, r.Height);
+
+    private static SKMatrix ToSk(Matrix3x2 m) => new(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1);
+
+    public void Dispose()
+    {
+        _shapes.Dispose();
+        _imagePaint.ColorFilter?.Dispose();
+        _imagePaint.Dispose();
+        _plain.Dispose();
+    }
+}
