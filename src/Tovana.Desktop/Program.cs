@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tovana.Desktop.Hosting;
 using Tovana.Engine;
 
@@ -18,6 +19,9 @@ var log = new Log();
 log.Written += entry => { if (entry.Level == LogLevel.Info) Console.Error.WriteLine("[Info] " + entry.Message); };
 using var host = new DesktopHost(options, log);
 if (!host.Open()) return 1;
+// A terminate or interrupt signal ends the game like closing its window does.
+using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
 
 host.Scenes.Register(DesktopOptions.DemoScene, () => DemoScene.Build(host.Services!, host.Assets!));
 string first = GameRegistration.TryRegister(host.Scenes, host.Services!, host.Assets!, log) ?? DesktopOptions.DemoScene;
@@ -28,3 +32,9 @@ if (!host.Scenes.IsRegistered(scene))
     return 2;
 }
 return host.Run(scene);
+
+void QuitOnSignal(PosixSignalContext context)
+{
+    context.Cancel = true;
+    host.RequestQuit();
+}

@@ -43,7 +43,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly FrameStats _stats = new();
     private bool _textInputOn;
     private bool _fullscreen;
-    private bool _quit;
+    private volatile bool _quit;
     private bool _softwarePacing;
     private double _frameBudgetMs = 1000.0 / FallbackRefreshHz;
     private readonly List<double> _probeIntervals = new();
@@ -191,6 +191,9 @@ public sealed unsafe class DesktopHost : IDisposable
         letter.Update(new Tovana.Render.Text.TextSettings("ت", 84, Bold: true, Alignment: Topten.RichTextKit.TextAlignment.Center), IconSize, IconSize);
         letter.Paint(canvas, 0, 0, SKColors.White, 1f, 3f, new SKColor(0x8A, 0x2A, 0x10));
     }
+
+    /// <summary>Ends the frame loop after the current frame; safe to call from a signal handler's thread.</summary>
+    public void RequestQuit() => _quit = true;
 
     /// <summary>Runs frames until the window closes (or the frame count of the options is reached). Returns the exit code.</summary>
     public int Run(string firstScene)

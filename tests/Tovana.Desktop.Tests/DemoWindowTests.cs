@@ -1,0 +1,60 @@
+using System.Numerics;
+using SkiaSharp;
+using Tovana.Desktop.Hosting;
+using Tovana.Desktop.Tests.Harness;
+using Tovana.Render.Scene;
+
+namespace Tovana.Desktop.Tests;
+
+/// <summary>The real window with the renderer's demo scene: drawing, clicking through the letterbox, resizing, quitting.</summary>
+public class DemoWindowTests
+{
+    private static readonly Vector2 PanelProbe = new(360, 200);
+    private static readonly Vector2 ButtonProbe = DemoScene.ButtonCentre;
+
+
+
+    [DesktopFact]
+    public void ClickingTheButtonRecoloursThePanel_OnBothRenderers()
+    {
+        foreach (var renderer in new[] { "gpu", "cpu" })
+        {
+            using var game = GameWindow.Start(new[] { "--demo-scene", "--renderer", renderer });
+            using (var idle = game.WaitForScreen(s => Near(game.ColourAt(s, PanelProbe), DemoScene.PanelIdle)))
+                Assert.True(Near(game.ColourAt(idle, PanelProbe), DemoScene.PanelIdle), renderer + ": panel not drawn\n" + game.Output);
+
+            game.Click(ButtonProbe);
+            using (var clicked = game.WaitForScreen(s => Near(game.ColourAt(s, PanelProbe), DemoScene.PanelClicked)))
+                Assert.True(Near(game.ColourAt(clicked, PanelProbe), DemoScene.PanelClicked), renderer + ": click did not reach the button\n" + game.Output);
+
+            // Escape is the back key: the demo has no use for it, and it must not end or break the game.
+            game.Key("Escape");
+            Assert.Equal(0, game.Stop());
+            Assert.Contains("renderer " + renderer, game.Output);
+        }
+    }
+
+    [DesktopFact]
+    public void ResizedWindow_LetterboxesTheCanvasAndClicksStillLand()
+    {
+        using var game = GameWindow.Start(new[] { "--demo-scene", "--renderer", "cpu" });
+        game.Resize(700, 600);
+        using var shot = game.WaitForScreen(s => s.Width == 700 && Near(game.ColourAt(s, PanelProbe), DemoScene.PanelIdle));
+        Assert.Equal((700, 600), (shot.Width, shot.Height));
+        var viewport = game.Viewport;
+        Assert.True(viewport.OffsetX > 150, "a wide window puts bars left and right");
+        Assert.Equal(SceneRenderer.DefaultLetterboxColor, shot.GetPixel(5, 300).WithAlpha(255));
+        Assert.Equal(SceneRenderer.DefaultLetterboxColor, shot.GetPixel(694, 300).WithAlpha(255));
+
+        game.Click(ButtonProbe);
+        using var clicked = game.WaitForScreen(s => Near(game.ColourAt(s, PanelProbe), DemoScene.PanelClicked));
+        Assert.True(Near(game.ColourAt(clicked, PanelProbe), DemoScene.PanelClicked), game.Output);
+        Assert.Equal(0, game.Stop());
+    }
+
+    private static bool Near(SKColor actual, Tovana.Engine.Color expected)
+    {
+        var e = SceneRenderer.ToSk(expected);
+        return Math.Abs(actual.Red - e.Red) < 12 && Math.Abs(actual.Green - e.Green) < 12 && Math.Abs(actual.Blue - e.Blue) < 12;
+    }
+}

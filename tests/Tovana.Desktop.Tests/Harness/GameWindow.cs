@@ -1,0 +1,239 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using SkiaSharp;
+using Tovana.Render.Scene;
+
+namespace Tovana.Desktop.Tests.Harness;
+
+/// <summary>
+/// The real game process in a virtual display: found by its window title, clicked at canvas
+/// coordinates through the same letterbox mapping the game uses, typed into, photographed, stopped.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private const string Title = "^Tovana$";
+    private readonly VirtualDisplay _display;
+    private readonly Process _game;
+    private readonly StringBuilder _output = new();
+    private readonly string _dataDir;
+
+    private GameWindow(VirtualDisplay display, Process game, string dataDir)
+    {
+        _display = display;
+        _game = game;
+        _dataDir = dataDir;
+        game.OutputDataReceived += Collect;
+        game.ErrorDataReceived += Collect;
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+    }
+
+    public string WindowId { get; private set; } = "";
+    public int ProcessId => _game.Id;
+    public bool HasExited => _game.HasExited;
+    public int ExitCode => _game.ExitCode;
+    public string DataDirectory => _dataDir;
+
+    /// <summary>Everything the game printed so far (stdout and stderr).</summary>
+    public string Output
+    {
+        get { lock (_output) return _output.ToString(); }
+    }
+
+    private void Collect(object? sender, DataReceivedEventArgs e)
+    {
+        if (e.Data != null) lock (_output) _output.AppendLine(e.Data);
+    }
+
+    /// <summary>Starts the built game (Tovana.dll of the same configuration as this test) and waits for its window.</summary>
+    public static GameWindow Start(IEnumerable<string>? gameArgs = null, int windowWidth = 450, int windowHeight = 800,
+        IReadOnlyDictionary<string, string>? environment = null, int timeoutMs = 60_000)
+    {
+        var display = new VirtualDisplay();
+        string dataDir = Path.Combine(Path.GetTempPath(), "tovana-e2e-" + Guid.NewGuid().ToString("N"));
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(GameBuild.DllPath);
+        foreach (var a in new[] { "--data-dir", dataDir, "--size", $"{windowWidth}x{windowHeight}" }) info.ArgumentList.Add(a);
+        foreach (var a in gameArgs ?? Array.Empty<string>()) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display.Display;
+        info.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        info.Environment["TOVANA_ONLINE"] = "0";
+        if (environment != null) foreach (var (k, v) in environment) info.Environment[k] = v;
+
+        var game = Process.Start(info);
+        if (game == null)
+        {
+            display.Dispose();
+            throw new InvalidOperationException("the game did not start");
+        }
+        var window = new GameWindow(display, game, dataDir);
+        try
+        {
+            window.WindowId = window.WaitForWindow(timeoutMs);
+            return window;
+        }
+        catch
+        {
+            window.Dispose();
+            throw;
+        }
+    }
+
+    private string WaitForWindow(int timeoutMs)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < timeoutMs)
+        {
+            if (_game.HasExited)
+                throw new InvalidOperationException($"the game exited ({_game.ExitCode}) before showing a window:\n{Output}");
+            string found;
+            try
+            {
+                found = Xdotool("search", "--onlyvisible", "--name", Title);
+            }
+            catch (InvalidOperationException)
+            {
+                found = "";
+            }
+            var id = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (id != null) return id.Trim();
+            Thread.Sleep(200);
+        }
+        throw new TimeoutException("no Tovana window appeared:\n" + Output);
+    }
+
+    /// <summary>The window's size in pixels as X reports it.</summary>
+    public (int Width, int Height) Size
+    {
+        get
+        {
+            var shell = Xdotool("getwindowgeometry", "--shell", WindowId);
+            int Read(string key) => int.Parse(shell.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
+            return (Read("WIDTH"), Read("HEIGHT"));
+        }
+    }
+
+    /// <summary>The mapping from the 720 × 1280 canvas to this window, as the game letterboxes it.</summary>
+    public CanvasViewport Viewport
+    {
+        get
+        {
+            var (w, h) = Size;
+            return CanvasViewport.Fit(w, h);
+        }
+    }
+
+    public Vector2 ToWindow(Vector2 canvasPoint) => Viewport.CanvasToTarget(canvasPoint);
+
+    public void Click(Vector2 canvasPoint)
+    {
+        var p = ToWindow(canvasPoint);
+        Xdotool("mousemove", "--window", WindowId, Num(p.X), Num(p.Y));
+        // A short hold, so the game sees the press and release in different frames as a hand would.
+        // Without --window xdotool sends real (XTEST) button events; synthetic ones are ignored by SDL.
+        Xdotool("mousedown", "1");
+        Thread.Sleep(60);
+        Xdotool("mouseup", "1");
+    }
+
+    public void Key(string keyName)
+    {
+        Focus();
+        Xdotool("key", keyName);
+    }
+
+    public void Type(string text)
+    {
+        Focus();
+        Xdotool("type", "--delay", "40", text);
+    }
+
+    private void Focus() => Xdotool("windowfocus", "--sync", WindowId);
+
+    /// <summary>Resizes the window as a user would, moved to the screen's corner so screenshots see all of it.</summary>
+    public void Resize(int width, int height)
+    {
+        Xdotool("windowmove", "--sync", WindowId, "0", "0");
+        Xdotool("windowsize", "--sync", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A picture of the window as it is on screen now.</summary>
+    public SKBitmap Screenshot(string? savePath = null)
+    {
+        string file = savePath ?? Path.Combine(Path.GetTempPath(), "tovana-shot-" + Guid.NewGuid().ToString("N") + ".png");
+        ProcessRunner.Run("import", new[] { "-window", WindowId, file }, _display.Environment);
+        var bitmap = SKBitmap.Decode(file) ?? throw new InvalidDataException("screenshot unreadable: " + file);
+        if (savePath == null) File.Delete(file);
+        return bitmap;
+    }
+
+    /// <summary>The colour on screen at a canvas point.</summary>
+    public SKColor ColourAt(SKBitmap shot, Vector2 canvasPoint)
+    {
+        var p = ToWindow(canvasPoint);
+        return shot.GetPixel((int)p.X, (int)p.Y);
+    }
+
+    /// <summary>Polls screenshots until a condition holds or the time runs out; returns the last picture.</summary>
+    public SKBitmap WaitForScreen(Func<SKBitmap, bool> condition, int timeoutMs = 10_000)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var shot = Screenshot();
+            if (condition(shot) || clock.ElapsedMilliseconds > timeoutMs) return shot;
+            shot.Dispose();
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>Asks the game to quit (SIGTERM, which SDL turns into a quit event) and waits for it.</summary>
+    public int Stop(int timeoutMs = 15_000)
+    {
+        if (!_game.HasExited)
+        {
+            ProcessRunner.Run("kill", new[] { "-TERM", _game.Id.ToString(CultureInfo.InvariantCulture) });
+            if (!_game.WaitForExit(timeoutMs))
+            {
+                _game.Kill(entireProcessTree: true);
+                throw new TimeoutException("the game did not quit on SIGTERM:\n" + Output);
+            }
+        }
+        _game.WaitForExit();
+        return _game.ExitCode;
+    }
+
+    private string Xdotool(params string[] args) => ProcessRunner.Run("xdotool", args, _display.Environment);
+
+    private static string Num(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_game.HasExited) _game.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        _game.Dispose();
+        _display.Dispose();
+        try
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}
