@@ -83,6 +83,11 @@ public sealed class AudioMixer : IAudioOutput
             output[f * 2 + 1] += right * volume;
             pos += step;
         }
+        if (pos >= clipFrames && !voice.Loop)
+        {
+            voice.Finish();
+            return;
+        }
         voice.Position = pos;
     }
 

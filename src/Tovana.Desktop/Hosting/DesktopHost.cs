@@ -94,6 +94,8 @@ public sealed unsafe class DesktopHost : IDisposable
         services.Notifications = new DesktopNotifications(services.DataDirectory.PersistentDataPath, _log);
         services.AppInfo = new DesktopAppInfo(typeof(DesktopHost).Assembly);
         services.ScreenCapture = new DesktopScreenCapture(CaptureCanvasPng);
+        services.DeviceIdentity = new DesktopDeviceIdentity(services.DataDirectory.PersistentDataPath, DesktopAppInfo.AppIdentifier, log: _log);
+        services.TextMeasurer = _render.TextMeasurer;
         Services = services;
         Assets = new AssetStore(source, _log);
         _log.Info($"Window open: renderer {_presenter!.Name}, data in {dataDir}, assets from {assetsDir}");

@@ -18,6 +18,9 @@ public sealed class SceneRenderSession : IDisposable
     }
 
     public FontLibrary Fonts { get; }
+    /// <summary>Shaped text sizes for the engine's layout phase; install it in the services a scene is built with.</summary>
+    public ShapedTextMeasurer TextMeasurer => _measurer ??= new ShapedTextMeasurer(Fonts);
+    private ShapedTextMeasurer? _measurer;
     public SpriteCache Sprites { get; }
     public SceneRenderer Renderer { get; }
 

@@ -48,7 +48,7 @@ public sealed class SpriteCache : IDisposable
         if (source.Bitmap != null) return source.Bitmap;
 
         int w = Bucket(pixelWidth), h = Bucket(pixelHeight);
-        var key = (path, w, h);
+        var key = (Key(path), w, h);
         if (_rasters.TryGetValue(key, out var node))
         {
             _recent.Remove(node);
@@ -104,6 +104,7 @@ public sealed class SpriteCache : IDisposable
 
     private SourceArt? Source(string path, Func<SourceArt?> load)
     {
+        path = Key(path);
         if (_sources.TryGetValue(path, out var known)) return known;
         SourceArt? art = null;
         try
@@ -150,6 +151,10 @@ public sealed class SpriteCache : IDisposable
         if (image == null) return null;
         return new SourceArt(null, null, image, new SKSize(image.Width, image.Height));
     }
+
+    // "Art/Box", "Art/Box.svg" and "Art/Box.png" name the same sprite.
+    private static string Key(string path) =>
+        HasExtension(path, ".svg") || HasExtension(path, ".png") ? path[..^4] : path;
 
     private static bool HasExtension(string path, string ext) => path.EndsWith(ext, StringComparison.OrdinalIgnoreCase);
 

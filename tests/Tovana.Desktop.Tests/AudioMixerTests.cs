@@ -1,0 +1,92 @@
+using Tovana.Desktop.Audio;
+using Tovana.Engine.Assets;
+
+namespace Tovana.Desktop.Tests;
+
+public class AudioMixerTests
+{
+    private static AudioClip Constant(float value, int frames, int channels = 1, int rate = 48000) =>
+        new("c", Enumerable.Repeat(value, frames * channels).ToArray(), channels, rate);
+
+    private static float[] Mix(AudioMixer mixer, int frames)
+    {
+        var buffer = new float[frames * AudioMixer.OutputChannels];
+        mixer.Mix(buffer);
+        return buffer;
+    }
+
+    [Fact]
+    public void OneShots_AddUpWithTheirVolumes_AndEndWithTheirClip()
+    {
+        var mixer = new AudioMixer(48000);
+        mixer.PlayOneShot(Constant(0.5f, 100), 0.5f);
+        mixer.PlayOneShot(Constant(0.2f, 50), 1f);
+        var output = Mix(mixer, 200);
+        Assert.Equal(0.45f, output[0], 4);
+        Assert.Equal(0.45f, output[1], 4);
+        Assert.Equal(0.25f, output[2 * 60], 4);
+        Assert.Equal(0f, output[2 * 150]);
+        Assert.Equal(0, mixer.ActiveOneShots);
+    }
+
+    [Fact]
+    public void Sum_IsClippedToFullScale()
+    {
+        var mixer = new AudioMixer(48000);
+        for (int i = 0; i < 4; i++) mixer.PlayOneShot(Constant(0.9f, 10), 1f);
+        Assert.All(Mix(mixer, 10), s => Assert.Equal(1f, s));
+    }
+
+    [Fact]
+    public void LoopingSource_Wraps_PauseHolds_StopRewinds()
+    {
+        var mixer = new AudioMixer(48000);
+        var clip = new AudioClip("ramp", new[] { 0.1f, 0.2f, 0.3f, 0.4f }, 1, 48000);
+        var music = mixer.CreateSource();
+        music.Clip = clip;
+        music.Loop = true;
+        music.Volume = 1f;
+        music.Play();
+        var first = Mix(mixer, 6);
+        Assert.Equal(new[] { 0.1f, 0.2f, 0.3f, 0.4f, 0.1f, 0.2f }, Enumerable.Range(0, 6).Select(i => MathF.Round(first[i * 2], 3)));
+        Assert.True(music.IsPlaying);
+
+        music.Pause();
+        Assert.All(Mix(mixer, 4), s => Assert.Equal(0f, s));
+        music.Play();
+        Assert.Equal(0.3f, Mix(mixer, 1)[0], 3);
+
+        music.Stop();
+        music.Play();
+        Assert.Equal(0.1f, Mix(mixer, 1)[0], 3);
+    }
+
+    [Fact]
+    public void SourceWithoutLoop_StopsPlayingAtTheEnd_AndVolumeScales()
+    {
+        var mixer = new AudioMixer(48000);
+        var source = mixer.CreateSource();
+        source.Clip = Constant(0.8f, 10);
+        source.Volume = 0.25f;
+        source.Play();
+        var output = Mix(mixer, 20);
+        Assert.Equal(0.2f, output[0], 4);
+        Assert.Equal(0f, output[2 * 15]);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void StereoClipsKeepTheirSides_AndOtherRatesAreResampled()
+    {
+        var mixer = new AudioMixer(48000);
+        mixer.PlayOneShot(new AudioClip("lr", new[] { 0.1f, -0.1f, 0.1f, -0.1f }, 2, 48000), 1f);
+        var stereo = Mix(mixer, 2);
+        Assert.Equal((0.1f, -0.1f), (stereo[0], stereo[1]));
+
+        // A 24 kHz clip lasts twice as many device frames, with halfway samples interpolated.
+        mixer.PlayOneShot(new AudioClip("half", new[] { 0f, 1f, 0f, 1f }, 1, 24000), 1f);
+        var resampled = Mix(mixer, 8);
+        Assert.Equal(new[] { 0f, 0.5f, 1f, 0.5f, 0f, 0.5f, 1f }, Enumerable.Range(0, 7).Select(i => MathF.Round(resampled[i * 2], 3)));
+        Assert.Equal(0, mixer.ActiveOneShots);
+    }
+}

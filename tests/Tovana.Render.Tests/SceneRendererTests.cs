@@ -1,0 +1,185 @@
+using System.Numerics;
+using SkiaSharp;
+using Tovana.Engine;
+using Tovana.Engine.Assets;
+using Tovana.Engine.UI;
+using Tovana.Render.Scene;
+
+namespace Tovana.Render.Tests;
+
+public class SceneRendererTests
+{
+    // A 30 × 30 tile: a blue frame 10 units wide around a red centre.
+    private const string FrameSvg =
+        "<svg xmlns='http://www.w3.org/2000/svg' width='30' height='30' viewBox='0 0 30 30'>" +
+        "<rect width='30' height='30' fill='#0000FF'/><rect x='10' y='10' width='10' height='10' fill='#FF0000'/></svg>";
+
+    [Theory]
+    // Wide targets get bars left and right, tall ones above and below; a 9:16 target has none.
+    [InlineData(1000, 1000, 10, 500, true)]
+    [InlineData(1000, 1000, 990, 500, true)]
+    [InlineData(720, 2000, 360, 10, true)]
+    [InlineData(720, 2000, 360, 1990, true)]
+    [InlineData(360, 640, 2, 2, false)]
+    [InlineData(1000, 1000, 500, 500, false)]
+    public void Letterbox_FillsOnlyTheBarsWithTheThemeColour(int w, int h, int x, int y, bool isBar)
+    {
+        using var f = new SceneFixture();
+        var sky = f.Box("Sky", 0, 0, 720, 1280, "#00FF00");
+        sky.Rect.Stretch();
+        using var shot = f.Render(w, h);
+        var pixel = shot.GetPixel(x, y);
+        Assert.Equal(isBar ? SceneRenderer.DefaultLetterboxColor : new SKColor(0, 255, 0), pixel);
+    }
+
+    [Theory]
+    [InlineData(false, 0xFF0000FFu)]
+    [InlineData(true, 0xFFFF0000u)]
+    public void DrawOrder_FollowsTreeOrderUnlessASortingGroupLiftsIt(bool liftFirst, uint expected)
+    {
+        using var f = new SceneFixture();
+        var first = f.Box("Red", 100, 100, 200, 200, "#FF0000");
+        f.Box("Blue", 150, 150, 200, 200, "#0000FF");
+        if (liftFirst) first.Object.AddComponent<SortingGroup>().SortingLayer = SortingLayers.AboveUI;
+        using var shot = f.Render();
+        Assert.Equal(new SKColor(expected), shot.GetPixel(200, 200));
+    }
+
+    [Fact]
+    public void CanvasGroupAlpha_FadesTheWholeSubtree()
+    {
+        using var f = new SceneFixture();
+        f.Box("Back", 0, 0, 720, 1280, "#000000");
+        var group = f.Box("Panel", 100, 100, 300, 300, "#FFFFFF");
+        group.Object.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        f.Box("Child", 50, 50, 100, 100, "#FF0000", group.Object);
+        using var shot = f.Render();
+        Assert.InRange(shot.GetPixel(120, 120).Red, 120, 136);
+        var child = shot.GetPixel(200, 200);
+        Assert.InRange(child.Red, 186, 196);
+        Assert.InRange(child.Green, 60, 68);
+    }
+
+    [Fact]
+    public void Mask_ClipsChildrenToItsRectangle()
+    {
+        using var f = new SceneFixture();
+        var viewport = f.Box("Viewport", 100, 100, 200, 200, "#202020");
+        viewport.Object.AddComponent<RectMask>();
+        f.Box("Content", -50, -50, 400, 400, "#FF0000", viewport.Object);
+        using var shot = f.Render();
+        Assert.Equal(new SKColor(255, 0, 0), shot.GetPixel(150, 150));
+        Assert.NotEqual(new SKColor(255, 0, 0), shot.GetPixel(80, 150));
+        Assert.NotEqual(new SKColor(255, 0, 0), shot.GetPixel(320, 320));
+    }
+
+    [Theory]
+    // Sliced, the 10-unit frame keeps its width on a 300 × 90 rectangle; stretched it would grow to 30 units tall.
+    [InlineData(ImageType.Sliced, 150, 5, 0xFF0000FFu)]
+    [InlineData(ImageType.Sliced, 150, 20, 0xFFFF0000u)]
+    [InlineData(ImageType.Sliced, 5, 45, 0xFF0000FFu)]
+    [InlineData(ImageType.Sliced, 20, 45, 0xFFFF0000u)]
+    [InlineData(ImageType.Simple, 150, 20, 0xFF0000FFu)]
+    [InlineData(ImageType.Simple, 150, 45, 0xFFFF0000u)]
+    public void Image_SlicedKeepsBordersAndSimpleStretches(ImageType type, int x, int y, uint expected)
+    {
+        using var f = new SceneFixture();
+        var image = f.Add<Image>("Frame", new Vector2(100, 100), new Vector2(300, 90));
+        image.Sprite = SceneFixture.SvgSprite("Test/Frame", FrameSvg, 30, 30, new SpriteBorder(10, 10, 10, 10));
+        image.Type = type;
+        using var shot = f.Render();
+        Assert.Equal(new SKColor(expected), shot.GetPixel(100 + x, 100 + y));
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Horizontal, false, 50, 100, true)]
+    [InlineData(FillMethod.Horizontal, false, 250, 100, false)]
+    [InlineData(FillMethod.Horizontal, true, 250, 100, true)]
+    [InlineData(FillMethod.Vertical, false, 100, 180, true)]
+    [InlineData(FillMethod.Vertical, false, 100, 20, false)]
+    [InlineData(FillMethod.Radial360, false, 250, 50, true)]
+    [InlineData(FillMethod.Radial360, false, 50, 150, false)]
+    public void FilledImage_ShowsOnlyTheFilledPart(FillMethod method, bool reversed, int x, int y, bool filled)
+    {
+        using var f = new SceneFixture();
+        var image = f.Add<Image>("Bar", new Vector2(100, 100), new Vector2(300, 200));
+        image.Sprite = SceneFixture.SvgSprite("Test/Red", "<svg xmlns='http://www.w3.org/2000/svg' width='10' height='10'><rect width='10' height='10' fill='#FF0000'/></svg>", 10, 10);
+        image.Type = ImageType.Filled;
+        image.FillMethod = method;
+        image.FillReversed = reversed;
+        image.FillAmount = 0.5f;
+        using var shot = f.Render();
+        Assert.Equal(filled, shot.GetPixel(100 + x, 100 + y) == new SKColor(255, 0, 0));
+    }
+
+    [Fact]
+    public void RotatedAndScaledObjects_AreDrawnThroughTheirWorldMatrix()
+    {
+        using var f = new SceneFixture();
+        var bar = f.Box("Bar", 260, 590, 200, 100, "#FF0000");
+        bar.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        bar.Rect.AnchoredPosition = new Vector2(360, 640);
+        bar.Rect.Rotation = 90;
+        bar.Rect.LocalScale = new Vector2(1.5f, 1f);
+        using var shot = f.Render();
+        // 300 × 100 turned upright: tall and narrow around the centre.
+        Assert.Equal(new SKColor(255, 0, 0), shot.GetPixel(360, 640 - 140));
+        Assert.NotEqual(new SKColor(255, 0, 0), shot.GetPixel(360 - 140, 640));
+    }
+
+    [Fact]
+    public void Text_IsDrawnInsideItsBoxWithItsColour()
+    {
+        using var f = new SceneFixture();
+        f.Box("Back", 0, 0, 720, 1280, "#000000");
+        var label = f.Add<Tovana.Engine.UI.Text>("Label", new Vector2(100, 100), new Vector2(400, 100));
+        label.text = "مرحله ۱۲";
+        label.FontSize = 60;
+        label.Color = Color.FromHex("#FFFF00");
+        using var shot = f.Render();
+        int inside = 0, outside = 0;
+        for (int y = 0; y < 400; y++)
+            for (int x = 0; x < 720; x++)
+            {
+                var p = shot.GetPixel(x, y);
+                if (p.Red < 200 || p.Green < 200 || p.Blue > 60) continue;
+                if (x >= 100 && x < 500 && y >= 100 && y < 200) inside++; else outside++;
+            }
+        Assert.True(inside > 500);
+        Assert.Equal(0, outside);
+        // Right-aligned by default: the text hugs the box's right edge.
+        bool Lit(int x) => Enumerable.Range(100, 100).Any(y => shot.GetPixel(x, y).Green > 200);
+        Assert.Contains(Enumerable.Range(420, 80), Lit);
+        Assert.DoesNotContain(Enumerable.Range(100, 60), Lit);
+    }
+
+    [Fact]
+    public void TextLayout_IsReusedAcrossFramesAndRedoneWhenTheStringChanges()
+    {
+        using var f = new SceneFixture();
+        var label = f.Add<Tovana.Engine.UI.Text>("Label", new Vector2(0, 0), new Vector2(400, 100));
+        label.text = "سکه";
+        f.Render().Dispose();
+        f.Render().Dispose();
+        var layout = f.Session.Renderer.LayoutFor(label);
+        Assert.Equal(1, layout.LayoutCount);
+        label.text = "ستاره";
+        f.Render().Dispose();
+        Assert.Equal(2, layout.LayoutCount);
+    }
+
+    [Fact]
+    public void ShapedMeasurer_MeasuresRealGlyphWidths()
+    {
+        using var f = new SceneFixture();
+        var narrow = f.Add<Tovana.Engine.UI.Text>("A", Vector2.Zero, new Vector2(100, 50));
+        narrow.text = "ااااا";
+        var wide = f.Add<Tovana.Engine.UI.Text>("B", Vector2.Zero, new Vector2(100, 50));
+        wide.text = "ششششش";
+        var m = f.Session.TextMeasurer;
+        // Same letter count, very different widths: an estimate per character could not tell them apart.
+        Assert.True(m.Measure(wide, float.PositiveInfinity).X > 2.5f * m.Measure(narrow, float.PositiveInfinity).X);
+        var wrapped = m.Measure(wide, 60);
+        Assert.True(wrapped.Y > m.Measure(wide, float.PositiveInfinity).Y);
+    }
+}

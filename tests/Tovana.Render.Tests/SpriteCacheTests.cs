@@ -1,0 +1,51 @@
+using SkiaSharp;
+using Tovana.Render.Sprites;
+
+namespace Tovana.Render.Tests;
+
+public class SpriteCacheTests
+{
+    private const string Square = "<svg xmlns='http://www.w3.org/2000/svg' width='20' height='10' viewBox='0 0 20 10'><rect width='20' height='10' fill='#00FF00'/></svg>";
+
+    private static SpriteCache Cache(Dictionary<string, byte[]> files) =>
+        new(path => files.TryGetValue(path, out var data) ? new MemoryStream(data) : null);
+
+    [Fact]
+    public void Svg_IsRasterisedOncePerSizeStep()
+    {
+        using var cache = Cache(new() { ["Art/Box.svg"] = System.Text.Encoding.UTF8.GetBytes(Square) });
+        var a = cache.GetImage("Art/Box", 100, 50);
+        var b = cache.GetImage("Art/Box", 98, 49);
+        var c = cache.GetImage("Art/Box", 400, 200);
+        Assert.NotNull(a);
+        Assert.Same(a, b);
+        Assert.NotSame(a, c);
+        Assert.Equal(2, cache.RasterisationCount);
+        Assert.True(a!.Width >= 100 && a.Height >= 50);
+        Assert.Equal(new SKSize(20, 10), cache.NaturalSize("Art/Box"));
+        using var pixels = SKBitmap.FromImage(c!);
+        Assert.Equal(new SKColor(0, 255, 0), pixels.GetPixel(c!.Width / 2, c.Height / 2));
+    }
+
+    [Fact]
+    public void Png_IsDecodedOnceAndMissingOrBrokenArtGivesNull()
+    {
+        using var bitmap = new SKBitmap(8, 4);
+        bitmap.Erase(SKColors.Red);
+        using var png = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        using var cache = Cache(new() { ["Art/Dot.png"] = png.ToArray(), ["Art/Bad.svg"] = "<svg"u8.ToArray() });
+        var image = cache.GetImage("Art/Dot", 64, 64);
+        Assert.Equal((8, 4), (image!.Width, image.Height));
+        Assert.Same(image, cache.GetImage("Art/Dot.png", 16, 16));
+        Assert.Null(cache.GetImage("Art/Missing", 10, 10));
+        Assert.Null(cache.GetImage("Art/Bad", 10, 10));
+    }
+
+    [Theory]
+    [InlineData(1, 4)]
+    [InlineData(100, 108)]
+    [InlineData(107, 108)]
+    [InlineData(109, 128)]
+    [InlineData(5000, 4096)]
+    public void Bucket_RoundsUpToAFewStepsPerDoubling(int pixels, int expected) => Assert.Equal(expected, SpriteCache.Bucket(pixels));
+}
