@@ -46,7 +46,8 @@ public partial class ShippedSpriteTests
         for (int y = 0; y < bitmap.Height; y++)
             for (int x = 0; x < bitmap.Width; x++)
                 if (bitmap.GetPixel(x, y).Alpha >= 16) painted++;
-        Assert.True(painted > bitmap.Width * bitmap.Height * 0.02, $"{name} draws almost nothing ({painted} px of {size})");
+        // rig layers are full-frame, so a mouth covers well under one percent of its box
+        Assert.True(painted > Math.Max(64, bitmap.Width * bitmap.Height * 0.002), $"{name} draws almost nothing ({painted} px of {size})");
     }
 
     // Svg.Skia does not clip to the viewBox, so anything drawn outside it would spill over neighbouring UI.
