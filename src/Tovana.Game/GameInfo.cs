@@ -1,1 +1,0 @@
-namespace Tovana.Game; internal static class GameInfo { }

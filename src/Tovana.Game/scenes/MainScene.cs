@@ -1,0 +1,63 @@
+using System.Numerics;
+using Tovana.Engine;
+using Tovana.Engine.Assets;
+using Tovana.Engine.Services;
+using Tovana.Engine.UI;
+using Tovana.Game.Device;
+using Tovana.Game.Frame;
+using Tovana.Game.Modes;
+using Tovana.Game.State;
+using Tovana.Game.Wordplay;
+
+namespace Tovana.Game.Scenes;
+
+/// <summary>
+/// Builds the main scene: the managers, the home screen, the game screen and the layers above them, and runs the
+/// creation steps in the order the game relies on (coordinator, persistence, found words, then the rest).
+/// </summary>
+public static class MainScene
+{
+    public static Scene Build(EngineServices services, AssetStore assets)
+    {
+        var scene = new Scene(GameScenes.MainScene, services, assets);
+        var ctx = new MainSceneContext(scene, new Ui(assets));
+
+        ctx.Managers = scene.AddObject("Managers");
+        var bus = ctx.Managers.AddComponent<GameEventsManager>();
+        var game = ctx.Managers.AddComponent<GameManager>();
+        game.gameEventsManager = bus;
+        ctx.GameManager = game;
+        var persistence = ctx.Managers.AddComponent<DataPersistenceManager>();
+        ctx.Managers.AddComponent<SoundManager>();
+        ctx.Managers.AddComponent<VibrationManager>();
+        var words = ctx.Managers.AddComponent<WordsDataManager>();
+
+        ctx.Canvas = Ui.Fill(scene.Root, "Canvas");
+        ctx.HomePanel = Ui.Fill(ctx.Canvas, "Home Panel");
+        ctx.GamePanel = Ui.Fill(ctx.Canvas, "Game Panel");
+        ctx.GamePanelAboveUI = Ui.Fill(ctx.Canvas, "Game Panel Above UI");
+        ctx.Popups = Ui.Fill(ctx.Canvas, "Popups");
+        ctx.Overlay = Ui.Fill(ctx.Canvas, "Overlay");
+
+        GamePanelBuilder.Build(ctx);
+        HomePanelBuilder.Build(ctx);
+        WordplayWiring.Build(ctx);
+
+        var panels = ctx.Managers.AddComponent<PanelManager>();
+        panels.homePanel = ctx.HomePanel;
+        panels.gamePanel = ctx.GamePanel;
+        panels.gamePanelAboveUI = ctx.GamePanelAboveUI;
+        panels.homeButton = ctx.HomeButton;
+
+        ctx.Managers.AddComponent<TimeLevelManager>();
+        ctx.Managers.AddComponent<LevelListManager>();
+
+        // No level is loaded at start: the player sees home first.
+        ctx.GamePanel.SetActive(false);
+        ctx.GamePanelAboveUI.SetActive(false);
+
+        ctx.CreationOrder.InsertRange(0, new Component[] { game, persistence, words });
+        scene.Awaken(ctx.CreationOrder);
+        return scene;
+    }
+}

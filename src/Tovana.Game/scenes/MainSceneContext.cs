@@ -1,0 +1,50 @@
+using Tovana.Engine;
+using Tovana.Engine.Assets;
+using Tovana.Game.Frame;
+
+namespace Tovana.Game.Scenes;
+
+/// <summary>
+/// What the main scene's builders share while they lay out their parts: the scene, the big panels, and the
+/// components that must be created first.
+/// </summary>
+public sealed class MainSceneContext
+{
+    public MainSceneContext(Scene scene, Ui ui)
+    {
+        Scene = scene;
+        Ui = ui;
+    }
+
+    public Scene Scene { get; }
+    public Ui Ui { get; }
+    public AssetStore Assets => Scene.Assets;
+
+    /// <summary>Never hidden: the coordinator, the bus, the deferred-action runner and the other managers.</summary>
+    public SceneObject Managers { get; set; } = null!;
+    public SceneObject Canvas { get; set; } = null!;
+    public SceneObject HomePanel { get; set; } = null!;
+    public SceneObject GamePanel { get; set; } = null!;
+    /// <summary>The game panel's top bar, tool row and other controls drawn over it; hidden by the win cover.</summary>
+    public SceneObject GamePanelAboveUI { get; set; } = null!;
+    /// <summary>The board's area inside the game panel.</summary>
+    public SceneObject BoardArea { get; set; } = null!;
+    /// <summary>The answer slots' area inside the game panel.</summary>
+    public SceneObject AnswerArea { get; set; } = null!;
+    /// <summary>The row of round tool buttons under the board (hint, shuffle).</summary>
+    public SceneObject ToolRow { get; set; } = null!;
+    public SceneObject TopBar { get; set; } = null!;
+    public SceneObject Popups { get; set; } = null!;
+    /// <summary>Above everything: flying coins and stars.</summary>
+    public SceneObject Overlay { get; set; } = null!;
+
+    public GameManager GameManager { get; set; } = null!;
+    public PlayButtonController PlayButton { get; set; } = null!;
+    public Tovana.Game.Wordplay.WordBoard WordBoard { get; set; } = null!;
+    public Tovana.Engine.UI.Button HomeButton { get; set; } = null!;
+    public Tovana.Engine.UI.Text LevelTitleText { get; set; } = null!;
+    public Tovana.Engine.UI.Text LevelTitleOutline { get; set; } = null!;
+
+    /// <summary>Components whose creation step must run before all others, in this order.</summary>
+    public List<Component> CreationOrder { get; } = new();
+}

@@ -1,0 +1,7 @@
+namespace Tovana.Game.Wordplay;
+
+public enum AxisType
+{
+    Horizontal = 0,
+    Vertical = 1,
+}
