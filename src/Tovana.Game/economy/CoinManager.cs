@@ -1,0 +1,88 @@
+using System.Globalization;
+using Tovana.Engine;
+using Tovana.Engine.UI;
+using Tovana.Game.Frame;
+using Tovana.Game.State;
+
+namespace Tovana.Game.Economy;
+
+/// <summary>
+/// The one coin keeper. Every coin given or taken anywhere in the game goes through here, and every change is
+/// on disk before anything else happens.
+/// </summary>
+public class CoinManager : Singleton<CoinManager>, IDataPersistence
+{
+    /// <summary>Every coin reward flies this many tokens, whatever the amount.</summary>
+    public const int FlyingCoins = 12;
+    public const string NewGameCoins = "200";
+
+    public Text coinTxt = null!;
+    /// <summary>Opened when a price check fails and the caller asked for it.</summary>
+    public SceneObject storePanel = null!;
+
+    private CurrencyObjectManager? _currencyObjectManager;
+    private event Action? _changeCoinEvent;
+
+    public string coinCount = NewGameCoins;
+
+    public override void Start()
+    {
+        _currencyObjectManager = FindObjectOfType<CurrencyObjectManager>();
+        ShowCoinText();
+    }
+
+    public void AddCoin(int value, SceneObject coinObjectPosition)
+    {
+        AddCoin(value);
+        _currencyObjectManager ??= FindObjectOfType<CurrencyObjectManager>();
+        _currencyObjectManager?.AddCurrencyObject(CurrencyType.Coin, coinObjectPosition.Rect.WorldCenter, FlyingCoins);
+    }
+
+    public void AddCoin(int value)
+    {
+        SetCoin(value);
+        ShowCoinText();
+    }
+
+    /// <summary>Never refuses: callers check the balance first with <see cref="CheckAmountCoin"/>.</summary>
+    public void RemoveCoin(int value)
+    {
+        SetCoin(-value);
+        ShowCoinText();
+    }
+
+    /// <summary>Adds the signed delta to the balance (it does not set it), saves, then tells the listeners.</summary>
+    public void SetCoin(int value)
+    {
+        coinCount = (GetCoinAmount() + value).ToString(CultureInfo.InvariantCulture);
+        DataPersistenceManager.Instance?.SaveData();
+        _changeCoinEvent?.Invoke();
+    }
+
+    public bool CheckAmountCoin(int amount, bool showStore)
+    {
+        if (GetCoinAmount() >= amount)
+            return true;
+        if (showStore && storePanel != null)
+            storePanel.SetActive(true);
+        return false;
+    }
+
+    public int GetCoinAmount() => int.Parse(coinCount, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+
+    public void SubscribeChangeCoinEvent(Action listener) => _changeCoinEvent += listener;
+
+    public void ShowCoinText()
+    {
+        if (coinTxt != null)
+            coinTxt.text = PersianNumbers.ToPersianNumber(coinCount);
+    }
+
+    public void LoadData(GameData data)
+    {
+        coinCount = data.coinCount;
+        ShowCoinText();
+    }
+
+    public void SaveData(GameData data) => data.coinCount = coinCount;
+}

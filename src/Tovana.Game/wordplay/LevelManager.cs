@@ -1,0 +1,219 @@
+using System.Globalization;
+using Tovana.Engine;
+using Tovana.Engine.UI;
+using Tovana.Game.Frame;
+using Tovana.Game.State;
+
+namespace Tovana.Game.Wordplay;
+
+/// <summary>
+/// The player's progress in main and delayed levels, the selected level type, and the building of a level on
+/// the board with its saved finds and hints.
+/// </summary>
+public class LevelManager : Component, IDataPersistence
+{
+    /// <summary>Main levels up to here are played as authored; above, in the player's own order.</summary>
+    public const int FixedMainLevels = 40;
+    public const int FixedDelayedLevels = 20;
+    public const float LevelCoinDelay = 1.05f;
+    public const float TypeTransitionSeconds = 2f;
+    public const string LevelTextPrefix = "مرحله ";
+    public const string WinLevelTextPrefix = "پایان مرحله ";
+
+    public WordBoard wordBoard = null!;
+    public GuidDataManager guidDataManager = null!;
+    public RandomLevels randomLevels = null!;
+
+    public Text? currentWinLevelNumberText;
+    public Text? delayedLevelNumberText;
+    public Text? currentLevelNumberText;
+
+    public Button[] mainLevelButtons = Array.Empty<Button>();
+    public Button? delayedLevelButton;
+    public Button? timeLevelButton;
+
+    private LevelCoinManager? _levelCoinManager;
+    private LevelWordManager _levelWordManager = null!;
+    private WordsDataManager? _wordsDataManger;
+
+    private LevelsInfoAsset? _levelsInfo;
+    private string _levelNumber = "1";
+    private string _delayedLevelNumber = "1";
+    private string _currentLevelNumber = "0";
+    private LevelType _currentLevelType = LevelType.Main;
+
+    /// <summary>Raised after the stored progress is loaded and after every type switch, for the play button.</summary>
+    public event Action? LevelNumberShown;
+
+    /// <summary>Raised at the win of the highest unlocked level (not the last) with the stars to fly home.</summary>
+    public event Action<int>? StarsEarned;
+
+    public LevelsInfoAsset levelsInfo => _levelsInfo ??= ResourcesManager.GetLevelsInfo(Scene.Assets)!;
+
+    public int levelNumber => Math.Min(Parse(_levelNumber), levelsInfo.NumberOfLevels);
+
+    public int delayedLevelNumber => Math.Min(Parse(_delayedLevelNumber), levelsInfo.NumberOfDelayedLevels);
+
+    public int levelNumberCurrentType => _currentLevelType == LevelType.Main ? levelNumber : delayedLevelNumber;
+
+    public int currentLevelNumber => Parse(_currentLevelNumber);
+
+    public LevelType currentLevelType => _currentLevelType;
+
+    public int numberOfLevelsCurrentType =>
+        _currentLevelType == LevelType.Main ? levelsInfo.NumberOfLevels : levelsInfo.NumberOfDelayedLevels;
+
+    public int numberOfGuessedLevelWords => _levelWordManager.numberOfGuessedLevelWords;
+
+    private int _levelNumberCurrentType
+    {
+        set
+        {
+            string text = value.ToString(CultureInfo.InvariantCulture);
+            if (_currentLevelType == LevelType.Main)
+                _levelNumber = text;
+            else
+                _delayedLevelNumber = text;
+        }
+    }
+
+    public override void Awake()
+    {
+        _levelCoinManager = FindObjectOfType<LevelCoinManager>();
+        _levelWordManager = FindObjectOfType<LevelWordManager>()!;
+        _wordsDataManger = FindObjectOfType<WordsDataManager>();
+        _levelsInfo = ResourcesManager.GetLevelsInfo(Scene.Assets);
+
+        var game = GameManager.Instance;
+        game?.SubscribeEvents(GameEventType.LevelWin, LevelWin);
+        game?.SubscribeEvents(GameEventType.ReturnToHome, ClearCurrentLevelNumberText);
+
+        foreach (var button in mainLevelButtons)
+            button.onClick.AddListener(() => ChangeLevelType(LevelType.Main));
+        delayedLevelButton?.onClick.AddListener(() => ChangeLevelType(LevelType.Delayed));
+        timeLevelButton?.onClick.AddListener(() => ChangeLevelType(LevelType.Time));
+
+        ShowDelayedLevelNumber();
+        ClearCurrentLevelNumberText();
+        SaveAllGuessedWords();
+    }
+
+    public LevelAsset GetLevelAsset(int levelNumber, LevelType levelType)
+    {
+        int fixedLevels = levelType == LevelType.Main ? FixedMainLevels : FixedDelayedLevels;
+        var asset = levelNumber <= fixedLevels
+            ? ResourcesManager.GetLevel(Scene.Assets, levelNumber, levelType)
+            : randomLevels.GetRandomLevel(levelNumber, levelType);
+        return asset ?? throw new InvalidOperationException(
+            $"Level asset {ResourcesManager.LevelPath(levelNumber, levelType)} is missing.");
+    }
+
+    public void LoadLevel(int levelNumber)
+    {
+        var asset = GetLevelAsset(levelNumber, _currentLevelType);
+        wordBoard.InitCheckWord(_levelWordManager.CheckWord);
+
+        _currentLevelNumber = levelNumber.ToString(CultureInfo.InvariantCulture);
+        string shown = PersianNumbers.ToPersianNumber(_currentLevelNumber);
+        SetText(currentWinLevelNumberText, WinLevelTextPrefix + shown);
+        SetText(currentLevelNumberText, LevelTextPrefix + shown);
+
+        wordBoard.SetLetters(asset.HorizontalLetters, asset.VerticalLetters, false);
+        _levelWordManager.InitSetGuid(guidDataManager.SetGuid);
+
+        var hints = levelNumber == levelNumberCurrentType ? guidDataManager.GetAllGuid() : null;
+        _levelWordManager.SetWords(asset.Words, hints);
+    }
+
+    public bool isLastUnlockLevel() => currentLevelNumber == levelNumberCurrentType;
+
+    public bool isLastLevel() => levelNumberCurrentType >= numberOfLevelsCurrentType;
+
+    public void LevelWin()
+    {
+        if (_currentLevelType == LevelType.Time)
+            return;
+
+        if (isLastUnlockLevel())
+        {
+            bool last = isLastLevel();
+            if (!last)
+                StarsEarned?.Invoke(numberOfGuessedLevelWords);
+            guidDataManager.ClearData();
+            _levelWordManager.ClearData();
+            if (!last)
+            {
+                AddLevel();
+                DelayAction.Instance!.StartAction(() => _levelCoinManager?.GiveCoin(), LevelCoinDelay);
+                return;
+            }
+        }
+        _levelCoinManager?.HideCoin();
+    }
+
+    public void AddLevel()
+    {
+        _levelNumberCurrentType = levelNumberCurrentType + 1;
+        DataPersistenceManager.Instance?.SaveData();
+        ShowDelayedLevelNumber();
+    }
+
+    /// <summary>Always runs the whole switch, even for the type already selected.</summary>
+    public void ChangeLevelType(LevelType levelType)
+    {
+        _currentLevelType = levelType;
+        DelayAction.Instance!.StartAction(() =>
+        {
+            LevelNumberShown?.Invoke();
+            GameManager.Instance?.LevelTypeIsChanged();
+        }, TypeTransitionSeconds);
+    }
+
+    /// <summary>All answers of levels 1 to <paramref name="levelNumber"/> − 1, level by level, repeats included.</summary>
+    public List<string> GetAllWords(int levelNumber, LevelType levelType)
+    {
+        var words = new List<string>();
+        for (int n = 1; n < levelNumber; n++)
+            words.AddRange(GetLevelAsset(n, levelType).Words);
+        return words;
+    }
+
+    /// <summary>Re-marks every answer of every passed level as found; the dictionary writes its file once.</summary>
+    public void SaveAllGuessedWords()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var words = new List<string>();
+        foreach (var word in GetAllWords(levelNumber, LevelType.Main).Concat(GetAllWords(delayedLevelNumber, LevelType.Delayed)))
+        {
+            if (seen.Add(word))
+                words.Add(word);
+        }
+        _wordsDataManger?.AddAListOfNewGuessedWords(words);
+    }
+
+    public void LoadData(GameData data)
+    {
+        _levelNumber = data.levelNumber;
+        _delayedLevelNumber = data.delayedLevelNumber;
+        LevelNumberShown?.Invoke();
+    }
+
+    public void SaveData(GameData data)
+    {
+        data.levelNumber = _levelNumber;
+        data.delayedLevelNumber = _delayedLevelNumber;
+    }
+
+    private void ShowDelayedLevelNumber() =>
+        SetText(delayedLevelNumberText, LevelTextPrefix + PersianNumbers.ToPersianNumber(_delayedLevelNumber));
+
+    private void ClearCurrentLevelNumberText() => SetText(currentLevelNumberText, string.Empty);
+
+    private static void SetText(Text? label, string value)
+    {
+        if (label != null)
+            label.text = value;
+    }
+
+    private static int Parse(string text) => int.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,230 @@
+using System.Globalization;
+using Tovana.Engine;
+using Tovana.Engine.Assets;
+using Tovana.Engine.UI;
+using Tovana.Game.Device;
+using Tovana.Game.Economy;
+using Tovana.Game.Frame;
+using Tovana.Game.State;
+
+namespace Tovana.Game.Wordplay;
+
+/// <summary>
+/// A level's answer slots and the judge of every submitted word: fills the matching slot, tells extra words
+/// from wrong ones through the dictionary, remembers the finds of the highest unlocked level, and calls the
+/// win when the last answer is found.
+/// </summary>
+public class LevelWordManager : Component, IDataPersistence
+{
+    public const int GuidePrice = 45;
+    /// <summary>Main and delayed hints are unlimited in practice; a positive count keeps the button shown.</summary>
+    public const int GuideClicks = 500;
+    public const float TwoColumnSpacing = 15f;
+    public const int ReleasedBottomMargin = 1000;
+    public const int ResetCellSize = 40;
+
+    public HorizontalLayoutGroup horizontalLayoutGroup = null!;
+    public ContentSizeFitter contentSizeFitter = null!;
+    public LevelWordGroup levelWordGroup1 = null!;
+    public LevelWordGroup levelWordGroup2 = null!;
+    public LevelWordGroup? levelWordGroup3;
+    public CounterButton counterButton = null!;
+    public AudioClip? guideSound;
+
+    private WordsDataManager _wordsDataManger = null!;
+    private LevelManager? _levelManager;
+    private readonly LevelWordSorter _levelWordSorter = new();
+    private readonly List<LevelWord> _levelWordList = new();
+    private List<string> _guessedLevelWords = new();
+    private List<string> _guessedDelayedLevelWords = new();
+    private readonly List<string> _tempGuessedLevelWords = new();
+    private Action<int, int>? _setGuid;
+    private Action? _levelWin;
+    private bool _isLastUnlockLevel;
+
+    public List<string> currentGuessedLevelWords =>
+        CurrentLevelType == LevelType.Main ? _guessedLevelWords : _guessedDelayedLevelWords;
+
+    public int numberOfGuessedLevelWords => currentGuessedLevelWords.Count;
+
+    public IReadOnlyList<LevelWord> levelWordList => _levelWordList;
+
+    public bool isLastUnlockLevel => _isLastUnlockLevel;
+
+    private LevelType CurrentLevelType => (_levelManager ??= FindObjectOfType<LevelManager>())?.currentLevelType ?? LevelType.Main;
+
+    public override void Awake()
+    {
+        _wordsDataManger = FindObjectOfType<WordsDataManager>()!;
+        _levelManager ??= FindObjectOfType<LevelManager>();
+        GameManager.Instance?.SubscribeEvents(GameEventType.ReturnToHome, Reset);
+    }
+
+    public void InitLevelWin(Action levelWin) => _levelWin = levelWin;
+
+    public void InitSetGuid(Action<int, int> setGuid) => _setGuid = setGuid;
+
+    /// <summary>"آ" and "ا" are one letter when words are compared.</summary>
+    public static string FixedWord(string word) => word.Replace(WordsDataManager.LongAlef, WordsDataManager.Alef);
+
+    /// <param name="allGuid">The saved hints; given only for the highest unlocked level, which marks it as the
+    /// level whose finds and hints are saved.</param>
+    public void SetWords(IReadOnlyList<string> words, IReadOnlyDictionary<int, int>? allGuid)
+    {
+        contentSizeFitter.Enabled = true;
+        horizontalLayoutGroup.Padding = horizontalLayoutGroup.Padding with { Bottom = 0 };
+
+        _levelWordSorter.SetSize(words, out var words1, out var words2, out int letterSize);
+        horizontalLayoutGroup.Spacing = words2.Count > 0 ? TwoColumnSpacing : 0f;
+
+        _levelWordList.Clear();
+        var alignment = words2.Count > 0 ? ChildAlignment.MiddleRight : ChildAlignment.MiddleCenter;
+        _levelWordList.AddRange(levelWordGroup1.SetWords(words1, letterSize, alignment, false));
+        _levelWordList.AddRange(levelWordGroup2.SetWords(words2, letterSize, alignment, false));
+
+        _isLastUnlockLevel = allGuid != null;
+        if (allGuid != null)
+        {
+            ShowGuids(allGuid);
+            ShowGuessedWords();
+        }
+        else
+        {
+            _tempGuessedLevelWords.Clear();
+        }
+
+        // Once laid out, the area keeps its size while slots fill and animate.
+        DelayAction.Instance!.StartAction(() =>
+        {
+            contentSizeFitter.Enabled = false;
+            horizontalLayoutGroup.Padding = horizontalLayoutGroup.Padding with { Bottom = ReleasedBottomMargin };
+        }, 0f);
+
+        counterButton.Set(GuideClicks, GuidePrice, Guide, false);
+    }
+
+    public NewWordStatus CheckWord(string word)
+    {
+        string fixedWord = FixedWord(word);
+        for (int i = 0; i < _levelWordList.Count; i++)
+        {
+            var slot = _levelWordList[i];
+            if (fixedWord != FixedWord(slot.currentWord))
+                continue;
+            if (slot.wordIsGuessed)
+                return NewWordStatus.Repetitious;
+            slot.ShowWord();
+            AddGuessedWord(i);
+            return NewWordStatus.True;
+        }
+
+        return _wordsDataManger.AddNewGuessedWord(word) switch
+        {
+            NewWordStatus.True => NewWordStatus.Extra,
+            var other => other,
+        };
+    }
+
+    private void AddGuessedWord(int index)
+    {
+        _wordsDataManger.AddNewGuessedWord(_levelWordList[index].currentWord);
+        string entry = index.ToString(CultureInfo.InvariantCulture);
+        if (_isLastUnlockLevel)
+        {
+            var found = currentGuessedLevelWords;
+            found.Add(entry);
+            SaveLevelWord();
+            if (found.Count >= _levelWordList.Count)
+                _levelWin?.Invoke();
+        }
+        else
+        {
+            _tempGuessedLevelWords.Add(entry);
+            if (_tempGuessedLevelWords.Count >= _levelWordList.Count)
+                _levelWin?.Invoke();
+        }
+    }
+
+    private static void SaveLevelWord() => DataPersistenceManager.Instance?.SaveData();
+
+    /// <summary>The hint: one letter of the slot with the fewest hinted letters, for 45 coins.</summary>
+    public void Guide()
+    {
+        var coins = CoinManager.Instance;
+        if (coins == null || !coins.CheckAmountCoin(GuidePrice, true))
+            return;
+        if (_levelWordList.Count == 0)
+            return;
+
+        int chosen = -1;
+        int fewest = int.MaxValue;
+        for (int i = 0; i < _levelWordList.Count; i++)
+        {
+            int guided = _levelWordList[i].numberOfGuided;
+            if (guided >= 0 && guided < fewest)
+            {
+                fewest = guided;
+                chosen = i;
+            }
+        }
+        if (chosen < 0)
+            chosen = 0;
+
+        int position = _levelWordList[chosen].ShowLetter();
+        if (position == -1)
+            return;
+
+        coins.RemoveCoin(GuidePrice);
+        if (_isLastUnlockLevel)
+            _setGuid?.Invoke(chosen, position);
+        SoundManager.Instance?.PlaySound(guideSound);
+    }
+
+    /// <summary>Hints always run from the first letter, so the last revealed position describes a slot's hints.</summary>
+    public void ShowGuids(IReadOnlyDictionary<int, int> allGuid)
+    {
+        foreach (var (index, position) in allGuid)
+        {
+            if (index >= 0 && index < _levelWordList.Count)
+                _levelWordList[index].SetGuidLetters(position + 1);
+        }
+    }
+
+    public void ShowGuessedWords()
+    {
+        foreach (var entry in currentGuessedLevelWords)
+        {
+            int index = int.Parse(entry, CultureInfo.InvariantCulture);
+            if (index >= 0 && index < _levelWordList.Count)
+                _levelWordList[index].ShowWord();
+        }
+    }
+
+    public void ClearData()
+    {
+        currentGuessedLevelWords.Clear();
+        SaveLevelWord();
+    }
+
+    public void Reset()
+    {
+        contentSizeFitter.Enabled = true;
+        horizontalLayoutGroup.Padding = horizontalLayoutGroup.Padding with { Bottom = 0 };
+        levelWordGroup1.Reset();
+        levelWordGroup2.Reset();
+        levelWordGroup3?.SetWords(Array.Empty<string>(), ResetCellSize, ChildAlignment.MiddleCenter, false);
+    }
+
+    public void LoadData(GameData data)
+    {
+        // The record's own lists: a find appended here is in the record at once.
+        _guessedLevelWords = data.guessedLevelWords;
+        _guessedDelayedLevelWords = data.guessedDelayedLevelWords;
+    }
+
+    public void SaveData(GameData data)
+    {
+        data.guessedLevelWords = _guessedLevelWords;
+        data.guessedDelayedLevelWords = _guessedDelayedLevelWords;
+    }
+}

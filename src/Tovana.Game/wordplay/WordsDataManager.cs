@@ -1,0 +1,192 @@
+using System.Globalization;
+using Tovana.Engine;
+using Tovana.Game.State;
+
+namespace Tovana.Game.Wordplay;
+
+/// <summary>
+/// The dictionary of valid words and which of them the player has found, across all levels. Its own file,
+/// "words.json", sits beside the game record; every single find is written at once.
+/// </summary>
+public class WordsDataManager : Component
+{
+    public const string _wordsFileName = "words.json";
+    public const char LongAlef = 'آ';
+    public const char Alef = 'ا';
+
+    private FileDataHandler<WordsData> _fileDataHandler = null!;
+    private IReadOnlyList<Words> _words = Array.Empty<Words>();
+    private WordsIndex _index = new(Array.Empty<Words>());
+    private WordsData _wordsData = new();
+    private string _numberOfWordsGuessed = "0";
+
+    // Flags per group, edited in place and written back into the record's strings before every write.
+    private char[][] _flags = Array.Empty<char[]>();
+
+    public int numberOfWordsGuessed => int.Parse(_numberOfWordsGuessed, CultureInfo.InvariantCulture);
+
+    public string jsonString
+    {
+        get
+        {
+            StoreFlags();
+            return _fileDataHandler.ToJson(_wordsData);
+        }
+    }
+
+    public IReadOnlyList<Words> words => _words;
+
+    public override void Awake()
+    {
+        _fileDataHandler = new FileDataHandler<WordsData>(Scene.Services.DataDirectory.PersistentDataPath,
+            _wordsFileName, Scene.Services.Log);
+        _words = ResourcesManager.GetWords(Scene.Assets)?.Groups ?? Array.Empty<Words>();
+        _index = new WordsIndex(_words);
+        LoadData();
+        UpdateData();
+        _numberOfWordsGuessed = GetNumberOfWordsGuessed().ToString(CultureInfo.InvariantCulture);
+    }
+
+    public static char NormalizeLetter(char letter) => letter == LongAlef ? Alef : letter;
+
+    /// <summary>
+    /// True for a dictionary word found now (marked and saved), Repetitious for one found before, False for a
+    /// word the dictionary does not hold.
+    /// </summary>
+    public NewWordStatus AddNewGuessedWord(string word)
+    {
+        if (string.IsNullOrEmpty(word))
+            return NewWordStatus.False;
+        char key = NormalizeLetter(word[0]);
+        foreach (var location in _index.Find(word))
+        {
+            if (!_words[location.Group].CheckLetter(key))
+                continue;
+            var flags = _flags[location.Group];
+            if (flags[location.Index] != WordsData.NotFound)
+                return NewWordStatus.Repetitious;
+            flags[location.Index] = WordsData.Found;
+            SaveData();
+            _numberOfWordsGuessed = (numberOfWordsGuessed + 1).ToString(CultureInfo.InvariantCulture);
+            return NewWordStatus.True;
+        }
+        return NewWordStatus.False;
+    }
+
+    /// <summary>Marks a batch (every place each word stands) and writes the file once at the end.</summary>
+    public void AddAListOfNewGuessedWords(IEnumerable<string> words)
+    {
+        int count = numberOfWordsGuessed;
+        foreach (var word in words)
+        {
+            if (string.IsNullOrEmpty(word))
+                continue;
+            char key = NormalizeLetter(word[0]);
+            foreach (var location in _index.Find(word))
+            {
+                if (!_words[location.Group].CheckLetter(key))
+                    continue;
+                var flags = _flags[location.Group];
+                if (flags[location.Index] == WordsData.NotFound)
+                {
+                    flags[location.Index] = WordsData.Found;
+                    count++;
+                }
+            }
+        }
+        _numberOfWordsGuessed = count.ToString(CultureInfo.InvariantCulture);
+        SaveData();
+    }
+
+    /// <summary>Counts every "1" of the live record, flags past the end of a group included.</summary>
+    public int GetNumberOfWordsGuessed()
+    {
+        StoreFlags();
+        int count = 0;
+        foreach (var flags in _wordsData.allWords.Values)
+        {
+            foreach (char flag in flags)
+            {
+                if (flag == WordsData.Found)
+                    count++;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>Replaces the live record (a cloud restore) and saves it; the scene is reloaded afterwards.</summary>
+    public void SetNewWordsData(WordsData data)
+    {
+        _wordsData = data;
+        TakeFlags();
+        UpdateData();
+        SaveData();
+        _numberOfWordsGuessed = GetNumberOfWordsGuessed().ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void LoadData()
+    {
+        _wordsData = _fileDataHandler.Load() ?? new WordsData(_words);
+        TakeFlags();
+    }
+
+    public void SaveData()
+    {
+        StoreFlags();
+        _fileDataHandler.Save(_wordsData);
+    }
+
+    /// <summary>
+    /// Lengthens the flags of groups that grew since the file was written (saving once if any did). Flags are
+    /// matched by position, so groups only ever grow at their end; longer flags are left as they are.
+    /// </summary>
+    public void UpdateData()
+    {
+        bool changed = false;
+        for (int g = 0; g < _words.Count; g++)
+        {
+            int wordCount = _words[g].WordList.Count;
+            if (_flags[g].Length >= wordCount)
+                continue;
+            var longer = new char[wordCount];
+            Array.Fill(longer, WordsData.NotFound);
+            _flags[g].CopyTo(longer, 0);
+            _flags[g] = longer;
+            changed = true;
+        }
+        if (changed)
+            SaveData();
+    }
+
+    /// <summary>Whether the word has been found, without marking it.</summary>
+    public bool IsGuessed(string word)
+    {
+        if (string.IsNullOrEmpty(word))
+            return false;
+        char key = NormalizeLetter(word[0]);
+        foreach (var location in _index.Find(word))
+        {
+            if (_words[location.Group].CheckLetter(key))
+                return _flags[location.Group][location.Index] != WordsData.NotFound;
+        }
+        return false;
+    }
+
+    private void TakeFlags()
+    {
+        // A group missing from the stored file (the asset gained a letter) starts with no finds.
+        _flags = new char[_words.Count][];
+        for (int g = 0; g < _words.Count; g++)
+        {
+            _flags[g] = _wordsData.allWords.TryGetValue(_words[g].Letter, out var stored) && stored != null
+                ? stored.ToCharArray()
+                : Array.Empty<char>();
+        }
+    }
+
+    private void StoreFlags()
+    {
+        for (int g = 0; g < _flags.Length; g++)
+            _wordsData.allWords[_words[g].Letter] = new string(_flags[g]);
+    }
+}
