@@ -46,7 +46,10 @@ public class RandomLevels : Component, IDataPersistence
             _dealtSeasons[(levelType, season)] = dealt;
         }
         int position = levelNumber - before - 1;
-        return position >= 0 && position < dealt.Length ? dealt[position] : null;
+        // A level the season table does not cover is played as authored.
+        return position >= 0 && position < dealt.Length
+            ? dealt[position]
+            : ResourcesManager.GetLevel(Scene.Assets, levelNumber, levelType);
     }
 
     private LevelAsset?[] DealSeason(int before, int size, LevelType levelType)
