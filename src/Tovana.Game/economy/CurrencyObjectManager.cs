@@ -44,7 +44,11 @@ public class CurrencyObjectManager : Component
 
     public void DestroyAllCurrencyObjects()
     {
+        var templates = currencyItems?.Select(item => item.currencyObject).ToHashSet() ?? new HashSet<SceneObject>();
         foreach (var token in Scene.FindObjectsOfType<CurrencyObject>(includeInactive: true).ToList())
-            token.Object.Destroy();
+        {
+            if (!templates.Contains(token.Object))
+                token.Object.Destroy();
+        }
     }
 }

@@ -33,6 +33,8 @@ public class StarManager : Component
         UpdateValues();
     }
 
+    public override void OnEnable() => UpdateValues();
+
     public int GetGuessedWordsValue() => GameManager.Instance?.numberOfWordsGuessed ?? 0;
 
     public int GetLevelNumberValue()

@@ -6,7 +6,12 @@ namespace Tovana.Game.Wordplay;
 /// <summary>One letter cell of an answer slot: empty, hinted (hint text shown) or found (letter shown).</summary>
 public class LetterWord : Component
 {
+    /// <summary>Share of the cell's side taken by its letter.</summary>
+    public const float LetterScale = 0.62f;
+
     public Text guideText = null!;
+    /// <summary>What a hint shows; the hint text's own object unless the cell has a hinted look around it.</summary>
+    public SceneObject? guideObject;
     public Text letterText = null!;
     public SceneObject letterObject = null!;
 
@@ -14,7 +19,9 @@ public class LetterWord : Component
 
     public char letter => _letter;
 
-    public bool guided => guideText.Object.ActiveSelf;
+    public bool guided => GuideObject.ActiveSelf;
+
+    private SceneObject GuideObject => guideObject ?? guideText.Object;
 
     public bool found => letterObject.ActiveSelf;
 
@@ -25,8 +32,14 @@ public class LetterWord : Component
         string text = value.ToString();
         guideText.text = text;
         letterText.text = text;
-        guideText.Object.SetActive(false);
+        GuideObject.SetActive(false);
         letterObject.SetActive(false);
+    }
+
+    public void SetSize(float cellSize)
+    {
+        guideText.FontSize = cellSize * LetterScale;
+        letterText.FontSize = cellSize * LetterScale;
     }
 
     /// <summary>Shows the hint text; false if the cell was already hinted.</summary>
@@ -34,13 +47,13 @@ public class LetterWord : Component
     {
         if (guided)
             return false;
-        guideText.Object.SetActive(true);
+        GuideObject.SetActive(true);
         return true;
     }
 
     public void ShowLetter()
     {
-        guideText.Object.SetActive(false);
+        GuideObject.SetActive(false);
         letterObject.SetActive(true);
     }
 }

@@ -16,6 +16,12 @@ public class LevelCoinManager : Component
     public SceneObject levelCoinTransform = null!;
     public Text levelCoinText = null!;
 
+    public override void Awake()
+    {
+        // The badge belongs to the win it celebrates; the next level starts without it.
+        GameManager.Instance?.SubscribeEvents(GameEventType.LoadLevel, HideCoin);
+    }
+
     public void GiveCoin()
     {
         levelCoinObject.SetActive(true);

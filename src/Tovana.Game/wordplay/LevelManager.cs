@@ -23,10 +23,12 @@ public class LevelManager : Component, IDataPersistence
     public WordBoard wordBoard = null!;
     public GuidDataManager guidDataManager = null!;
     public RandomLevels randomLevels = null!;
+    public PlayButtonController? playButtonController;
 
     public Text? currentWinLevelNumberText;
     public Text? delayedLevelNumberText;
     public Text? currentLevelNumberText;
+    public Text? currentLevelNumberOutlineText;
 
     public Button[] mainLevelButtons = Array.Empty<Button>();
     public Button? delayedLevelButton;
@@ -41,12 +43,6 @@ public class LevelManager : Component, IDataPersistence
     private string _delayedLevelNumber = "1";
     private string _currentLevelNumber = "0";
     private LevelType _currentLevelType = LevelType.Main;
-
-    /// <summary>Raised after the stored progress is loaded and after every type switch, for the play button.</summary>
-    public event Action? LevelNumberShown;
-
-    /// <summary>Raised at the win of the highest unlocked level (not the last) with the stars to fly home.</summary>
-    public event Action<int>? StarsEarned;
 
     public LevelsInfoAsset levelsInfo => _levelsInfo ??= ResourcesManager.GetLevelsInfo(Scene.Assets)!;
 
@@ -117,6 +113,7 @@ public class LevelManager : Component, IDataPersistence
         string shown = PersianNumbers.ToPersianNumber(_currentLevelNumber);
         SetText(currentWinLevelNumberText, WinLevelTextPrefix + shown);
         SetText(currentLevelNumberText, LevelTextPrefix + shown);
+        SetText(currentLevelNumberOutlineText, LevelTextPrefix + shown);
 
         wordBoard.SetLetters(asset.HorizontalLetters, asset.VerticalLetters, false);
         _levelWordManager.InitSetGuid(guidDataManager.SetGuid);
@@ -138,7 +135,7 @@ public class LevelManager : Component, IDataPersistence
         {
             bool last = isLastLevel();
             if (!last)
-                StarsEarned?.Invoke(numberOfGuessedLevelWords);
+                playButtonController?.SetNumberOfStars(numberOfGuessedLevelWords);
             guidDataManager.ClearData();
             _levelWordManager.ClearData();
             if (!last)
@@ -164,7 +161,7 @@ public class LevelManager : Component, IDataPersistence
         _currentLevelType = levelType;
         DelayAction.Instance!.StartAction(() =>
         {
-            LevelNumberShown?.Invoke();
+            playButtonController?.ShowLevelNumber(false);
             GameManager.Instance?.LevelTypeIsChanged();
         }, TypeTransitionSeconds);
     }
@@ -195,7 +192,7 @@ public class LevelManager : Component, IDataPersistence
     {
         _levelNumber = data.levelNumber;
         _delayedLevelNumber = data.delayedLevelNumber;
-        LevelNumberShown?.Invoke();
+        playButtonController?.ShowLevelNumber(false);
     }
 
     public void SaveData(GameData data)
@@ -207,7 +204,11 @@ public class LevelManager : Component, IDataPersistence
     private void ShowDelayedLevelNumber() =>
         SetText(delayedLevelNumberText, LevelTextPrefix + PersianNumbers.ToPersianNumber(_delayedLevelNumber));
 
-    private void ClearCurrentLevelNumberText() => SetText(currentLevelNumberText, string.Empty);
+    private void ClearCurrentLevelNumberText()
+    {
+        SetText(currentLevelNumberText, string.Empty);
+        SetText(currentLevelNumberOutlineText, string.Empty);
+    }
 
     private static void SetText(Text? label, string value)
     {

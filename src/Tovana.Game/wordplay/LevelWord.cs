@@ -57,6 +57,7 @@ public class LevelWord : Component
         {
             letterWords[i].Object.SetActive(true);
             letterWords[i].SetLetter(word[i]);
+            letterWords[i].SetSize(letterSize);
         }
         CellRow.SetActive(!isHide);
     }

@@ -38,8 +38,10 @@ public class WordsDataManager : Component
 
     public override void Awake()
     {
-        _fileDataHandler = new FileDataHandler<WordsData>(Scene.Services.DataDirectory.PersistentDataPath,
-            _wordsFileName, Scene.Services.Log);
+        // Same directory and scrambling key as the game record.
+        _fileDataHandler = DataPersistenceManager.Instance?.CreateFileHandler<WordsData>(_wordsFileName)
+            ?? new FileDataHandler<WordsData>(Scene.Services.DataDirectory.PersistentDataPath, _wordsFileName,
+                Scene.Services.Log);
         _words = ResourcesManager.GetWords(Scene.Assets)?.Groups ?? Array.Empty<Words>();
         _index = new WordsIndex(_words);
         LoadData();

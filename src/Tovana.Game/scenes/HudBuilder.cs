@@ -1,0 +1,223 @@
+using System.Numerics;
+using Tovana.Engine;
+using Tovana.Engine.Assets;
+using Tovana.Engine.UI;
+using Tovana.Game.Economy;
+using Tovana.Game.Wordplay;
+
+namespace Tovana.Game.Scenes;
+
+/// <summary>
+/// The counters and effects around play: the coin counter (home and game), the star counter and its panel (home),
+/// the hint button with its price, the "+5" level-coin badge, the flying coins and stars, and the coin panel
+/// that a short balance opens.
+/// </summary>
+public static class HudBuilder
+{
+    public const float CounterWidth = 210f;
+    public const float CounterHeight = 64f;
+    public const float CounterIconSize = 76f;
+    public const float CounterTop = 60f;
+    public const float CounterSide = 140f;
+    public const float TokenSize = 56f;
+    public const float LevelCoinBadgeTop = 470f;
+    public const float PanelWidth = 560f;
+
+    public const string StarsTitle = "ستاره‌ها";
+    public const string CoinPanelTitle = "فروشگاه سکه";
+    public const string CoinPanelMessage = "سکه شما کافی نمی باشد!";
+    public const string CoinPanelHint = "با بردن مرحله‌ها سکه جمع کنید.";
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 TopLeft = new(0f, 0f);
+    private static readonly Vector2 TopRight = new(1f, 0f);
+    private static readonly Vector2 Top = new(0.5f, 0f);
+
+    private static readonly (string Label, Func<StarManager, StarItem> Row, Action<StarManager, StarItem> Set)[] StarRows =
+    {
+        ("کلمه‌های پیدا شده", m => m.guessedWords, (m, r) => m.guessedWords = r),
+        ("مرحله‌های اصلی", m => m.mainLevel, (m, r) => m.mainLevel = r),
+        ("مرحله‌های ویژه", m => m.delayedLevel, (m, r) => m.delayedLevel = r),
+        ("بهترین امتیاز زمانی", m => m.bestScore, (m, r) => m.bestScore = r),
+        ("صندوق‌های کلمه", m => m.wordChest, (m, r) => m.wordChest = r),
+        ("صندوق‌های مرحله", m => m.levelChest, (m, r) => m.levelChest = r),
+        ("مجموع", m => m.total, (m, r) => m.total = r),
+    };
+
+    public static void Build(MainSceneContext ctx)
+    {
+        var ui = ctx.Ui;
+
+        // Between the screens and the popups: shown on home and in a level alike.
+        var hud = Ui.Fill(ctx.Canvas, "Hud");
+        hud.SiblingIndex = ctx.Popups.SiblingIndex;
+
+        var (coinCounter, coinText, coinIcon) = BuildCounter(ui, hud, "Coin Counter", "Sprites/Icons/Coin",
+            TopLeft, new Vector2(CounterSide, CounterTop));
+        var coins = coinCounter.AddComponent<CoinManager>();
+        coins.coinTxt = coinText;
+        coins.storePanel = BuildCoinPanel(ui, ctx.Popups);
+        var plus = ui.SpriteButton(coinCounter, "Plus Button", "Sprites/UI/Green Button", "Sprites/UI/Green Button Pressed",
+            new Vector2(0f, 0.5f), new Vector2(6, 0), new Vector2(52, 52), sliced: true);
+        ui.Icon(plus.Object, "Icon", "Sprites/Icons/Plus", new Vector2(30, 30));
+        plus.onClick.AddListener(() => coins.storePanel.SetActive(true));
+
+        var (starCounter, starText, starIcon) = BuildCounter(ui, ctx.HomePanel, "Star Counter", "Sprites/Icons/Star",
+            TopRight, new Vector2(-CounterSide, CounterTop));
+        var starsPanel = BuildStarsPanel(ui, ctx.Popups, starText);
+        var starButton = starCounter.AddComponent<Button>();
+        starButton.TargetGraphic = starCounter.GetComponentInChildren<Image>();
+        starButton.onClick.AddListener(() => starsPanel.SetActive(true));
+
+        var hint = BuildHintButton(ui, ctx);
+        var levelWords = ctx.Scene.FindObjectOfType<LevelWordManager>();
+        if (levelWords != null && levelWords.counterButton == null)
+            levelWords.counterButton = hint;
+
+        BuildLevelCoinBadge(ui, ctx.Overlay);
+        BuildFlights(ui, ctx.Overlay, coinIcon, starIcon);
+    }
+
+    /// <summary>A pill with an icon at its right end and a number; gives the pill, the number and the icon.</summary>
+    public static (SceneObject counter, Text text, SceneObject icon) BuildCounter(Ui ui, SceneObject parent, string name,
+        string iconSprite, Vector2 anchor, Vector2 position)
+    {
+        var counter = Ui.Node(parent, name, anchor, position, new Vector2(CounterWidth, CounterHeight));
+        counter.Rect.Pivot = Centre;
+        ui.FillImage(counter, "Pill", "Sprites/UI/Counter Pill", sliced: true, raycast: true);
+        var textArea = Ui.Fill(counter, "Number", 56, 4, CounterIconSize * 0.6f, 8);
+        var text = Ui.FillLabel(textArea, "Text", "", Palette.HeadingSize, Palette.Ink);
+        var icon = ui.Image(counter, "Icon", iconSprite, new Vector2(1f, 0.5f), new Vector2(0, 0),
+            new Vector2(CounterIconSize, CounterIconSize));
+        return (counter, text, icon.Object);
+    }
+
+    private static SceneObject BuildPopup(Ui ui, SceneObject popups, string name, string title, float height,
+        out SceneObject body)
+    {
+        var popup = Ui.Fill(popups, name);
+        ui.FillImage(popup, "Dim", "Sprites/UI/Dim", raycast: true);
+        var card = ui.Image(popup, "Card", "Sprites/UI/Popup Card", Centre, Vector2.Zero, new Vector2(PanelWidth, height),
+            sliced: true, raycast: true).Object;
+        var header = ui.Image(card, "Header", "Sprites/UI/Popup Header", Top, new Vector2(0, 0), new Vector2(PanelWidth - 40, 110),
+            sliced: true).Object;
+        Ui.OutlinedLabel(header, "Title", title, Palette.HeadingSize, Palette.White, Palette.AccentEdge);
+        var close = ui.SpriteButton(card, "Close Button", "Sprites/UI/Close Button", "Sprites/UI/Close Button Pressed",
+            TopRight, new Vector2(-10, 10), new Vector2(76, 76));
+        close.onClick.AddListener(() => popup.SetActive(false));
+        body = Ui.Fill(card, "Body", 36, 120, 36, 40);
+        popup.SetActive(false);
+        return popup;
+    }
+
+    /// <summary>
+    /// Stands in for the coin store until it is built: a price check that fails opens it, and it tells the
+    /// player why and how to earn coins.
+    /// </summary>
+    private static SceneObject BuildCoinPanel(Ui ui, SceneObject popups)
+    {
+        var panel = BuildPopup(ui, popups, "Coin Panel", CoinPanelTitle, 420, out var body);
+        ui.Image(body, "Coin", "Sprites/Icons/Coin", Top, new Vector2(0, 50), new Vector2(96, 96));
+        Ui.Label(body, "Message", CoinPanelMessage, Palette.BodySize + 2, Palette.Ink, Top, new Vector2(0, 140),
+            new Vector2(PanelWidth - 80, 60));
+        Ui.Label(body, "Hint", CoinPanelHint, Palette.SmallSize + 2, Palette.Lilac, Top, new Vector2(0, 200),
+            new Vector2(PanelWidth - 80, 50), bold: false);
+        return panel;
+    }
+
+    private static SceneObject BuildStarsPanel(Ui ui, SceneObject popups, Text starCounterText)
+    {
+        const float rowHeight = 58f;
+        var panel = BuildPopup(ui, popups, "Stars Panel", StarsTitle, 160 + rowHeight * StarRows.Length, out var body);
+        var stars = panel.AddComponent<StarManager>();
+        stars.numberOfStarsText = starCounterText;
+        for (int i = 0; i < StarRows.Length; i++)
+        {
+            var (label, _, set) = StarRows[i];
+            var row = Ui.Node(body, label, Top, new Vector2(0, rowHeight * (i + 0.5f)), new Vector2(PanelWidth - 80, rowHeight));
+            bool total = i == StarRows.Length - 1;
+            Ui.Label(row, "Label", label, Palette.BodySize, Palette.Ink, new Vector2(1f, 0.5f), new Vector2(-150, 0),
+                new Vector2(300, rowHeight), bold: total, align: TextAlign.Right);
+            var numberArea = Ui.Node(row, "Number", new Vector2(0f, 0.5f), new Vector2(90, 0), new Vector2(150, rowHeight));
+            var (number, outline) = Ui.OutlinedLabel(numberArea, "Value", "", Palette.BodySize, Palette.White, Palette.GoldEdge, 4f);
+            var item = row.AddComponent<StarItem>();
+            item.numberText = number;
+            item.numberOutlineText = outline;
+            set(stars, item);
+        }
+        return panel;
+    }
+
+    private static CounterButton BuildHintButton(Ui ui, MainSceneContext ctx)
+    {
+        var button = GamePanelBuilder.ToolButton(ui, ctx, "Hint Button", "Sprites/Icons/Hint", new Vector2(1f, 0.5f),
+            new Vector2(-(GamePanelBuilder.ToolButtonSize / 2 + 30), 0));
+        var price = ui.Image(button.Object, "Price", "Sprites/UI/Price Badge", new Vector2(0.5f, 1f), new Vector2(0, 8),
+            new Vector2(104, 46), sliced: true).Object;
+        ui.Image(price, "Coin", "Sprites/Icons/Coin", new Vector2(1f, 0.5f), new Vector2(-6, 0), new Vector2(36, 36));
+        var priceArea = Ui.Fill(price, "Value", 8, 2, 40, 6);
+        var (priceText, priceOutline) = Ui.OutlinedLabel(priceArea, "Text", "", Palette.SmallSize + 2, Palette.White, Palette.InkDeep, 4f);
+
+        var counter = ui.Image(button.Object, "Counter", "Sprites/UI/Notice Badge", TopLeft, new Vector2(10, 10),
+            new Vector2(44, 44)).Object;
+        var (countText, countOutline) = Ui.OutlinedLabel(counter, "Count", "", Palette.SmallSize, Palette.White, Palette.InkDeep, 3f);
+
+        var hint = button.Object.AddComponent<CounterButton>();
+        hint.button = button;
+        hint.buttonObject = button.Object;
+        hint.counterObject = counter;
+        hint.numberOfClicksText = countText;
+        hint.numberOfClicksTextOutline = countOutline;
+        hint.priceText = priceText;
+        hint.priceTextOutline = priceOutline;
+        return hint;
+    }
+
+    private static void BuildLevelCoinBadge(Ui ui, SceneObject overlay)
+    {
+        var badge = Ui.Node(overlay, "Level Coin", Top, new Vector2(0, LevelCoinBadgeTop), new Vector2(170, 80));
+        ui.FillImage(badge, "Pill", "Sprites/UI/Counter Pill", sliced: true);
+        var coin = ui.Image(badge, "Coin", "Sprites/Icons/Coin", new Vector2(1f, 0.5f), new Vector2(-4, 0), new Vector2(70, 70));
+        var textArea = Ui.Fill(badge, "Value", 16, 4, 70, 10);
+        var (text, _) = Ui.OutlinedLabel(textArea, "Text", "", Palette.TitleSize, Palette.Gold, Palette.GoldEdge);
+        var manager = overlay.AddComponent<LevelCoinManager>();
+        manager.levelCoinObject = badge;
+        manager.levelCoinTransform = coin.Object;
+        manager.levelCoinText = text;
+        badge.SetActive(false);
+    }
+
+    private static void BuildFlights(Ui ui, SceneObject overlay, SceneObject coinTarget, SceneObject starTarget)
+    {
+        var flights = overlay.AddComponent<CurrencyObjectManager>();
+        flights.currencyItems = new[]
+        {
+            new CurrencyItem
+            {
+                currencyType = CurrencyType.Coin,
+                currencyObject = TokenTemplate(ui, overlay, "Coin Token", "Sprites/Icons/Coin", "Sounds/Coin", 0.6f),
+                targetTransformPosition = coinTarget,
+            },
+            new CurrencyItem
+            {
+                currencyType = CurrencyType.Star,
+                currencyObject = TokenTemplate(ui, overlay, "Star Token", "Sprites/Icons/Star", "Sounds/Coin", 0.4f),
+                targetTransformPosition = starTarget,
+            },
+        };
+    }
+
+    private static SceneObject TokenTemplate(Ui ui, SceneObject parent, string name, string sprite, string sound, float volume)
+    {
+        var template = Ui.Node(parent, name + " Template", Centre, Vector2.Zero, new Vector2(TokenSize, TokenSize));
+        // Tokens fly over every popup, the win message included.
+        template.AddComponent<SortingGroup>().SortingLayer = SortingLayers.AboveUI;
+        var visible = ui.FillImage(template, "Visible", sprite).Object;
+        var token = template.AddComponent<CurrencyObject>();
+        token.currencyObject = visible;
+        token.currencySound = ui.Assets.Load<AudioClip>(sound);
+        token.currencySoundVolume = volume;
+        template.SetActive(false);
+        return template;
+    }
+}
