@@ -30,7 +30,7 @@ public static class LoadingSceneBuilder
         var fill = ui.FillImage(bar, "Fill", "Sprites/UI/Progress Fill", sliced: true);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
-        fill.FillOrigin = FillOrigin.Right;
+        fill.FillReversed = true;
         Ui.Label(canvas, "Loading Text", LoadingText, Palette.BodySize, Palette.Ink,
             new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(460, 50), bold: false);
 

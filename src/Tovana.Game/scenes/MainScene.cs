@@ -41,7 +41,8 @@ public static class MainScene
 
         GamePanelBuilder.Build(ctx);
         HomePanelBuilder.Build(ctx);
-        WordplayWiring.Build(ctx);
+        AnswerAreaBuilder.Build(ctx);
+        HudBuilder.Build(ctx);
 
         var panels = ctx.Managers.AddComponent<PanelManager>();
         panels.homePanel = ctx.HomePanel;

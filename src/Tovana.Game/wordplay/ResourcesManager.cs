@@ -21,7 +21,7 @@ public static class ResourcesManager
         assets.LoadJson<LevelAsset>(LevelPath(levelNumber, levelType));
 
     public static LevelAsset[] GetAllTimeLevels(AssetStore assets, int numberOfLetters) =>
-        assets.LoadAllJson<LevelAsset>(TimeLevelsFolder(numberOfLetters));
+        assets.LoadAll<JsonAsset<LevelAsset>>(TimeLevelsFolder(numberOfLetters)).Select(a => a.Value).ToArray();
 
     public static LevelsInfoAsset? GetLevelsInfo(AssetStore assets) => assets.LoadJson<LevelsInfoAsset>(LevelsInfoPath);
 

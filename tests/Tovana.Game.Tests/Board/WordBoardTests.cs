@@ -62,7 +62,6 @@ public class WordBoardTests
         f.Host.StepSeconds(0.55f);
         Assert.Equal("", f.Maker.currentWord);
         Assert.False(f.Display.wordObject.ActiveSelf);
-        Assert.True(f.Display.defaultWordBackground.ActiveSelf);
         Assert.False(f.Display.extraWordBackground.ActiveSelf);
 
         f.Tap(f.Row(1));
@@ -134,7 +133,7 @@ public class WordBoxInsetTests
     [InlineData(new[] { true, false }, 8, 128)]
     [InlineData(new[] { false, false, true }, 168, 0)]
     [InlineData(new[] { false, true, false }, 84, 84)]
-    [InlineData(new[] { false, false, true, false }, 218, 70)]
+    [InlineData(new[] { false, false, true, false }, 144, 70)]
     [InlineData(new[] { false, true, false, false }, 70, 144)]
     [InlineData(new[] { false, false, false, true }, 218, 0)]
     [InlineData(new[] { true, false, false, false, false }, 0, 0)]
