@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Tovana.Game.State;
 
@@ -19,10 +20,12 @@ public static class SaveJson
             // Persian names stay readable letters in the unscrambled text instead of \u escapes.
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             PropertyNameCaseInsensitive = false,
+            // Compiled metadata for the game record; other records (found words) fall back to reflection.
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(SaveJsonContext.Default, new DefaultJsonTypeInfoResolver()),
         };
         options.Converters.Add(new CharNumberConverter());
         options.Converters.Add(new SerializableDictionaryConverter());
-        options.MakeReadOnly(populateMissingResolver: true);
+        options.MakeReadOnly();
         return options;
     }
 }
