@@ -183,3 +183,76 @@ public class SceneRendererTests
         Assert.True(wrapped.Y > m.Measure(wide, float.PositiveInfinity).Y);
     }
 }
+
+public class SceneRendererEffectsTests
+{
+    [Theory]
+    [InlineData(false, 0xFFFF0000u)]
+    [InlineData(true, 0xFF0000FFu)]
+    public void Particles_AreDrawnInTreeOrderAmongGraphics(bool coverAfter, uint expected)
+    {
+        using var f = new SceneFixture();
+        f.Box("Back", 0, 0, 720, 1280, "#000000");
+        var system = f.Add<ParticleSystem>("Sparks", new Vector2(300, 300), new Vector2(100, 100));
+        system.StartSpeed = Vector2.Zero;
+        system.StartSize = new Vector2(60, 60);
+        system.StartLifetime = new Vector2(5, 5);
+        system.StartColor = system.StartColorAlt = system.EndColor = Color.FromHex("#FF0000");
+        if (coverAfter) f.Box("Cover", 320, 320, 60, 60, "#0000FF");
+        f.Scene.Step(0);
+        system.Play();
+        system.Emit(3);
+        using var shot = f.Render();
+        Assert.Equal(new SKColor(expected), shot.GetPixel(350, 350));
+        Assert.Equal(SKColors.Black, shot.GetPixel(300, 300));
+    }
+
+    [Fact]
+    public void CutoutMask_DarkensAllButTheHole()
+    {
+        using var f = new SceneFixture();
+        f.Box("Back", 0, 0, 720, 1280, "#FFFFFF");
+        var target = f.Box("Target", 200, 400, 100, 100, "#00FF00");
+        var cutout = f.Add<CutoutMask>("Spotlight", Vector2.Zero, new Vector2(720, 1280));
+        cutout.Rect.Stretch();
+        cutout.Hole = target.Rect;
+        cutout.HoleShape = ShapeKind.Rect;
+        using var shot = f.Render();
+        Assert.Equal(new SKColor(0, 255, 0), shot.GetPixel(250, 450));
+        Assert.Equal(new SKColor(255, 255, 255), shot.GetPixel(195, 450));
+        var dim = shot.GetPixel(100, 100);
+        Assert.InRange(dim.Red, 70, 84);
+    }
+
+    [Fact]
+    public void FocusedInputField_ShowsACaretAtItsPositionOnly()
+    {
+        using var f = new SceneFixture();
+        f.Box("Back", 0, 0, 720, 1280, "#000000");
+        var fieldObject = f.Scene.Root.AddChild("Name");
+        fieldObject.Rect.SetAnchored(Vector2.Zero, new Vector2(100, 100), new Vector2(400, 80), Vector2.Zero);
+        var label = fieldObject.AddChild("Text").AddComponent<Tovana.Engine.UI.Text>();
+        label.Rect.Stretch();
+        label.FontSize = 40;
+        var field = fieldObject.AddComponent<InputField>();
+        field.TextComponent = label;
+        field.text = "سارا";
+        using var unfocused = f.Render();
+        field.ActivateInputField();
+        using var focused = f.Render();
+        Assert.True(field.CaretVisible);
+
+        var caret = f.Session.Renderer.LayoutFor(label).GetCaretRect(field.caretPosition);
+        caret.Offset(100, 100);
+        caret.Inflate(4, 1);
+        int changed = 0;
+        for (int y = 0; y < 300; y++)
+            for (int x = 0; x < 720; x++)
+                if (unfocused.GetPixel(x, y) != focused.GetPixel(x, y))
+                {
+                    changed++;
+                    Assert.True(caret.Contains(x, y), $"pixel {x},{y} changed outside the caret {caret}");
+                }
+        Assert.True(changed > 20);
+    }
+}

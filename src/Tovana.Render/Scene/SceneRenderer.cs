@@ -20,11 +20,15 @@ public sealed class SceneRenderer : IDisposable
 {
     /// <summary>The bars beside the letterboxed canvas: the night sky of the game's palette.</summary>
     public static readonly SKColor DefaultLetterboxColor = new(0x14, 0x10, 0x26);
+    private static readonly SKColor SelectionColor = new(0x3A, 0x8D, 0xFF, 0x66);
+    private const float CaretWidth = 2f;
+    private const float CaretWidthPerEm = 0.06f;
 
     private readonly FontLibrary _fonts;
     private readonly SpriteCache _sprites;
     private readonly ShapePainter _shapes = new();
     private readonly DrawList _drawList = new();
+    private readonly ParticleDrawList _particles = new();
     private readonly ConditionalWeakTable<EngineText, TextLayout> _layouts = new();
     private readonly SKPaint _imagePaint = new() { IsAntialias = true };
     private readonly SKPaint _plain = new() { IsAntialias = true };
@@ -63,10 +67,13 @@ public sealed class SceneRenderer : IDisposable
     {
         _drawList.Build(scene);
         var entries = _drawList.Entries;
-        int drawn = 0;
+        _particles.Collect(scene);
+        int drawn = 0, next = 0;
         for (int i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
+            // Particle systems that come before this graphic in draw order go first.
+            while (next < _particles.Count && _particles.Before(next, entry)) DrawParticles(canvas, _particles[next++]);
             float alpha = entry.GroupAlpha * entry.Graphic.DrawColor.A;
             if (alpha <= 0.002f) continue;
             int saved = canvas.Save();
@@ -75,7 +82,48 @@ public sealed class SceneRenderer : IDisposable
             if (DrawGraphic(canvas, entry.Graphic, entry.GroupAlpha)) drawn++;
             canvas.RestoreToCount(saved);
         }
+        while (next < _particles.Count) DrawParticles(canvas, _particles[next++]);
         LastDrawCount = drawn;
+    }
+
+    private void DrawParticles(SKCanvas canvas, ParticleDraw draw)
+    {
+        var system = draw.System;
+        var particles = system.Particles;
+        if (particles.Length == 0) return;
+        int saved = canvas.Save();
+        if (draw.HasClip) canvas.ClipRect(ToSk(draw.Clip), SKClipOperation.Intersect, antialias: true);
+        canvas.Concat(ToSk(system.Rect.WorldMatrix));
+        // Particles live around the centre of their system's rectangle.
+        var size = system.Rect.Size;
+        canvas.Translate(size.X / 2, size.Y / 2);
+        var scale = PixelScale(canvas);
+        var sprite = system.Sprite;
+        foreach (ref readonly var p in particles)
+        {
+            float a = p.Color.A * draw.Alpha;
+            if (a <= 0.002f || p.Size <= 0) continue;
+            if (sprite != null)
+            {
+                int px = Math.Max(1, (int)MathF.Ceiling(p.Size * scale.Width));
+                var picture = _sprites.GetImage(sprite, px, px);
+                if (picture == null) continue;
+                SetImagePaint(p.Color, draw.Alpha);
+                canvas.Save();
+                canvas.Translate(p.Position.X, p.Position.Y);
+                if (p.Rotation != 0) canvas.RotateDegrees(p.Rotation);
+                float aspect = sprite.Size.Y > 0 ? sprite.Size.X / sprite.Size.Y : 1f;
+                float w = aspect >= 1 ? p.Size : p.Size * aspect, h = aspect >= 1 ? p.Size / aspect : p.Size;
+                canvas.DrawImage(picture, SKRect.Create(-w / 2, -h / 2, w, h), new SKSamplingOptions(SKFilterMode.Linear), _imagePaint);
+                canvas.Restore();
+            }
+            else
+            {
+                _plain.Color = ToSk(p.Color).WithAlpha(ToByte(a));
+                canvas.DrawCircle(p.Position.X, p.Position.Y, p.Size / 2, _plain);
+            }
+        }
+        canvas.RestoreToCount(saved);
     }
 
     private bool DrawGraphic(SKCanvas canvas, Graphic graphic, float groupAlpha)
@@ -97,6 +145,9 @@ public sealed class SceneRenderer : IDisposable
                 return DrawImage(canvas, image, local, color, groupAlpha);
             case RawImage raw:
                 return DrawRaw(canvas, raw, local, color, groupAlpha);
+            case CutoutMask cutout:
+                DrawCutout(canvas, cutout, local, color, groupAlpha);
+                return true;
             default:
                 return false;
         }
@@ -105,7 +156,62 @@ public sealed class SceneRenderer : IDisposable
     private void DrawText(SKCanvas canvas, EngineText text, SKRect box, Color color, float groupAlpha)
     {
         var layout = LayoutFor(text);
+        var field = text.Object.GetComponentInParent<InputField>();
+        bool editing = field is { isFocused: true } && ReferenceEquals(field.TextComponent, text);
+        if (editing && field!.HasSelection) DrawSelection(canvas, layout, field, box, groupAlpha);
         layout.Paint(canvas, box.Left, box.Top, ToSk(color with { A = 1 }), color.A * groupAlpha, text.OutlineWidth, ToSk(text.OutlineColor));
+        if (editing && field!.CaretVisible)
+        {
+            var caret = layout.GetCaretRect(field.caretPosition);
+            caret.Offset(box.Left, box.Top);
+            float width = Math.Max(CaretWidth, text.FontSize * CaretWidthPerEm);
+            _plain.Color = ToSk(color).WithAlpha(ToByte(groupAlpha));
+            canvas.DrawRect(SKRect.Create(caret.MidX - width / 2, caret.Top, width, caret.Height), _plain);
+        }
+    }
+
+    private void DrawSelection(SKCanvas canvas, TextLayout layout, InputField field, SKRect box, float groupAlpha)
+    {
+        _plain.Color = SelectionColor.WithAlpha(ToByte(SelectionColor.Alpha / 255f * groupAlpha));
+        // One band per character keeps the highlight right where bidi reordering put each glyph.
+        for (int i = field.SelectionStart; i < field.SelectionEnd; i++)
+        {
+            var a = layout.GetCaretRect(i);
+            var b = layout.GetCaretRect(i + 1);
+            if (Math.Abs(a.Top - b.Top) > 0.5f) b = a;
+            var band = new SKRect(Math.Min(a.MidX, b.MidX), a.Top, Math.Max(a.MidX, b.MidX), a.Bottom);
+            band.Offset(box.Left, box.Top);
+            canvas.DrawRect(band, _plain);
+        }
+    }
+
+    private void DrawCutout(SKCanvas canvas, CutoutMask cutout, SKRect local, Color color, float groupAlpha)
+    {
+        _plain.Color = ToSk(color).WithAlpha(ToByte(color.A * groupAlpha));
+        var hole = cutout.CurrentHole;
+        using var path = new SKPath { FillType = SKPathFillType.EvenOdd };
+        path.AddRect(local);
+        if (hole.Width > 0 && hole.Height > 0 && Matrix3x2.Invert(cutout.Rect.WorldMatrix, out var toLocal))
+        {
+            // The hole is given on the canvas; bring its corners into the mask's own space.
+            var tl = Vector2.Transform(new Vector2(hole.Left, hole.Top), toLocal);
+            var br = Vector2.Transform(new Vector2(hole.Right, hole.Bottom), toLocal);
+            var r = new SKRect(Math.Min(tl.X, br.X), Math.Min(tl.Y, br.Y), Math.Max(tl.X, br.X), Math.Max(tl.Y, br.Y));
+            switch (cutout.HoleShape)
+            {
+                case ShapeKind.Circle:
+                    float radius = Math.Max(r.Width, r.Height) / 2;
+                    path.AddCircle(r.MidX, r.MidY, radius);
+                    break;
+                case ShapeKind.RoundRect:
+                    path.AddRoundRect(r, cutout.HoleCornerRadius, cutout.HoleCornerRadius);
+                    break;
+                default:
+                    path.AddRect(r);
+                    break;
+            }
+        }
+        canvas.DrawPath(path, _plain);
     }
 
     /// <summary>The cached layout of a label at its current rectangle (laid out again only when it changed).</summary>
