@@ -117,10 +117,11 @@ public sealed class PostgresGameStore : IGameStore
     public Task ImportPlayersAsync(IEnumerable<PlayerSave> players, CancellationToken cancellationToken = default) =>
         InTransactionAsync(async (connection, transaction) =>
         {
-            // Row triggers would dominate a bulk load: lock the table, load it trigger-free through COPY,
-            // and rebuild the totals once, all in this transaction.
+            // Row triggers and index upkeep would dominate a bulk load: lock the table, load it through COPY
+            // without them, and rebuild the index and the totals once, all in this transaction.
             await using (var off = Command(connection,
-                "LOCK TABLE players IN EXCLUSIVE MODE; ALTER TABLE players DISABLE TRIGGER players_totals", transaction))
+                "LOCK TABLE players IN EXCLUSIVE MODE; ALTER TABLE players DISABLE TRIGGER players_totals;" + PostgresSchema.DropRankIndex,
+                transaction))
                 await off.ExecuteNonQueryAsync(cancellationToken);
             await using (var writer = await connection.BeginBinaryImportAsync(PostgresSchema.CopyPlayers, cancellationToken))
             {
@@ -142,7 +143,8 @@ public sealed class PostgresGameStore : IGameStore
                 await writer.CompleteAsync(cancellationToken);
             }
             await using (var rebuild = Command(connection,
-                PostgresSchema.RebuildTotals + "ALTER TABLE players ENABLE TRIGGER players_totals;", transaction))
+                PostgresSchema.CreateRankIndex + PostgresSchema.RebuildTotals
+                + "ALTER TABLE players ENABLE TRIGGER players_totals; ANALYZE players; ANALYZE star_totals;", transaction))
                 await rebuild.ExecuteNonQueryAsync(cancellationToken);
             return 0;
         }, cancellationToken);

@@ -18,8 +18,8 @@ internal static class PostgresSchema
             json_words text NOT NULL,
             saved_at bigint NOT NULL
         );
-        CREATE INDEX players_rank ON players (stars DESC, stars_since, id);
-        CREATE TABLE star_totals (stars integer NOT NULL PRIMARY KEY, players bigint NOT NULL);
+        CREATE INDEX players_rank ON players (stars DESC, stars_since, id) INCLUDE (user_name, "character", hat, glasses);
+        CREATE TABLE star_totals (stars integer NOT NULL PRIMARY KEY, players integer NOT NULL);
         CREATE TABLE gift_codes (
             code text COLLATE "C" NOT NULL PRIMARY KEY,
             coins integer NOT NULL,
@@ -79,6 +79,11 @@ internal static class PostgresSchema
         """;
 
     public const string CopyPlayers = $"COPY players ({PlayerColumns}) FROM STDIN (FORMAT BINARY)";
+
+    // The rank index also carries what a leaderboard row shows, so the top rows are read from the index alone.
+    public const string DropRankIndex = "DROP INDEX IF EXISTS players_rank;";
+
+    public const string CreateRankIndex = "CREATE INDEX players_rank ON players (stars DESC, stars_since, id) INCLUDE (user_name, \"character\", hat, glasses);";
 
     public const string RebuildTotals = """
         DELETE FROM star_totals;

@@ -1,3 +1,4 @@
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Tovana.Server.Storage;
@@ -10,10 +11,13 @@ public sealed class SqliteGameStore : IGameStore
 {
     public const string FileName = "tovana.db";
     private const int CurrentSchemaVersion = 1;
+    private const int MaxSavesPerCommit = 256;
 
     private readonly string _connectionString;
     private readonly string _synchronous;
     private readonly SemaphoreSlim _writeGate = new(1, 1);
+    private readonly Channel<PendingSave> _saves = Channel.CreateUnbounded<PendingSave>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task _saveLoop;
 
     /// <param name="synchronous">SQLite's synchronous level: FULL keeps every answered save through a power cut.</param>
     public SqliteGameStore(string databasePath, string synchronous = "FULL")
@@ -29,6 +33,7 @@ public sealed class SqliteGameStore : IGameStore
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
+        _saveLoop = Task.Run(SaveLoopAsync);
     }
 
     public int SchemaVersion => CurrentSchemaVersion;
@@ -144,14 +149,47 @@ public sealed class SqliteGameStore : IGameStore
         return await command.ExecuteScalarAsync(ct) as string;
     }
 
-    public Task SavePlayerAsync(PlayerSave save, CancellationToken cancellationToken = default) =>
-        WriteAsync(async (connection, transaction) =>
+    public Task SavePlayerAsync(PlayerSave save, CancellationToken cancellationToken = default)
+    {
+        var pending = new PendingSave(save, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
+        if (!_saves.Writer.TryWrite(pending)) throw new ObjectDisposedException(nameof(SqliteGameStore));
+        return pending.Done.Task;
+    }
+
+    /// <summary>
+    /// Group commit: saves that arrive while a commit is being flushed go together in the next transaction, so
+    /// one disk flush answers many players. Each save is answered only after its transaction is committed.
+    /// </summary>
+    private async Task SaveLoopAsync()
+    {
+        var batch = new List<PendingSave>(MaxSavesPerCommit);
+        while (await _saves.Reader.WaitToReadAsync())
         {
-            await using var command = Command(connection, SqliteSchema.UpsertPlayer, transaction);
-            BindPlayer(command, save);
-            await command.ExecuteNonQueryAsync(cancellationToken);
-            return 0;
-        }, cancellationToken);
+            batch.Clear();
+            while (batch.Count < MaxSavesPerCommit && _saves.Reader.TryRead(out var next)) batch.Add(next);
+            try
+            {
+                await WriteAsync(async (connection, transaction) =>
+                {
+                    await using var command = Command(connection, SqliteSchema.UpsertPlayer, transaction);
+                    foreach (var pending in batch)
+                    {
+                        command.Parameters.Clear();
+                        BindPlayer(command, pending.Save);
+                        await command.ExecuteNonQueryAsync();
+                    }
+                    return 0;
+                }, CancellationToken.None);
+                foreach (var pending in batch) pending.Done.TrySetResult();
+            }
+            catch (Exception e)
+            {
+                foreach (var pending in batch) pending.Done.TrySetException(e);
+            }
+        }
+    }
+
+    private sealed record PendingSave(PlayerSave Save, TaskCompletionSource Done);
 
     private static void BindPlayer(SqliteCommand command, PlayerSave save)
     {
@@ -169,9 +207,9 @@ public sealed class SqliteGameStore : IGameStore
     public Task ImportPlayersAsync(IEnumerable<PlayerSave> players, CancellationToken cancellationToken = default) =>
         WriteAsync(async (connection, transaction) =>
         {
-            // Per-row trigger work would dominate a bulk load: drop the triggers for the load, rebuild the
-            // totals once, and put the triggers back, all inside this one transaction.
-            await using (var off = Command(connection, SqliteSchema.DropTotalsTriggers, transaction))
+            // Per-row trigger and index work would dominate a bulk load: drop both for the load, rebuild them
+            // once at the end, all inside this one transaction.
+            await using (var off = Command(connection, SqliteSchema.DropTotalsTriggers + SqliteSchema.DropRankIndex, transaction))
                 await off.ExecuteNonQueryAsync(cancellationToken);
             await using (var insert = Command(connection, SqliteSchema.InsertPlayer, transaction))
             {
@@ -190,10 +228,10 @@ public sealed class SqliteGameStore : IGameStore
                     insert.Parameters["$glasses"].Value = player.Glasses;
                     insert.Parameters["$data"].Value = player.JsonData;
                     insert.Parameters["$words"].Value = player.JsonWords;
-                    await insert.ExecuteNonQueryAsync(cancellationToken);
+                    insert.ExecuteNonQuery();
                 }
             }
-            await using (var rebuild = Command(connection, SqliteSchema.RebuildTotals + SqliteSchema.CreateTotalsTriggers, transaction))
+            await using (var rebuild = Command(connection, SqliteSchema.CreateRankIndex + SqliteSchema.RebuildTotals + SqliteSchema.CreateTotalsTriggers, transaction))
                 await rebuild.ExecuteNonQueryAsync(cancellationToken);
             return 0;
         }, cancellationToken);
@@ -340,12 +378,13 @@ public sealed class SqliteGameStore : IGameStore
             return 0;
         }, cancellationToken);
 
-    public ValueTask DisposeAsync()
+    public async ValueTask DisposeAsync()
     {
+        _saves.Writer.TryComplete();
+        await _saveLoop;
         _writeGate.Dispose();
         // Pooled connections keep the file open; release them so the file can be moved or deleted.
         using var connection = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(connection);
-        return ValueTask.CompletedTask;
     }
 }

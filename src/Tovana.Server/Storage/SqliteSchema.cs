@@ -26,6 +26,11 @@ internal static class SqliteSchema
         DROP TRIGGER IF EXISTS players_totals_delete;
         """;
 
+    // The rank index also carries what a leaderboard row shows, so the top rows are read from the index alone.
+    public const string DropRankIndex = "DROP INDEX IF EXISTS players_rank;";
+
+    public const string CreateRankIndex = "CREATE INDEX players_rank ON players (stars DESC, stars_since, id, user_name, character, hat, glasses);";
+
     public const string RebuildTotals = """
         DELETE FROM star_totals;
         INSERT INTO star_totals (stars, players) SELECT stars, count(*) FROM players GROUP BY stars;
@@ -46,7 +51,7 @@ internal static class SqliteSchema
             json_words TEXT NOT NULL,
             saved_at INTEGER NOT NULL
         );
-        CREATE INDEX players_rank ON players (stars DESC, stars_since, id);
+        CREATE INDEX players_rank ON players (stars DESC, stars_since, id, user_name, character, hat, glasses);
         CREATE TABLE star_totals (stars INTEGER NOT NULL PRIMARY KEY, players INTEGER NOT NULL);
         CREATE TABLE gift_codes (
             code TEXT NOT NULL PRIMARY KEY,

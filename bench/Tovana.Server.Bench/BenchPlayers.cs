@@ -1,0 +1,68 @@
+using System.Globalization;
+using Tovana.Server.Storage;
+
+namespace Tovana.Server.Bench;
+
+/// <summary>Deterministic players and records shaped like the game's own.</summary>
+public static class BenchPlayers
+{
+    // Most players have few stars and a few have many, as on a live board: ties are common at the bottom.
+    public const int MaxStars = 3000;
+
+    public static string Id(int n) => n.ToString("x16", CultureInfo.InvariantCulture);
+
+    public static int Stars(Random random) => (int)(MaxStars * Math.Pow(random.NextDouble(), 2));
+
+    public static string GameData(int n, int coins) => $$"""
+        {
+            "userName": "کاربر{{n % 10000:D4}}",
+            "coinCount": "{{coins}}",
+            "version": "1.2.0",
+            "levelNumber": "{{n % 400 + 1}}",
+            "randomLevelsKey": "3,1,4,1,5,9,2,6,5,3,5,8,9,7,9,3,2,3,8,4",
+            "delayedLevelNumber": "3",
+            "bestScore": "140",
+            "levelChestNumber": "2",
+            "wordChestNumber": "7",
+            "wheelOfFortuneDailyRewardTime": "2026-12-20T10:00:00",
+            "skinStore": { "keys": ["Character", "Hat", "Glasses"], "values": ["1210", "0120000000000000", "2000"] },
+            "guides": { "keys": [], "values": [] },
+            "delayedGuides": { "keys": [], "values": [] },
+            "guidCount": "4",
+            "guessedLevelWords": ["0", "3"],
+            "guessedDelayedLevelWords": [],
+            "tutorials": ["1", "2", "3"],
+            "freeCoins": ["Instagram"],
+            "giftCodes": [],
+            "gameIsSavedInCloud": true,
+            "soundStatus": true,
+            "musicStatus": true,
+            "vibrationStatus": true,
+            "rewardedAdCount": "0",
+            "rewardedAdLockCount": "0",
+            "rewardedAdLockTime": "2026-12-20T10:00:00",
+            "delayedLevelLockTime": "2026-12-20T10:00:00",
+            "delayedLevelTimerSpeedStatus": false,
+            "timeLevelLockTime": "2026-12-20T10:00:00",
+            "timeLevelTimerSpeedStatus": false
+        }
+        """;
+
+    public static readonly string Words =
+        "{\n    \"allWords\": {\n        \"keys\": [1575, 1576, 1662, 1578],\n        \"values\": [\""
+        + new string('0', 400) + "\", \"" + new string('1', 300) + "\", \"" + new string('0', 200) + "\", \"" + new string('0', 350) + "\"]\n    }\n}";
+
+    // Stored players carry a short record: the million rows are there for the leaderboard, and full records
+    // would only turn the import into a test of the disk. SaveData in the load runs sends the full-size record.
+    private const string ShortData = """{"userName":"کاربر","skinStore":{"keys":["Character","Hat","Glasses"],"values":["12","012","2"]}}""";
+    private const string ShortWords = """{"allWords":{"keys":[1575],"values":["0110"]}}""";
+
+    public static IEnumerable<PlayerSave> Generate(int count, int seed)
+    {
+        var random = new Random(seed);
+        var start = DateTimeOffset.UtcNow.AddDays(-30);
+        for (var n = 0; n < count; n++)
+            yield return new PlayerSave(Id(n), Stars(random), ShortData, ShortWords, $"کاربر{n % 10000:D4}",
+                random.Next(4), random.Next(16), random.Next(4), start.AddMilliseconds(random.Next(int.MaxValue)));
+    }
+}
