@@ -18,6 +18,10 @@ public sealed class AnimationClip
     public IReadOnlyList<AnimationTrack> Tracks => _tracks;
     public IReadOnlyList<AnimationEvent> Events => _events;
 
+    // Index loops over the concrete lists keep the per-frame path free of enumerator allocations.
+    internal List<AnimationTrack> TrackList => _tracks;
+    internal List<AnimationEvent> EventList => _events;
+
     /// <summary>Seconds; the last key or event unless set.</summary>
     public float Length
     {

@@ -149,6 +149,7 @@ public sealed class Animator : Component, IAnimatedComponent
             foreach (var condition in transition.Conditions)
                 if (condition.Kind == AnimatorConditionKind.Trigger)
                     _triggers.Remove(condition.Parameter);
+
             Enter(_controller!.GetState(transition.To)!, 0f);
             if (!IsActiveAndEnabled) return;
         }
@@ -156,8 +157,10 @@ public sealed class Animator : Component, IAnimatedComponent
 
     private AnimatorTransition? FindTransition()
     {
-        foreach (var transition in _controller!.Transitions)
+        var transitions = _controller!.TransitionList;
+        for (var t = 0; t < transitions.Count; t++)
         {
+            var transition = transitions[t];
             if (transition.From is not null && transition.From != _state!.Name) continue;
             // From any state, only a trigger may restart the state already playing; a boolean would loop it forever.
             if (transition.From is null && transition.To == _state!.Name && !HasTrigger(transition)) continue;
@@ -192,13 +195,13 @@ public sealed class Animator : Component, IAnimatedComponent
 
     private void FireEvents(AnimationClip clip, float from, float to)
     {
-        var events = clip.Events;
+        var events = clip.EventList;
         if (events.Count == 0 || to <= from) return;
         var length = clip.Length;
         if (!clip.Loop || length <= 0)
         {
-            foreach (var e in events)
-                if (e.Time > from && e.Time <= to && !Fire(e)) return;
+            for (var i = 0; i < events.Count; i++)
+                if (events[i].Time > from && events[i].Time <= to && !Fire(events[i])) return;
             return;
         }
         var cycle = MathF.Floor(MathF.Max(from, 0f) / length);
@@ -206,10 +209,10 @@ public sealed class Animator : Component, IAnimatedComponent
         {
             var start = cycle * length;
             if (start > to) return;
-            foreach (var e in events)
+            for (var i = 0; i < events.Count; i++)
             {
-                var at = start + e.Time;
-                if (at > from && at <= to && !Fire(e)) return;
+                var at = start + events[i].Time;
+                if (at > from && at <= to && !Fire(events[i])) return;
             }
         }
     }
@@ -250,8 +253,10 @@ public sealed class Animator : Component, IAnimatedComponent
     {
         var length = clip.Length;
         var local = clip.Loop && length > 0 ? time % length : MathF.Min(time, length);
-        foreach (var track in clip.Tracks)
+        var tracks = clip.TrackList;
+        for (var i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             if (!_targets.TryGetValue(track, out var target) || target is { IsDestroyed: true })
             {
                 target = track.Path.Length == 0 ? Object : Object.Find(track.Path);

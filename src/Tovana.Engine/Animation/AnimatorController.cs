@@ -12,6 +12,7 @@ public sealed class AnimatorController
     public string? DefaultState { get; set; }
     public IReadOnlyCollection<AnimatorState> States => _states.Values;
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
+    internal List<AnimatorTransition> TransitionList => _transitions;
 
     /// <summary>Adds a state; the first one added is the default.</summary>
     public AnimatorController AddState(string name, AnimationClip? clip, float speed = 1f)

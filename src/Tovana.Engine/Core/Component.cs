@@ -44,6 +44,14 @@ public abstract class Component
         }
     }
 
+    /// <summary>Sets a field that layout depends on, marking the layout dirty when it changes.</summary>
+    protected void SetLayoutProperty<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Object?.Scene.TouchLayout();
+    }
+
     protected EngineServices Services => Scene.Services;
     protected AssetStore Assets => Scene.Assets;
     protected GameClock Time => Scene.Time;
@@ -145,6 +153,7 @@ public abstract class Component
             StopAllCoroutines();
         if (should == _activeAndEnabled) return;
         _activeAndEnabled = should;
+        Scene.TouchLayout();
         if (should)
         {
             Scene.Invoke(this, static c => c.OnEnable(), nameof(OnEnable));

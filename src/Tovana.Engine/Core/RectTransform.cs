@@ -31,9 +31,9 @@ public sealed class RectTransform
     public Vector2 AnchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
     public Vector2 AnchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
     public Vector2 Pivot { get => _pivot; set => Set(ref _pivot, value); }
-    public Vector2 AnchoredPosition { get => _anchoredPosition; set => Set(ref _anchoredPosition, value); }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set => SetTransform(ref _anchoredPosition, value); }
     public Vector2 SizeDelta { get => _sizeDelta; set => Set(ref _sizeDelta, value); }
-    public Vector2 LocalScale { get => _localScale; set => Set(ref _localScale, value); }
+    public Vector2 LocalScale { get => _localScale; set => SetTransform(ref _localScale, value); }
 
     /// <summary>Degrees, clockwise on screen.</summary>
     public float Rotation
@@ -43,7 +43,7 @@ public sealed class RectTransform
         {
             if (_rotation == value) return;
             _rotation = value;
-            Object.Scene.TouchLayout();
+            Object.Scene.TouchTransform();
         }
     }
 
@@ -184,6 +184,13 @@ public sealed class RectTransform
         Object.Scene.TouchLayout();
     }
 
+    private void SetTransform(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        Object.Scene.TouchTransform();
+    }
+
     private void Set(ref Vector2 field, Vector2 value)
     {
         if (field == value) return;
@@ -193,7 +200,7 @@ public sealed class RectTransform
 
     private void Refresh()
     {
-        var version = Object.Scene.LayoutVersion;
+        var version = Object.Scene.TransformVersion;
         if (_cacheVersion == version) return;
 
         var parent = Object.Parent;

@@ -69,9 +69,20 @@ public sealed class Scene
     /// <summary>Raised for the back key (Escape) unless something consumed it.</summary>
     public event Action? BackPressed;
 
-    internal int LayoutVersion { get; private set; }
+    // Any rectangle change invalidates cached world matrices; only changes that can move a layout
+    // (sizes, anchors, hierarchy, layout settings, text) make the layout phase run again.
+    internal int TransformVersion { get; private set; }
+    private int _layoutVersion;
+    private int _laidOutVersion = -1;
 
-    internal void TouchLayout() => LayoutVersion++;
+    internal void TouchTransform() => TransformVersion++;
+
+    /// <summary>Marks the layout as needing the layout phase (setters of layout inputs call this).</summary>
+    public void TouchLayout()
+    {
+        TransformVersion++;
+        _layoutVersion++;
+    }
 
     /// <summary>A new top-level object.</summary>
     public SceneObject AddObject(string name) => Root.AddChild(name);
@@ -133,19 +144,27 @@ public sealed class Scene
         Compact();
     }
 
-    /// <summary>Runs the layout phase now (e.g. before drawing a frame that was changed from outside).</summary>
+    /// <summary>Runs the layout phase now if anything it depends on changed since the last run.</summary>
     public void RunLayout()
     {
+        if (_layoutVersion == _laidOutVersion) return;
+        var changedBefore = _layoutVersion;
         var scratch = _layoutScratch;
         scratch.Clear();
         foreach (var controller in _layout)
             if (controller is Component { IsActiveAndEnabled: true })
                 scratch.Add(controller);
-        if (scratch.Count == 0) return;
+        if (scratch.Count == 0)
+        {
+            _laidOutVersion = _layoutVersion;
+            return;
+        }
         // Parents first, so each group places children inside its final size; measuring is recursive.
         scratch.Sort(s_layoutOrder);
         for (var i = 0; i < scratch.Count; i++)
             Guard(scratch[i], static c => c.ApplyLayout());
+        // A pass that moved things is checked again next frame; setting equal values changes nothing, so it settles.
+        _laidOutVersion = changedBefore == _layoutVersion ? _layoutVersion : _laidOutVersion;
     }
 
     internal void RaiseBackPressed() => BackPressed?.Invoke();

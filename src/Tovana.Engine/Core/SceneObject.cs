@@ -106,6 +106,7 @@ public sealed class SceneObject
     {
         component.Object = this;
         _components.Add(component);
+        Scene.TouchLayout();
         Scene.Register(component);
     }
 

@@ -7,12 +7,11 @@ namespace Tovana.Engine.UI;
 /// </summary>
 public sealed class DrawList
 {
-    private static readonly Comparison<DrawEntry> s_compare = static (a, b) =>
-        a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer)
-        : a.Order != b.Order ? a.Order.CompareTo(b.Order)
-        : a.Sequence.CompareTo(b.Sequence);
+    private const int OrderBias = 1 << 23;
 
     private readonly List<DrawEntry> _entries = new();
+    private long[] _keys = new long[256];
+    private DrawEntry[] _sorted = new DrawEntry[256];
 
     public IReadOnlyList<DrawEntry> Entries => _entries;
 
@@ -21,8 +20,41 @@ public sealed class DrawList
         _entries.Clear();
         var sequence = 0;
         Walk(scene.Root, 1f, true, true, false, default, 0, 0, ref sequence);
-        _entries.Sort(s_compare);
+        if (!InOrder()) SortByKey();
     }
+
+    // Most frames have no sorting groups out of tree order; then tree order is already draw order.
+    private bool InOrder()
+    {
+        for (var i = 1; i < _entries.Count; i++)
+            if (Key(_entries[i]) < Key(_entries[i - 1]))
+                return false;
+        return true;
+    }
+
+    private void SortByKey()
+    {
+        var count = _entries.Count;
+        if (_keys.Length < count)
+        {
+            _keys = new long[count * 2];
+            _sorted = new DrawEntry[count * 2];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            _keys[i] = Key(_entries[i]);
+            _sorted[i] = _entries[i];
+        }
+        Array.Sort(_keys, _sorted, 0, count);
+        _entries.Clear();
+        for (var i = 0; i < count; i++)
+            _entries.Add(_sorted[i]);
+        Array.Clear(_sorted, 0, count);
+    }
+
+    // Layer, then order, then tree sequence, packed so one integer sort orders them.
+    private static long Key(in DrawEntry e) =>
+        ((long)(e.Layer & 0xFF) << 56) | ((long)(Math.Clamp(e.Order + OrderBias, 0, (1 << 24) - 1)) << 32) | (uint)e.Sequence;
 
     private void Walk(SceneObject obj, float alpha, bool blocks, bool interactable, bool hasClip, RectF clip,
         int layer, int order, ref int sequence)

@@ -5,8 +5,11 @@ namespace Tovana.Engine.UI;
 /// <summary>A sprite drawn in the rectangle: whole, nine-sliced or partly filled.</summary>
 public class Image : Graphic
 {
-    public Sprite? Sprite { get; set; }
-    public ImageType Type { get; set; } = ImageType.Simple;
+    private Sprite? _sprite;
+    private ImageType _type = ImageType.Simple;
+
+    public Sprite? Sprite { get => _sprite; set => SetLayoutProperty(ref _sprite, value); }
+    public ImageType Type { get => _type; set => SetLayoutProperty(ref _type, value); }
 
     /// <summary>0 to 1, for <see cref="ImageType.Filled"/>.</summary>
     public float FillAmount

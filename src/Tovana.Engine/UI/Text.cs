@@ -5,6 +5,12 @@ namespace Tovana.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
+    private string? _fontFamily;
+    private float _fontSize = 36f;
+    private FontWeight _fontWeight = FontWeight.Regular;
+    private bool _wrap = true;
+    private float _lineSpacing = 1f;
+
     private string _text = "";
 
     public string text
@@ -16,18 +22,19 @@ public sealed class Text : Graphic
             if (_text == value) return;
             _text = value;
             Version++;
+            Object?.Scene.TouchLayout();
         }
     }
 
-    public float FontSize { get; set; } = 36f;
-    public FontWeight FontWeight { get; set; } = FontWeight.Regular;
+    public float FontSize { get => _fontSize; set => SetLayoutProperty(ref _fontSize, value); }
+    public FontWeight FontWeight { get => _fontWeight; set => SetLayoutProperty(ref _fontWeight, value); }
 
     /// <summary>Null for the interface font.</summary>
-    public string? FontFamily { get; set; }
+    public string? FontFamily { get => _fontFamily; set => SetLayoutProperty(ref _fontFamily, value); }
 
     public TextAlign Align { get; set; } = TextAlign.Right;
     public VerticalAlign VerticalAlign { get; set; } = VerticalAlign.Middle;
-    public bool Wrap { get; set; } = true;
+    public bool Wrap { get => _wrap; set => SetLayoutProperty(ref _wrap, value); }
 
     /// <summary>Shrink the size (down to <see cref="MinFontSize"/>) until the text fits the rectangle.</summary>
     public bool BestFit { get; set; }
@@ -35,7 +42,7 @@ public sealed class Text : Graphic
     public float MinFontSize { get; set; } = 12f;
 
     /// <summary>Multiplier of the font's line height.</summary>
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing { get => _lineSpacing; set => SetLayoutProperty(ref _lineSpacing, value); }
 
     public float OutlineWidth { get; set; }
     public Color OutlineColor { get; set; } = Color.Black;

@@ -3,8 +3,11 @@ namespace Tovana.Engine.UI;
 /// <summary>Resizes its own rectangle to its content's min or preferred size, before its group lays out.</summary>
 public sealed class ContentSizeFitter : Component, ILayoutController
 {
-    public FitMode HorizontalFit { get; set; } = FitMode.Unconstrained;
-    public FitMode VerticalFit { get; set; } = FitMode.Unconstrained;
+    private FitMode _horizontalFit = FitMode.Unconstrained;
+    private FitMode _verticalFit = FitMode.Unconstrained;
+
+    public FitMode HorizontalFit { get => _horizontalFit; set => SetLayoutProperty(ref _horizontalFit, value); }
+    public FitMode VerticalFit { get => _verticalFit; set => SetLayoutProperty(ref _verticalFit, value); }
 
     /// <summary>Runs before the layout group on the same object.</summary>
     int ILayoutController.LayoutOrder => -1;

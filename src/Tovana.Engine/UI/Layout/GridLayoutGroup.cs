@@ -5,12 +5,19 @@ namespace Tovana.Engine.UI;
 /// <summary>Children in equal cells, row by row (or column by column), from a chosen corner.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100, 100);
-    public Vector2 Spacing { get; set; }
-    public GridCorner StartCorner { get; set; } = GridCorner.UpperLeft;
-    public GridAxis StartAxis { get; set; } = GridAxis.Horizontal;
-    public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
-    public int ConstraintCount { get; set; } = 2;
+    private Vector2 _spacing;
+    private Vector2 _cellSize = new(100, 100);
+    private GridCorner _startCorner = GridCorner.UpperLeft;
+    private GridAxis _startAxis = GridAxis.Horizontal;
+    private GridConstraint _constraint = GridConstraint.Flexible;
+    private int _constraintCount = 2;
+
+    public Vector2 CellSize { get => _cellSize; set => SetLayoutProperty(ref _cellSize, value); }
+    public Vector2 Spacing { get => _spacing; set => SetLayoutProperty(ref _spacing, value); }
+    public GridCorner StartCorner { get => _startCorner; set => SetLayoutProperty(ref _startCorner, value); }
+    public GridAxis StartAxis { get => _startAxis; set => SetLayoutProperty(ref _startAxis, value); }
+    public GridConstraint Constraint { get => _constraint; set => SetLayoutProperty(ref _constraint, value); }
+    public int ConstraintCount { get => _constraintCount; set => SetLayoutProperty(ref _constraintCount, value); }
 
     public override float GetPreferredSize(int axis)
     {

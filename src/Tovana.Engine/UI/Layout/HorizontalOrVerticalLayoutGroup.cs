@@ -5,17 +5,23 @@ namespace Tovana.Engine.UI;
 /// <summary>A row or a column: children one after another along the main axis with spacing.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
+    private float _spacing;
+    private bool _childControlWidth;
+    private bool _childControlHeight;
+    private bool _childForceExpandWidth;
+    private bool _childForceExpandHeight;
+
     private float[] _sizes = new float[8];
 
-    public float Spacing { get; set; }
+    public float Spacing { get => _spacing; set => SetLayoutProperty(ref _spacing, value); }
 
     /// <summary>Size children's widths from their layout sizes (otherwise keep their own widths).</summary>
-    public bool ChildControlWidth { get; set; }
-    public bool ChildControlHeight { get; set; }
+    public bool ChildControlWidth { get => _childControlWidth; set => SetLayoutProperty(ref _childControlWidth, value); }
+    public bool ChildControlHeight { get => _childControlHeight; set => SetLayoutProperty(ref _childControlHeight, value); }
 
     /// <summary>With control of the axis, stretch children to use the free space.</summary>
-    public bool ChildForceExpandWidth { get; set; }
-    public bool ChildForceExpandHeight { get; set; }
+    public bool ChildForceExpandWidth { get => _childForceExpandWidth; set => SetLayoutProperty(ref _childForceExpandWidth, value); }
+    public bool ChildForceExpandHeight { get => _childForceExpandHeight; set => SetLayoutProperty(ref _childForceExpandHeight, value); }
 
     protected abstract int MainAxis { get; }
 

@@ -5,13 +5,17 @@ namespace Tovana.Engine.UI;
 /// <summary>Places the shown children of its object in the layout phase of each frame.</summary>
 public abstract class LayoutGroup : Component, ILayoutController
 {
+    private Padding _padding;
+    private bool _reverseArrangement;
+    private ChildAlignment _childAlignment = ChildAlignment.UpperLeft;
+
     private readonly List<SceneObject> _children = new();
 
-    public Padding Padding { get; set; }
-    public ChildAlignment ChildAlignment { get; set; } = ChildAlignment.UpperLeft;
+    public Padding Padding { get => _padding; set => SetLayoutProperty(ref _padding, value); }
+    public ChildAlignment ChildAlignment { get => _childAlignment; set => SetLayoutProperty(ref _childAlignment, value); }
 
     /// <summary>Lay the children out last to first (right to left for Persian rows).</summary>
-    public bool ReverseArrangement { get; set; }
+    public bool ReverseArrangement { get => _reverseArrangement; set => SetLayoutProperty(ref _reverseArrangement, value); }
 
     /// <summary>The size this group wants along an axis (0 = width, 1 = height).</summary>
     public abstract float GetPreferredSize(int axis);
