@@ -189,8 +189,8 @@ public class DataPersistenceManagerTests : IDisposable
         Assert.Equal((char)('{' ^ key[0]), File.ReadAllText(DataFile)[0]);
         Assert.Equal("321", new FileDataHandler<GameData>(DataDir, "data.json", key).Load()!.coinCount);
 
-        var words = manager.CreateFileHandler<WordsRecord>("words.json");
-        var found = new WordsRecord();
+        var words = manager.CreateFileHandler<Tovana.Game.Wordplay.WordsData>("words.json");
+        var found = new Tovana.Game.Wordplay.WordsData();
         found.allWords['ک'] = "01";
         words.Save(found);
         Assert.Equal(Path.Combine(DataDir, "words.json"), words.FullPath);

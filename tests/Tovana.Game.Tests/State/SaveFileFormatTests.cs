@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
 using Tovana.Game.State;
+using Tovana.Game.Tests.Support;
+using Tovana.Game.Wordplay;
 
 namespace Tovana.Game.Tests.State;
 
@@ -83,8 +85,8 @@ public class SaveFileFormatTests
     public void WordsFileKeepsGroupLettersAsNumbersBesideTheirFlagStrings()
     {
         using var dir = new TempDirectory();
-        var handler = new FileDataHandler<WordsRecord>(dir.Path, "words.json");
-        var record = new WordsRecord();
+        var handler = new FileDataHandler<WordsData>(dir.Path, "words.json");
+        var record = new WordsData();
         record.allWords['ا'] = "0101";
         record.allWords['ب'] = "000";
         record.allWords['پ'] = "1";
@@ -104,6 +106,31 @@ public class SaveFileFormatTests
     }
 
     [Fact]
+    public void TheGameWritesWordsJsonWithEveryGroupLetterAsANumberAndOneFlagPerWord()
+    {
+        using var game = new GameFixture();
+        game.StartMain();
+        var words = game.Host.Scene.FindObjectOfType<WordsDataManager>()!;
+        int at = words.words.ToList().FindLastIndex(g => g.WordList.Count > 0);
+        var group = words.words[at];
+        Assert.Equal(NewWordStatus.True, words.AddNewGuessedWord(group.WordList[0]));
+
+        string path = Path.Combine(game.Services.DataDirectory.PersistentDataPath, "words.json");
+        string json = FileDataHandler<WordsData>.EncryptDecrypt(File.ReadAllText(path), FileDataHandler<WordsData>.DefaultEncryptionCodeWord);
+        Assert.Equal(words.jsonString, json);
+        using var document = JsonDocument.Parse(json);
+        var allWords = document.RootElement.GetProperty("allWords");
+        var keys = allWords.GetProperty("keys").EnumerateArray().Select(k => (char)k.GetInt32()).ToList();
+        var values = allWords.GetProperty("values").EnumerateArray().Select(v => v.GetString()!).ToList();
+
+        Assert.Equal(words.words.Select(g => g.Letter), keys);
+        Assert.Equal(words.words.Select(g => g.WordList.Count), values.Select(v => v.Length));
+        Assert.All(values, v => Assert.Matches("^[01]*$", v));
+        Assert.Equal('1', values[at][0]);
+        Assert.Equal(words.numberOfWordsGuessed, values.Sum(v => v.Count(c => c == '1')));
+    }
+
+    [Fact]
     public void AnOutsideJsonReaderParsesTheUnscrambledFiles()
     {
         if (!PythonAvailable())
@@ -115,8 +142,8 @@ public class SaveFileFormatTests
         var data = new FileDataHandler<GameData>(dir.Path, "data.json");
         var record = RecordFixtures.Full(3);
         data.Save(record);
-        var words = new FileDataHandler<WordsRecord>(dir.Path, "words.json");
-        var found = new WordsRecord();
+        var words = new FileDataHandler<WordsData>(dir.Path, "words.json");
+        var found = new WordsData();
         found.allWords['س'] = "0110";
         words.Save(found);
 
