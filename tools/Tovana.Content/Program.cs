@@ -1,1 +1,3 @@
-Console.WriteLine("content");
+using Tovana.Content;
+
+return CommandLine.Run(args, Console.Out, Console.Error);

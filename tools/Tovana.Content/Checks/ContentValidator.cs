@@ -1,0 +1,299 @@
+using System.Text.Json;
+using Tovana.Content.Levels;
+using Tovana.Content.Words;
+using Tovana.Game.Wordplay;
+
+namespace Tovana.Content.Checks;
+
+/// <summary>
+/// Every rule the game relies on, checked on the shipped assets: the files the game loads by number exist,
+/// each level can be played and won, the timed pools can be drawn and left, and the dictionary keeps its shape.
+/// </summary>
+public sealed class ContentValidator(ContentRepository repo)
+{
+    public const int MinMainLevels = 1000;
+    public const int MinDelayedLevels = 300;
+    public const int MinDictionaryWords = 200_000;
+    public const int MinAnswerListWords = 4000;
+    public static readonly IReadOnlyDictionary<int, int> MinTimePool = new Dictionary<int, int> { [4] = 80, [5] = 40, [6] = 40, [7] = 40 };
+
+    // The timed mode's reward tiers sit at 15 and 30 letters; the target must lie above them.
+    private const int HighestFixedTimeTier = 30;
+
+    private readonly List<ContentFault> _faults = [];
+    private readonly Dictionary<string, string> _letterKeys = new(StringComparer.Ordinal);
+    private HashSet<string>? _dictionary;
+    private AnswerReview? _review;
+
+    public IReadOnlyList<ContentFault> Faults => _faults;
+
+    public IReadOnlyList<ContentFault> Run(bool requireShippingCounts = true)
+    {
+        _faults.Clear();
+        _letterKeys.Clear();
+        _review = LoadReview();
+        _dictionary = CheckDictionary();
+        var info = CheckLevelsInfo(requireShippingCounts);
+        if (info is not null)
+        {
+            CheckNumbered(nameof(LevelType.Main), info.NumberOfLevels, requireShippingCounts ? MinMainLevels : 1);
+            CheckNumbered(nameof(LevelType.Delayed), info.NumberOfDelayedLevels, requireShippingCounts ? MinDelayedLevels : 1);
+        }
+        CheckTimePools(requireShippingCounts);
+        return _faults;
+    }
+
+    private void Fault(string file, string field, string problem) => _faults.Add(new ContentFault(Relative(file), field, problem));
+
+    private string Relative(string path) => Path.GetRelativePath(repo.Root, path);
+
+    private AnswerReview? LoadReview()
+    {
+        try
+        {
+            var review = AnswerReview.Load(repo.AnswerReview);
+            var count = review.Answers.Count();
+            if (count < MinAnswerListWords)
+                Fault(repo.AnswerReview, "keep", $"{count} answer words, at least {MinAnswerListWords} wanted");
+            return review;
+        }
+        catch (InvalidOperationException e)
+        {
+            Fault(repo.AnswerReview, "line", e.Message);
+            return null;
+        }
+    }
+
+    private HashSet<string>? CheckDictionary()
+    {
+        var path = repo.WordsAsset;
+        var asset = Read(path, WordsAsset.FromJson);
+        if (asset is null)
+            return null;
+        var all = new HashSet<string>(StringComparer.Ordinal);
+        var letters = new HashSet<char>();
+        if (asset.Groups.Count == 0)
+            Fault(path, "words", "no letter groups");
+        for (var g = 0; g < asset.Groups.Count; g++)
+        {
+            var group = asset.Groups[g];
+            var field = $"words[{g}]";
+            if (!letters.Add(group.Letter))
+                Fault(path, field + ".letter", $"'{group.Letter}' has a second group");
+            if (PersianText.GroupLetters.IndexOf(group.Letter) < 0)
+                Fault(path, field + ".letter", $"'{group.Letter}' is not a group letter");
+            foreach (var other in group.OtherLetters)
+            {
+                // A word is filed under its first letter with only "آ" folded, so no other letter may lead elsewhere.
+                if (PersianText.Fold(other) != group.Letter)
+                    Fault(path, field + ".otherLetters", $"'{other}' does not fold to '{group.Letter}'");
+            }
+            var inGroup = new HashSet<string>(StringComparer.Ordinal);
+            for (var w = 0; w < group.WordList.Count; w++)
+            {
+                var word = group.WordList[w];
+                if (!inGroup.Add(word))
+                    Fault(path, $"{field}.words[{w}]", $"'{word}' appears twice in the group");
+                else if (!DictionaryBuilder.Accepts(word))
+                    Fault(path, $"{field}.words[{w}]", $"'{word}' is not a normalised Persian word of {DictionaryBuilder.MinLength} to {DictionaryBuilder.MaxLength} letters");
+                else if (PersianText.Fold(word[0]) != group.Letter)
+                    Fault(path, $"{field}.words[{w}]", $"'{word}' does not start with '{group.Letter}'");
+            }
+            all.UnionWith(inGroup);
+        }
+        if (!letters.Contains(PersianText.Alef) || !asset.Groups.First(g => g.Letter == PersianText.Alef).CheckLetter(PersianText.AlefMadda))
+            Fault(path, "words", "the group of 'ا' must also take 'آ'");
+        if (all.Count < MinDictionaryWords)
+            Fault(path, "words", $"{all.Count} words, at least {MinDictionaryWords} wanted");
+        return all;
+    }
+
+    private LevelsInfoAsset? CheckLevelsInfo(bool requireShippingCounts)
+    {
+        var path = repo.LevelsInfo;
+        var info = Read(path, LevelsInfoAsset.FromJson);
+        if (info is null)
+            return null;
+        var seasons = info.NumberOfLevelsInSeasonList;
+        if (seasons.Count == 0)
+        {
+            Fault(path, "numberOfLevelsInSeasonList", "empty: every season query would fail");
+            return null;
+        }
+        for (var s = 0; s < seasons.Count; s++)
+        {
+            if (seasons[s] is < 1 or > LevelGenerator.MaxSeasonSize)
+                Fault(path, $"numberOfLevelsInSeasonList[{s}]", $"{seasons[s]} levels; a season holds 1 to {LevelGenerator.MaxSeasonSize}");
+        }
+        CheckSeasonsCover(path, info, "numberOfLevels", info.NumberOfLevels, "numberOfSeasons", info.NumberOfSeasons);
+        CheckSeasonsCover(path, info, "numberOfDelayedLevels", info.NumberOfDelayedLevels, "numberOfDelayedSeasons", info.NumberOfDelayedSeasons);
+        if (info.NumberOfDelayedSeasons > info.NumberOfSeasons)
+            Fault(path, "numberOfDelayedSeasons", "more than numberOfSeasons: delayed seasons are looked up with the main season count");
+        if (info.MaxScoreOfTimeLevel <= HighestFixedTimeTier)
+            Fault(path, "maxScoreOfTimeLevel", $"{info.MaxScoreOfTimeLevel}; it must lie above the {HighestFixedTimeTier}-letter tier");
+        if (requireShippingCounts)
+        {
+            if (info.NumberOfLevels < MinMainLevels)
+                Fault(path, "numberOfLevels", $"{info.NumberOfLevels}, at least {MinMainLevels} wanted");
+            if (info.NumberOfDelayedLevels < MinDelayedLevels)
+                Fault(path, "numberOfDelayedLevels", $"{info.NumberOfDelayedLevels}, at least {MinDelayedLevels} wanted");
+        }
+        return info;
+    }
+
+    // A season is always loaded whole, so the seasons must end exactly on the last level.
+    private void CheckSeasonsCover(string path, LevelsInfoAsset info, string levelsField, int levels, string seasonsField, int seasons)
+    {
+        if (levels < 1)
+        {
+            Fault(path, levelsField, $"{levels}; at least one level is needed");
+            return;
+        }
+        var covered = info.GetNumberOfFistLevelInSeason(seasons);
+        if (covered != levels)
+            Fault(path, seasonsField, $"{seasons} seasons hold {covered} levels, but {levelsField} is {levels}");
+    }
+
+    private void CheckNumbered(string kind, int count, int minimum)
+    {
+        var folder = LevelFiles.Folder(repo, kind);
+        var files = LevelFiles.List(folder).ToList();
+        foreach (var (number, path) in files)
+        {
+            if (number < 1 || number > count)
+                Fault(path, "file", $"not one of {kind} levels 1..{count}");
+        }
+        var present = files.Where(f => f.Number >= 1).ToDictionary(f => f.Number, f => f.Path);
+        for (var n = 1; n <= count; n++)
+        {
+            if (!present.TryGetValue(n, out var path))
+            {
+                Fault(Path.Combine(folder, $"{n}.json"), "file", "missing");
+                continue;
+            }
+            CheckLevel(path, LevelAsset.MaxWords, null);
+        }
+        if (count < minimum)
+            Fault(folder, "files", $"{count} {kind} levels, at least {minimum} wanted");
+    }
+
+    private void CheckTimePools(bool requireShippingCounts)
+    {
+        var sizes = new Dictionary<int, int>();
+        foreach (var pool in LevelFiles.TimePools)
+        {
+            var folder = Path.Combine(LevelFiles.Folder(repo, nameof(LevelType.Time)), pool.ToString());
+            var files = LevelFiles.List(folder).ToList();
+            sizes[pool] = files.Count;
+            foreach (var (_, path) in files)
+            {
+                if (!path.EndsWith(".json", StringComparison.Ordinal))
+                    Fault(path, "file", "not a level asset");
+                else
+                    CheckLevel(path, LevelAsset.MaxWordsPerColumn, pool);
+            }
+            var minimum = requireShippingCounts ? MinTimePool[pool] : 1;
+            if (files.Count < minimum)
+                Fault(folder, "files", $"{files.Count} boards, at least {minimum} wanted");
+        }
+        // A run takes two 4-letter boards and one of each other pool, n/2 times over.
+        var rounds = sizes[4] / 2;
+        if (sizes[4] < 2)
+            Fault(LevelFiles.Folder(repo, "Time/4"), "files", "fewer than 2 boards: no timed run can be built");
+        foreach (var pool in new[] { 5, 6, 7 })
+        {
+            if (sizes[pool] < rounds)
+                Fault(LevelFiles.Folder(repo, $"Time/{pool}"), "files", $"{sizes[pool]} boards; a run needs {rounds} (half the 4-letter pool)");
+        }
+    }
+
+    private void CheckLevel(string path, int maxWords, int? timePool)
+    {
+        var text = File.ReadAllText(path);
+        var level = Read(path, LevelAsset.FromJson, text);
+        if (level is null)
+            return;
+        if (!Enum.IsDefined(level.DifficultyLevel))
+            Fault(path, "difficultyLevel", $"{(int)level.DifficultyLevel} is not a difficulty");
+        CheckAxis(path, "horizontalLetters", level.HorizontalLetters);
+        CheckAxis(path, "verticalLetters", level.VerticalLetters);
+        var board = new Board(level.HorizontalLetters, level.VerticalLetters);
+        if (_letterKeys.TryGetValue(board.LetterKey, out var other))
+            Fault(path, "letters", $"the same letters as {other}");
+        else
+            _letterKeys[board.LetterKey] = Relative(path);
+
+        var words = level.Words;
+        if (words.Length == 0)
+            Fault(path, "words", "no answers: the level can never be won");
+        if (words.Length > maxWords)
+            Fault(path, "words", $"{words.Length} answers; the slots hold {maxWords}");
+        var folded = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < words.Length; i++)
+        {
+            var word = words[i] ?? "";
+            var field = $"words[{i}]";
+            if (word.Length is < AnswerCandidates.MinLength or > LevelAsset.MaxWordLength)
+                Fault(path, field, $"'{word}' has {word.Length} letters; answers have {AnswerCandidates.MinLength} to {LevelAsset.MaxWordLength}");
+            if (!PersianText.IsPersianWord(word) || PersianText.Normalize(word) != word)
+                Fault(path, field, $"'{word}' is not a normalised Persian word");
+            else if (!board.CanSpell(word))
+                Fault(path, field, $"'{word}' cannot be made on the board with a letter of each axis");
+            if (folded.TryGetValue(PersianText.Fold(word), out var first))
+                Fault(path, field, $"'{word}' equals words[{first}] when 'آ' and 'ا' are one letter");
+            else
+                folded[PersianText.Fold(word)] = i;
+            if (_dictionary is not null && !_dictionary.Contains(word))
+                Fault(path, field, $"'{word}' is not in Words/Words");
+            if (_review is not null && !_review.IsAnswer(word))
+                Fault(path, field, $"'{word}' is not a kept word of the answer review");
+        }
+
+        if (timePool is { } pool && words.Length > 0)
+        {
+            for (var i = 1; i < words.Length; i++)
+            {
+                if (words[i].Length < words[i - 1].Length)
+                    Fault(path, $"words[{i}]", "timed boards list their words from shortest to longest");
+            }
+            if (words[^1].Length != pool)
+                Fault(path, $"words[{words.Length - 1}]", $"the longest word has {words[^1].Length} letters in the {pool}-letter pool");
+            var letters = words.Sum(w => w.Length);
+            var needed = LevelGenerator.TimeLeaveLetters[pool];
+            if (letters < needed)
+                Fault(path, "words", $"{letters} answer letters; {needed} are needed to move on from a {pool}-letter board");
+        }
+    }
+
+    private void CheckAxis(string path, string field, char[] letters)
+    {
+        if (letters.Length is < 1 or > LevelAsset.MaxLettersPerAxis)
+            Fault(path, field, $"{letters.Length} letters; an axis holds 1 to {LevelAsset.MaxLettersPerAxis}");
+        for (var i = 0; i < letters.Length; i++)
+        {
+            if (!PersianText.IsLetter(letters[i]))
+                Fault(path, $"{field}[{i}]", $"'{letters[i]}' (U+{(int)letters[i]:X4}) is not a Persian letter");
+        }
+    }
+
+    private T? Read<T>(string path, Func<string, T?> parse, string? text = null) where T : class
+    {
+        if (!File.Exists(path))
+        {
+            Fault(path, "file", "missing");
+            return null;
+        }
+        try
+        {
+            var value = parse(text ?? File.ReadAllText(path));
+            if (value is null)
+                Fault(path, "file", "empty JSON");
+            return value;
+        }
+        catch (JsonException e)
+        {
+            Fault(path, e.Path ?? "file", $"not valid: {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,18 @@
+using Tovana.Game.Wordplay;
+
+namespace Tovana.Content.Levels;
+
+/// <summary>A laid-out board with the answers it will show and its measured difficulty.</summary>
+public sealed record BoardCandidate(Board Board, string Seed, IReadOnlyList<string> Answers, double Score)
+{
+    public string Key => Board.LetterKey;
+    public int LetterCount => Board.LetterCount;
+    public int AnswerLetters => Answers.Sum(a => a.Length);
+
+    public LevelAsset ToAsset(DifficultyLevel difficulty)
+    {
+        var asset = new LevelAsset();
+        asset.Initialized(Board.Row.ToArray(), Board.Column.ToArray(), Answers.ToArray(), difficulty);
+        return asset;
+    }
+}

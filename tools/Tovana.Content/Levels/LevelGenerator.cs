@@ -1,0 +1,170 @@
+using Tovana.Game.Wordplay;
+
+namespace Tovana.Content.Levels;
+
+/// <summary>
+/// Picks boards for every mode and orders them: difficulty rises season by season, and each season mixes
+/// easy, medium and hard levels, labelled by where their score falls within the season.
+/// </summary>
+public sealed class LevelGenerator(AnswerIndex answers, int seed)
+{
+    public const int MainLevels = 1000;
+    public const int DelayedLevels = 300;
+    public const int MaxScoreOfTimeLevel = 100;
+    public const int MaxSeasonSize = 20;
+
+    // Short first seasons make the first rewards of the season path come quickly.
+    public static readonly int[] SeasonSizes = [10, 15, 15, 20];
+
+    /// <summary>Boards per timed pool (by longest word); the 4-letter pool is drawn twice as often.</summary>
+    public static readonly IReadOnlyDictionary<int, int> TimePoolSizes = new Dictionary<int, int> { [4] = 100, [5] = 50, [6] = 50, [7] = 50 };
+
+    /// <summary>Letters found on a timed board before the run moves on: more than this many.</summary>
+    public static readonly IReadOnlyDictionary<int, int> TimeLeaveLetters = new Dictionary<int, int> { [4] = 8, [5] = 12, [6] = 14, [7] = 16 };
+
+    // Share of main levels by number of buttons; delayed levels use the same shares.
+    private static readonly (int Letters, double Share)[] _letterShares = [(3, 0.012), (4, 0.07), (5, 0.25), (6, 0.36), (7, 0.308)];
+
+    // A season is dealt from its own easy, medium and hard queues in this rhythm.
+    private static readonly DifficultyLevel[] _rhythm =
+        [DifficultyLevel.Easy, DifficultyLevel.Medium, DifficultyLevel.Easy, DifficultyLevel.Medium, DifficultyLevel.Hard];
+
+    private const double EasyShare = 0.4;
+    private const double MediumShare = 0.35;
+
+    private readonly BoardFactory _factory = new(answers, seed);
+
+    public static int RowLength(int letters) => (letters + 1) / 2;
+
+    public static int MinAnswers(int letters) => letters switch { 3 => 2, 4 => 3, 5 => 4, 6 => 5, _ => 6 };
+
+    public LevelPlan Generate(TextWriter log)
+    {
+        var seeds = answers.Words
+            .GroupBy(w => Board.KeyOf(w))
+            .Select(g => g.First())
+            .ToList();
+
+        var used = new HashSet<string>(StringComparer.Ordinal);
+        var time = new Dictionary<int, IReadOnlyList<LevelAsset>>();
+        foreach (var (length, size) in TimePoolSizes)
+        {
+            var pool = seeds.Where(s => s.Length == length)
+                .Select(s => _factory.Make(s, RowLength(length), LevelAsset.MaxWordsPerColumn, 2))
+                .OfType<BoardCandidate>()
+                .Where(b => b.AnswerLetters >= TimeLeaveLetters[length] && !used.Contains(b.Key))
+                .OrderBy(b => b.Answers.Average(answers.Rarity)).ThenBy(b => b.Key, StringComparer.Ordinal)
+                .Take(size)
+                .ToList();
+            log.WriteLine($"time pool {length}: {pool.Count} boards");
+            used.UnionWith(pool.Select(b => b.Key));
+            time[length] = pool.Select(b => b.ToAsset(DifficultyLevel.Easy)).ToList();
+        }
+
+        var boards = seeds
+            .Where(s => !used.Contains(Board.KeyOf(s)))
+            .Select(s => _factory.Make(s, RowLength(s.Length), LevelAsset.MaxWords, MinAnswers(s.Length)))
+            .OfType<BoardCandidate>()
+            .ToList();
+        foreach (var g in boards.GroupBy(b => b.LetterCount).OrderBy(g => g.Key))
+            log.WriteLine($"{g.Key}-letter boards available: {g.Count()}");
+
+        var first = boards.Where(b => b.LetterCount == 3 && b.Answers.Count == 2 && b.Answers.All(a => a.Length == 3))
+            .OrderBy(b => b.Answers.Max(answers.RankOf)).ThenBy(b => b.Key, StringComparer.Ordinal).First();
+        used.Add(first.Key);
+        var main = Pick(boards, used, MainLevels - 1);
+        var delayed = Pick(boards, used, DelayedLevels);
+
+        var seasons = SeasonList(MainLevels);
+        var delayedSeasons = SeasonList(DelayedLevels);
+        var info = new LevelsInfoAsset();
+        info.Initialized(MainLevels, seasons.Count, DelayedLevels, delayedSeasons.Count, MaxScoreOfTimeLevel,
+            seasons.Count >= delayedSeasons.Count ? seasons.ToArray() : delayedSeasons.ToArray());
+
+        return new LevelPlan
+        {
+            Main = Order(main, seasons, first),
+            Delayed = Order(delayed, delayedSeasons, null),
+            Time = time,
+            Info = info,
+        };
+    }
+
+    /// <summary>The season sizes that add up to exactly <paramref name="levels"/>, each at most 20.</summary>
+    public static List<int> SeasonList(int levels)
+    {
+        var sizes = new List<int>();
+        var left = levels;
+        while (left > 0)
+        {
+            var size = Math.Min(left, SeasonSizes[Math.Min(sizes.Count, SeasonSizes.Length - 1)]);
+            sizes.Add(size);
+            left -= size;
+        }
+        return sizes;
+    }
+
+    // The most everyday boards of each size, in the shares above; a size that runs short passes its rest on.
+    private List<BoardCandidate> Pick(List<BoardCandidate> boards, HashSet<string> used, int count)
+    {
+        var picked = new List<BoardCandidate>();
+        var carry = 0;
+        for (var i = 0; i < _letterShares.Length; i++)
+        {
+            var (letters, share) = _letterShares[i];
+            var want = i == _letterShares.Length - 1 ? count - picked.Count : (int)Math.Round(share * count) + carry;
+            var chosen = boards.Where(b => b.LetterCount == letters && !used.Contains(b.Key))
+                .OrderBy(b => b.Answers.Average(answers.Rarity)).ThenBy(b => b.Key, StringComparer.Ordinal)
+                .Take(want).ToList();
+            carry = want - chosen.Count;
+            used.UnionWith(chosen.Select(b => b.Key));
+            picked.AddRange(chosen);
+        }
+        // Sizes that ran short are made up from the biggest boards left.
+        var rest = boards.Where(b => !used.Contains(b.Key))
+            .OrderByDescending(b => b.LetterCount).ThenBy(b => b.Answers.Average(answers.Rarity)).ThenBy(b => b.Key, StringComparer.Ordinal)
+            .Take(count - picked.Count).ToList();
+        used.UnionWith(rest.Select(b => b.Key));
+        picked.AddRange(rest);
+        if (picked.Count < count)
+            throw new InvalidOperationException($"only {picked.Count} boards for {count} levels: the answer list is too small");
+        return picked;
+    }
+
+    private static List<LevelAsset> Order(List<BoardCandidate> boards, List<int> seasons, BoardCandidate? first)
+    {
+        var sorted = boards.OrderBy(b => b.Score).ThenBy(b => b.Key, StringComparer.Ordinal).ToList();
+        if (first is not null)
+            sorted.Insert(0, first);
+        var levels = new List<LevelAsset>();
+        var start = 0;
+        for (var s = 0; s < seasons.Count; s++)
+        {
+            var season = sorted.GetRange(start, seasons[s]);
+            start += seasons[s];
+            var easy = (int)Math.Round(season.Count * EasyShare);
+            var medium = (int)Math.Round(season.Count * MediumShare);
+            var queues = new Dictionary<DifficultyLevel, Queue<BoardCandidate>>
+            {
+                [DifficultyLevel.Easy] = new(season.Take(easy)),
+                [DifficultyLevel.Medium] = new(season.Skip(easy).Take(medium)),
+                [DifficultyLevel.Hard] = new(season.Skip(easy + medium)),
+            };
+            // The very first season is played in rising order so the first steps stay gentle.
+            if (s == 0)
+            {
+                for (var i = 0; i < season.Count; i++)
+                    levels.Add(season[i].ToAsset(i < easy ? DifficultyLevel.Easy : i < easy + medium ? DifficultyLevel.Medium : DifficultyLevel.Hard));
+                continue;
+            }
+            for (var i = 0; levels.Count < start; i++)
+            {
+                var want = _rhythm[i % _rhythm.Length];
+                var difficulty = new[] { want, DifficultyLevel.Medium, DifficultyLevel.Easy, DifficultyLevel.Hard }
+                    .First(d => queues[d].Count > 0);
+                levels.Add(queues[difficulty].Dequeue().ToAsset(difficulty));
+            }
+        }
+        return levels;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Text;
+
+namespace Tovana.Content.Words;
+
+/// <summary>A verdict of the word-by-word review of answer candidates.</summary>
+public sealed record ReviewEntry(string Word, bool Keep, string Reason);
+
+/// <summary>
+/// The reviewed answer candidates: "word TAB keep|reject TAB reason", one a line, in review order.
+/// The kept words are the answer list; the rejected ones stay beside them with their reason.
+/// </summary>
+public sealed class AnswerReview
+{
+    public const string KeepVerdict = "keep";
+    public const string RejectVerdict = "reject";
+
+    private readonly List<ReviewEntry> _entries = [];
+    private readonly Dictionary<string, ReviewEntry> _byWord = new(StringComparer.Ordinal);
+
+    public IReadOnlyList<ReviewEntry> Entries => _entries;
+
+    public IEnumerable<string> Answers => _entries.Where(e => e.Keep).Select(e => e.Word);
+
+    public bool Contains(string word) => _byWord.ContainsKey(word);
+
+    public bool IsAnswer(string word) => _byWord.TryGetValue(word, out var entry) && entry.Keep;
+
+    public void Add(ReviewEntry entry)
+    {
+        if (!_byWord.TryAdd(entry.Word, entry))
+            throw new InvalidOperationException($"'{entry.Word}' is reviewed twice");
+        _entries.Add(entry);
+    }
+
+    public static AnswerReview Parse(IEnumerable<string> lines, string source)
+    {
+        var review = new AnswerReview();
+        var number = 0;
+        foreach (var line in lines)
+        {
+            number++;
+            if (line.Length == 0 || line[0] == '#')
+                continue;
+            var fields = line.Split('\t');
+            if (fields.Length < 2 || fields[1] is not (KeepVerdict or RejectVerdict))
+                throw new InvalidOperationException($"{source}:{number}: expected 'word<TAB>keep|reject<TAB>reason'");
+            var keep = fields[1] == KeepVerdict;
+            var reason = fields.Length > 2 ? fields[2] : "";
+            if (!keep && reason.Length == 0)
+                throw new InvalidOperationException($"{source}:{number}: a rejected word needs its reason");
+            var word = fields[0];
+            if (!PersianText.IsPersianWord(word) || PersianText.Normalize(word) != word)
+                throw new InvalidOperationException($"{source}:{number}: '{word}' is not a normalised Persian word");
+            review.Add(new ReviewEntry(word, keep, reason));
+        }
+        return review;
+    }
+
+    public static AnswerReview Load(string path) =>
+        File.Exists(path) ? Parse(File.ReadLines(path), Path.GetFileName(path)) : new AnswerReview();
+
+    public void Save(string path)
+    {
+        var sb = new StringBuilder();
+        sb.Append("# word\tverdict\treason  (keep = everyday answer word; reject = never an answer, the reason says why)\n");
+        foreach (var e in _entries)
+            sb.Append(e.Word).Append('\t').Append(e.Keep ? KeepVerdict : RejectVerdict).Append('\t').Append(e.Reason).Append('\n');
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, sb.ToString(), new UTF8Encoding(false));
+    }
+}
