@@ -9,13 +9,9 @@ namespace Tovana.Content.Checks;
 /// Every rule the game relies on, checked on the shipped assets: the files the game loads by number exist,
 /// each level can be played and won, the timed pools can be drawn and left, and the dictionary keeps its shape.
 /// </summary>
-public sealed class ContentValidator(ContentRepository repo)
+public sealed class ContentValidator(ContentRepository repo, ContentTargets? targets = null)
 {
-    public const int MinMainLevels = 1000;
-    public const int MinDelayedLevels = 300;
-    public const int MinDictionaryWords = 200_000;
-    public const int MinAnswerListWords = 4000;
-    public static readonly IReadOnlyDictionary<int, int> MinTimePool = new Dictionary<int, int> { [4] = 80, [5] = 40, [6] = 40, [7] = 40 };
+    private readonly ContentTargets _targets = targets ?? ContentTargets.Shipping;
 
     // The timed mode's reward tiers sit at 15 and 30 letters; the target must lie above them.
     private const int HighestFixedTimeTier = 30;
@@ -27,19 +23,19 @@ public sealed class ContentValidator(ContentRepository repo)
 
     public IReadOnlyList<ContentFault> Faults => _faults;
 
-    public IReadOnlyList<ContentFault> Run(bool requireShippingCounts = true)
+    public IReadOnlyList<ContentFault> Run()
     {
         _faults.Clear();
         _letterKeys.Clear();
         _review = LoadReview();
         _dictionary = CheckDictionary();
-        var info = CheckLevelsInfo(requireShippingCounts);
+        var info = CheckLevelsInfo();
         if (info is not null)
         {
-            CheckNumbered(nameof(LevelType.Main), info.NumberOfLevels, requireShippingCounts ? MinMainLevels : 1);
-            CheckNumbered(nameof(LevelType.Delayed), info.NumberOfDelayedLevels, requireShippingCounts ? MinDelayedLevels : 1);
+            CheckNumbered(nameof(LevelType.Main), info.NumberOfLevels, _targets.MainLevels);
+            CheckNumbered(nameof(LevelType.Delayed), info.NumberOfDelayedLevels, _targets.DelayedLevels);
         }
-        CheckTimePools(requireShippingCounts);
+        CheckTimePools();
         return _faults;
     }
 
@@ -53,8 +49,8 @@ public sealed class ContentValidator(ContentRepository repo)
         {
             var review = AnswerReview.Load(repo.AnswerReview);
             var count = review.Answers.Count();
-            if (count < MinAnswerListWords)
-                Fault(repo.AnswerReview, "keep", $"{count} answer words, at least {MinAnswerListWords} wanted");
+            if (count < _targets.AnswerListWords)
+                Fault(repo.AnswerReview, "keep", $"{count} answer words, at least {_targets.AnswerListWords} wanted");
             return review;
         }
         catch (InvalidOperationException e)
@@ -103,12 +99,12 @@ public sealed class ContentValidator(ContentRepository repo)
         }
         if (!letters.Contains(PersianText.Alef) || !asset.Groups.First(g => g.Letter == PersianText.Alef).CheckLetter(PersianText.AlefMadda))
             Fault(path, "words", "the group of 'ا' must also take 'آ'");
-        if (all.Count < MinDictionaryWords)
-            Fault(path, "words", $"{all.Count} words, at least {MinDictionaryWords} wanted");
+        if (all.Count < _targets.DictionaryWords)
+            Fault(path, "words", $"{all.Count} words, at least {_targets.DictionaryWords} wanted");
         return all;
     }
 
-    private LevelsInfoAsset? CheckLevelsInfo(bool requireShippingCounts)
+    private LevelsInfoAsset? CheckLevelsInfo()
     {
         var path = repo.LevelsInfo;
         var info = Read(path, LevelsInfoAsset.FromJson);
@@ -131,13 +127,10 @@ public sealed class ContentValidator(ContentRepository repo)
             Fault(path, "numberOfDelayedSeasons", "more than numberOfSeasons: delayed seasons are looked up with the main season count");
         if (info.MaxScoreOfTimeLevel <= HighestFixedTimeTier)
             Fault(path, "maxScoreOfTimeLevel", $"{info.MaxScoreOfTimeLevel}; it must lie above the {HighestFixedTimeTier}-letter tier");
-        if (requireShippingCounts)
-        {
-            if (info.NumberOfLevels < MinMainLevels)
-                Fault(path, "numberOfLevels", $"{info.NumberOfLevels}, at least {MinMainLevels} wanted");
-            if (info.NumberOfDelayedLevels < MinDelayedLevels)
-                Fault(path, "numberOfDelayedLevels", $"{info.NumberOfDelayedLevels}, at least {MinDelayedLevels} wanted");
-        }
+        if (info.NumberOfLevels < _targets.MainLevels)
+            Fault(path, "numberOfLevels", $"{info.NumberOfLevels}, at least {_targets.MainLevels} wanted");
+        if (info.NumberOfDelayedLevels < _targets.DelayedLevels)
+            Fault(path, "numberOfDelayedLevels", $"{info.NumberOfDelayedLevels}, at least {_targets.DelayedLevels} wanted");
         return info;
     }
 
@@ -177,7 +170,7 @@ public sealed class ContentValidator(ContentRepository repo)
             Fault(folder, "files", $"{count} {kind} levels, at least {minimum} wanted");
     }
 
-    private void CheckTimePools(bool requireShippingCounts)
+    private void CheckTimePools()
     {
         var sizes = new Dictionary<int, int>();
         foreach (var pool in LevelFiles.TimePools)
@@ -192,7 +185,7 @@ public sealed class ContentValidator(ContentRepository repo)
                 else
                     CheckLevel(path, LevelAsset.MaxWordsPerColumn, pool);
             }
-            var minimum = requireShippingCounts ? MinTimePool[pool] : 1;
+            var minimum = _targets.TimePools.GetValueOrDefault(pool, 1);
             if (files.Count < minimum)
                 Fault(folder, "files", $"{files.Count} boards, at least {minimum} wanted");
         }

@@ -77,12 +77,18 @@ public sealed class BoardFactory
         LetterWeight * board.LetterCount + AnswerWeight * answers.Count + LongestWeight * answers.Max(a => a.Length)
         + RarityWeight * answers.Average(_answers.Rarity);
 
-    // The seed always stays (it uses every button); the rest are the most common, one per "آ"/"ا" spelling.
+    // When the slots cannot take every word, longer words win over equally common short ones: they make the
+    // board worth solving, and three-letter words would otherwise crowd out the rest.
+    private static readonly double[] _lengthPreference = [1, 1, 1, 1, 0.6, 0.4, 0.3, 0.3];
+
+    private double Preference(string word) => (1 + _answers.RankOf(word)) * _lengthPreference[Math.Min(word.Length, _lengthPreference.Length - 1)];
+
+    // The seed always stays (it uses every button); the rest by preference, one per "آ"/"ا" spelling.
     private List<string> PickAnswers(string seed, List<string> words, int maxAnswers)
     {
         var picked = new List<string> { seed };
         var folded = new HashSet<string>(StringComparer.Ordinal) { PersianText.Fold(seed) };
-        foreach (var word in words.OrderBy(_answers.RankOf))
+        foreach (var word in words.OrderBy(Preference).ThenBy(w => w, StringComparer.Ordinal))
         {
             if (picked.Count >= maxAnswers)
                 break;

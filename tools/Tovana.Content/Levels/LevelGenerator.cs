@@ -6,18 +6,13 @@ namespace Tovana.Content.Levels;
 /// Picks boards for every mode and orders them: difficulty rises season by season, and each season mixes
 /// easy, medium and hard levels, labelled by where their score falls within the season.
 /// </summary>
-public sealed class LevelGenerator(AnswerIndex answers, int seed)
+public sealed class LevelGenerator(AnswerIndex answers, int seed, GeneratorSizes? sizes = null)
 {
-    public const int MainLevels = 1000;
-    public const int DelayedLevels = 300;
     public const int MaxScoreOfTimeLevel = 100;
     public const int MaxSeasonSize = 20;
 
     // Short first seasons make the first rewards of the season path come quickly.
     public static readonly int[] SeasonSizes = [10, 15, 15, 20];
-
-    /// <summary>Boards per timed pool (by longest word); the 4-letter pool is drawn twice as often.</summary>
-    public static readonly IReadOnlyDictionary<int, int> TimePoolSizes = new Dictionary<int, int> { [4] = 100, [5] = 50, [6] = 50, [7] = 50 };
 
     /// <summary>Letters found on a timed board before the run moves on: more than this many.</summary>
     public static readonly IReadOnlyDictionary<int, int> TimeLeaveLetters = new Dictionary<int, int> { [4] = 8, [5] = 12, [6] = 14, [7] = 16 };
@@ -33,6 +28,7 @@ public sealed class LevelGenerator(AnswerIndex answers, int seed)
     private const double MediumShare = 0.35;
 
     private readonly BoardFactory _factory = new(answers, seed);
+    private readonly GeneratorSizes _sizes = sizes ?? GeneratorSizes.Shipping;
 
     public static int RowLength(int letters) => (letters + 1) / 2;
 
@@ -47,7 +43,7 @@ public sealed class LevelGenerator(AnswerIndex answers, int seed)
 
         var used = new HashSet<string>(StringComparer.Ordinal);
         var time = new Dictionary<int, IReadOnlyList<LevelAsset>>();
-        foreach (var (length, size) in TimePoolSizes)
+        foreach (var (length, size) in _sizes.TimePools.OrderBy(p => p.Key))
         {
             var pool = seeds.Where(s => s.Length == length)
                 .Select(s => _factory.Make(s, RowLength(length), LevelAsset.MaxWordsPerColumn, 2))
@@ -72,13 +68,13 @@ public sealed class LevelGenerator(AnswerIndex answers, int seed)
         var first = boards.Where(b => b.LetterCount == 3 && b.Answers.Count == 2 && b.Answers.All(a => a.Length == 3))
             .OrderBy(b => b.Answers.Max(answers.RankOf)).ThenBy(b => b.Key, StringComparer.Ordinal).First();
         used.Add(first.Key);
-        var main = Pick(boards, used, MainLevels - 1);
-        var delayed = Pick(boards, used, DelayedLevels);
+        var main = Pick(boards, used, _sizes.MainLevels - 1);
+        var delayed = Pick(boards, used, _sizes.DelayedLevels);
 
-        var seasons = SeasonList(MainLevels);
-        var delayedSeasons = SeasonList(DelayedLevels);
+        var seasons = SeasonList(_sizes.MainLevels);
+        var delayedSeasons = SeasonList(_sizes.DelayedLevels);
         var info = new LevelsInfoAsset();
-        info.Initialized(MainLevels, seasons.Count, DelayedLevels, delayedSeasons.Count, MaxScoreOfTimeLevel,
+        info.Initialized(_sizes.MainLevels, seasons.Count, _sizes.DelayedLevels, delayedSeasons.Count, MaxScoreOfTimeLevel,
             seasons.Count >= delayedSeasons.Count ? seasons.ToArray() : delayedSeasons.ToArray());
 
         return new LevelPlan

@@ -3,7 +3,7 @@ using Tovana.Content.Sources;
 namespace Tovana.Content.Words;
 
 /// <summary>One everyday-word candidate with the signals that ranked it.</summary>
-public sealed record AnswerCandidate(string Word, double Score, int Cldr, int TuxPaint, int L10n, bool Tesseract);
+public sealed record AnswerCandidate(string Word, double Score, int Cldr, int TuxPaint, int L10n, bool Tesseract, int Family);
 
 /// <summary>Ranks words that may become answers by how everyday the sources say they are.</summary>
 public static class AnswerCandidates
@@ -17,6 +17,10 @@ public static class AnswerCandidates
     private const double TuxPaintWeight = 3.0;
     private const double L10nWeight = 1.0;
     private const double TesseractBonus = 2.5;
+
+    // A word whose inflected forms also made the web-text list is in wide use, even with no picture behind it.
+    private const double FamilyWeight = 1.5;
+    private static readonly string[] _suffixes = ["ها", "های", "هایی", "ی", "ان", "ای", "ش", "م", "ت", "مان", "تان", "شان", "یم", "ید", "ند"];
 
     public static List<AnswerCandidate> Rank(WordSources sources)
     {
@@ -36,9 +40,10 @@ public static class AnswerCandidates
             var tux = sources.TuxPaint.GetValueOrDefault(word);
             var l10n = sources.L10n.GetValueOrDefault(word);
             var tesseract = sources.Tesseract.Contains(word);
+            var family = _suffixes.Count(suffix => sources.Tesseract.Contains(word + suffix));
             var score = CldrWeight * Math.Log(1 + cldr) + TuxPaintWeight * Math.Log(1 + tux) + L10nWeight * Math.Log(1 + l10n)
-                        + (tesseract ? TesseractBonus : 0);
-            ranked.Add(new AnswerCandidate(word, Math.Round(score, 4), cldr, tux, l10n, tesseract));
+                        + (tesseract ? TesseractBonus : 0) + FamilyWeight * Math.Log(1 + family);
+            ranked.Add(new AnswerCandidate(word, Math.Round(score, 4), cldr, tux, l10n, tesseract, family));
         }
         ranked.Sort((a, b) => b.Score != a.Score ? b.Score.CompareTo(a.Score) : string.CompareOrdinal(a.Word, b.Word));
         return ranked;

@@ -13,9 +13,9 @@ public static class AnswersCommand
     {
         var sources = WordSources.Load(options.Cache);
         var ranked = AnswerCandidates.Rank(sources);
-        var sb = new StringBuilder("# word\tscore\tcldr\ttuxpaint\tl10n\ttesseract\n");
+        var sb = new StringBuilder("# word\tscore\tcldr\ttuxpaint\tl10n\ttesseract\tfamily\n");
         foreach (var c in ranked)
-            sb.Append(CultureInfo.InvariantCulture, $"{c.Word}\t{c.Score}\t{c.Cldr}\t{c.TuxPaint}\t{c.L10n}\t{(c.Tesseract ? 1 : 0)}\n");
+            sb.Append(CultureInfo.InvariantCulture, $"{c.Word}\t{c.Score}\t{c.Cldr}\t{c.TuxPaint}\t{c.L10n}\t{(c.Tesseract ? 1 : 0)}\t{c.Family}\n");
         File.WriteAllText(options.Cache.Candidates, sb.ToString(), new UTF8Encoding(false));
 
         var review = AnswerReview.Load(options.Repository.AnswerReview);
