@@ -13,9 +13,13 @@ public static class GamePanelBuilder
     /// <summary>Button slots per axis; every shipped level fits.</summary>
     public const int SlotsPerAxis = LevelAsset.MaxLettersPerAxis;
     public const float TopBarHeight = 120f;
-    public const float BoardCentreY = 850f;
-    public const float WordLabelY = 610f;
-    public const float ToolRowBottom = 70f;
+    // Canvas y of the board's centre and of the word label above it; the row of letters sits on the centre line.
+    public const float BoardCentreY = 845f;
+    public const float WordLabelY = 505f;
+    public const float AnswerAreaTop = 132f;
+    public const float AnswerAreaHeight = 320f;
+    public const float ToolRowBottom = 28f;
+    public const float BoardAreaSize = 460f;
     public const float ToolButtonSize = 124f;
     public const float GatePadding = 18f;
     public const float LetterSpacing = 4f;
@@ -30,25 +34,27 @@ public static class GamePanelBuilder
         ui.FillImage(panel, "Background", "Sprites/Backgrounds/Game Main");
 
         var above = ctx.GamePanelAboveUI;
-        ctx.TopBar = Ui.Node(above, "Top Bar", Top, new Vector2(0, TopBarHeight / 2), new Vector2(720, TopBarHeight));
+        // Nodes anchored to an edge take that edge as their pivot, so positions below are edge offsets.
+        ctx.TopBar = Ui.Node(above, "Top Bar", Top, Vector2.Zero, new Vector2(720, TopBarHeight));
         ui.FillImage(ctx.TopBar, "Bar", "Sprites/UI/Top Bar", sliced: true);
         ctx.HomeButton = ui.SpriteButton(ctx.TopBar, "Home Button", "Sprites/UI/Home Button", "Sprites/UI/Home Button Pressed",
-            new Vector2(1f, 0.5f), new Vector2(-70, 0), new Vector2(92, 92));
+            new Vector2(1f, 0.5f), new Vector2(-24, 0), new Vector2(92, 92));
         var title = Ui.Node(ctx.TopBar, "Level Title", Centre, Vector2.Zero, new Vector2(300, 80));
         (ctx.LevelTitleText, ctx.LevelTitleOutline) =
             Ui.OutlinedLabel(title, "Text", "", Palette.HeadingSize, Palette.White, Palette.InkDeep);
 
-        ctx.ToolRow = Ui.Node(above, "Tool Row", new Vector2(0.5f, 1f), new Vector2(0, -ToolRowBottom - ToolButtonSize / 2),
+        ctx.ToolRow = Ui.Node(above, "Tool Row", new Vector2(0.5f, 1f), new Vector2(0, -ToolRowBottom),
             new Vector2(640, ToolButtonSize + 20));
-        ctx.AnswerArea = Ui.Node(panel, "Answer Area", Top, new Vector2(0, 370), new Vector2(690, 420));
-        ctx.BoardArea = Ui.Node(panel, "Board Area", Top, new Vector2(0, BoardCentreY), new Vector2(420, 440));
+        ctx.AnswerArea = Ui.Node(panel, "Answer Area", Top, new Vector2(0, AnswerAreaTop), new Vector2(690, AnswerAreaHeight));
+        ctx.BoardArea = Ui.Node(panel, "Board Area", Top, new Vector2(0, BoardCentreY - BoardAreaSize / 2),
+            new Vector2(BoardAreaSize, BoardAreaSize));
         BuildBoard(ctx, ctx.BoardArea);
     }
 
     private static void BuildBoard(MainSceneContext ctx, SceneObject area)
     {
         var ui = ctx.Ui;
-        var boardObject = Ui.Node(area, "Board", Centre, new Vector2(0, 30), new Vector2(WordBoard.SmallSide, WordBoard.SmallSide));
+        var boardObject = Ui.Node(area, "Board", Centre, Vector2.Zero, new Vector2(WordBoard.SmallSide, WordBoard.SmallSide));
         var board = boardObject.AddComponent<WordBoard>();
         board.wordBoardTransform = boardObject.Rect;
         ctx.WordBoard = board;
@@ -77,7 +83,7 @@ public static class GamePanelBuilder
     }
 
     private const float WordBoxWidth = 420f;
-    private const float LabelOffsetY = WordLabelY - BoardCentreY - 30f;
+    private const float LabelOffsetY = WordLabelY - BoardCentreY;
 
     /// <summary>A round tool button with an icon, in the tool row.</summary>
     public static Button ToolButton(Ui ui, MainSceneContext ctx, string name, string icon, Vector2 anchor, Vector2 position)

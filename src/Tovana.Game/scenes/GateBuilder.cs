@@ -28,6 +28,7 @@ public static class GateBuilder
         // Its rectangle has no width (the sorter sets only its length); the drawn stroke inside has a fixed one.
         var line = Ui.Node(gateObject, "Line", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0, 260));
         line.Rect.Rotation = axis == AxisType.Vertical ? 90f : 0f;
+        line.AddComponent<CanvasGroup>().Alpha = 0f;
         var stroke = ui.Image(line, "Stroke", "Sprites/Board/Gate Line", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         stroke.Object.Rect.AnchorMin = new Vector2(0.5f, 0f);
         stroke.Object.Rect.AnchorMax = new Vector2(0.5f, 1f);
