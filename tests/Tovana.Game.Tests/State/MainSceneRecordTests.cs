@@ -1,4 +1,7 @@
+using Tovana.Game.Economy;
+using Tovana.Game.Frame;
 using Tovana.Game.State;
+using Tovana.Game.Wordplay;
 using Tovana.Game.Tests.Support;
 
 namespace Tovana.Game.Tests.State;
@@ -29,5 +32,35 @@ public class MainSceneRecordTests
         Assert.NotSame(manager, DataPersistenceManager.Instance);
         DataPersistenceManager.Instance!.SaveData();
         Assert.Equal(afterSave, DataPersistenceManager.Instance.jsonString);
+    }
+
+    [Fact]
+    public void ARestartKeepsCoinsTheFoundAnswersAndTheHintsOfTheCurrentLevel()
+    {
+        using var game = new GameFixture();
+        game.StartMain();
+        game.Host.Click("Canvas/Home Panel/Play Button");
+        game.Host.Step();
+        var words = game.Host.Scene.FindObjectOfType<LevelWordManager>()!;
+        string answer = words.levelWordList[0].currentWord;
+        Assert.Equal(NewWordStatus.True, words.CheckWord(answer));
+        words.Guide();
+        int coins = CoinManager.Instance!.GetCoinAmount();
+        var before = DataPersistenceManager.Instance!.gameData;
+        var found = before.guessedLevelWords.ToList();
+        var hints = before.guides.ToList();
+        Assert.Equal(new[] { "0" }, found);
+        Assert.Single(hints);
+        Assert.Equal(200 - LevelWordManager.GuidePrice, coins);
+
+        // Quit without any save on the way out, then start again from the files alone.
+        game.StartMain();
+
+        var after = DataPersistenceManager.Instance!.gameData;
+        Assert.NotSame(before, after);
+        Assert.Equal(found, after.guessedLevelWords);
+        Assert.Equal(hints, after.guides.ToList());
+        Assert.Equal(coins, CoinManager.Instance!.GetCoinAmount());
+        Assert.Equal(1, GameManager.Instance!.levelNumber);
     }
 }
