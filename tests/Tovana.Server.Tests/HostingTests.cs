@@ -1,6 +1,12 @@
 using System.Net;
 using System.Net.Http.Headers;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Npgsql;
 using Tovana.Server.Hosting;
 using Tovana.Server.Storage;
@@ -17,6 +23,31 @@ public class HostingTests
         await using var game = new PostgresGameStore(store.PostgresConnectionString!);
         await game.MigrateAsync();
         Assert.Equal(game.SchemaVersion, await game.GetStoredSchemaVersionAsync());
+    }
+
+    [Fact]
+    public async Task Logs_never_carry_ids_records_or_codes()
+    {
+        var logs = new CapturedLogs();
+        await using var server = await TestServer.StartAsync(StoreKinds.Sqlite, builder =>
+        {
+            builder.Logging.SetMinimumLevel(LogLevel.Trace);
+            builder.Logging.AddProvider(logs);
+        }, "Logging:LogLevel:Default=Trace");
+        const string id = "c0ffee00deadbeef";
+        const string name = "رازدار";
+        const string code = "SECRET-GIFT-42";
+        await server.AdminAsync("gift-code", "add", code, "--coins", "5");
+
+        await server.SaveAsync(id, 12, Records.GameData(userName: name), Records.Words());
+        await server.CallAsync("GetData.php", ("id", id));
+        await server.CallAsync("GetTopUsers.php", ("id", id));
+        await server.CallAsync("GiftCode.php", ("code", code), ("id", id), ("version", "1.0"));
+        await server.CallAsync("SaveData.php", ("id", id), ("stars", "x"), ("jsonData", Records.GameData(userName: name)), ("jsonWords", "{"));
+        await server.CallAsync("GetData.php", ("id", id + "'--"));
+
+        Assert.Contains(logs.Entries, e => e.Contains("Refused /tovana/SaveData.php"));
+        Assert.DoesNotContain(logs.Entries, e => e.Contains(id) || e.Contains(name) || e.Contains(code) || e.Contains("coinCount"));
     }
 
     [Fact]
@@ -90,6 +121,39 @@ public class HostingTests
             await allowed.StopAsync();
         }
         await store.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task Https_comes_from_the_kestrel_certificate_configuration()
+    {
+        await using var store = await TestStore.CreateAsync(StoreKinds.Sqlite);
+        using var key = RSA.Create(2048);
+        var request = new CertificateRequest("CN=localhost", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        using var certificate = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+        var certPath = Path.Combine(store.DataDirectory, "cert.pem");
+        var keyPath = Path.Combine(store.DataDirectory, "key.pem");
+        await File.WriteAllTextAsync(certPath, certificate.ExportCertificatePem());
+        await File.WriteAllTextAsync(keyPath, key.ExportPkcs8PrivateKeyPem());
+
+        // An open address over HTTPS is what production looks like: the transport guard lets it through.
+        await using var app = await GameServer.CreateAsync([.. store.ConfigArgs,
+            "--Kestrel:Endpoints:Https:Url=https://0.0.0.0:0",
+            $"--Kestrel:Endpoints:Https:Certificate:Path={certPath}",
+            $"--Kestrel:Endpoints:Https:Certificate:KeyPath={keyPath}",
+            "--Logging:LogLevel:Default=None"]);
+        await app.StartAsync();
+        Assert.False(app.Lifetime.ApplicationStopping.IsCancellationRequested);
+        var port = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single().Replace("0.0.0.0", "127.0.0.1")).Port;
+
+        var thumbprint = certificate.Thumbprint;
+        using var client = new HttpClient(new HttpClientHandler
+        {
+            ServerCertificateCustomValidationCallback = (_, presented, _, _) => presented?.Thumbprint == thumbprint,
+        }) { BaseAddress = new Uri($"https://127.0.0.1:{port}") };
+        using var reply = await client.PostAsync("/tovana/CheckUserExist.php",
+            new FormUrlEncodedContent([KeyValuePair.Create("id", "abc")]));
+        Assert.Equal("false", await reply.Content.ReadAsStringAsync());
+        await app.StopAsync();
     }
 
     [Theory]

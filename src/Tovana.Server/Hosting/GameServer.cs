@@ -13,7 +13,9 @@ public static class GameServer
     public const string HealthPath = "/health";
 
     /// <summary>Builds the server from the usual configuration sources and brings the store's schema up to date.</summary>
-    public static async Task<WebApplication> CreateAsync(string[] args, CancellationToken cancellationToken = default)
+    /// <param name="configure">Runs last on the builder, for hosts that add their own services or log sinks.</param>
+    public static async Task<WebApplication> CreateAsync(string[] args, Action<WebApplicationBuilder>? configure = null,
+        CancellationToken cancellationToken = default)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
@@ -60,6 +62,7 @@ public static class GameServer
                 }));
         });
 
+        configure?.Invoke(builder);
         var app = builder.Build();
         await app.Services.GetRequiredService<IGameStore>().MigrateAsync(cancellationToken);
         app.Logger.LogInformation("Store: {Store}", GameStoreFactory.Describe(app.Configuration, options));

@@ -25,7 +25,9 @@ public sealed class TestServer : IAsyncDisposable
     public IGameStore GameStore => _app.Services.GetRequiredService<IGameStore>();
 
     /// <param name="settings">Extra configuration, such as "Tovana:RateLimit:TokenLimit=3".</param>
-    public static async Task<TestServer> StartAsync(string kind, params string[] settings)
+    public static Task<TestServer> StartAsync(string kind, params string[] settings) => StartAsync(kind, null, settings);
+
+    public static async Task<TestServer> StartAsync(string kind, Action<WebApplicationBuilder>? configure, params string[] settings)
     {
         var store = await TestStore.CreateAsync(kind);
         var args = new List<string>(store.ConfigArgs) { "--urls=http://127.0.0.1:0", "--Logging:LogLevel:Default=Warning" };
@@ -33,7 +35,7 @@ public sealed class TestServer : IAsyncDisposable
         args.Add("--Tovana:RateLimit:TokenLimit=100000");
         args.Add("--Tovana:RateLimit:TokensPerSecond=100000");
         args.AddRange(settings.Select(s => "--" + s));
-        var app = await GameServer.CreateAsync(args.ToArray());
+        var app = await GameServer.CreateAsync(args.ToArray(), configure);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return new TestServer(store, app, new Uri(address));
