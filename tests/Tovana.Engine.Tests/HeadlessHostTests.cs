@@ -82,3 +82,33 @@ public class HeadlessHostTests
         Assert.True(old.Find("Canvas") is null);
     }
 }
+
+public class HeadlessFailFastTests
+{
+    private sealed class Faulty : Component
+    {
+        public override void Awake() => throw new InvalidOperationException("broken wiring");
+    }
+
+    [Fact]
+    public void A_fault_in_a_creation_step_fails_the_headless_load_but_is_only_logged_in_a_plain_scene()
+    {
+        var services = EngineServices.CreateHeadless();
+        var host = new HeadlessHost(services, new MemoryAssetSource());
+        host.Scenes.Register("Main", () =>
+        {
+            var scene = new Scene("Main", services, host.Assets);
+            var faulty = scene.AddObject("Faulty").AddComponent<Faulty>();
+            scene.Awaken([faulty]);
+            return scene;
+        });
+        var error = Assert.Throws<InvalidOperationException>(() => host.LoadScene("Main"));
+        Assert.Equal("broken wiring", error.Message);
+
+        var log = new Log { Echo = false };
+        var plain = new Scene("Plain", new EngineServices { Log = log });
+        plain.AddObject("Faulty").AddComponent<Faulty>();
+        plain.Awaken([]);
+        Assert.True(log.Contains(LogLevel.Error, "broken wiring"));
+    }
+}

@@ -92,7 +92,7 @@ public class WidgetTests
         Assert.Equal(["م"], ended);
         Assert.Equal(["علیرض", "م"], changes);
 
-        host.Type("x");
+        Assert.Throws<InvalidOperationException>(() => host.Type("x"));
         Assert.Equal("م", field.text);
         host.PressKey(Key.Escape);
         Assert.Equal(1, backs);

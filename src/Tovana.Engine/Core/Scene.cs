@@ -63,8 +63,14 @@ public sealed class Scene
     /// <summary>True once <see cref="Awaken"/> has run.</summary>
     public bool IsAwake { get; private set; }
 
-    /// <summary>Rethrow exceptions from components instead of only logging them (tests want loud failures).</summary>
-    public bool RethrowExceptions { get; set; }
+    private bool? _rethrowExceptions;
+
+    /// <summary>Rethrow exceptions from components instead of only logging them; defaults to <see cref="EngineServices.FailFast"/>.</summary>
+    public bool RethrowExceptions
+    {
+        get => _rethrowExceptions ?? Services.FailFast;
+        set => _rethrowExceptions = value;
+    }
 
     /// <summary>Raised for the back key (Escape) unless something consumed it.</summary>
     public event Action? BackPressed;

@@ -22,7 +22,7 @@ public sealed class HeadlessHost
         else
             services.WallClock = Clock = new ManualClock();
         Assets = new AssetStore(assets, services.Log);
-        Scenes.ActiveSceneChanged += scene => scene.RethrowExceptions = RethrowExceptions;
+        services.FailFast = true;
     }
 
     public EngineServices Services { get; }
@@ -30,8 +30,12 @@ public sealed class HeadlessHost
     public SceneManager Scenes { get; } = new();
     public ManualClock Clock { get; }
 
-    /// <summary>On by default so a fault in game code fails the test that caused it.</summary>
-    public bool RethrowExceptions { get; set; } = true;
+    /// <summary>On by default so a fault in game code (Awake included) fails the test that caused it.</summary>
+    public bool RethrowExceptions
+    {
+        get => Services.FailFast;
+        set => Services.FailFast = value;
+    }
 
     public Scene Scene => Scenes.ActiveScene ?? throw new InvalidOperationException("No scene is loaded");
 
@@ -126,6 +130,8 @@ public sealed class HeadlessHost
     /// <summary>Types text into the focused field (as text-input events) in one frame.</summary>
     public void Type(string text)
     {
+        if (Scene.Input.Focused is null)
+            throw new InvalidOperationException($"Cannot type \"{text}\": nothing has keyboard focus (click the field first)");
         Scene.Input.Enqueue(InputEvent.TextInput(text));
         Step();
     }

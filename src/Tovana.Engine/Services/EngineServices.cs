@@ -4,6 +4,9 @@ namespace Tovana.Engine.Services;
 public sealed class EngineServices
 {
     public ILog Log { get; set; } = new Log();
+
+    /// <summary>Scenes rethrow component exceptions instead of only logging them (headless tests set it).</summary>
+    public bool FailFast { get; set; }
     public IDataDirectory DataDirectory { get; set; }
     public IWallClock WallClock { get; set; } = new ManualClock();
     public IRandomSource Random { get; set; } = new SeededRandom(1);

@@ -127,7 +127,15 @@ public sealed class InputField : Component, IPointerHandler, IKeyboardHandler
 
     void IPointerHandler.OnPointerDown(PointerEventData eventData)
     {
-        if (!interactable) DeactivateInputField();
+        if (!interactable)
+        {
+            DeactivateInputField();
+            return;
+        }
+        if (TextComponent is null || !isFocused) return;
+        var local = TextComponent.Rect.CanvasToLocal(eventData.Position);
+        caretPosition = Services.TextMeasurer.CharacterIndexAt(TextComponent, local);
+        _blink = 0;
     }
 
     void IKeyboardHandler.OnFocusChanged(bool focused)
