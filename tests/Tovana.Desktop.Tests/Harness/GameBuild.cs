@@ -21,4 +21,7 @@ internal static class GameBuild
             throw new FileNotFoundException("Tovana.dll not built for " + configuration + "/" + framework);
         }
     }
+
+    /// <summary>The assets the built game loads (copied beside Tovana.dll).</summary>
+    public static string AssetsDirectory => Path.Combine(Path.GetDirectoryName(DllPath)!, "assets");
 }
