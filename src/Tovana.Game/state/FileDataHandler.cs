@@ -38,6 +38,7 @@ public sealed class FileDataHandler<T> where T : class
     public const string LoadErrorText = "Error ocurred when trying to load data to file: ";
     public const string SaveErrorText = "Error ocurred when trying to save data to file: ";
 
+    private const int TemporaryTagLength = 8;
     private const string SetAsideTimeFormat = "yyyyMMdd-HHmmss";
     private static readonly UTF8Encoding FileEncoding = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private static readonly FieldInfo[] PairListFields = typeof(T)
@@ -93,6 +94,7 @@ public sealed class FileDataHandler<T> where T : class
     {
         string path = FullPath;
         bool damaged = false;
+        RemoveLeftoverTemporaries();
         if (File.Exists(path))
         {
             if (TryRead(path, out var data, out string? failure))
@@ -227,7 +229,9 @@ public sealed class FileDataHandler<T> where T : class
 
     private static void WriteAtomically(string path, byte[] bytes, bool keepBackup)
     {
-        string temporary = path + TemporarySuffix;
+        // A name of its own per write: a second copy of the game saving at the same moment never renames
+        // a file this one is still writing.
+        string temporary = path + "." + Guid.NewGuid().ToString("N")[..TemporaryTagLength] + TemporarySuffix;
         try
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -247,6 +251,19 @@ public sealed class FileDataHandler<T> where T : class
             TryDelete(temporary);
             throw;
         }
+    }
+
+    // Writes cut short by a crash leave their temporary file; it never holds anything the record lacks.
+    private void RemoveLeftoverTemporaries()
+    {
+        if (!Directory.Exists(_dataDirPath))
+            return;
+        try
+        {
+            foreach (string leftover in Directory.EnumerateFiles(_dataDirPath, _dataFileName + ".*" + TemporarySuffix))
+                TryDelete(leftover);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private void SetAside(string path)

@@ -85,7 +85,7 @@ public class DataPersistenceManagerTests : IDisposable
         Handler().Save(RecordFixtures.Full(1));
         var (_, manager, shown, _) = Start();
         if (writeFails)
-            Directory.CreateDirectory(DataFile + FileDataHandler<GameData>.TemporarySuffix);
+            Directory.CreateDirectory(Path.Combine(DataFile + FileDataHandler<GameData>.BackupSuffix, "in-the-way"));
 
         // As the server's copy arrives: JSON text in the save files' form.
         var incoming = FileDataHandler<GameData>.Deserialize(FileDataHandler<GameData>.Serialize(RecordFixtures.Full(2)))!;
@@ -102,7 +102,7 @@ public class DataPersistenceManagerTests : IDisposable
     public void SetNewGameDataWithoutAnEarlierFileGivesNewGameValuesWhenTheWriteFails()
     {
         var (_, manager, shown, _) = Start();
-        Directory.CreateDirectory(DataFile + FileDataHandler<GameData>.TemporarySuffix);
+        Directory.CreateDirectory(DataFile);
 
         manager.SetNewGameData(RecordFixtures.Full(2));
 

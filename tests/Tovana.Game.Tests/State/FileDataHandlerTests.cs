@@ -136,13 +136,29 @@ public class FileDataHandlerTests
         var log = new LogCapture();
         var handler = Handler(dir, log);
         handler.Save(RecordFixtures.Full(1));
-        Directory.CreateDirectory(handler.FullPath + FileDataHandler<GameData>.TemporarySuffix);
+        // A directory where the backup goes: the old file cannot be kept, so the new one must not replace it.
+        Directory.CreateDirectory(Path.Combine(handler.BackupPath, "in-the-way"));
 
         Assert.False(handler.Save(RecordFixtures.Full(2)));
 
         string error = Assert.Single(log.Errors);
         Assert.StartsWith("Error ocurred when trying to save data to file: " + handler.FullPath + "\n", error);
         Assert.Equal("1001", handler.Load()!.coinCount);
+        Assert.Equal(new[] { "data.json", "data.json.bak" }, Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void TemporaryFilesLeftByAnInterruptedWriteAreClearedAtTheNextLoad()
+    {
+        using var dir = new TempDirectory();
+        var handler = Handler(dir, new LogCapture());
+        handler.Save(RecordFixtures.Full(1));
+        File.WriteAllText(dir.File("data.json.0badf00d.tmp"), "half a rec");
+        File.WriteAllText(dir.File("words.json.0badf00d.tmp"), "another file's");
+
+        Assert.Equal("1001", handler.Load()!.coinCount);
+
+        Assert.Equal(new[] { "data.json", "words.json.0badf00d.tmp" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
     }
 
     [Fact]

@@ -54,6 +54,8 @@ public class SaveKillTests
                     failures.Add($"{where}: read save {n} after the child confirmed save {run.LastSaved}");
                 confirmed = n;
             }
+            if (Directory.GetFiles(dir.Path, "*" + FileDataHandler<GameData>.TemporarySuffix).Length > 0)
+                failures.Add($"lane {lane}: temporary files of killed writes were left behind");
             if (Directory.GetFiles(dir.Path, "*" + FileDataHandler<GameData>.SetAsideInfix + "*").Length > 0)
                 failures.Add($"lane {lane}: a file was found unreadable and set aside");
             if (!anySaved)
