@@ -36,6 +36,8 @@ public static class AnswerAreaBuilder
         levels.playButtonController = ctx.PlayButton;
         levels.currentLevelNumberText = ctx.LevelTitleText;
         levels.currentLevelNumberOutlineText = ctx.LevelTitleOutline;
+        // After the found-words dictionary: its creation step re-marks every passed level's answers there.
+        ctx.CreationOrder.Add(levels);
     }
 
     /// <summary>Builds the answer columns inside <paramref name="area"/> and gives back their manager.</summary>
@@ -94,7 +96,7 @@ public static class AnswerAreaBuilder
         grid.CellSize = new Vector2(InitialCellSize, InitialCellSize);
         grid.Spacing = new Vector2(CellSpacing, CellSpacing);
         // The word's first letter is the rightmost cell.
-        grid.ReverseArrangement = true;
+        grid.StartCorner = GridCorner.UpperRight;
         var cellsFitter = cells.AddComponent<ContentSizeFitter>();
         cellsFitter.HorizontalFit = FitMode.PreferredSize;
         cellsFitter.VerticalFit = FitMode.PreferredSize;

@@ -1,0 +1,138 @@
+using Tovana.Engine;
+using Tovana.Engine.Assets;
+using Tovana.Engine.Hosting;
+using Tovana.Engine.Services;
+using Tovana.Game.Device;
+using Tovana.Game.Economy;
+using Tovana.Game.Frame;
+using Tovana.Game.Scenes;
+using Tovana.Game.State;
+using Tovana.Game.Wordplay;
+
+namespace Tovana.Game.Tests.Wordplay;
+
+/// <summary>
+/// The main scene's word play, built the way the game builds it (coordinator, persistence and found words first,
+/// the real game panel and board, and the answer area and HUD builders), on fixture content and a fresh data
+/// directory. A second instance over the same data root is a restart.
+/// </summary>
+public sealed class WordplayScene
+{
+    public const string SceneName = "Wordplay";
+
+    public WordplayScene(IAssetSource? content = null, string? dataRoot = null)
+    {
+        Content = content ?? FixtureContent.Create();
+        var services = EngineServices.CreateHeadless(dataRoot);
+        DataRoot = ((TempDataDirectory)services.DataDirectory).Root;
+        Host = new HeadlessHost(services, Content);
+        Host.Scenes.Register(SceneName, () => Build(services, Host.Assets));
+        Host.LoadScene(SceneName);
+        VibrationManager.Instance!.SetCanVibrate(true);
+        SoundManager.Instance!.SetCanPlaySound(true);
+    }
+
+    public IAssetSource Content { get; }
+    public string DataRoot { get; }
+    public HeadlessHost Host { get; }
+    public Scene Scene => Host.Scene;
+    public string DataDirectory => Host.Services.DataDirectory.PersistentDataPath;
+
+    public GameManager Game => GameManager.Instance!;
+    public CoinManager Coins => CoinManager.Instance!;
+    public DataPersistenceManager Persistence => DataPersistenceManager.Instance!;
+    public LevelManager Levels => Get<LevelManager>();
+    public LevelWordManager LevelWords => Get<LevelWordManager>();
+    public WordsDataManager Words => Get<WordsDataManager>();
+    public GuidDataManager Guides => Get<GuidDataManager>();
+    public LevelCoinManager LevelCoin => Get<LevelCoinManager>();
+    public RecordingVibration Vibrations => (RecordingVibration)Host.Services.Vibration;
+
+    public T Get<T>() where T : class =>
+        Scene.FindObjectOfType<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene");
+
+    /// <summary>A player whose saved record was edited before the start (a new record, then <paramref name="edit"/>).</summary>
+    public static WordplayScene WithRecord(Action<GameData> edit, IAssetSource? content = null)
+    {
+        var directory = new TempDataDirectory();
+        var record = new GameData();
+        edit(record);
+        new FileDataHandler<GameData>(directory.PersistentDataPath, DataPersistenceManager.fileName, new Log()).Save(record);
+        return new WordplayScene(content, directory.Root);
+    }
+
+    /// <summary>The same player, started again: same content, same data directory.</summary>
+    public WordplayScene Restart() => new(Content, DataRoot);
+
+    /// <summary>What the record on disk holds now, read by a fresh handler.</summary>
+    public GameData? SavedRecord() =>
+        new FileDataHandler<GameData>(DataDirectory, DataPersistenceManager.fileName, Host.Services.Log).Load();
+
+    public WordsData? SavedWords() =>
+        new FileDataHandler<WordsData>(DataDirectory, WordsDataManager._wordsFileName, Host.Services.Log).Load();
+
+    /// <summary>Plays a level of the selected type through the coordinator, as the play button does.</summary>
+    public void Load(int levelNumber)
+    {
+        Game.LoadLevel(levelNumber);
+        Host.Step();
+    }
+
+    public void LoadCurrent()
+    {
+        Game.LoadCurrentLevel();
+        Host.Step();
+    }
+
+    public NewWordStatus Judge(string word) => LevelWords.CheckWord(word);
+
+    /// <summary>Finds every answer of the level on the board.</summary>
+    public void SolveLevel()
+    {
+        foreach (var slot in LevelWords.levelWordList.ToList())
+            Judge(slot.currentWord);
+    }
+
+    private static Scene Build(EngineServices services, AssetStore assets)
+    {
+        var scene = new Scene(SceneName, services, assets);
+        var ctx = new MainSceneContext(scene, new Ui(assets));
+
+        ctx.Managers = scene.AddObject("Managers");
+        var bus = ctx.Managers.AddComponent<GameEventsManager>();
+        var game = ctx.Managers.AddComponent<GameManager>();
+        game.gameEventsManager = bus;
+        ctx.GameManager = game;
+        var persistence = ctx.Managers.AddComponent<DataPersistenceManager>();
+        ctx.Managers.AddComponent<SoundManager>();
+        ctx.Managers.AddComponent<VibrationManager>();
+        var words = ctx.Managers.AddComponent<WordsDataManager>();
+
+        ctx.Canvas = Ui.Fill(scene.Root, "Canvas");
+        ctx.HomePanel = Ui.Fill(ctx.Canvas, "Home Panel");
+        ctx.GamePanel = Ui.Fill(ctx.Canvas, "Game Panel");
+        ctx.GamePanelAboveUI = Ui.Fill(ctx.Canvas, "Game Panel Above UI");
+        ctx.Popups = Ui.Fill(ctx.Canvas, "Popups");
+        ctx.Overlay = Ui.Fill(ctx.Canvas, "Overlay");
+
+        GamePanelBuilder.Build(ctx);
+        HomePanelBuilder.Build(ctx);
+        AnswerAreaBuilder.Build(ctx);
+        HudBuilder.Build(ctx);
+
+        var panels = ctx.Managers.AddComponent<PanelManager>();
+        panels.homePanel = ctx.HomePanel;
+        panels.gamePanel = ctx.GamePanel;
+        panels.gamePanelAboveUI = ctx.GamePanelAboveUI;
+        panels.homeButton = ctx.HomeButton;
+        ctx.Managers.AddComponent<Tovana.Game.Modes.TimeLevelManager>();
+        ctx.Managers.AddComponent<Tovana.Game.Modes.LevelListManager>();
+
+        ctx.GamePanel.SetActive(false);
+        ctx.GamePanelAboveUI.SetActive(false);
+
+        ctx.CreationOrder.InsertRange(0, new Component[] { game, persistence, words });
+        scene.Awaken(ctx.CreationOrder);
+        return scene;
+    }
+}
