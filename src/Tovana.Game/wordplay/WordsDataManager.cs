@@ -20,8 +20,9 @@ public class WordsDataManager : Component
     private WordsData _wordsData = new();
     private string _numberOfWordsGuessed = "0";
 
-    // Flags per group, edited in place and written back into the record's strings before every write.
+    // Flags per group, edited in place; changed groups are written back into the record's strings before a write.
     private char[][] _flags = Array.Empty<char[]>();
+    private bool[] _changed = Array.Empty<bool>();
 
     public int numberOfWordsGuessed => int.Parse(_numberOfWordsGuessed, CultureInfo.InvariantCulture);
 
@@ -60,14 +61,18 @@ public class WordsDataManager : Component
         if (string.IsNullOrEmpty(word))
             return NewWordStatus.False;
         char key = NormalizeLetter(word[0]);
-        foreach (var location in _index.Find(word))
+        for (int g = 0; g < _words.Count; g++)
         {
-            if (!_words[location.Group].CheckLetter(key))
+            if (!_words[g].CheckLetter(key))
                 continue;
-            var flags = _flags[location.Group];
-            if (flags[location.Index] != WordsData.NotFound)
+            int index = _index.FindFirst(g, word);
+            if (index < 0)
+                continue;
+            var flags = _flags[g];
+            if (flags[index] != WordsData.NotFound)
                 return NewWordStatus.Repetitious;
-            flags[location.Index] = WordsData.Found;
+            flags[index] = WordsData.Found;
+            _changed[g] = true;
             SaveData();
             _numberOfWordsGuessed = (numberOfWordsGuessed + 1).ToString(CultureInfo.InvariantCulture);
             return NewWordStatus.True;
@@ -79,19 +84,24 @@ public class WordsDataManager : Component
     public void AddAListOfNewGuessedWords(IEnumerable<string> words)
     {
         int count = numberOfWordsGuessed;
+        var positions = new List<int>();
         foreach (var word in words)
         {
             if (string.IsNullOrEmpty(word))
                 continue;
             char key = NormalizeLetter(word[0]);
-            foreach (var location in _index.Find(word))
+            for (int g = 0; g < _words.Count; g++)
             {
-                if (!_words[location.Group].CheckLetter(key))
+                if (!_words[g].CheckLetter(key))
                     continue;
-                var flags = _flags[location.Group];
-                if (flags[location.Index] == WordsData.NotFound)
+                _index.Find(g, word, positions);
+                var flags = _flags[g];
+                foreach (int index in positions)
                 {
-                    flags[location.Index] = WordsData.Found;
+                    if (flags[index] != WordsData.NotFound)
+                        continue;
+                    flags[index] = WordsData.Found;
+                    _changed[g] = true;
                     count++;
                 }
             }
@@ -154,6 +164,7 @@ public class WordsDataManager : Component
             Array.Fill(longer, WordsData.NotFound);
             _flags[g].CopyTo(longer, 0);
             _flags[g] = longer;
+            _changed[g] = true;
             changed = true;
         }
         if (changed)
@@ -166,10 +177,13 @@ public class WordsDataManager : Component
         if (string.IsNullOrEmpty(word))
             return false;
         char key = NormalizeLetter(word[0]);
-        foreach (var location in _index.Find(word))
+        for (int g = 0; g < _words.Count; g++)
         {
-            if (_words[location.Group].CheckLetter(key))
-                return _flags[location.Group][location.Index] != WordsData.NotFound;
+            if (!_words[g].CheckLetter(key))
+                continue;
+            int index = _index.FindFirst(g, word);
+            if (index >= 0)
+                return _flags[g][index] != WordsData.NotFound;
         }
         return false;
     }
@@ -178,17 +192,25 @@ public class WordsDataManager : Component
     {
         // A group missing from the stored file (the asset gained a letter) starts with no finds.
         _flags = new char[_words.Count][];
+        _changed = new bool[_words.Count];
         for (int g = 0; g < _words.Count; g++)
         {
             _flags[g] = _wordsData.allWords.TryGetValue(_words[g].Letter, out var stored) && stored != null
                 ? stored.ToCharArray()
                 : Array.Empty<char>();
+            // A group the file lacked must reach the record at the next write.
+            _changed[g] = !_wordsData.allWords.ContainsKey(_words[g].Letter);
         }
     }
 
     private void StoreFlags()
     {
         for (int g = 0; g < _flags.Length; g++)
+        {
+            if (!_changed[g])
+                continue;
             _wordsData.allWords[_words[g].Letter] = new string(_flags[g]);
+            _changed[g] = false;
+        }
     }
 }

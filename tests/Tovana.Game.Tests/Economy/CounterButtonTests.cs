@@ -24,7 +24,7 @@ public class CounterButtonTests
         Assert.Equal(runs, ran);
         Assert.Equal(left, button.numberOfClick);
         Assert.Equal(shown, button.buttonObject.ActiveSelf);
-        Assert.Equal(Frame.PersianNumbers.ToPersianNumber(left), button.numberOfClicksText!.text);
+        Assert.Equal(Tovana.Game.Frame.PersianNumbers.ToPersianNumber(left), button.numberOfClicksText!.text);
         Assert.Equal("۹۰", button.priceText!.text);
         Assert.True(button.counterObject!.ActiveSelf);
     }

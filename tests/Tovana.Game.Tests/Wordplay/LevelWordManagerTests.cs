@@ -1,3 +1,4 @@
+using Tovana.Game.Frame;
 using Tovana.Game.Wordplay;
 
 namespace Tovana.Game.Tests.Wordplay;
@@ -82,7 +83,7 @@ public class LevelWordManagerTests
         var game = new WordplayScene();
         game.Load(1);
         int wins = 0;
-        game.Game.SubscribeEvents(Frame.GameEventType.LevelWin, () => wins++);
+        game.Game.SubscribeEvents(GameEventType.LevelWin, () => wins++);
 
         game.Judge("آبی");
         game.Judge("باد");
@@ -124,7 +125,7 @@ public class LevelWordManagerTests
 
         game.Load(1);
         int wins = 0;
-        game.Game.SubscribeEvents(Frame.GameEventType.LevelWin, () => wins++);
+        game.Game.SubscribeEvents(GameEventType.LevelWin, () => wins++);
         game.SolveLevel();
 
         Assert.Equal(1, wins);

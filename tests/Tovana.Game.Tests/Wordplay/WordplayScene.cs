@@ -12,22 +12,19 @@ using Tovana.Game.Wordplay;
 namespace Tovana.Game.Tests.Wordplay;
 
 /// <summary>
-/// The main scene's word play, built the way the game builds it (coordinator, persistence and found words first,
-/// the real game panel and board, and the answer area and HUD builders), on fixture content and a fresh data
-/// directory. A second instance over the same data root is a restart.
+/// The game's main scene on fixture content and a fresh data directory, with handles on the word-play parts.
+/// A second instance over the same data root is a restart.
 /// </summary>
 public sealed class WordplayScene
 {
-    public const string SceneName = "Wordplay";
-
     public WordplayScene(IAssetSource? content = null, string? dataRoot = null)
     {
         Content = content ?? FixtureContent.Create();
         var services = EngineServices.CreateHeadless(dataRoot);
         DataRoot = ((TempDataDirectory)services.DataDirectory).Root;
         Host = new HeadlessHost(services, Content);
-        Host.Scenes.Register(SceneName, () => Build(services, Host.Assets));
-        Host.LoadScene(SceneName);
+        Host.Scenes.Register(GameScenes.MainScene, () => MainScene.Build(services, Host.Assets));
+        Host.LoadScene(GameScenes.MainScene);
         VibrationManager.Instance!.SetCanVibrate(true);
         SoundManager.Instance!.SetCanPlaySound(true);
     }
@@ -91,48 +88,5 @@ public sealed class WordplayScene
     {
         foreach (var slot in LevelWords.levelWordList.ToList())
             Judge(slot.currentWord);
-    }
-
-    private static Scene Build(EngineServices services, AssetStore assets)
-    {
-        var scene = new Scene(SceneName, services, assets);
-        var ctx = new MainSceneContext(scene, new Ui(assets));
-
-        ctx.Managers = scene.AddObject("Managers");
-        var bus = ctx.Managers.AddComponent<GameEventsManager>();
-        var game = ctx.Managers.AddComponent<GameManager>();
-        game.gameEventsManager = bus;
-        ctx.GameManager = game;
-        var persistence = ctx.Managers.AddComponent<DataPersistenceManager>();
-        ctx.Managers.AddComponent<SoundManager>();
-        ctx.Managers.AddComponent<VibrationManager>();
-        var words = ctx.Managers.AddComponent<WordsDataManager>();
-
-        ctx.Canvas = Ui.Fill(scene.Root, "Canvas");
-        ctx.HomePanel = Ui.Fill(ctx.Canvas, "Home Panel");
-        ctx.GamePanel = Ui.Fill(ctx.Canvas, "Game Panel");
-        ctx.GamePanelAboveUI = Ui.Fill(ctx.Canvas, "Game Panel Above UI");
-        ctx.Popups = Ui.Fill(ctx.Canvas, "Popups");
-        ctx.Overlay = Ui.Fill(ctx.Canvas, "Overlay");
-
-        GamePanelBuilder.Build(ctx);
-        HomePanelBuilder.Build(ctx);
-        AnswerAreaBuilder.Build(ctx);
-        HudBuilder.Build(ctx);
-
-        var panels = ctx.Managers.AddComponent<PanelManager>();
-        panels.homePanel = ctx.HomePanel;
-        panels.gamePanel = ctx.GamePanel;
-        panels.gamePanelAboveUI = ctx.GamePanelAboveUI;
-        panels.homeButton = ctx.HomeButton;
-        ctx.Managers.AddComponent<Tovana.Game.Modes.TimeLevelManager>();
-        ctx.Managers.AddComponent<Tovana.Game.Modes.LevelListManager>();
-
-        ctx.GamePanel.SetActive(false);
-        ctx.GamePanelAboveUI.SetActive(false);
-
-        ctx.CreationOrder.InsertRange(0, new Component[] { game, persistence, words });
-        scene.Awaken(ctx.CreationOrder);
-        return scene;
     }
 }
