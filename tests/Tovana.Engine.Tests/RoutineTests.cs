@@ -230,3 +230,36 @@ public class RoutineTests
         }
     }
 }
+
+public class RoutineSelfStopTests
+{
+    private sealed class Panel : Component { }
+
+    [Theory]
+    [InlineData("hide-then-end")]
+    [InlineData("hide-then-yield")]
+    [InlineData("stop-all-then-end")]
+    public void A_routine_that_hides_or_stops_its_own_owner_ends_cleanly(string how)
+    {
+        var scene = new Scene("Test") { RethrowExceptions = true };
+        var panel = scene.AddObject("Panel").AddComponent<Panel>();
+        scene.Awaken([]);
+        var after = 0;
+        var routine = panel.StartCoroutine(Body());
+        scene.Step(0.1f);
+        scene.Step(0.1f);
+        Assert.True(routine.IsDone);
+        Assert.Equal(0, after);
+
+        System.Collections.IEnumerator Body()
+        {
+            if (how == "stop-all-then-end") panel.StopAllCoroutines();
+            else panel.Object.SetActive(false);
+            if (how == "hide-then-yield")
+            {
+                yield return null;
+                after++;
+            }
+        }
+    }
+}

@@ -66,7 +66,10 @@ public sealed class Routine
         while (!IsDone)
         {
             var top = _stack.Peek();
-            if (!top.MoveNext())
+            var moved = top.MoveNext();
+            // The step may have hidden its own object or stopped itself.
+            if (IsDone) return;
+            if (!moved)
             {
                 _stack.Pop();
                 if (_stack.Count == 0)
@@ -76,7 +79,6 @@ public sealed class Routine
                 }
                 continue;
             }
-            if (IsDone) return; // stopped from inside its own step
             switch (top.Current)
             {
                 case null:

@@ -182,6 +182,8 @@ public sealed class InputRouter
         _pressHandler = null;
         _dragHandler = null;
 
+        if (press is Component { IsDestroyed: true }) press = null;
+        if (drag is Component { IsDestroyed: true }) drag = null;
         if (!_clickCancelled && press is not null)
         {
             press.OnPointerUp(_pointer);
