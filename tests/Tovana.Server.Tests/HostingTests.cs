@@ -50,6 +50,32 @@ public class HostingTests
         Assert.DoesNotContain(logs.Entries, e => e.Contains(id) || e.Contains(name) || e.Contains(code) || e.Contains("coinCount"));
     }
 
+    [Theory]
+    [InlineData(false, 429)]
+    [InlineData(true, 200)]
+    public async Task Forwarded_addresses_count_only_from_a_trusted_proxy(bool trusted, int otherPlayer)
+    {
+        string[] settings = ["Tovana:RateLimit:TokenLimit=2", "Tovana:RateLimit:TokensPerSecond=1"];
+        if (trusted) settings = [.. settings, "Tovana:TrustedProxies:0=127.0.0.1"];
+        await using var server = await TestServer.StartAsync(StoreKinds.Sqlite, settings);
+
+        async Task<int> AsPlayer(string address)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "/tovana/CheckUserExist.php")
+            {
+                Content = new FormUrlEncodedContent([KeyValuePair.Create("id", "abc")]),
+            };
+            request.Headers.Add("X-Forwarded-For", address);
+            using var response = await server.Client.SendAsync(request);
+            return (int)response.StatusCode;
+        }
+
+        for (var i = 0; i < 2; i++) Assert.Equal(200, await AsPlayer("203.0.113.7"));
+        Assert.Equal(429, await AsPlayer("203.0.113.7"));
+        // Untrusted, the header is the client's own claim and cannot buy a fresh bucket.
+        Assert.Equal(otherPlayer, await AsPlayer("198.51.100.9"));
+    }
+
     [Fact]
     public async Task A_client_past_its_rate_limit_gets_429_and_health_stays_open()
     {

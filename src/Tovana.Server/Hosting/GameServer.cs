@@ -1,4 +1,5 @@
 using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.Options;
@@ -67,6 +68,12 @@ public static class GameServer
         await app.Services.GetRequiredService<IGameStore>().MigrateAsync(cancellationToken);
         app.Logger.LogInformation("Store: {Store}", GameStoreFactory.Describe(app.Configuration, options));
 
+        if (options.TrustedProxies.Length > 0)
+        {
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto };
+            foreach (var proxy in options.TrustedProxies) forwarded.KnownProxies.Add(System.Net.IPAddress.Parse(proxy));
+            app.UseForwardedHeaders(forwarded);
+        }
         TransportGuard.Install(app, options);
         if (options.RateLimit.Enabled) app.UseRateLimiter();
         app.MapHealthChecks(HealthPath);

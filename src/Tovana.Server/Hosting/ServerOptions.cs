@@ -34,6 +34,12 @@ public sealed class ServerOptions
 
     public int ShutdownTimeoutSeconds { get; set; } = 30;
 
+    /// <summary>
+    /// Addresses of reverse proxies whose X-Forwarded-For is believed, so rate limits apply per player rather than
+    /// per proxy. Empty: the connection's own address counts, and forwarded headers are ignored.
+    /// </summary>
+    public string[] TrustedProxies { get; set; } = [];
+
     public string ResolveDataDirectory() =>
         string.IsNullOrWhiteSpace(DataDirectory)
             ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "tovana-server")
