@@ -16,7 +16,7 @@ public enum LoadOutcome
     Loaded,
     /// <summary>The file was missing or damaged and the backup was read (and put back in its place).</summary>
     RecoveredFromBackup,
-    /// <summary>Neither the file nor its backup could be read; both were moved aside.</summary>
+    /// <summary>No file or backup could be read; the damaged ones were moved aside.</summary>
     Unreadable,
 }
 
@@ -39,6 +39,7 @@ public sealed class FileDataHandler<T> where T : class
     public const string SaveErrorText = "Error ocurred when trying to save data to file: ";
 
     private const int TemporaryTagLength = 8;
+    private const int MaxSetAsideAttempts = 1000;
     private const string SetAsideTimeFormat = "yyyyMMdd-HHmmss";
     private static readonly UTF8Encoding FileEncoding = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private static readonly FieldInfo[] PairListFields = typeof(T)
@@ -269,7 +270,7 @@ public sealed class FileDataHandler<T> where T : class
     private void SetAside(string path)
     {
         string stamp = _now().ToString(SetAsideTimeFormat, System.Globalization.CultureInfo.InvariantCulture);
-        for (int attempt = 1; ; attempt++)
+        for (int attempt = 1; attempt <= MaxSetAsideAttempts; attempt++)
         {
             string target = path + SetAsideInfix + stamp + (attempt > 1 ? "-" + attempt : "");
             if (File.Exists(target))
@@ -280,8 +281,9 @@ public sealed class FileDataHandler<T> where T : class
                 _logInfo("Moved the unreadable file aside to " + target);
                 return;
             }
-            catch (IOException) when (File.Exists(target) && attempt < 1000)
+            catch (IOException) when (File.Exists(target))
             {
+                // Taken between the check and the move: try the next name.
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -289,6 +291,7 @@ public sealed class FileDataHandler<T> where T : class
                 return;
             }
         }
+        _logError(LoadErrorText + path + "\nNo free name to move the unreadable file aside.");
     }
 
     private static void TryDelete(string path)
