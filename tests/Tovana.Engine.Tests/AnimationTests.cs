@@ -142,3 +142,53 @@ public class AnimationTests
         Assert.Equal(0f, image.Alpha, 3);
     }
 }
+
+public class AnimatorWiringTests
+{
+    private sealed class Tile : Component
+    {
+        public Animator? TileAnimator;
+        public int Unlocks;
+
+        public override void OnEnable() => TileAnimator?.SetTrigger("Unlock");
+
+        private void UnLock() => Unlocks++;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_trigger_set_in_a_sibling_OnEnable_plays_and_a_method_named_event_reaches_it(bool tileFirst)
+    {
+        var scene = new Scene("Test") { RethrowExceptions = true };
+        var obj = scene.AddObject("Tile");
+        obj.SetActive(false);
+        Tile tile;
+        Animator animator;
+        if (tileFirst)
+        {
+            tile = obj.AddComponent<Tile>();
+            animator = obj.AddComponent<Animator>();
+        }
+        else
+        {
+            animator = obj.AddComponent<Animator>();
+            tile = obj.AddComponent<Tile>();
+        }
+        tile.TileAnimator = animator;
+        var unlock = new AnimationClip("Unlock").Tween("", AnimProperty.Scale, 1.2f, 1f, 0, 0.1f).AddEvent(0.1f, "UnLock");
+        animator.Controller = new AnimatorController()
+            .AddState("Locked", null)
+            .AddState("Unlocked", unlock)
+            .AddTransition("Locked", "Unlocked", "Unlock");
+        scene.Awaken([]);
+
+        animator.SetTrigger("Unlock");
+        Assert.False(animator.IsTriggerSet("Unlock"));
+        obj.SetActive(true);
+        for (var i = 0; i < 5; i++) scene.Step(0.05f);
+
+        Assert.Equal("Unlocked", animator.CurrentState);
+        Assert.Equal(1, tile.Unlocks);
+    }
+}

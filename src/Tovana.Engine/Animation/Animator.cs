@@ -56,7 +56,12 @@ public sealed class Animator : Component, IAnimatedComponent
 
     public event Action<string>? StateEntered;
 
-    public void SetTrigger(string name) => _triggers.Add(name);
+    /// <summary>Sets a trigger until a transition uses it; ignored while the object is hidden, like any event.</summary>
+    public void SetTrigger(string name)
+    {
+        if (!Object.ActiveInHierarchy || !Enabled) return;
+        _triggers.Add(name);
+    }
 
     public void ResetTrigger(string name) => _triggers.Remove(name);
 
@@ -78,12 +83,19 @@ public sealed class Animator : Component, IAnimatedComponent
         Enter(target, normalizedTime * (target.Clip?.Length ?? 0f));
     }
 
+    // Parameters are cleared when hidden, not when shown, so a sibling's OnEnable may set a trigger
+    // before or after this one runs and it still plays.
     public override void OnEnable()
     {
-        if (KeepStateOnDisable && _state is not null) return;
+        if (_state is null) EnterDefault();
+    }
+
+    public override void OnDisable()
+    {
+        if (KeepStateOnDisable) return;
         _triggers.Clear();
         _bools.Clear();
-        EnterDefault();
+        _state = null;
     }
 
     /// <summary>Applies the current pose at once (useful after changing state outside a frame).</summary>
@@ -228,6 +240,10 @@ public sealed class Animator : Component, IAnimatedComponent
             else if (e.FunctionName is not null)
                 SendToReceivers(e.FunctionName);
         }
+        catch (System.Reflection.TargetInvocationException ex) when (ex.InnerException is { } inner)
+        {
+            Scene.ReportException(inner, $"animation event \"{e.FunctionName}\" of {this}");
+        }
         catch (Exception ex)
         {
             Scene.ReportException(ex, $"animation event \"{e.FunctionName}\" of {this}");
@@ -235,16 +251,29 @@ public sealed class Animator : Component, IAnimatedComponent
         return ReferenceEquals(state, _state) && IsActiveAndEnabled;
     }
 
+    /// <summary>
+    /// Receivers get the name; on other components of the object a parameterless method of that name
+    /// (any visibility) is called, so "UnLock" reaches <c>UnLock()</c>.
+    /// </summary>
     private void SendToReceivers(string functionName)
     {
         var components = Object.Components;
         var delivered = false;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is IAnimationEventReceiver receiver && !components[i].IsDestroyed)
+        {
+            var component = components[i];
+            if (component.IsDestroyed) continue;
+            if (component is IAnimationEventReceiver receiver)
             {
                 receiver.OnAnimationEvent(functionName);
                 delivered = true;
             }
+            else if (EventMethods.Find(component.GetType(), functionName) is { } method)
+            {
+                method.Invoke(component, null);
+                delivered = true;
+            }
+        }
         if (!delivered)
             Services.Log.Warning($"Animation event \"{functionName}\" on \"{Object.Path}\" has no receiver");
     }
