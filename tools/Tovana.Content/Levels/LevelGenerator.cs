@@ -71,11 +71,11 @@ public sealed class LevelGenerator(AnswerIndex answers, int seed, GeneratorSizes
         var main = Pick(boards, used, _sizes.MainLevels - 1);
         var delayed = Pick(boards, used, _sizes.DelayedLevels);
 
-        var seasons = SeasonList(_sizes.MainLevels);
-        var delayedSeasons = SeasonList(_sizes.DelayedLevels);
+        var shared = SeasonList(_sizes.MainLevels, _sizes.DelayedLevels);
+        var seasons = SeasonsCovering(shared, _sizes.MainLevels);
+        var delayedSeasons = SeasonsCovering(shared, _sizes.DelayedLevels);
         var info = new LevelsInfoAsset();
-        info.Initialized(_sizes.MainLevels, seasons.Count, _sizes.DelayedLevels, delayedSeasons.Count, MaxScoreOfTimeLevel,
-            seasons.Count >= delayedSeasons.Count ? seasons.ToArray() : delayedSeasons.ToArray());
+        info.Initialized(_sizes.MainLevels, seasons.Count, _sizes.DelayedLevels, delayedSeasons.Count, MaxScoreOfTimeLevel, shared.ToArray());
 
         return new LevelPlan
         {
@@ -86,18 +86,31 @@ public sealed class LevelGenerator(AnswerIndex answers, int seed, GeneratorSizes
         };
     }
 
-    /// <summary>The season sizes that add up to exactly <paramref name="levels"/>, each at most 20.</summary>
-    public static List<int> SeasonList(int levels)
+    /// <summary>
+    /// One season table for both level types (the game has only one): the usual sizes, cut short where either
+    /// type ends so that each type's seasons end exactly on its last level.
+    /// </summary>
+    public static List<int> SeasonList(params int[] levelCounts)
     {
         var sizes = new List<int>();
-        var left = levels;
-        while (left > 0)
+        var total = 0;
+        while (total < levelCounts.Max())
         {
-            var size = Math.Min(left, SeasonSizes[Math.Min(sizes.Count, SeasonSizes.Length - 1)]);
+            var next = levelCounts.Where(c => c > total).Min();
+            var size = Math.Min(SeasonSizes[Math.Min(sizes.Count, SeasonSizes.Length - 1)], next - total);
             sizes.Add(size);
-            left -= size;
+            total += size;
         }
         return sizes;
+    }
+
+    /// <summary>The first seasons of the table that hold exactly <paramref name="levels"/> levels.</summary>
+    public static List<int> SeasonsCovering(List<int> table, int levels)
+    {
+        var seasons = new List<int>();
+        for (var total = 0; total < levels; total += seasons[^1])
+            seasons.Add(table[seasons.Count]);
+        return seasons;
     }
 
     // The most everyday boards of each size, in the shares above; a size that runs short passes its rest on.

@@ -1,0 +1,116 @@
+using System.Text.Json.Nodes;
+using Tovana.Content.Checks;
+using Tovana.Content.Tests.Support;
+using Tovana.Game.Wordplay;
+
+namespace Tovana.Content.Tests.Checks;
+
+public class ContentValidatorTests(ContentFixture fixture) : IClassFixture<ContentFixture>
+{
+    private static IReadOnlyList<ContentFault> Validate(ContentRepository repo) => new ContentValidator(repo, ContentTargets.RulesOnly).Run();
+
+    private static void EditJson(ContentRepository repo, string resourcePath, Action<JsonNode> edit)
+    {
+        var path = repo.AssetFile(resourcePath);
+        var node = JsonNode.Parse(File.ReadAllText(path))!;
+        edit(node);
+        File.WriteAllText(path, node.ToJsonString());
+    }
+
+    private static void SetLevel(ContentRepository repo, string resourcePath, string row, string column, params string[] words)
+    {
+        var level = ContentFixture.ReadLevel(repo, resourcePath);
+        level.Initialized(row.ToCharArray(), column.ToCharArray(), words, level.DifficultyLevel);
+        ContentFixture.WriteLevel(repo, resourcePath, level);
+    }
+
+    private static void Words(ContentRepository repo, string resourcePath, Func<string[], string[]> change)
+    {
+        var level = ContentFixture.ReadLevel(repo, resourcePath);
+        level.Initialized(level.HorizontalLetters, level.VerticalLetters, change(level.Words), level.DifficultyLevel);
+        ContentFixture.WriteLevel(repo, resourcePath, level);
+    }
+
+    // Each fault a broken asset can have, with the file, field and words the report must name.
+    private static readonly Dictionary<string, (Action<ContentRepository> Break, string File, string Field, string Problem)> _faults = new()
+    {
+        ["main level missing"] = (r => File.Delete(r.AssetFile("Levels/Main/3")), "Levels/Main/3.json", "file", "missing"),
+        ["main level beyond the count"] = (r => File.Copy(r.AssetFile("Levels/Main/2"), r.AssetFile("Levels/Main/13")), "Levels/Main/13.json", "file", "not one of Main levels 1..12"),
+        ["level number with a leading zero"] = (r => File.Copy(r.AssetFile("Levels/Main/2"), Path.Combine(r.Assets, "Levels", "Main", "02.json")), "Levels/Main/02.json", "file", "not one of"),
+        ["delayed level missing"] = (r => File.Delete(r.AssetFile("Levels/Delayed/5")), "Levels/Delayed/5.json", "file", "missing"),
+        ["malformed json"] = (r => File.WriteAllText(r.AssetFile("Levels/Main/4"), "{ \"words\": [\"باد\" "), "Levels/Main/4.json", "", "not valid"),
+        ["answer off the board"] = (r => Words(r, "Levels/Main/5", w => [.. w, "خوشحال"]), "Levels/Main/5.json", "words[", "'خوشحال' cannot be made"),
+        ["answer from the row alone"] = (r => SetLevel(r, "Levels/Main/6", "باد", "ر", "باد", "برد"), "Levels/Main/6.json", "words[0]", "'باد' cannot be made"),
+        ["answers equal under alef folding"] = (r => SetLevel(r, "Levels/Main/7", "بر", "ا", "ابر", "آبر"), "Levels/Main/7.json", "words[1]", "equals words[0]"),
+        ["more answers than slots"] = (r => Words(r, "Levels/Main/8", w => Enumerable.Repeat(w[0], LevelAsset.MaxWords + 1).ToArray()), "Levels/Main/8.json", "words", "the slots hold 16"),
+        ["axis too long"] = (r => SetLevel(r, "Levels/Main/9", "بارانند", "ب", "باران"), "Levels/Main/9.json", "horizontalLetters", "an axis holds 1 to 5"),
+        ["empty column"] = (r => SetLevel(r, "Levels/Main/9", "باران", "", "باران"), "Levels/Main/9.json", "verticalLetters", "an axis holds 1 to 5"),
+        ["latin letter on a button"] = (r => SetLevel(r, "Levels/Main/10", "بx", "ا", "آب"), "Levels/Main/10.json", "horizontalLetters[1]", "not a Persian letter"),
+        ["unnormalised answer"] = (r => SetLevel(r, "Levels/Main/10", "کت", "اب", "كتاب"), "Levels/Main/10.json", "words[0]", "not a normalised Persian word"),
+        ["answer too long for its cells"] = (r => SetLevel(r, "Levels/Main/11", "دانشگ", "اهی", "دانشگاهی"), "Levels/Main/11.json", "words[0]", "answers have 3 to 7"),
+        ["level without answers"] = (r => Words(r, "Levels/Main/12", _ => []), "Levels/Main/12.json", "words", "can never be won"),
+        ["unknown difficulty"] = (r => EditJson(r, "Levels/Main/2", n => n["difficultyLevel"] = 7), "Levels/Main/2.json", "difficultyLevel", "not a difficulty"),
+        ["answer not in the answer list"] = (r => SetLevel(r, "Levels/Main/3", "ابر", "ز", "زارب"), "Levels/Main/3.json", "words[0]", "not a kept word of the answer review"),
+        ["answer not in the dictionary"] = (r => SetLevel(r, "Levels/Main/3", "ابر", "ز", "زارب"), "Levels/Main/3.json", "words[0]", "not in Words/Words"),
+        ["two levels with the same letters"] = (r => File.Copy(r.AssetFile("Levels/Main/2"), r.AssetFile("Levels/Delayed/1"), true), "Levels/Delayed/1.json", "letters", "the same letters as"),
+        ["season over twenty levels"] = (r => EditJson(r, "Other/Levels Info", n => n["numberOfLevelsInSeasonList"]![0] = 21), "Other/Levels Info.json", "numberOfLevelsInSeasonList[0]", "a season holds 1 to 20"),
+        ["seasons end before the last level"] = (r => EditJson(r, "Other/Levels Info", n => n["numberOfSeasons"] = 1), "Other/Levels Info.json", "numberOfSeasons", "1 seasons hold 5 levels, but numberOfLevels is 12"),
+        ["empty season list"] = (r => EditJson(r, "Other/Levels Info", n => n["numberOfLevelsInSeasonList"] = new JsonArray()), "Other/Levels Info.json", "numberOfLevelsInSeasonList", "empty"),
+        ["timed target at the fixed tier"] = (r => EditJson(r, "Other/Levels Info", n => n["maxScoreOfTimeLevel"] = 30), "Other/Levels Info.json", "maxScoreOfTimeLevel", "above the 30-letter tier"),
+        ["timed words out of order"] = (r => Words(r, "Levels/Time/5/1", w => w.Reverse().ToArray()), "Levels/Time/5/1.json", "words[1]", "shortest to longest"),
+        ["timed board without its pool's length"] = (r => Words(r, "Levels/Time/6/1", w => w[..^1]), "Levels/Time/6/1.json", "words[", "in the 6-letter pool"),
+        ["timed pool too small for a run"] = (r => File.Delete(r.AssetFile("Levels/Time/7/2")), "Levels/Time/7", "files", "a run needs 2"),
+        ["timed board too small to move on"] = (r => Words(r, "Levels/Time/4/1", w => w[^1..]), "Levels/Time/4/1.json", "words", "answer letters; 8 are needed"),
+        ["dictionary word in the wrong group"] = (r => EditJson(r, "Words/Words", n => n["words"]![1]!["words"]!.AsArray().Add("سیب")), "Words/Words.json", "words[1].words[", "does not start with 'ب'"),
+        ["dictionary word twice in a group"] = (r => EditJson(r, "Words/Words", n => n["words"]![0]!["words"]!.AsArray().Add("آب")), "Words/Words.json", "words[0].words[", "appears twice"),
+        ["alef group without alef madda"] = (r => EditJson(r, "Words/Words", n => n["words"]![0]!["otherLetters"] = new JsonArray()), "Words/Words.json", "words", "must also take 'آ'"),
+        ["two groups for one letter"] = (r => EditJson(r, "Words/Words", n => n["words"]![2]!["letter"] = "ب"), "Words/Words.json", "words[2].letter", "has a second group"),
+        ["review line without a reason"] = (r => File.AppendAllText(r.AnswerReview, "باد\treject\t\n"), "answer-review.tsv", "line", "needs its reason"),
+    };
+
+    public static TheoryData<string> Faults => new(_faults.Keys);
+
+    [Fact]
+    public void GeneratedContentIsSound()
+    {
+        Assert.Empty(Validate(fixture.Copy()));
+    }
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void EachFaultIsReportedWithFileAndField(string name)
+    {
+        var (breakIt, file, field, problem) = _faults[name];
+        var repo = fixture.Copy();
+        breakIt(repo);
+
+        var faults = Validate(repo);
+
+        Assert.Contains(faults, f => f.File.Replace('\\', '/').EndsWith(file, StringComparison.Ordinal)
+                                     && f.Field.StartsWith(field, StringComparison.Ordinal)
+                                     && f.Problem.Contains(problem, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ShippingTargetsCatchASmallGame()
+    {
+        var faults = new ContentValidator(fixture.Copy()).Run();
+        Assert.Contains(faults, f => f.Field == "numberOfLevels" && f.Problem.Contains("at least 1000"));
+        Assert.Contains(faults, f => f.File.EndsWith("Time/4") && f.Problem.Contains("at least 80"));
+        Assert.Contains(faults, f => f.File.EndsWith("Words.json") && f.Problem.Contains("at least 200000"));
+    }
+
+    [Fact]
+    public void ValidateVerbExitsNonZeroAndNamesTheFault()
+    {
+        var repo = fixture.Copy();
+        File.Delete(repo.AssetFile("Levels/Main/3"));
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        var exit = CommandLine.Run(["validate", "--repo", repo.Root], output, error);
+
+        Assert.Equal(1, exit);
+        Assert.Contains(Path.Combine("assets", "Levels", "Main", "3.json") + ": file: missing", error.ToString());
+    }
+}

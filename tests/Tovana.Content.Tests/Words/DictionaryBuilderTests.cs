@@ -1,0 +1,50 @@
+using Tovana.Content.Words;
+using Tovana.Game.Wordplay;
+
+namespace Tovana.Content.Tests.Words;
+
+public class DictionaryBuilderTests
+{
+    private static IReadOnlyList<string> Group(WordsAsset asset, char letter) => asset.Groups.Single(g => g.Letter == letter).WordList;
+
+    [Fact]
+    public void GroupsByFirstLetterWithAlefMaddaUnderAlef()
+    {
+        var asset = DictionaryBuilder.Build(["باران", "آب", "اسب", "بابا"], null);
+
+        Assert.Equal(PersianText.GroupLetters, new string(asset.Groups.Select(g => g.Letter).ToArray()));
+        Assert.Equal(["آب", "اسب"], Group(asset, 'ا'));
+        Assert.Equal(["بابا", "باران"], Group(asset, 'ب'));
+        Assert.True(asset.Groups[0].CheckLetter('آ'));
+    }
+
+    [Theory]
+    [InlineData("ب", false)]
+    [InlineData("بر", true)]
+    [InlineData("بادبادکها", true)]
+    [InlineData("بادبادکهای", false)]
+    [InlineData("مسئله", false)]
+    [InlineData("book", false)]
+    public void KeepsNormalisedWordsOfTwoToNineLetters(string word, bool kept)
+    {
+        var asset = DictionaryBuilder.Build([word], null);
+        Assert.Equal(kept, asset.Groups.Any(g => g.WordList.Contains(word)));
+    }
+
+    [Fact]
+    public void ShippedWordsKeepTheirPlaceAndNewOnesAreAppendedSorted()
+    {
+        // Players' found-word flags point at positions, so a rebuild may only add at the end of a group.
+        var shipped = DictionaryBuilder.Build(["بید", "باد"], null);
+        var rebuilt = DictionaryBuilder.Build(["بز", "باد", "بم"], shipped);
+
+        Assert.Equal(["باد", "بید", "بز", "بم"], Group(rebuilt, 'ب'));
+    }
+
+    [Fact]
+    public void SameInputsGiveTheSameFileByteForByte()
+    {
+        var words = new[] { "سیب", "آسمان", "سبز", "ابر", "سیب" };
+        Assert.Equal(DictionaryBuilder.Build(words, null).ToJson(), DictionaryBuilder.Build(words.Reverse(), null).ToJson());
+    }
+}
