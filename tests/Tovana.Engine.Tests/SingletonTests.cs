@@ -57,3 +57,28 @@ public class SingletonTests
         Assert.Same(next, Coordinator.Instance);
     }
 }
+
+public class SingletonFlowTests
+{
+    private sealed class Keeper : Singleton<Keeper> { }
+
+    [Fact]
+    public async Task Slots_follow_the_test_across_awaits_and_stay_apart_between_parallel_flows()
+    {
+        var scene = new Scene("Mine");
+        var mine = scene.AddObject("Keeper").AddComponent<Keeper>();
+        scene.Awaken([]);
+
+        var other = Task.Run(() =>
+        {
+            var theirs = new Scene("Theirs");
+            var keeper = theirs.AddObject("Keeper").AddComponent<Keeper>();
+            theirs.Awaken([]);
+            return ReferenceEquals(Keeper.Instance, keeper);
+        });
+        Assert.True(await other);
+        await Task.Yield();
+
+        Assert.Same(mine, Keeper.Instance);
+    }
+}

@@ -6,18 +6,8 @@ namespace Tovana.Engine;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    [ThreadStatic] private static T? t_instance;
-    [ThreadStatic] private static bool t_tracked;
-
     /// <summary>The registered instance, or null if none or it has been destroyed.</summary>
-    public static T? Instance
-    {
-        get
-        {
-            var instance = t_instance;
-            return instance is null || instance.IsDestroyed ? null : instance;
-        }
-    }
+    public static T? Instance => SingletonRegistry.Get(typeof(T)) is T { IsDestroyed: false } instance ? instance : null;
 
     /// <summary>True when this component is the registered instance.</summary>
     public bool IsRegisteredInstance => ReferenceEquals(Instance, this);
@@ -25,15 +15,6 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     public override void Awake()
     {
         if (Instance is not null) return;
-        t_instance = (T)this;
-        if (!t_tracked)
-        {
-            t_tracked = true;
-            SingletonRegistry.Track(static () =>
-            {
-                t_instance = null;
-                t_tracked = false;
-            });
-        }
+        SingletonRegistry.Set(typeof(T), this);
     }
 }
