@@ -56,5 +56,10 @@ public class RectTransformTests
         var before = child.Rect.WorldCenter;
         obj.Rect.AnchoredPosition = new Vector2(30, 0);
         Assert.Equal(before.X + 30, child.Rect.WorldCenter.X, 3);
+
+        // Placing a child of the turned, scaled parent at a canvas point lands it exactly there.
+        child.Rect.WorldPosition = new Vector2(100, 200);
+        Assert.Equal(100, child.Rect.WorldPosition.X, 2);
+        Assert.Equal(200, child.Rect.WorldPosition.Y, 2);
     }
 }

@@ -92,12 +92,5 @@ public static class Tween
     }
 
     /// <summary>Places the pivot of <paramref name="rect"/> at a canvas point by changing its anchored position.</summary>
-    public static void SetWorldPivot(RectTransform rect, Vector2 canvasPoint)
-    {
-        var parentMatrix = rect.Object.Parent?.Rect.WorldMatrix ?? Matrix3x2.Identity;
-        if (!Matrix3x2.Invert(parentMatrix, out var inverse)) return;
-        var target = Vector2.Transform(canvasPoint, inverse);
-        var current = Vector2.Transform(rect.Size * rect.Pivot, rect.LocalMatrix);
-        rect.AnchoredPosition += target - current;
-    }
+    public static void SetWorldPivot(RectTransform rect, Vector2 canvasPoint) => rect.WorldPosition = canvasPoint;
 }

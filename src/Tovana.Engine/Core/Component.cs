@@ -135,8 +135,15 @@ public abstract class Component
         copy._startQueued = false;
         copy._routines = null;
         copy.IsDestroyed = false;
+        copy.CopyFrom(this);
         return copy;
     }
+
+    /// <summary>
+    /// Called on a fresh member-wise copy with its template; override to give the copy its own
+    /// collections, events or runtime state (references into the copied tree are redirected afterwards).
+    /// </summary>
+    protected virtual void CopyFrom(Component source) { }
 
     internal void RunAwake()
     {

@@ -133,6 +133,20 @@ public sealed class RectTransform
     /// <summary>The pivot's position on the canvas.</summary>
     public Vector2 WorldPivot => Vector2.Transform(Size * _pivot, WorldMatrix);
 
+    /// <summary>The pivot's position on the canvas; setting it moves the anchored position to put it there.</summary>
+    public Vector2 WorldPosition
+    {
+        get => WorldPivot;
+        set
+        {
+            var parentMatrix = Object.Parent?.Rect.WorldMatrix ?? Matrix3x2.Identity;
+            if (!Matrix3x2.Invert(parentMatrix, out var inverse)) return;
+            var target = Vector2.Transform(value, inverse);
+            var current = Vector2.Transform(Size * _pivot, LocalMatrix);
+            AnchoredPosition += target - current;
+        }
+    }
+
     public bool Contains(Vector2 canvasPoint)
     {
         if (!Matrix3x2.Invert(WorldMatrix, out var inverse)) return false;
