@@ -98,6 +98,29 @@ public class WidgetTests
         Assert.Equal(1, backs);
     }
 
+    [Fact]
+    public void Field_copies_cuts_and_pastes_selections_and_submits_on_enter()
+    {
+        InputField field = null!;
+        var host = Host(scene => field = AddField(scene));
+        var submitted = new List<string>();
+        field.onSubmit.AddListener(submitted.Add);
+        host.Click("Field");
+        host.Type("کتاب");
+        host.PressKey(Key.Home);
+        host.PressKey(Key.Left, KeyModifiers.Shift);
+        host.PressKey(Key.Left, KeyModifiers.Shift);
+        Assert.Equal("کت", field.SelectedText);
+        host.PressKey(Key.X, KeyModifiers.Control);
+        Assert.Equal("اب", field.text);
+        host.PressKey(Key.End);
+        host.PressKey(Key.V, KeyModifiers.Control);
+        Assert.Equal("ابکت", field.text);
+        host.PressKey(Key.Enter);
+        Assert.Equal(["ابکت"], submitted);
+        Assert.False(field.isFocused);
+    }
+
     private static ScrollRect AddList(Scene scene, float contentHeight, ScrollMovementType movement)
     {
         var view = scene.AddObject("List");

@@ -21,6 +21,7 @@ public sealed class EngineServices
     public IAppInfo AppInfo { get; set; } = new FixedAppInfo();
     public IAdvertising Advertising { get; set; } = new NoAdvertising();
     public IScreenCapture ScreenCapture { get; set; } = new NoScreenCapture();
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
     /// <summary>Text sizes for layout; Render installs its shaper-backed measurer.</summary>
     public UI.ITextMeasurer TextMeasurer { get; set; } = new UI.EstimatingTextMeasurer();

@@ -6,7 +6,8 @@ namespace Tovana.Engine.UI;
 
 /// <summary>
 /// Text entry: focus by pressing it, type through text-input events (Persian included), caret and
-/// selection with arrows/Home/End (Shift extends, Ctrl+A selects all), Backspace/Delete, Enter or
+/// selection with arrows/Home/End (Shift extends, Ctrl+A selects all, Ctrl+C/X/V through the clipboard
+/// service), Backspace/Delete, Enter or
 /// Escape ends the edit. Arrows move visually, so in right-to-left text Left moves towards the end.
 /// </summary>
 public sealed class InputField : Component, IPointerHandler, IKeyboardHandler
@@ -21,6 +22,9 @@ public sealed class InputField : Component, IPointerHandler, IKeyboardHandler
 
     public ValueChangedEvent<string> onValueChanged { get; private set; } = new();
     public ValueChangedEvent<string> onEndEdit { get; private set; } = new();
+
+    /// <summary>Raised by Enter (before <see cref="onEndEdit"/>), not by Escape or losing focus.</summary>
+    public ValueChangedEvent<string> onSubmit { get; private set; } = new();
 
     /// <summary>Shows the entered text.</summary>
     public Text? TextComponent { get; set; }
@@ -191,10 +195,26 @@ public sealed class InputField : Component, IPointerHandler, IKeyboardHandler
             case Key.A when control:
                 SelectAll();
                 return true;
+            case Key.C when control:
+                if (HasSelection) Services.Clipboard.SetText(SelectedText);
+                return true;
+            case Key.X when control:
+                if (HasSelection)
+                {
+                    Services.Clipboard.SetText(SelectedText);
+                    DeleteSelection();
+                }
+                return true;
+            case Key.V when control:
+                if (Services.Clipboard.GetText() is { Length: > 0 } pasted) Insert(pasted);
+                return true;
             case Key.Enter when LineType == InputLineType.MultiLineNewline && !control:
                 Insert("\n");
                 return true;
             case Key.Enter:
+                onSubmit.Invoke(_text);
+                Scene.Input.SetFocus(null);
+                return true;
             case Key.Escape:
                 Scene.Input.SetFocus(null);
                 return true;
@@ -209,6 +229,7 @@ public sealed class InputField : Component, IPointerHandler, IKeyboardHandler
         var copy = (InputField)base.CloneComponent();
         copy.onValueChanged = new ValueChangedEvent<string>();
         copy.onEndEdit = new ValueChangedEvent<string>();
+        copy.onSubmit = new ValueChangedEvent<string>();
         copy.isFocused = false;
         return copy;
     }
