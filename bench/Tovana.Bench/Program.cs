@@ -6,6 +6,7 @@ using Tovana.Desktop.Hosting;
 using Tovana.Engine;
 using Tovana.Engine.Assets;
 using Tovana.Engine.Services;
+using Tovana.Game;
 using Tovana.Render.Scene;
 using Tovana.Render.Text;
 
@@ -84,8 +85,8 @@ void Render()
     services.TextMeasurer = session.TextMeasurer;
     var scenes = new SceneManager();
     scenes.Register(DesktopOptions.DemoScene, () => DemoScene.Build(services, assets));
-    string first = GameRegistration.TryRegister(scenes, services, assets, services.Log) ?? DesktopOptions.DemoScene;
-    var loaded = scenes.LoadScene(scene ?? first);
+    GameScenes.Register(scenes, services, assets);
+    var loaded = scenes.LoadScene(scene ?? GameScenes.MainScene);
     using var surface = SKSurface.Create(new SKImageInfo(720, 1280));
     var times = new List<double>();
     for (int i = 0; i < 300; i++)

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Tovana.Desktop.Hosting;
 using Tovana.Engine;
+using Tovana.Game;
 
 DesktopOptions options;
 try
@@ -24,8 +25,8 @@ using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSig
 using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
 
 host.Scenes.Register(DesktopOptions.DemoScene, () => DemoScene.Build(host.Services!, host.Assets!));
-string first = GameRegistration.TryRegister(host.Scenes, host.Services!, host.Assets!, log) ?? DesktopOptions.DemoScene;
-string scene = options.SceneName ?? first;
+GameScenes.Register(host.Scenes, host.Services!, host.Assets!);
+string scene = options.SceneName ?? GameScenes.FirstScene;
 if (!host.Scenes.IsRegistered(scene))
 {
     log.Error($"No scene named \"{scene}\"; known: {string.Join(", ", host.Scenes.SceneNames)}");

@@ -28,6 +28,28 @@ public class SpriteCacheTests
     }
 
     [Fact]
+    public void SizeAskedInTwoFramesRunning_IsServedExactly_WhileChangingSizesShareSteps()
+    {
+        using var cache = Cache(new() { ["Art/Box.svg"] = System.Text.Encoding.UTF8.GetBytes(Square) });
+        cache.BeginFrame();
+        var moving = cache.GetImage("Art/Box", 101, 51)!;
+        Assert.Equal((108, 54), (moving.Width, moving.Height));
+        cache.BeginFrame();
+        var settled = cache.GetImage("Art/Box", 101, 51)!;
+        Assert.Equal((101, 51), (settled.Width, settled.Height));
+        cache.BeginFrame();
+        Assert.Same(settled, cache.GetImage("Art/Box", 101, 51));
+
+        // An animation asks a new size every frame: those stay on the shared steps.
+        for (int size = 102; size < 107; size++)
+        {
+            cache.BeginFrame();
+            Assert.Equal(108, cache.GetImage("Art/Box", size, 51)!.Width);
+        }
+        Assert.Equal(2, cache.RasterisationCount);
+    }
+
+    [Fact]
     public void Png_IsDecodedOnceAndMissingOrBrokenArtGivesNull()
     {
         using var bitmap = new SKBitmap(8, 4);

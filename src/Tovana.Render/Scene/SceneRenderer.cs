@@ -65,6 +65,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the scene in canvas units onto a canvas already mapped to the 720 × 1280 canvas.</summary>
     public void DrawScene(EngineScene scene, SKCanvas canvas)
     {
+        _sprites.BeginFrame();
         _drawList.Build(scene);
         var entries = _drawList.Entries;
         _particles.Collect(scene);
@@ -276,6 +277,14 @@ public sealed class SceneRenderer : IDisposable
 
     private bool DrawSimple(SKCanvas canvas, Tovana.Engine.Assets.Sprite sprite, SKSize natural, SKRect dst, SKSize scale)
     {
+        if (PixelSnap.TryDeviceRect(canvas, dst, out var device))
+        {
+            var exact = _sprites.GetImage(sprite, device.Width, device.Height);
+            if (exact == null) return false;
+            if (!PixelSnap.TryBlit(canvas, exact, device, _imagePaint))
+                canvas.DrawImage(exact, dst, Sampling(exact, device.Width), _imagePaint);
+            return true;
+        }
         int pw = Math.Max(1, (int)MathF.Ceiling(dst.Width * scale.Width));
         int ph = Math.Max(1, (int)MathF.Ceiling(dst.Height * scale.Height));
         var picture = _sprites.GetImage(sprite, pw, ph);

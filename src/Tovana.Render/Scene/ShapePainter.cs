@@ -29,8 +29,9 @@ internal sealed class ShapePainter : IDisposable
             DrawShape(canvas, kind, rect, radius, top.WithAlpha(Mul(top.Alpha, alpha)), null, outline, outlineColor.WithAlpha(Mul(outlineColor.Alpha, alpha)));
             return;
         }
-        int w = Math.Max(1, (int)MathF.Ceiling(rect.Width * pixelScale.Width));
-        int h = Math.Max(1, (int)MathF.Ceiling(rect.Height * pixelScale.Height));
+        bool snapped = PixelSnap.TryDeviceRect(canvas, rect, out var device);
+        int w = snapped ? device.Width : Math.Max(1, (int)MathF.Ceiling(rect.Width * pixelScale.Width));
+        int h = snapped ? device.Height : Math.Max(1, (int)MathF.Ceiling(rect.Height * pixelScale.Height));
         var key = new ShapeKey(kind, w, h, radius, top, to, outline, outlineColor);
         if (!_images.TryGetValue(key, out var image))
         {
@@ -45,12 +46,13 @@ internal sealed class ShapePainter : IDisposable
             }
         }
         _image.Color = SKColors.White.WithAlpha((byte)Math.Round(Math.Clamp(alpha, 0f, 1f) * 255));
-        canvas.DrawImage(image, rect, new SKSamplingOptions(SKFilterMode.Linear), _image);
+        if (!snapped || !PixelSnap.TryBlit(canvas, image, device, _image))
+            canvas.DrawImage(image, rect, new SKSamplingOptions(SKFilterMode.Linear), _image);
     }
 
     private SKImage? Render(ShapeKey key, SKSize size)
     {
-        using var surface = SKSurface.Create(new SKImageInfo(key.W, key.H, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var surface = SKSurface.Create(new SKImageInfo(key.W, key.H, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         if (surface == null) return null;
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);

@@ -4,8 +4,9 @@ using Svg.Skia;
 namespace Tovana.Render.Sprites;
 
 /// <summary>
-/// Sprite pictures by asset path. SVG art is rasterised once per pixel size (sizes rounded up to a few
-/// steps per doubling, so a scale animation does not rasterise every frame) and PNG art is decoded once.
+/// Sprite pictures by asset path, rasterised (SVG) or resampled (PNG) once per pixel size. A size asked for
+/// in two frames running is served exactly, so a still sprite is blitted pixel for pixel; a size that keeps
+/// changing (a scale animation) is served from a few steps per doubling instead of a raster per frame.
 /// </summary>
 public sealed class SpriteCache : IDisposable
 {
@@ -13,7 +14,7 @@ public sealed class SpriteCache : IDisposable
     private const double SizeStep = 1.189207115;
     private const int MinRasterSize = 4;
     private const int MaxRasterSize = 4096;
-    /// <summary>Pixel budget of rasterised SVG images kept (about 256 MB of RGBA).</summary>
+    /// <summary>Pixel budget of rasterised images kept (about 256 MB).</summary>
     private const long MaxCachedPixels = 64L * 1024 * 1024;
 
     private readonly Func<string, Stream?> _open;
@@ -21,20 +22,32 @@ public sealed class SpriteCache : IDisposable
     private readonly Dictionary<(string Path, int W, int H), LinkedListNode<RasterEntry>> _rasters = new();
     private readonly LinkedList<RasterEntry> _recent = new();
     private long _cachedPixels;
+    private readonly Dictionary<(string Path, int W, int H), int> _lastAsked = new();
+    private int _frame;
+    private const int ForgetAfterFrames = 120;
 
     /// <param name="open">Opens an asset file by its path under assets/ (with extension), or null when missing.</param>
     public SpriteCache(Func<string, Stream?>? open = null) => _open = open ?? (_ => null);
 
     public int RasterCount => _rasters.Count;
-    /// <summary>How many SVG rasterisations ran (a cache check for tests and benchmarks).</summary>
+
+    /// <summary>Starts a new frame: sizes asked for in the previous one count as settled.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % ForgetAfterFrames != 0) return;
+        foreach (var key in _lastAsked.Where(k => _frame - k.Value > ForgetAfterFrames).Select(k => k.Key).ToList())
+            _lastAsked.Remove(key);
+    }
+    /// <summary>How many rasterisations ran (a cache check for tests and benchmarks).</summary>
     public int RasterisationCount { get; private set; }
 
     /// <summary>The art's own size in layout units (SVG view box or PNG pixels), or null when it cannot be loaded.</summary>
     public SKSize? NaturalSize(string path) => Source(path)?.Size;
 
     /// <summary>
-    /// A picture of the sprite at least the given pixel size (exact for PNG art: its decoded image).
-    /// Null when the asset is missing or unreadable.
+    /// A picture of the sprite for drawing at the given pixel size: exactly that size once the size has settled,
+    /// otherwise the next size step up. Null when the asset is missing or unreadable.
     /// </summary>
     public SKImage? GetImage(string path, int pixelWidth, int pixelHeight) => GetImage(path, Source(path), pixelWidth, pixelHeight);
 
@@ -45,17 +58,23 @@ public sealed class SpriteCache : IDisposable
     private SKImage? GetImage(string path, SourceArt? source, int pixelWidth, int pixelHeight)
     {
         if (source == null) return null;
-        if (source.Bitmap != null) return source.Bitmap;
-
-        int w = Bucket(pixelWidth), h = Bucket(pixelHeight);
-        var key = (Key(path), w, h);
+        pixelWidth = Math.Clamp(pixelWidth, 1, MaxRasterSize);
+        pixelHeight = Math.Clamp(pixelHeight, 1, MaxRasterSize);
+        var asked = (Key(path), pixelWidth, pixelHeight);
+        bool settled = _lastAsked.TryGetValue(asked, out int lastFrame) && _frame - lastFrame <= 1;
+        _lastAsked[asked] = _frame;
+        int w = settled ? pixelWidth : Bucket(pixelWidth), h = settled ? pixelHeight : Bucket(pixelHeight);
+        // A bitmap already that size (or smaller than asked) is used as it is.
+        if (source.Bitmap is { } bitmap && (bitmap.Width == w && bitmap.Height == h || bitmap.Width <= pixelWidth && bitmap.Height <= pixelHeight))
+            return bitmap;
+        var key = (asked.Item1, w, h);
         if (_rasters.TryGetValue(key, out var node))
         {
             _recent.Remove(node);
             _recent.AddFirst(node);
             return node.Value.Image;
         }
-        var image = Rasterise(source.Picture!, w, h);
+        var image = Rasterise(source, w, h);
         if (image == null) return null;
         RasterisationCount++;
         var entry = _recent.AddFirst(new RasterEntry(key, image));
@@ -81,17 +100,26 @@ public sealed class SpriteCache : IDisposable
         return Math.Min(MaxRasterSize, (int)Math.Ceiling(MinRasterSize * Math.Pow(SizeStep, steps) - 1e-6));
     }
 
-    private static SKImage? Rasterise(SKPicture picture, int w, int h)
+    private static SKImage? Rasterise(SourceArt source, int w, int h)
     {
-        var cull = picture.CullRect;
-        if (cull.Width <= 0 || cull.Height <= 0) return null;
-        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        // The frame surfaces are BGRA on this platform: matching them keeps every later draw a plain copy.
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         if (surface == null) return null;
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
-        canvas.Scale(w / cull.Width, h / cull.Height);
-        canvas.Translate(-cull.Left, -cull.Top);
-        canvas.DrawPicture(picture);
+        if (source.Picture is { } picture)
+        {
+            var cull = picture.CullRect;
+            if (cull.Width <= 0 || cull.Height <= 0) return null;
+            canvas.Scale(w / cull.Width, h / cull.Height);
+            canvas.Translate(-cull.Left, -cull.Top);
+            canvas.DrawPicture(picture);
+        }
+        else if (source.Bitmap is { } bitmap)
+        {
+            using var paint = new SKPaint { IsAntialias = true };
+            canvas.DrawImage(bitmap, new SKRect(0, 0, w, h), new SKSamplingOptions(SKCubicResampler.Mitchell), paint);
+        }
         return surface.Snapshot();
     }
 
