@@ -47,6 +47,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private bool _softwarePacing;
     private double _frameBudgetMs = 1000.0 / FallbackRefreshHz;
     private readonly List<double> _probeIntervals = new();
+    private double _nextFrameMs;
 
     public DesktopHost(DesktopOptions options, ILog log)
     {
@@ -234,8 +235,9 @@ public sealed unsafe class DesktopHost : IDisposable
                 Console.WriteLine(FormattableString.Invariant($"first-frame-ms {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0}"));
             if (frame > 1) ProbePacing(now - lastPresent);
             _stats.Add(work, frame > 1 ? now - lastPresent : 0);
-            if (_softwarePacing) WaitForNextFrame(clock, frameStart);
-            lastPresent = clock.Elapsed.TotalMilliseconds;
+            lastPresent = now;
+            if (_softwarePacing) WaitForNextFrame(clock);
+            else _nextFrameMs = clock.Elapsed.TotalMilliseconds;
 
             if (shoot || (_options.QuitAfterFrames > 0 && frame >= _options.QuitAfterFrames)) _quit = true;
         }
@@ -244,22 +246,28 @@ public sealed unsafe class DesktopHost : IDisposable
         return 0;
     }
 
-    // Some drivers return from a swap at once; then frames are paced by the clock instead.
+    // Some drivers return from a swap at once (a GL swap interval under Xvfb does); then the clock paces frames.
     private void ProbePacing(double intervalMs)
     {
-        if (_softwarePacing || _probeIntervals.Count >= PacingProbeFrames) return;
+        if (_softwarePacing) return;
         _probeIntervals.Add(intervalMs);
         if (_probeIntervals.Count < PacingProbeFrames) return;
         if (FrameStats.Percentile(_probeIntervals, 50) < UnpacedIntervalMs)
         {
             _softwarePacing = true;
-            _log.Info("Presents are not paced by the display here; pacing frames by the clock.");
+            _log.Info($"Presents are not paced by the display here; pacing frames by the clock at {1000 / _frameBudgetMs:F0} Hz.");
         }
+        _probeIntervals.Clear();
     }
 
-    private void WaitForNextFrame(Stopwatch clock, double frameStart)
+    /// <summary>Sleeps until the next frame's slot; slots are kept on a fixed grid so frame times do not drift.</summary>
+    private void WaitForNextFrame(Stopwatch clock)
     {
-        double remaining = _frameBudgetMs - (clock.Elapsed.TotalMilliseconds - frameStart);
+        double now = clock.Elapsed.TotalMilliseconds;
+        _nextFrameMs += _frameBudgetMs;
+        // After a long stall start a fresh grid instead of rushing frames to catch up.
+        if (_nextFrameMs < now - _frameBudgetMs) _nextFrameMs = now;
+        double remaining = _nextFrameMs - now;
         if (remaining > 0) SDL_DelayPrecise((ulong)(remaining * 1_000_000));
     }
 

@@ -27,7 +27,8 @@ public sealed unsafe class GlPresenter : IFramePresenter
     }
 
     public string Name => "gpu";
-    public bool PacedByDisplay { get; set; }
+    /// <summary>Assumed until the host measures otherwise: a swap interval of 1 should wait for the display.</summary>
+    public bool PacedByDisplay => true;
 
     /// <summary>Sets the GL attributes a window needs before it is created with SDL_WINDOW_OPENGL.</summary>
     public static void PrepareAttributes()

@@ -18,7 +18,7 @@ public sealed unsafe class RasterPresenter : IFramePresenter
     private RasterPresenter(SDL_Renderer* renderer) => _renderer = renderer;
 
     public string Name => "cpu";
-    public bool PacedByDisplay { get; set; } = true;
+    public bool PacedByDisplay { get; private init; } = true;
 
     public static RasterPresenter? TryCreate(SDL_Window* window, out string? failure)
     {
