@@ -2,6 +2,8 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Data.Sqlite;
@@ -186,15 +188,17 @@ public class HostingTests
     [MemberData(nameof(StoreKinds.All), MemberType = typeof(StoreKinds))]
     public async Task Shutdown_finishes_a_save_in_flight(string kind)
     {
-        await using var server = await TestServer.StartAsync(kind);
+        var arrived = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        await using var server = await TestServer.StartAsync(kind,
+            builder => builder.Services.AddSingleton<IStartupFilter>(new ArrivalSignal(arrived)));
         var body = new FormUrlEncodedContent([
             KeyValuePair.Create("id", "late-saver"), KeyValuePair.Create("stars", "9"),
             KeyValuePair.Create("jsonData", Records.GameData()), KeyValuePair.Create("jsonWords", Records.Words())]);
-        var bytes = await body.ReadAsByteArrayAsync();
-        var slow = new HeldBackContent(bytes);
+        var slow = new HeldBackContent(await body.ReadAsByteArrayAsync());
 
         var request = server.Client.PostAsync("/tovana/SaveData.php", slow);
         await slow.FirstHalfSent.Task;
+        await arrived.Task;
         var stopping = server.StopAsync();
         await Task.Delay(300);
         Assert.False(stopping.IsCompleted, "the server stopped before the request in flight finished");
@@ -204,6 +208,20 @@ public class HostingTests
         await stopping;
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal(Records.GameData(), await server.GameStore.GetDataAsync("late-saver"));
+    }
+
+    /// <summary>Signals when the first request has reached the server's pipeline.</summary>
+    private sealed class ArrivalSignal(TaskCompletionSource arrived) : IStartupFilter
+    {
+        public Action<IApplicationBuilder> Configure(Action<IApplicationBuilder> next) => app =>
+        {
+            app.Use(async (context, inner) =>
+            {
+                arrived.TrySetResult();
+                await inner(context);
+            });
+            next(app);
+        };
     }
 
     /// <summary>A form body that sends its first half, then waits to be told to send the rest.</summary>

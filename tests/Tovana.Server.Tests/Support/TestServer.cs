@@ -18,6 +18,8 @@ public sealed class TestServer : IAsyncDisposable
         Store = store;
         _app = app;
         Client = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(60) };
+        // Ask before sending a body: an oversize one is then refused with its 413 instead of a reset mid-upload.
+        Client.DefaultRequestHeaders.ExpectContinue = true;
     }
 
     public TestStore Store { get; }
