@@ -106,6 +106,15 @@ public class RoutineTests
         }
     }
 
+    private static IEnumerator Counting(Action tick)
+    {
+        while (true)
+        {
+            tick();
+            yield return null;
+        }
+    }
+
     private static IEnumerator WaitFrames(int frames)
     {
         for (var i = 0; i < frames; i++) yield return null;
@@ -142,7 +151,7 @@ public class RoutineTests
         var runner = parent.AddChild("Runner").AddComponent<Runner>();
         scene.Awaken([]);
         var ticks = 0;
-        var routine = runner.StartCoroutine(Forever());
+        var routine = runner.StartCoroutine(Counting(() => ticks++));
         scene.Step(Frame);
         Assert.Equal(1, ticks);
 
@@ -159,15 +168,6 @@ public class RoutineTests
 
         Assert.Equal(1, ticks);
         Assert.True(routine.IsDone);
-
-        IEnumerator Forever()
-        {
-            while (true)
-            {
-                ticks++;
-                yield return null;
-            }
-        }
     }
 
     [Fact]
@@ -175,20 +175,11 @@ public class RoutineTests
     {
         var (scene, runner) = NewScene();
         var ticks = 0;
-        runner.StartCoroutine(Count());
+        runner.StartCoroutine(Counting(() => ticks++));
         runner.Enabled = false;
         scene.Step(Frame);
         scene.Step(Frame);
         Assert.Equal(2, ticks);
-
-        IEnumerator Count()
-        {
-            while (true)
-            {
-                ticks++;
-                yield return null;
-            }
-        }
     }
 
     [Fact]

@@ -10,41 +10,27 @@ public sealed class CanvasGroup : Component
     /// <summary>Ignore the groups above this one.</summary>
     public bool IgnoreParentGroups { get; set; }
 
-    public static float AlphaAt(SceneObject obj)
+    /// <summary>Product of the alphas of the enabled groups on and above <paramref name="obj"/>.</summary>
+    public static float AlphaAt(SceneObject obj) => Combined(obj).Alpha;
+
+    /// <summary>False when an enabled group above makes the subtree non-interactable.</summary>
+    public static bool InteractableAt(SceneObject obj) => Combined(obj).Interactable;
+
+    public static bool BlocksRaycastsAt(SceneObject obj) => Combined(obj).BlocksRaycasts;
+
+    private static (float Alpha, bool Interactable, bool BlocksRaycasts) Combined(SceneObject obj)
     {
         var alpha = 1f;
+        bool interactable = true, blocks = true;
         for (var node = obj; node is not null; node = node.Parent)
         {
             var group = node.GetComponent<CanvasGroup>();
             if (group is null || !group.Enabled) continue;
             alpha *= group.Alpha;
+            interactable &= group.Interactable;
+            blocks &= group.BlocksRaycasts;
             if (group.IgnoreParentGroups) break;
         }
-        return alpha;
-    }
-
-    /// <summary>False when an enabled group above makes the subtree non-interactable.</summary>
-    public static bool InteractableAt(SceneObject obj)
-    {
-        for (var node = obj; node is not null; node = node.Parent)
-        {
-            var group = node.GetComponent<CanvasGroup>();
-            if (group is null || !group.Enabled) continue;
-            if (!group.Interactable) return false;
-            if (group.IgnoreParentGroups) break;
-        }
-        return true;
-    }
-
-    public static bool BlocksRaycastsAt(SceneObject obj)
-    {
-        for (var node = obj; node is not null; node = node.Parent)
-        {
-            var group = node.GetComponent<CanvasGroup>();
-            if (group is null || !group.Enabled) continue;
-            if (!group.BlocksRaycasts) return false;
-            if (group.IgnoreParentGroups) break;
-        }
-        return true;
+        return (alpha, interactable, blocks);
     }
 }
