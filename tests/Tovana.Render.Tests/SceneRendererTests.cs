@@ -256,3 +256,49 @@ public class SceneRendererEffectsTests
         Assert.True(changed > 20);
     }
 }
+
+public class HeadlessRenderPngTests
+{
+    [Fact]
+    public void RenderPng_WritesTheHostsFrameAtTheAskedSize()
+    {
+        var source = new FileAssetSource(TestFonts.AssetsDirectory);
+        var host = new Tovana.Engine.Hosting.HeadlessHost(Tovana.Engine.Services.EngineServices.CreateHeadless(), source);
+        host.Scenes.Register("Check", () =>
+        {
+            var scene = new Tovana.Engine.Scene("Check", host.Services, host.Assets);
+            var back = scene.AddObject("Back").AddComponent<ShapeImage>();
+            back.Rect.Stretch();
+            back.Color = Color.FromHex("#203060");
+            var label = scene.AddObject("Label").AddComponent<Tovana.Engine.UI.Text>();
+            label.Rect.SetCentered(Vector2.Zero, new Vector2(600, 120));
+            label.text = "کلمات <color=yellow><size=60>۳</size></color> تا ۵ حرفی";
+            label.FontSize = 48;
+            return scene;
+        });
+        host.LoadScene("Check");
+        host.Step();
+        string file = Path.Combine(Path.GetTempPath(), "tovana-render-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            host.RenderPng(file, 360, 800);
+            using var png = SKBitmap.Decode(file);
+            Assert.Equal((360, 800), (png.Width, png.Height));
+            // 360 wide leaves bars above and below the canvas.
+            Assert.Equal(SceneRenderer.DefaultLetterboxColor, png.GetPixel(180, 5));
+            Assert.Equal(new SKColor(0x20, 0x30, 0x60), png.GetPixel(180, 200));
+            int yellow = 0;
+            for (int y = 360; y < 440; y++)
+                for (int x = 0; x < 360; x++)
+                {
+                    var p = png.GetPixel(x, y);
+                    if (p.Red > 200 && p.Green > 200 && p.Blue < 80) yellow++;
+                }
+            Assert.True(yellow > 20, "the yellow digit is drawn");
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}
