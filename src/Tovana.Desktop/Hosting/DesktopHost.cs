@@ -48,6 +48,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private double _frameBudgetMs = 1000.0 / FallbackRefreshHz;
     private readonly List<double> _probeIntervals = new();
     private double _nextFrameMs;
+    private readonly List<string> _phases = new();
 
     public DesktopHost(DesktopOptions options, ILog log)
     {
@@ -63,6 +64,7 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>Opens the window and services; false (logged) when no window can be had.</summary>
     public bool Open()
     {
+        WarmUpInBackground();
         SDL_SetAppMetadata(WindowTitle, "1.0", DesktopAppInfo.AppIdentifier);
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
         {
@@ -75,10 +77,13 @@ public sealed unsafe class DesktopHost : IDisposable
         var source = new FileAssetSource(assetsDir);
         string dataDir = _options.DataDirectory ?? SDL_GetPrefPath(Organisation, Application) ?? Path.Combine(AppContext.BaseDirectory, "data");
 
+        Mark("sdl");
         if (!CreateWindowAndPresenter()) return false;
+        Mark("window");
 
         _render = new SceneRenderSession(source);
         SetIcon(source);
+        Mark("fonts");
 
         var services = new EngineServices(new DesktopDataDirectory(dataDir)) { Log = _log };
         _audio = new SdlAudioOutput(_log);
@@ -99,6 +104,7 @@ public sealed unsafe class DesktopHost : IDisposable
         services.TextMeasurer = _render.TextMeasurer;
         Services = services;
         Assets = new AssetStore(source, _log);
+        Mark("services");
         _log.Info($"Window open: renderer {_presenter!.Name}, data in {dataDir}, assets from {assetsDir}");
         return true;
     }
@@ -171,7 +177,8 @@ public sealed unsafe class DesktopHost : IDisposable
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
-            var art = _render!.Sprites.GetImage("Sprites/Icon", IconSize, IconSize);
+            // The PNG twin of the icon art decodes in a millisecond; the SVG parser is not warm yet.
+            var art = _render!.Sprites.GetImage("Sprites/Icon.png", IconSize, IconSize) ?? _render.Sprites.GetImage("Sprites/Icon.svg", IconSize, IconSize);
             if (art != null) canvas.DrawImage(art, new SKRect(0, 0, IconSize, IconSize), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
             else DrawPlaceholderIcon(canvas);
         }
@@ -195,6 +202,22 @@ public sealed unsafe class DesktopHost : IDisposable
         letter.Paint(canvas, 0, 0, SKColors.White, 1f, 3f, new SKColor(0x8A, 0x2A, 0x10));
     }
 
+    // The SVG parser costs most of a second on first use (loading and compiling its code); doing that
+    // on a worker while SDL opens the window takes it off the path to the first frame. Nothing waits on it.
+    private static void WarmUpInBackground() => _ = Task.Run(() =>
+    {
+        using var svg = new Svg.Skia.SKSvg();
+        svg.FromSvg("<svg xmlns='http://www.w3.org/2000/svg' width='2' height='2'><rect width='2' height='2' fill='#fff'/></svg>");
+    });
+
+    // Start-up phases for the bench: milliseconds since the process started when each one ended.
+    private void Mark(string phase)
+    {
+        if (_options.Bench) _phases.Add(FormattableString.Invariant($"{phase}={SinceProcessStart():F0}"));
+    }
+
+    private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
     /// <summary>Ends the frame loop after the current frame; safe to call from a signal handler's thread.</summary>
     public void RequestQuit() => _quit = true;
 
@@ -202,6 +225,7 @@ public sealed unsafe class DesktopHost : IDisposable
     public int Run(string firstScene)
     {
         _scenes.LoadScene(firstScene);
+        Mark("scene");
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalMilliseconds, lastPresent = 0;
         int frame = 0;
@@ -232,7 +256,11 @@ public sealed unsafe class DesktopHost : IDisposable
             double now = clock.Elapsed.TotalMilliseconds;
 
             if (frame == 1 && _options.Bench)
-                Console.WriteLine(FormattableString.Invariant($"first-frame-ms {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0}"));
+            {
+                Mark("first-present");
+                Console.WriteLine("startup-phases-ms " + string.Join(" ", _phases));
+                Console.WriteLine(FormattableString.Invariant($"first-frame-ms {SinceProcessStart():F0}"));
+            }
             if (frame > 1) ProbePacing(now - lastPresent);
             _stats.Add(work, frame > 1 ? now - lastPresent : 0);
             lastPresent = now;
