@@ -33,13 +33,16 @@ switch (verb)
     case "render":
         Render();
         break;
+    case "save":
+        Tovana.Bench.SaveBench.Run(Console.Out);
+        break;
     case "all":
         Startup();
         Frames();
         Render();
         break;
     default:
-        Console.Error.WriteLine("usage: Tovana.Bench startup|frames|render|all [scene]");
+        Console.Error.WriteLine("usage: Tovana.Bench startup|frames|render|save|all [scene]");
         return 2;
 }
 return 0;

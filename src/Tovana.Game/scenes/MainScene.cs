@@ -31,6 +31,7 @@ public static class MainScene
         ctx.Managers.AddComponent<SoundManager>();
         ctx.Managers.AddComponent<VibrationManager>();
         var words = ctx.Managers.AddComponent<WordsDataManager>();
+        ctx.Managers.AddComponent<UserInfo>();
 
         ctx.Canvas = Ui.Fill(scene.Root, "Canvas");
         ctx.HomePanel = Ui.Fill(ctx.Canvas, "Home Panel");
