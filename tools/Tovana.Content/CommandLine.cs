@@ -13,6 +13,7 @@ public static class CommandLine
           levels      generate main, delayed and timed levels and Other/Levels Info
           validate    check every shipped asset; exits 1 and lists the faults when any
           stats       print per-season distributions of the shipped levels
+          bench       time the dictionary and level loads and a full validation
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -33,6 +34,7 @@ public static class CommandLine
                 "levels" => Levels.LevelsCommand.Run(options, output),
                 "validate" => Checks.ValidateCommand.Run(options, output, error),
                 "stats" => Checks.StatsCommand.Run(options, output),
+                "bench" => Checks.BenchCommand.Run(options, output),
                 _ => Unknown(args[0], error),
             };
         }

@@ -20,6 +20,13 @@ public sealed class Words
         this.otherLetters = otherLetters;
     }
 
+    internal Words(char letter, char[] otherLetters, List<string> words)
+    {
+        this.letter = letter;
+        this.otherLetters = otherLetters;
+        this.words = words;
+    }
+
     [JsonIgnore] public char Letter => letter;
     [JsonIgnore] public IReadOnlyList<char> OtherLetters => otherLetters;
 

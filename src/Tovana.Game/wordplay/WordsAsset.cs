@@ -5,6 +5,7 @@ using System.Text.Json.Serialization;
 namespace Tovana.Game.Wordplay;
 
 /// <summary>The acceptance dictionary, stored as "Words/Words": one group per first letter.</summary>
+[JsonConverter(typeof(WordsAssetJsonConverter))]
 public sealed class WordsAsset
 {
     // Persian stays readable in the file instead of becoming \u escapes; the asset is never embedded in HTML.

@@ -153,4 +153,24 @@ public class LevelAssetsTests
         Assert.True(back.Groups[0].AddWord("بید", _ => { }));
         Assert.Equal(["باد", "بید"], back.Groups[0].WordList);
     }
+
+    [Fact]
+    public void DictionaryReadsThroughAnySerializerCallAndSkipsUnknownMembers()
+    {
+        const string json = """{"version":2,"words":[{"letter":"ب","note":{"a":[1]},"otherLetters":[],"words":["باد","بید"]}]}""";
+        var asset = System.Text.Json.JsonSerializer.Deserialize<WordsAsset>(json, new System.Text.Json.JsonSerializerOptions { IncludeFields = true })!;
+
+        Assert.Equal('ب', asset.Groups[0].Letter);
+        Assert.Equal(["باد", "بید"], asset.Groups[0].WordList);
+    }
+
+    [Theory]
+    [InlineData("""{"words":[{"letter":"بی","otherLetters":[],"words":[]}]}""")]
+    [InlineData("""{"words":[{"otherLetters":[],"words":["باد"]}]}""")]
+    [InlineData("""{"words":[{"letter":"ب","otherLetters":[],"words":[7]}]}""")]
+    [InlineData("""{"words":{"letter":"ب"}}""")]
+    public void MalformedDictionaryIsRefused(string json)
+    {
+        Assert.Throws<System.Text.Json.JsonException>(() => WordsAsset.FromJson(json));
+    }
 }
