@@ -50,6 +50,7 @@ public class HeadlessHostTests
         Assert.Throws<InvalidOperationException>(() => host.Click("Canvas/PlayButton"));
         var missing = Assert.Throws<InvalidOperationException>(() => host.Find("Canvas/Nope"));
         Assert.Contains("PlayButton", missing.Message);
+        Assert.Contains("  PlayButton (hidden) [ShapeImage] [Button]", host.DescribeTree());
         Assert.Equal(["play"], clicks);
     }
 

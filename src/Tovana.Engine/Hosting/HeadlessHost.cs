@@ -139,6 +139,27 @@ public sealed class HeadlessHost
     /// <summary>Text of the Text component at the path.</summary>
     public string TextOf(string path) => Get<Text>(path).text;
 
+    /// <summary>An indented listing of the tree (or a subtree): names, hidden marks and component types, for failure messages.</summary>
+    public string DescribeTree(string? path = null, int maxDepth = 6)
+    {
+        var builder = new System.Text.StringBuilder();
+        var start = path is null ? Scene.Root : Find(path);
+        Describe(start, 0, maxDepth, builder);
+        return builder.ToString();
+    }
+
+    private static void Describe(SceneObject obj, int depth, int maxDepth, System.Text.StringBuilder builder)
+    {
+        builder.Append(' ', depth * 2).Append(obj.Name);
+        if (!obj.ActiveSelf) builder.Append(" (hidden)");
+        foreach (var component in obj.Components)
+            builder.Append(" [").Append(component.GetType().Name).Append(component.Enabled ? "" : " off").Append(']');
+        builder.AppendLine();
+        if (depth >= maxDepth) return;
+        foreach (var child in obj.Children)
+            Describe(child, depth + 1, maxDepth, builder);
+    }
+
     private string Nearest(string path)
     {
         var parts = path.Split('/');
