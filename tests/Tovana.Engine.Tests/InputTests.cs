@@ -103,6 +103,28 @@ public class InputTests
         Assert.Equal(0, clicks);
     }
 
+    [Fact]
+    public void Mouse_over_a_button_highlights_it_until_it_leaves_or_presses()
+    {
+        var scene = NewScene();
+        var (obj, button) = AddButton(scene.Root, "A", Vector2.Zero, new Vector2(200, 200));
+        var image = obj.GetComponent<ShapeImage>()!;
+        scene.Awaken([]);
+
+        scene.Input.Enqueue(InputEvent.PointerMove(Centre));
+        scene.Step(0.016f);
+        Assert.Same(button, scene.Input.Hovered);
+        Assert.Equal(button.HighlightedColor, image.Tint);
+        scene.Input.Enqueue(InputEvent.PointerDown(Centre));
+        scene.Step(0.016f);
+        Assert.Equal(button.PressedColor, image.Tint);
+        scene.Input.Enqueue(InputEvent.PointerUp(Centre));
+        scene.Input.Enqueue(InputEvent.PointerMove(Centre + new Vector2(300, 0)));
+        scene.Step(0.016f);
+        Assert.Null(scene.Input.Hovered);
+        Assert.Equal(button.NormalColor, image.Tint);
+    }
+
     private sealed class FocusGrabber : Component, IKeyboardHandler
     {
         public bool OnKeyDown(Key key, KeyModifiers modifiers) => key == Key.Escape;

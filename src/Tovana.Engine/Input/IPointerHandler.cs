@@ -15,4 +15,8 @@ public interface IPointerHandler
     void OnBeginDrag(PointerEventData eventData) { }
     void OnDrag(PointerEventData eventData) { }
     void OnEndDrag(PointerEventData eventData) { }
+
+    /// <summary>The mouse came over this handler (desktop hover).</summary>
+    void OnPointerEnter(PointerEventData eventData) { }
+    void OnPointerExit(PointerEventData eventData) { }
 }

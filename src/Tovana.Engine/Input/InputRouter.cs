@@ -20,7 +20,9 @@ public sealed class InputRouter
     private readonly PointerEventData _pointer = new();
     private IPointerHandler? _pressHandler;
     private IPointerHandler? _dragHandler;
+    private IPointerHandler? _hovered;
     private bool _clickCancelled;
+    private bool _pointerMoved;
 
     internal InputRouter(Scene scene) => _scene = scene;
 
@@ -100,6 +102,25 @@ public sealed class InputRouter
                 _scene.ReportException(ex, $"input {e.Kind}");
             }
         }
+        if (_pointerMoved || _hovered is Component { IsActiveAndEnabled: false })
+        {
+            _pointerMoved = false;
+            UpdateHover();
+        }
+    }
+
+    /// <summary>The handler under the pointer, at most one hit test a frame.</summary>
+    public IPointerHandler? Hovered => _hovered;
+
+    private void UpdateHover()
+    {
+        var over = FindPointerHandler(HitTest(PointerPosition)?.Object);
+        if (ReferenceEquals(over, _hovered)) return;
+        var previous = _hovered;
+        _hovered = over;
+        _pointer.Position = PointerPosition;
+        if (previous is Component { IsDestroyed: false }) previous.OnPointerExit(_pointer);
+        over?.OnPointerEnter(_pointer);
     }
 
     private void Dispatch(InputEvent e)
@@ -131,6 +152,7 @@ public sealed class InputRouter
         if (IsPointerDown) PointerUp(PointerPosition);
         IsPointerDown = true;
         PointerPosition = position;
+        _pointerMoved = true;
         var hit = HitTest(position);
         _pointer.Position = position;
         _pointer.PressPosition = position;
@@ -153,6 +175,7 @@ public sealed class InputRouter
     {
         _pointer.Delta = position - PointerPosition;
         PointerPosition = position;
+        _pointerMoved = true;
         _pointer.Position = position;
         if (!IsPointerDown) return;
         if (!_pointer.IsDragging && _dragHandler is not null &&

@@ -11,6 +11,7 @@ public class Button : Component, IPointerHandler
 
     private bool _interactable = true;
     private bool _pressed;
+    private bool _hovered;
     private Vector2 _releasedScale = Vector2.One;
     private Sprite? _normalSprite;
     private bool _haveNormalSprite;
@@ -35,6 +36,9 @@ public class Button : Component, IPointerHandler
     public ButtonTransition Transition { get; set; } = ButtonTransition.ColorTint;
     public Color NormalColor { get; set; } = Color.White;
     public Color PressedColor { get; set; } = new(0.85f, 0.85f, 0.85f);
+
+    /// <summary>Tint while the mouse is over it (desktop).</summary>
+    public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
     public Color DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.8f);
     public Sprite? PressedSprite { get; set; }
     public Sprite? DisabledSprite { get; set; }
@@ -53,7 +57,23 @@ public class Button : Component, IPointerHandler
         ApplyLook();
     }
 
-    public override void OnDisable() => Release();
+    public override void OnDisable()
+    {
+        _hovered = false;
+        Release();
+    }
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        _hovered = true;
+        ApplyLook();
+    }
+
+    public void OnPointerExit(PointerEventData eventData)
+    {
+        _hovered = false;
+        ApplyLook();
+    }
 
     public void OnPointerDown(PointerEventData eventData)
     {
@@ -103,7 +123,7 @@ public class Button : Component, IPointerHandler
         switch (Transition)
         {
             case ButtonTransition.ColorTint:
-                graphic.Tint = disabled ? DisabledColor : _pressed ? PressedColor : NormalColor;
+                graphic.Tint = disabled ? DisabledColor : _pressed ? PressedColor : _hovered ? HighlightedColor : NormalColor;
                 break;
             case ButtonTransition.SpriteSwap when graphic is Image image:
                 if (!_haveNormalSprite)
