@@ -61,6 +61,9 @@ public class HeadlessHostTests
         host.StepSeconds(1f);
         Assert.InRange(host.Scene.Time.time, 1f, 1f + HeadlessHost.DefaultFrameSeconds);
         Assert.Throws<TimeoutException>(() => host.StepUntil(() => false, 0.5f));
+        var before = host.Scene.Time.time;
+        host.StepSeconds(2f, frameSeconds: 1f);
+        Assert.Equal(before + 2f, host.Scene.Time.time, 3);
         var target = host.Scene.Time.time + 0.25f;
         host.StepUntil(() => host.Scene.Time.time >= target, 1f);
         Assert.True(host.Scene.Time.time >= target);

@@ -54,6 +54,8 @@ public sealed class HeadlessHost
     /// <summary>Steps whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
     public void StepSeconds(float seconds, float frameSeconds = DefaultFrameSeconds)
     {
+        // A frame never advances game time by more than the clamp, so count frames by what they really advance.
+        frameSeconds = Math.Clamp(frameSeconds, 1e-4f, Scene.MaxFrameSeconds);
         var frames = (int)MathF.Ceiling(seconds / frameSeconds - 1e-4f);
         Step(Math.Max(frames, 0), frameSeconds);
     }
@@ -61,6 +63,7 @@ public sealed class HeadlessHost
     /// <summary>Steps until the condition holds; throws when it still fails after <paramref name="maxSeconds"/>.</summary>
     public void StepUntil(Func<bool> condition, float maxSeconds, float frameSeconds = DefaultFrameSeconds)
     {
+        frameSeconds = Math.Clamp(frameSeconds, 1e-4f, Scene.MaxFrameSeconds);
         var elapsed = 0f;
         while (!condition())
         {
