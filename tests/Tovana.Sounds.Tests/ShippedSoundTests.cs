@@ -51,6 +51,8 @@ public class ShippedSoundTests
         Assert.Equal((22050, 2), (wav.SampleRate, wav.Channels));
         Assert.InRange(wav.Seconds, 30, 60);
         AssertLevels(wav.Samples);
+        // the tracks replace each other on screen changes, so they share one loudness
+        Assert.InRange(Signal.Rms(wav.Samples), 0.1, 0.12);
         var s = wav.Samples;
         for (int ch = 0; ch < 2; ch++)
         {

@@ -215,7 +215,7 @@ public static class SoundEffects
         for (int k = 0; k < 8; k++)
             c.Add(Voices.DrumHigh(Sr, rng, 0.03), 0.3 + k * 0.065, 0.12 + k * 0.04);
         c.Add(Voices.DrumLow(Sr, rng, 70, 0.35), 0.82, 0.9);
-        c.Add(Voices.Jingle(Sr, rng, 0.4), 0.82, 0.5);
+        c.Add(Voices.Jingle(Sr, rng, 0.4), 0.82, 0.28);
         return c.Room(0.45, 0.7).Finish(0.85);
     }
 

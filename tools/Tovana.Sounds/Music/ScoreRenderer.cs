@@ -9,7 +9,8 @@ namespace Tovana.Sounds.Music;
 /// </summary>
 public static class ScoreRenderer
 {
-    public static float[] Render(Score score, int sampleRate, ulong seed, double reverbWet = 0.25, double peak = 0.7)
+    /// <summary>Loops are levelled by loudness (RMS), not by peak, so the three tracks sit at one level when switched.</summary>
+    public static float[] Render(Score score, int sampleRate, ulong seed, double reverbWet = 0.25, double rms = 0.11, double ceiling = 0.8)
     {
         int loop = LoopFrames(score, sampleRate);
         var mix = new float[3 * loop * 2];
@@ -39,9 +40,16 @@ public static class ScoreRenderer
         }
         new Reverb(sampleRate, 0.82, 0.4).ProcessStereo(mix, reverbWet);
         var outBuf = mix[(2 * loop)..(4 * loop)];
-        Signal.Normalize(outBuf, peak * 1.08);
-        Signal.SoftLimit(outBuf, 0.7);
-        return Signal.Normalize(outBuf, peak);
+        double level = Signal.Rms(outBuf);
+        if (level > 0)
+            for (int i = 0; i < outBuf.Length; i++) outBuf[i] *= (float)(rms / level);
+        if (Signal.Peak(outBuf) > ceiling)
+        {
+            for (int i = 0; i < outBuf.Length; i++) outBuf[i] /= (float)ceiling;
+            Signal.SoftLimit(outBuf, 1.0);
+            for (int i = 0; i < outBuf.Length; i++) outBuf[i] *= (float)ceiling;
+        }
+        return outBuf;
     }
 
     public static int LoopFrames(Score score, int sampleRate) => (int)Math.Round(score.Seconds * sampleRate);
