@@ -36,13 +36,16 @@ switch (verb)
     case "save":
         Tovana.Bench.SaveBench.Run(Console.Out);
         break;
+    case "engine":
+        Tovana.Bench.EngineBench.Run(Console.Out);
+        break;
     case "all":
         Startup();
         Frames();
         Render();
         break;
     default:
-        Console.Error.WriteLine("usage: Tovana.Bench startup|frames|render|save|all [scene]");
+        Console.Error.WriteLine("usage: Tovana.Bench startup|frames|render|save|engine|all [scene]");
         return 2;
 }
 return 0;
