@@ -58,6 +58,21 @@ public class InputTests
         Assert.Null(scene.Input.HitTest(Centre + new Vector2(200, 0)));
     }
 
+    [Fact]
+    public void A_hidden_mask_graphic_is_not_drawn_but_still_catches_the_pointer()
+    {
+        var scene = NewScene();
+        var (viewport, _) = AddButton(scene.Root, "Viewport", Vector2.Zero, new Vector2(300, 300));
+        viewport.AddComponent<Mask>().ShowMaskGraphic = false;
+        AddButton(viewport, "Inside", Vector2.Zero, new Vector2(100, 100));
+        scene.Awaken([]);
+
+        var drawn = new DrawList();
+        drawn.Build(scene);
+        Assert.Equal(["Inside"], drawn.Entries.Select(e => e.Graphic.Object.Name));
+        Assert.Equal("Viewport", scene.Input.HitTest(Centre + new Vector2(120, 0))?.Object.Name);
+    }
+
     [Theory]
     [InlineData(0, 0, true)]      // released where pressed
     [InlineData(300, 0, false)]   // released over another button

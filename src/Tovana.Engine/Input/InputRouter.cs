@@ -14,7 +14,7 @@ public sealed class InputRouter
 
     private readonly Scene _scene;
     private readonly Queue<InputEvent> _queue = new();
-    private readonly DrawList _drawList = new();
+    private readonly DrawList _drawList = new() { IncludeInvisible = true };
     private readonly HashSet<Key> _keysDownThisFrame = new();
     private readonly HashSet<Key> _keysHeld = new();
     private readonly PointerEventData _pointer = new();

@@ -15,6 +15,12 @@ public sealed class DrawList
 
     public IReadOnlyList<DrawEntry> Entries => _entries;
 
+    /// <summary>
+    /// Keep graphics that are not drawn but still catch the pointer (a mask's own graphic with
+    /// <see cref="Mask.ShowMaskGraphic"/> off). Hit testing wants them; drawing does not.
+    /// </summary>
+    public bool IncludeInvisible { get; init; }
+
     public void Build(Scene scene)
     {
         _entries.Clear();
@@ -81,7 +87,8 @@ public sealed class DrawList
             }
         }
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
+            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic &&
+                (IncludeInvisible || mask is null || mask.ShowMaskGraphic))
                 _entries.Add(new DrawEntry(graphic, alpha, blocks, interactable, hasClip, clip, layer, order, sequence++,
                     Visible: mask is null || mask.ShowMaskGraphic));
         if (mask is not null)
