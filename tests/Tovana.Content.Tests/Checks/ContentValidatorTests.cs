@@ -113,4 +113,19 @@ public class ContentValidatorTests(ContentFixture fixture) : IClassFixture<Conte
         Assert.Equal(1, exit);
         Assert.Contains(Path.Combine("assets", "Levels", "Main", "3.json") + ": file: missing", error.ToString());
     }
+
+    [Fact]
+    public void StatsVerbReportsEverySeasonAndPool()
+    {
+        var output = new StringWriter();
+
+        var exit = CommandLine.Run(["stats", "--repo", fixture.Copy().Root], output, TextWriter.Null);
+
+        var lines = output.ToString().Split('\n');
+        Assert.Equal(0, exit);
+        Assert.Contains("Main: 12 levels in 2 seasons", lines[0]);
+        Assert.StartsWith("     0       5", lines[2]);
+        Assert.StartsWith("     1       7", lines[3]);
+        Assert.Contains(lines, l => l.StartsWith("Time/4: 4 boards, 4-4.0-4", StringComparison.Ordinal));
+    }
 }

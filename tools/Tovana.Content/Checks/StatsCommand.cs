@@ -25,7 +25,7 @@ public static class StatsCommand
     private static void Season(TextWriter output, ContentRepository repo, string kind, LevelsInfoAsset info, int count, int seasons)
     {
         output.WriteLine($"{kind}: {count} levels in {seasons} seasons");
-        output.WriteLine("season  levels  easy/med/hard  letters(min-avg-max)  answers(min-avg-max)  word lengths 3/4/5/6/7");
+        output.WriteLine("season  levels  easy/med/hard  letters min-avg-max  answers min-avg-max  answer lengths 3/4/5/6/7");
         var folder = LevelFiles.Folder(repo, kind);
         for (var s = 0; s < seasons; s++)
         {
@@ -46,7 +46,8 @@ public static class StatsCommand
         var answers = levels.Select(l => l.Words.Length).ToList();
         var lengths = levels.SelectMany(l => l.Words).GroupBy(w => w.Length).ToDictionary(g => g.Key, g => g.Count());
         var histogram = string.Join("/", Enumerable.Range(3, 5).Select(n => lengths.GetValueOrDefault(n)));
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{letters.Min()}-{letters.Average():0.0}-{letters.Max(),-13}  {answers.Min()}-{answers.Average():0.0}-{answers.Max(),-13}  {histogram}");
+        var letterRange = string.Create(CultureInfo.InvariantCulture, $"{letters.Min()}-{letters.Average():0.0}-{letters.Max()}");
+        var answerRange = string.Create(CultureInfo.InvariantCulture, $"{answers.Min()}-{answers.Average():0.0}-{answers.Max()}");
+        return $"{letterRange,-21}{answerRange,-21}{histogram}";
     }
 }
