@@ -96,12 +96,19 @@ public class LevelManager : Component, IDataPersistence
 
     public LevelAsset GetLevelAsset(int levelNumber, LevelType levelType)
     {
+        int played = GetPlayedLevelNumber(levelNumber, levelType);
+        return ResourcesManager.GetLevel(Scene.Assets, played, levelType) ?? throw new InvalidOperationException(
+            $"Level asset {ResourcesManager.LevelPath(played, levelType)} is missing.");
+    }
+
+    /// <summary>
+    /// The authored level the player meets as this level: itself up to the fixed stretch (40 main, 20 delayed),
+    /// above it the one the player's order deals.
+    /// </summary>
+    public int GetPlayedLevelNumber(int levelNumber, LevelType levelType)
+    {
         int fixedLevels = levelType == LevelType.Main ? FixedMainLevels : FixedDelayedLevels;
-        var asset = levelNumber <= fixedLevels
-            ? ResourcesManager.GetLevel(Scene.Assets, levelNumber, levelType)
-            : randomLevels.GetRandomLevel(levelNumber, levelType);
-        return asset ?? throw new InvalidOperationException(
-            $"Level asset {ResourcesManager.LevelPath(levelNumber, levelType)} is missing.");
+        return levelNumber <= fixedLevels ? levelNumber : randomLevels.GetRandomLevelNumber(levelNumber, levelType);
     }
 
     public void LoadLevel(int levelNumber)
@@ -171,7 +178,12 @@ public class LevelManager : Component, IDataPersistence
     {
         var words = new List<string>();
         for (int n = 1; n < levelNumber; n++)
-            words.AddRange(GetLevelAsset(n, levelType).Words);
+        {
+            int played = GetPlayedLevelNumber(n, levelType);
+            var summary = randomLevels.GetLevelSummary(played, levelType) ?? throw new InvalidOperationException(
+                $"Level asset {ResourcesManager.LevelPath(played, levelType)} is missing.");
+            words.AddRange(summary.Words);
+        }
         return words;
     }
 
@@ -193,6 +205,9 @@ public class LevelManager : Component, IDataPersistence
         _levelNumber = data.levelNumber;
         _delayedLevelNumber = data.delayedLevelNumber;
         playButtonController?.ShowLevelNumber(false);
+        // The creation step will ask for every passed level's answers; read them while the dictionary loads.
+        if (Object != null && randomLevels != null)
+            randomLevels.PreloadLevelSummaries(levelNumber - 1, delayedLevelNumber - 1);
     }
 
     public void SaveData(GameData data)

@@ -1,6 +1,9 @@
+using System.Buffers;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using Tovana.Engine;
+using Tovana.Engine.Assets;
 using Tovana.Game.State;
 
 namespace Tovana.Game.Wordplay;
@@ -14,8 +17,16 @@ public class RandomLevels : Component, IDataPersistence
     private int[] _randomLevelNumbers = Array.Empty<int>();
     private LevelsInfoAsset? _levelsInfo;
 
-    // The deal of a season depends only on the key and the assets, so it is made once per season.
-    private readonly Dictionary<(LevelType Type, int Season), LevelAsset?[]> _dealtSeasons = new();
+    // A season's deal depends only on the key and the assets, so it is made once per season and type: for each
+    // position of the season, the number of the authored level played there (0 where that level is missing).
+    private readonly Dictionary<(LevelType Type, int Season), int[]> _dealtSeasons = new();
+
+    // Summaries of authored levels, filled by the main thread on demand and ahead of it by a background read
+    // of the levels a start-up will need. Neither side ever waits for the other: a level not read yet is read
+    // where it is wanted, and a second read of the same file is harmless.
+    private readonly ConcurrentDictionary<(LevelType Type, int Number), (LevelSummary? Summary, string? Failure)> _summaries = new();
+    private readonly HashSet<(LevelType, int)> _reportedFailures = new();
+    private CancellationTokenSource? _preload;
 
     public LevelsInfoAsset levelsInfo => _levelsInfo ??= ResourcesManager.GetLevelsInfo(Scene.Assets)!;
 
@@ -35,7 +46,15 @@ public class RandomLevels : Component, IDataPersistence
 
     public LevelAsset? GetLevel(int levelNumber, LevelType levelType) => GetRandomLevel(levelNumber, levelType);
 
+    /// <summary>The level asset the player meets as level <paramref name="levelNumber"/> of the type.</summary>
     public LevelAsset? GetRandomLevel(int levelNumber, LevelType levelType)
+    {
+        int authored = GetRandomLevelNumber(levelNumber, levelType);
+        return authored > 0 ? ResourcesManager.GetLevel(Scene.Assets, authored, levelType) : null;
+    }
+
+    /// <summary>The number of the authored level the player meets as level <paramref name="levelNumber"/>; 0 if missing.</summary>
+    public int GetRandomLevelNumber(int levelNumber, LevelType levelType)
     {
         var info = levelsInfo;
         int season = info.GetSeasonNumber(levelNumber);
@@ -47,35 +66,119 @@ public class RandomLevels : Component, IDataPersistence
         }
         int position = levelNumber - before - 1;
         // A level the season table does not cover is played as authored.
-        return position >= 0 && position < dealt.Length
-            ? dealt[position]
-            : ResourcesManager.GetLevel(Scene.Assets, levelNumber, levelType);
+        return position >= 0 && position < dealt.Length ? dealt[position] : levelNumber;
     }
 
-    private LevelAsset?[] DealSeason(int before, int size, LevelType levelType)
+    /// <summary>Difficulty and answers of an authored level, read once per scene.</summary>
+    public LevelSummary? GetLevelSummary(int authoredLevelNumber, LevelType levelType)
     {
-        var levels = new LevelAsset?[size];
-        for (int i = 0; i < size; i++)
-            levels[i] = ResourcesManager.GetLevel(Scene.Assets, before + i + 1, levelType);
+        var key = (levelType, authoredLevelNumber);
+        if (!_summaries.TryGetValue(key, out var read))
+        {
+            read = ReadSummary(Scene.Assets.Source, levelType, authoredLevelNumber);
+            _summaries.TryAdd(key, read);
+        }
+        if (read.Failure != null && _reportedFailures.Add(key))
+            Scene.Services.Log.Error(read.Failure);
+        return read.Summary;
+    }
 
-        var byDifficulty = new Dictionary<DifficultyLevel, Queue<LevelAsset>>();
+    /// <summary>
+    /// Starts reading, off the main thread, the summaries of main levels 1 to <paramref name="mainLevels"/> and
+    /// delayed levels 1 to <paramref name="delayedLevels"/>, each rounded up to the end of its season (the order
+    /// deals whole seasons). Start-up asks for every passed level while the dictionary is still being read.
+    /// </summary>
+    public void PreloadLevelSummaries(int mainLevels, int delayedLevels)
+    {
+        var info = levelsInfo;
+        var wanted = new List<(LevelType Type, int Number)>();
+        void Add(LevelType type, int upTo, int count)
+        {
+            int seasonEnd = upTo <= 0 ? 0 : info.GetNumberOfFistLevelInSeason(info.GetSeasonNumber(upTo) + 1);
+            int last = Math.Min(Math.Max(upTo, seasonEnd), count);
+            for (int n = 1; n <= last; n++)
+                wanted.Add((type, n));
+        }
+        Add(LevelType.Main, mainLevels, info.NumberOfLevels);
+        Add(LevelType.Delayed, delayedLevels, info.NumberOfDelayedLevels);
+
+        _preload ??= new CancellationTokenSource();
+        var token = _preload.Token;
+        var source = Scene.Assets.Source;
+        Task.Run(() =>
+        {
+            foreach (var (type, number) in wanted)
+            {
+                if (token.IsCancellationRequested)
+                    return;
+                if (!_summaries.ContainsKey((type, number)))
+                    _summaries.TryAdd((type, number), ReadSummary(source, type, number));
+            }
+        }, token);
+    }
+
+    public override void OnDestroy() => _preload?.Cancel();
+
+    private static (LevelSummary? Summary, string? Failure) ReadSummary(IAssetSource source, LevelType type, int number)
+    {
+        string path = ResourcesManager.LevelPath(number, type) + ".json";
+        byte[]? buffer = null;
+        try
+        {
+            using var stream = source.Open(path);
+            int length = 0;
+            buffer = ArrayPool<byte>.Shared.Rent(stream.CanSeek ? (int)stream.Length + 1 : 4096);
+            int read;
+            while ((read = stream.Read(buffer, length, buffer.Length - length)) > 0)
+            {
+                length += read;
+                if (length == buffer.Length)
+                {
+                    var larger = ArrayPool<byte>.Shared.Rent(buffer.Length * 2);
+                    buffer.AsSpan(0, length).CopyTo(larger);
+                    ArrayPool<byte>.Shared.Return(buffer);
+                    buffer = larger;
+                }
+            }
+            var summary = LevelSummary.Read(buffer.AsSpan(0, length), out string? failure);
+            return (summary, summary == null ? $"Level asset \"{path}\" could not be read: {failure}" : null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (null, $"Missing asset \"{path}\": {e.Message}");
+        }
+        finally
+        {
+            if (buffer != null)
+                ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private int[] DealSeason(int before, int size, LevelType levelType)
+    {
+        var difficulties = new DifficultyLevel?[size];
+        for (int i = 0; i < size; i++)
+            difficulties[i] = GetLevelSummary(before + i + 1, levelType)?.DifficultyLevel;
+
+        var byDifficulty = new Dictionary<DifficultyLevel, Queue<int>>();
         foreach (int k in _randomLevelNumbers)
         {
-            if (k < 0 || k >= size || levels[k] is not { } level)
+            if (k < 0 || k >= size || difficulties[k] is not { } difficulty)
                 continue;
-            if (!byDifficulty.TryGetValue(level.DifficultyLevel, out var queue))
-                byDifficulty[level.DifficultyLevel] = queue = new Queue<LevelAsset>();
-            queue.Enqueue(level);
+            if (!byDifficulty.TryGetValue(difficulty, out var queue))
+                byDifficulty[difficulty] = queue = new Queue<int>();
+            queue.Enqueue(before + k + 1);
         }
 
-        var dealt = new LevelAsset?[size];
+        var dealt = new int[size];
         for (int i = 0; i < size; i++)
         {
+            if (difficulties[i] is not { } difficulty)
+                continue;
             // A slot whose difficulty ran dry (a season larger than the key) keeps its authored level.
-            dealt[i] = levels[i] is { } authored && byDifficulty.TryGetValue(authored.DifficultyLevel, out var queue)
-                       && queue.Count > 0
+            dealt[i] = byDifficulty.TryGetValue(difficulty, out var queue) && queue.Count > 0
                 ? queue.Dequeue()
-                : levels[i];
+                : before + i + 1;
         }
         return dealt;
     }

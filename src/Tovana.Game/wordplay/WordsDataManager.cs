@@ -23,6 +23,8 @@ public class WordsDataManager : Component
     // Flags per group, edited in place; changed groups are written back into the record's strings before a write.
     private char[][] _flags = Array.Empty<char[]>();
     private bool[] _changed = Array.Empty<bool>();
+    // True while the file holds exactly the live flags: a batch that finds nothing new need not rewrite it.
+    private bool _fileIsCurrent;
 
     public int numberOfWordsGuessed => int.Parse(_numberOfWordsGuessed, CultureInfo.InvariantCulture);
 
@@ -106,8 +108,12 @@ public class WordsDataManager : Component
                 }
             }
         }
+        bool changed = count != numberOfWordsGuessed;
         _numberOfWordsGuessed = count.ToString(CultureInfo.InvariantCulture);
-        SaveData();
+        // Every start re-marks all passed answers; for a player far into the game that is hundreds of
+        // kilobytes rewritten unchanged, so an unchanged batch over a file still in place skips the write.
+        if (changed || !_fileIsCurrent || !File.Exists(_fileDataHandler.FullPath))
+            SaveData();
     }
 
     /// <summary>Counts every "1" of the live record, flags past the end of a group included.</summary>
@@ -138,14 +144,16 @@ public class WordsDataManager : Component
 
     public void LoadData()
     {
-        _wordsData = _fileDataHandler.Load() ?? new WordsData(_words);
+        var stored = _fileDataHandler.Load();
+        _wordsData = stored ?? new WordsData(_words);
         TakeFlags();
+        _fileIsCurrent = stored != null && !_changed.Any(c => c);
     }
 
     public void SaveData()
     {
         StoreFlags();
-        _fileDataHandler.Save(_wordsData);
+        _fileIsCurrent = _fileDataHandler.Save(_wordsData);
     }
 
     /// <summary>
@@ -165,6 +173,7 @@ public class WordsDataManager : Component
             _flags[g].CopyTo(longer, 0);
             _flags[g] = longer;
             _changed[g] = true;
+            _fileIsCurrent = false;
             changed = true;
         }
         if (changed)

@@ -53,13 +53,20 @@ public class WordsDataManagerTests
     }
 
     [Fact]
-    public void A_batch_counts_a_repeated_word_once_and_saves_even_when_nothing_changed()
+    public void A_batch_counts_a_repeated_word_once_and_writes_unless_the_file_already_holds_it()
     {
         var game = new WordplayScene();
         game.Words.AddAListOfNewGuessedWords(new[] { FixtureContent.ExtraWord, FixtureContent.ExtraWord, FixtureContent.NotAWord });
         Assert.Equal(1, game.Words.numberOfWordsGuessed);
+        Assert.Equal("010", game.SavedWords()!.allWords['ا']);
 
-        File.Delete(Path.Combine(game.DataDirectory, WordsDataManager._wordsFileName));
+        var file = new FileInfo(Path.Combine(game.DataDirectory, WordsDataManager._wordsFileName));
+        var written = file.LastWriteTimeUtc;
+        game.Words.AddAListOfNewGuessedWords(new[] { FixtureContent.ExtraWord });
+        file.Refresh();
+        Assert.Equal(written, file.LastWriteTimeUtc);
+
+        file.Delete();
         game.Words.AddAListOfNewGuessedWords(Array.Empty<string>());
         Assert.Equal("010", game.SavedWords()!.allWords['ا']);
     }
