@@ -31,7 +31,7 @@ public static class SpriteSheet
                 canvas.DrawPicture(picture);
                 canvas.Restore();
             }
-            canvas.DrawText(Path.GetFileNameWithoutExtension(svgFiles[i]), x, y + cell + 13, font, ink);
+            canvas.DrawText(Path.GetFileNameWithoutExtension(svgFiles[i]), x, y + cell + 13, SKTextAlign.Left, font, ink);
         }
         using var image = surface.Snapshot();
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
