@@ -38,12 +38,16 @@ public class DemoWindowTests
     public void ResizedWindow_LetterboxesTheCanvasAndClicksStillLand()
     {
         using var game = GameWindow.Start(new[] { "--demo-scene", "--renderer", "cpu" });
+        // Resize only once the game draws: a resize before the window settles can be undone by its own setup.
+        game.WaitForScreen(s => Near(game.ColourAt(s, PanelProbe), DemoScene.PanelIdle)).Dispose();
         game.Resize(700, 600);
-        using var shot = game.WaitForScreen(s => s.Width == 700 && Near(game.ColourAt(s, PanelProbe), DemoScene.PanelIdle));
+        // The first picture after a resize can still be the old frame stretched; wait for a frame drawn at the new size.
+        using var shot = game.WaitForScreen(s => s.Width == 700 && s.GetPixel(5, 300).WithAlpha(255) == SceneRenderer.DefaultLetterboxColor);
         Assert.Equal((700, 600), (shot.Width, shot.Height));
         var viewport = game.Viewport;
         Assert.True(viewport.OffsetX > 150, "a wide window puts bars left and right");
         Assert.Equal(SceneRenderer.DefaultLetterboxColor, shot.GetPixel(5, 300).WithAlpha(255));
+        Assert.True(Near(game.ColourAt(shot, PanelProbe), DemoScene.PanelIdle), "the canvas is drawn inside the bars");
         Assert.Equal(SceneRenderer.DefaultLetterboxColor, shot.GetPixel(694, 300).WithAlpha(255));
 
         game.Click(ButtonProbe);
