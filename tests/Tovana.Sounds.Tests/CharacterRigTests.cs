@@ -1,3 +1,4 @@
+using System.Text.Json;
 using SkiaSharp;
 
 namespace Tovana.Sounds.Tests;
@@ -8,8 +9,13 @@ namespace Tovana.Sounds.Tests;
 /// </summary>
 public class CharacterRigTests
 {
-    private const int EyeLeftX = 104, EyeRightX = 152, EyeY = 128, MouthY = 168;
-    private const int Bodies = 8, Hats = 16, Glasses = 8;
+    // Everything below is read from the rig description that the game's character builder reads too.
+    private static readonly JsonElement Rig = JsonDocument.Parse(File.ReadAllText(Path.Combine(Repo.Sprites, "Character", "Rig.json"))).RootElement;
+    private static int Anchor(string name, int axis) => Rig.GetProperty("anchors").GetProperty(name)[axis].GetInt32();
+    private static readonly int EyeLeftX = Anchor("eyeLeft", 0), EyeRightX = Anchor("eyeRight", 0), EyeY = Anchor("eyeLeft", 1), MouthY = Anchor("mouth", 1);
+    private static readonly int EyeRx = Rig.GetProperty("eyeRadii")[0].GetInt32(), EyeRy = Rig.GetProperty("eyeRadii")[1].GetInt32();
+    private static int Count(string slot) => Rig.GetProperty("counts").GetProperty(slot).GetInt32();
+    private static readonly int Bodies = Count("Character"), Hats = Count("Hat"), Glasses = Count("Glasses");
 
     public static TheoryData<string> AllParts()
     {
@@ -40,8 +46,8 @@ public class CharacterRigTests
     {
         using var b = ShippedSpriteTests.Render($"Character/Hats/Hat {hat}", 1, out _);
         foreach (int ex in new[] { EyeLeftX, EyeRightX })
-            for (int y = EyeY - 21; y <= EyeY + 21; y++)
-                for (int x = ex - 17; x <= ex + 17; x++)
+            for (int y = EyeY - EyeRy; y <= EyeY + EyeRy; y++)
+                for (int x = ex - EyeRx; x <= ex + EyeRx; x++)
                     Assert.True(b.GetPixel(x, y).Alpha < 16, $"hat {hat} paints over an eye at ({x}, {y})");
         Assert.True(b.GetPixel(128, 74).Alpha > 0 || b.GetPixel(128, 84).Alpha > 0, $"hat {hat} does not sit on the head top");
     }
@@ -64,6 +70,38 @@ public class CharacterRigTests
         using var b = ShippedSpriteTests.Render($"Character/Bodies/Body {body}", 1, out _);
         foreach (var (x, y) in new[] { (EyeLeftX, EyeY), (EyeRightX, EyeY), (128, MouthY), (128, 80), (128, 212) })
             Assert.True(b.GetPixel(x, y).Alpha == 255, $"body {body} is not opaque at ({x}, {y})");
+    }
+
+    [Fact]
+    public void Draw_order_names_real_layers_for_every_item_number()
+    {
+        var frame = Rig.GetProperty("frame");
+        Assert.Equal((256, 256), (frame[0].GetInt32(), frame[1].GetInt32()));
+        foreach (var layer in Rig.GetProperty("drawOrder").EnumerateArray().Select(e => e.GetString()!))
+        {
+            int count = layer.StartsWith("Bodies/") ? Bodies : layer.StartsWith("Hats/") ? Hats : layer.StartsWith("Glasses/") ? Glasses : 1;
+            for (int n = 0; n < count; n++)
+            {
+                string file = Path.Combine(Repo.Sprites, "Character", layer.Replace("{n}", n.ToString()) + ".svg");
+                Assert.True(File.Exists(file), $"draw order names a missing layer: {file}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Hat_fifteen_is_the_golden_crown()
+    {
+        using var b = ShippedSpriteTests.Render("Character/Hats/Hat 15", 1, out _);
+        int painted = 0, gold = 0;
+        for (int y = 0; y < 256; y++)
+            for (int x = 0; x < 256; x++)
+            {
+                var c = b.GetPixel(x, y);
+                if (c.Alpha < 200) continue;
+                painted++;
+                if (c.Red > 200 && c.Green > 140 && c.Blue < 120) gold++;
+            }
+        Assert.True(gold > painted * 0.5, $"only {gold} of {painted} crown pixels are gold");
     }
 
     [Fact]
