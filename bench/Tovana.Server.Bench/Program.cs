@@ -106,8 +106,10 @@ async Task RunStoreAsync(string kind)
 
         // A short warm-up so JIT and connection set-up stay out of the figures.
         await LoadGenerator.RunAsync("warm-up", concurrency, 500, maxTime, Top);
-        Console.WriteLine($"{kind}: {await LoadGenerator.RunAsync("SaveData", concurrency, requests, maxTime, Save)}");
         Console.WriteLine($"{kind}: {await LoadGenerator.RunAsync("GetTopUsers", concurrency, requests, maxTime, Top)}");
+        Console.WriteLine($"{kind}: {await LoadGenerator.RunAsync("SaveData", concurrency, requests, maxTime, Save)}");
+        // Right after a burst of saves the star totals carry many fresh row versions: the worst case for a read.
+        Console.WriteLine($"{kind}: {await LoadGenerator.RunAsync("Top(after)", concurrency, requests, maxTime, Top)}");
         // The same leaderboard read without HTTP: what the database itself costs.
         Console.WriteLine($"{kind}: {await LoadGenerator.RunAsync("board(store)", concurrency, requests, maxTime, async (_, random) =>
             await store.GetLeaderboardAsync(BenchPlayers.Id(random.Next(players)), 100) is not null)}");

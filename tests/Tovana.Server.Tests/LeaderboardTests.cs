@@ -36,15 +36,15 @@ public class LeaderboardTests
         await using var server = await TestServer.StartAsync(kind);
         var random = new Random(7);
         var start = DateTimeOffset.UtcNow.AddDays(-1);
-        // Few distinct star totals, so most players share theirs with others.
+        // Few distinct star totals, so most players share theirs with others, spread over several buckets.
         var players = Enumerable.Range(0, 400)
-            .Select(i => new PlayerSave($"imp-{i:D4}", random.Next(0, 12) * 10, "{}", "{}", $"n{i}", i % 3, i % 5, i % 2,
+            .Select(i => new PlayerSave($"imp-{i:D4}", random.Next(0, 40) * 10, "{}", "{}", $"n{i}", i % 3, i % 5, i % 2,
                 start.AddSeconds(random.Next(0, 50))))
             .ToList();
         await server.GameStore.ImportPlayersAsync(players);
         // A live save after the import: the totals must still follow every write.
-        await server.SaveAsync("imp-0003", 115, Records.GameData(userName: "n3"), Records.Words());
-        players[3] = players[3] with { Stars = 115, SavedAt = DateTimeOffset.UtcNow };
+        await server.SaveAsync("imp-0003", 415, Records.GameData(userName: "n3"), Records.Words());
+        players[3] = players[3] with { Stars = 415, SavedAt = DateTimeOffset.UtcNow };
 
         var expected = players
             .OrderByDescending(p => p.Stars).ThenBy(p => p.SavedAt).ThenBy(p => p.Id, StringComparer.Ordinal)
@@ -62,7 +62,37 @@ public class LeaderboardTests
             Assert.Equal(expected.Take(100).Select(e => $"{e.Rank},{e.Stars}"), rows.Skip(1).Select(r => $"{r[0]},{r[1]}"));
             Assert.Equal(mine.Rank <= 100 ? 2 : 1, rows.Count(r => r[6] == "true"));
         }
-        Assert.StartsWith("1,115,n3,", (await server.CallAsync("GetTopUsers.php", ("id", "imp-0003"))).Body);
+        Assert.StartsWith("1,415,n3,", (await server.CallAsync("GetTopUsers.php", ("id", "imp-0003"))).Body);
+    }
+
+    [Theory]
+    [MemberData(nameof(StoreKinds.All), MemberType = typeof(StoreKinds))]
+    public async Task Ranks_stay_right_as_players_rise_and_fall_across_star_buckets(string kind)
+    {
+        await using var server = await TestServer.StartAsync(kind);
+        var random = new Random(11);
+        var state = new Dictionary<string, (int Stars, int Since)>();
+        for (var step = 0; step < 80; step++)
+        {
+            var id = $"mover-{random.Next(12):D2}";
+            var known = state.TryGetValue(id, out var was);
+            // Small steps stay inside a bucket, large ones cross several, both up and down; repeats keep the tie place.
+            var stars = known && random.Next(4) == 0
+                ? was.Stars
+                : Math.Max(0, (known ? was.Stars : 100) + random.Next(-150, 151) / (random.Next(2) + 1));
+            await server.SaveAsync(id, stars, Records.GameData(), Records.Words());
+            state[id] = known && was.Stars == stars ? was : (stars, step);
+        }
+
+        var expected = state.OrderByDescending(p => p.Value.Stars).ThenBy(p => p.Value.Since).ThenBy(p => p.Key, StringComparer.Ordinal)
+            .Select((p, i) => (p.Key, Row: $"{i + 1},{p.Value.Stars}")).ToList();
+        static string RankAndStars(string row) => string.Join(',', row.Split(',').Take(2));
+        foreach (var (id, row) in expected)
+        {
+            var rows = (await server.CallAsync("GetTopUsers.php", ("id", id))).Body.Split(';');
+            Assert.Equal(row, RankAndStars(rows[0]));
+            Assert.Equal(expected.Select(e => e.Row), rows.Skip(1).Select(RankAndStars));
+        }
     }
 
     [Theory]

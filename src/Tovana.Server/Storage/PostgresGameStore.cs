@@ -149,38 +149,22 @@ public sealed class PostgresGameStore : IGameStore
             return 0;
         }, cancellationToken);
 
-    public Task<Leaderboard?> GetLeaderboardAsync(string id, int topCount, CancellationToken cancellationToken = default) =>
-        // Repeatable read: the own rank and the top rows come from one snapshot.
-        InTransactionAsync<Leaderboard?>(async (connection, transaction) =>
+    public async Task<Leaderboard?> GetLeaderboardAsync(string id, int topCount, CancellationToken cancellationToken = default)
+    {
+        await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
+        await using var command = Command(connection, PostgresSchema.Leaderboard, null, id, topCount);
+        LeaderboardRow? own = null;
+        var rows = new List<LeaderboardRow>(topCount);
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        while (await reader.ReadAsync(cancellationToken))
         {
-            int stars, character, hat, glasses;
-            long since;
-            string name;
-            await using (var own = Command(connection,
-                "SELECT stars, stars_since, user_name, \"character\", hat, glasses FROM players WHERE id = $1", transaction, id))
-            await using (var reader = await own.ExecuteReaderAsync(cancellationToken))
-            {
-                if (!await reader.ReadAsync(cancellationToken)) return null;
-                stars = reader.GetInt32(0);
-                since = reader.GetInt64(1);
-                name = reader.GetString(2);
-                character = reader.GetInt32(3);
-                hat = reader.GetInt32(4);
-                glasses = reader.GetInt32(5);
-            }
-            await using var ahead = Command(connection, PostgresSchema.PlayersAhead, transaction, stars, since, id);
-            var rank = Convert.ToInt64(await ahead.ExecuteScalarAsync(cancellationToken)) + 1;
-
-            var rows = new List<LeaderboardRow>(topCount);
-            await using (var top = Command(connection, PostgresSchema.TopPlayers, transaction, topCount))
-            await using (var reader = await top.ExecuteReaderAsync(cancellationToken))
-            {
-                while (await reader.ReadAsync(cancellationToken))
-                    rows.Add(new LeaderboardRow(rows.Count + 1, reader.GetInt32(1), reader.GetString(2),
-                        reader.GetInt32(3), reader.GetInt32(4), reader.GetInt32(5), reader.GetString(0) == id));
-            }
-            return new Leaderboard(new LeaderboardRow(rank, stars, name, character, hat, glasses, true), rows);
-        }, cancellationToken, System.Data.IsolationLevel.RepeatableRead);
+            var row = new LeaderboardRow(reader.GetInt64(1), reader.GetInt32(3), reader.GetString(4),
+                reader.GetInt32(5), reader.GetInt32(6), reader.GetInt32(7), reader.GetString(2) == id);
+            if (reader.GetInt32(0) == 0) own = row;
+            else rows.Add(row);
+        }
+        return own is null ? null : new Leaderboard(own, rows);
+    }
 
     public async Task AddGiftCodeAsync(GiftCode giftCode, CancellationToken cancellationToken = default)
     {

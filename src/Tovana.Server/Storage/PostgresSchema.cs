@@ -5,7 +5,7 @@ internal static class PostgresSchema
 {
     public static readonly string[] Steps =
     [
-        """
+        $$"""
         CREATE TABLE players (
             id text COLLATE "C" NOT NULL PRIMARY KEY,
             stars integer NOT NULL,
@@ -19,7 +19,8 @@ internal static class PostgresSchema
             saved_at bigint NOT NULL
         );
         CREATE INDEX players_rank ON players (stars DESC, stars_since, id) INCLUDE (user_name, "character", hat, glasses);
-        CREATE TABLE star_totals (stars integer NOT NULL PRIMARY KEY, players integer NOT NULL);
+        CREATE TABLE star_totals (stars integer NOT NULL PRIMARY KEY, players integer NOT NULL) WITH (fillfactor = 30);
+        CREATE TABLE star_buckets (bucket integer NOT NULL PRIMARY KEY, players integer NOT NULL) WITH (fillfactor = 30);
         CREATE TABLE gift_codes (
             code text COLLATE "C" NOT NULL PRIMARY KEY,
             coins integer NOT NULL,
@@ -34,24 +35,39 @@ internal static class PostgresSchema
             redeemed_at bigint NOT NULL,
             PRIMARY KEY (code, player_id)
         );
-        -- Totals per star count let a rank be summed over a few thousand star values instead of counted over a
-        -- million players. Rows are always touched lowest star count first, so two saves crossing each other's
-        -- totals cannot deadlock.
+        -- Totals per star count, and per bucket of star counts, let a rank be summed over a few dozen rows
+        -- instead of counted over a million players. Every save takes their row locks in one global order (buckets
+        -- before exact totals, lower star counts first), so two saves crossing each other cannot deadlock.
+        CREATE FUNCTION star_buckets_add(star_count integer, delta integer, with_bucket boolean) RETURNS void
+        LANGUAGE sql AS $fn$
+            INSERT INTO star_buckets (bucket, players) SELECT star_count / {{StarBuckets.Size}}, delta WHERE with_bucket
+                ON CONFLICT (bucket) DO UPDATE SET players = star_buckets.players + excluded.players;
+        $fn$;
         CREATE FUNCTION players_totals() RETURNS trigger LANGUAGE plpgsql AS $fn$
+        DECLARE
+            low integer;
+            high integer;
+            low_delta integer;
+            crosses boolean;
         BEGIN
             IF TG_OP = 'INSERT' THEN
+                PERFORM star_buckets_add(NEW.stars, 1, true);
                 INSERT INTO star_totals (stars, players) VALUES (NEW.stars, 1)
                     ON CONFLICT (stars) DO UPDATE SET players = star_totals.players + 1;
             ELSIF TG_OP = 'DELETE' THEN
+                PERFORM star_buckets_add(OLD.stars, -1, true);
                 UPDATE star_totals SET players = players - 1 WHERE stars = OLD.stars;
-            ELSIF OLD.stars < NEW.stars THEN
-                UPDATE star_totals SET players = players - 1 WHERE stars = OLD.stars;
-                INSERT INTO star_totals (stars, players) VALUES (NEW.stars, 1)
-                    ON CONFLICT (stars) DO UPDATE SET players = star_totals.players + 1;
-            ELSIF OLD.stars > NEW.stars THEN
-                INSERT INTO star_totals (stars, players) VALUES (NEW.stars, 1)
-                    ON CONFLICT (stars) DO UPDATE SET players = star_totals.players + 1;
-                UPDATE star_totals SET players = players - 1 WHERE stars = OLD.stars;
+            ELSIF OLD.stars <> NEW.stars THEN
+                low := least(OLD.stars, NEW.stars);
+                high := greatest(OLD.stars, NEW.stars);
+                low_delta := CASE WHEN OLD.stars < NEW.stars THEN -1 ELSE 1 END;
+                crosses := low / {{StarBuckets.Size}} <> high / {{StarBuckets.Size}};
+                PERFORM star_buckets_add(low, low_delta, crosses);
+                PERFORM star_buckets_add(high, -low_delta, crosses);
+                INSERT INTO star_totals (stars, players) VALUES (low, low_delta)
+                    ON CONFLICT (stars) DO UPDATE SET players = star_totals.players + excluded.players;
+                INSERT INTO star_totals (stars, players) VALUES (high, -low_delta)
+                    ON CONFLICT (stars) DO UPDATE SET players = star_totals.players + excluded.players;
             END IF;
             RETURN NULL;
         END
@@ -85,18 +101,30 @@ internal static class PostgresSchema
 
     public const string CreateRankIndex = "CREATE INDEX players_rank ON players (stars DESC, stars_since, id) INCLUDE (user_name, \"character\", hat, glasses);";
 
-    public const string RebuildTotals = """
+    public static readonly string RebuildTotals = $"""
         DELETE FROM star_totals;
         INSERT INTO star_totals (stars, players) SELECT stars, count(*) FROM players GROUP BY stars;
+        DELETE FROM star_buckets;
+        INSERT INTO star_buckets (bucket, players)
+            SELECT stars / {StarBuckets.Size}, count(*) FROM players GROUP BY stars / {StarBuckets.Size};
         """;
 
-    public const string PlayersAhead = """
-        SELECT (SELECT coalesce(sum(players), 0) FROM star_totals WHERE stars > $1)::bigint
-             + (SELECT count(*) FROM players WHERE stars = $1 AND (stars_since, id) < ($2, $3))
-        """;
-
-    public const string TopPlayers = """
-        SELECT id, stars, user_name, "character", hat, glasses FROM players
-        ORDER BY stars DESC, stars_since, id LIMIT $1
+    // One statement, so one snapshot and one round trip: the requesting player's row (kind 0, absent when the id
+    // has no record) with its rank, then the top rows (kind 1) in rank order.
+    public static readonly string Leaderboard = $"""
+        WITH me AS (SELECT id, stars, stars_since, user_name, "character", hat, glasses FROM players WHERE id = $1)
+        SELECT 0 AS kind,
+               1 + (SELECT coalesce(sum(b.players), 0) FROM star_buckets b WHERE b.bucket > me.stars / {StarBuckets.Size})
+                 + (SELECT coalesce(sum(t.players), 0) FROM star_totals t
+                    WHERE t.stars > me.stars AND t.stars < (me.stars / {StarBuckets.Size} + 1) * {StarBuckets.Size})
+                 + (SELECT count(*) FROM players p WHERE p.stars = me.stars AND (p.stars_since, p.id) < (me.stars_since, me.id)),
+               me.id, me.stars, me.user_name, me."character", me.hat, me.glasses
+        FROM me
+        UNION ALL
+        SELECT 1, row_number() OVER (ORDER BY top.stars DESC, top.stars_since, top.id),
+               top.id, top.stars, top.user_name, top."character", top.hat, top.glasses
+        FROM (SELECT id, stars, stars_since, user_name, "character", hat, glasses FROM players
+              ORDER BY stars DESC, stars_since, id LIMIT $2) top
+        ORDER BY 1, 2
         """;
 }

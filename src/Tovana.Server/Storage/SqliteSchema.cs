@@ -3,19 +3,25 @@ namespace Tovana.Server.Storage;
 /// <summary>The SQLite schema, one step per schema version, and the statements that depend on it.</summary>
 internal static class SqliteSchema
 {
-    // Totals per star count let a rank be summed over a few thousand star values instead of counted over a
-    // million players; triggers keep them in step with every write.
-    public const string CreateTotalsTriggers = """
+    // Totals per star count, and per bucket of star counts, let a rank be summed over a few dozen rows instead
+    // of counted over a million players; triggers keep them in step with every write.
+    public static readonly string CreateTotalsTriggers = $"""
         CREATE TRIGGER players_totals_insert AFTER INSERT ON players BEGIN
+            INSERT INTO star_buckets (bucket, players) VALUES (NEW.stars / {StarBuckets.Size}, 1)
+                ON CONFLICT (bucket) DO UPDATE SET players = players + 1;
             INSERT INTO star_totals (stars, players) VALUES (NEW.stars, 1)
                 ON CONFLICT (stars) DO UPDATE SET players = players + 1;
         END;
         CREATE TRIGGER players_totals_update AFTER UPDATE OF stars ON players WHEN OLD.stars <> NEW.stars BEGIN
+            UPDATE star_buckets SET players = players - 1 WHERE bucket = OLD.stars / {StarBuckets.Size};
+            INSERT INTO star_buckets (bucket, players) VALUES (NEW.stars / {StarBuckets.Size}, 1)
+                ON CONFLICT (bucket) DO UPDATE SET players = players + 1;
             UPDATE star_totals SET players = players - 1 WHERE stars = OLD.stars;
             INSERT INTO star_totals (stars, players) VALUES (NEW.stars, 1)
                 ON CONFLICT (stars) DO UPDATE SET players = players + 1;
         END;
         CREATE TRIGGER players_totals_delete AFTER DELETE ON players BEGIN
+            UPDATE star_buckets SET players = players - 1 WHERE bucket = OLD.stars / {StarBuckets.Size};
             UPDATE star_totals SET players = players - 1 WHERE stars = OLD.stars;
         END;
         """;
@@ -31,9 +37,12 @@ internal static class SqliteSchema
 
     public const string CreateRankIndex = "CREATE INDEX players_rank ON players (stars DESC, stars_since, id, user_name, character, hat, glasses);";
 
-    public const string RebuildTotals = """
+    public static readonly string RebuildTotals = $"""
         DELETE FROM star_totals;
         INSERT INTO star_totals (stars, players) SELECT stars, count(*) FROM players GROUP BY stars;
+        DELETE FROM star_buckets;
+        INSERT INTO star_buckets (bucket, players)
+            SELECT stars / {StarBuckets.Size}, count(*) FROM players GROUP BY stars / {StarBuckets.Size};
         """;
 
     public static readonly string[] Steps =
@@ -53,6 +62,7 @@ internal static class SqliteSchema
         );
         CREATE INDEX players_rank ON players (stars DESC, stars_since, id, user_name, character, hat, glasses);
         CREATE TABLE star_totals (stars INTEGER NOT NULL PRIMARY KEY, players INTEGER NOT NULL);
+        CREATE TABLE star_buckets (bucket INTEGER NOT NULL PRIMARY KEY, players INTEGER NOT NULL);
         CREATE TABLE gift_codes (
             code TEXT NOT NULL PRIMARY KEY,
             coins INTEGER NOT NULL,
@@ -90,8 +100,11 @@ internal static class SqliteSchema
             saved_at = excluded.saved_at;
         """;
 
-    public const string PlayersAhead = """
-        SELECT (SELECT coalesce(sum(players), 0) FROM star_totals WHERE stars > $stars)
+    // Whole buckets above the player's own, the star counts above theirs inside it, then the ties ahead.
+    public static readonly string PlayersAhead = $"""
+        SELECT (SELECT coalesce(sum(players), 0) FROM star_buckets WHERE bucket > $stars / {StarBuckets.Size})
+             + (SELECT coalesce(sum(players), 0) FROM star_totals
+                WHERE stars > $stars AND stars < ($stars / {StarBuckets.Size} + 1) * {StarBuckets.Size})
              + (SELECT count(*) FROM players WHERE stars = $stars AND (stars_since, id) < ($since, $id));
         """;
 
