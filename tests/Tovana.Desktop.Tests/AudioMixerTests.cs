@@ -90,3 +90,30 @@ public class AudioMixerTests
         Assert.Equal(0, mixer.ActiveOneShots);
     }
 }
+
+public class SilentAudioOutputTests
+{
+    [Fact]
+    public void WithoutADevice_TheGameRunsSilentAndSoundsStillEndOnTime()
+    {
+        var log = new Tovana.Engine.Log { Echo = false };
+        // No such driver: SDL cannot open any playback device.
+        SDL.SDL3.SDL_SetHint("SDL_AUDIO_DRIVER", "no-such-driver");
+        try
+        {
+            using var audio = new SdlAudioOutput(log);
+            Assert.False(audio.HasDevice);
+            Assert.True(log.Contains(Tovana.Engine.LogLevel.Warning, "runs silent"));
+
+            audio.PlayOneShot(new AudioClip("beep", new float[SdlAudioOutput.SampleRate / 2], 1, SdlAudioOutput.SampleRate), 1f);
+            audio.Pump(0.3f);
+            Assert.Equal(1, audio.Mixer.ActiveOneShots);
+            audio.Pump(0.3f);
+            Assert.Equal(0, audio.Mixer.ActiveOneShots);
+        }
+        finally
+        {
+            SDL.SDL3.SDL_ResetHint("SDL_AUDIO_DRIVER");
+        }
+    }
+}

@@ -190,3 +190,17 @@ public class TextLayoutTests
         return xs.Average();
     }
 }
+
+public class TextLineBreakTests
+{
+    [Theory]
+    [InlineData("سطر یک\nسطر دو", 2)]
+    [InlineData("یک\n\nسه", 3)]
+    [InlineData("بدون شکست", 1)]
+    public void NewlinesStartNewLines(string text, int lines)
+    {
+        var layout = new TextLayout(TestFonts.Library);
+        layout.Update(new TextSettings(text, 30), 600, 300);
+        Assert.Equal(lines, layout.LineCount);
+    }
+}
