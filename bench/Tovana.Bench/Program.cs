@@ -13,9 +13,10 @@ using Tovana.Render.Text;
 // Start-up and frame-time figures of the real game, and the renderer's own costs in process.
 //   startup [scene]   process start → first presented frame, median of 5 runs, per renderer
 //   frames [scene]    frame work time and present interval p50/p99 over 600 frames, per renderer
-//   render [scene]    CPU raster time of one 720 × 1280 frame, and text layout cost, in process
+//   render [scene]    CPU raster time of one 720 × 1280 frame (scene "board": level 1 open), and text layout cost, in process
 const int StartupRuns = 5;
 const int FrameCount = 600;
+const string BoardScene = "board";
 
 string verb = args.Length > 0 ? args[0] : "all";
 string? scene = args.Length > 1 ? args[1] : null;
@@ -92,7 +93,15 @@ void Render()
     var scenes = new SceneManager();
     scenes.Register(DesktopOptions.DemoScene, () => DemoScene.Build(services, assets));
     GameScenes.Register(scenes, services, assets);
-    var loaded = scenes.LoadScene(scene ?? GameScenes.MainScene);
+    // "board": the main scene with level 1 open, the busiest screen of play.
+    bool board = scene == BoardScene;
+    var loaded = scenes.LoadScene(board || scene == null ? GameScenes.MainScene : scene);
+    if (board)
+    {
+        loaded.Step(1 / 60f);
+        Tovana.Game.Frame.GameManager.Instance!.LoadCurrentLevel();
+        for (int i = 0; i < 120; i++) loaded.Step(1 / 60f);
+    }
     using var surface = SKSurface.Create(new SKImageInfo(720, 1280));
     var times = new List<double>();
     for (int i = 0; i < 300; i++)
