@@ -19,7 +19,6 @@ public static class AnswerAreaBuilder
     public const float InitialCellSize = 60f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Vector2 Top = new(0.5f, 0f);
 
     public static void Build(MainSceneContext ctx)
     {
@@ -43,12 +42,15 @@ public static class AnswerAreaBuilder
     /// <summary>Builds the answer columns inside <paramref name="area"/> and gives back their manager.</summary>
     public static LevelWordManager BuildAnswerArea(Ui ui, SceneObject area)
     {
-        var columns = Ui.Node(area, "Answer Columns", Top, Vector2.Zero, area.Rect.Size);
-        columns.Rect.Pivot = Top;
+        // Centred in the area, sized to its slots, and scaled down when a big level would overflow.
+        var columns = Ui.Node(area, "Answer Columns", Centre, Vector2.Zero, area.Rect.Size);
         var row = columns.AddComponent<HorizontalLayoutGroup>();
         // The first column is the rightmost: the game reads right to left.
         row.ReverseArrangement = true;
         row.ChildAlignment = ChildAlignment.UpperCenter;
+        var fit = area.AddComponent<AnswerAreaFitter>();
+        fit.content = columns.Rect;
+        fit.area = area.Rect;
         var fitter = columns.AddComponent<ContentSizeFitter>();
         fitter.HorizontalFit = FitMode.PreferredSize;
         fitter.VerticalFit = FitMode.PreferredSize;
@@ -69,7 +71,9 @@ public static class AnswerAreaBuilder
         var stack = column.AddComponent<VerticalLayoutGroup>();
         stack.Spacing = SlotSpacing;
         stack.ChildAlignment = ChildAlignment.MiddleCenter;
-        column.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var columnFitter = column.AddComponent<ContentSizeFitter>();
+        columnFitter.HorizontalFit = FitMode.PreferredSize;
+        columnFitter.VerticalFit = FitMode.PreferredSize;
         var group = column.AddComponent<LevelWordGroup>();
         group.verticalLayoutGroup = stack;
 

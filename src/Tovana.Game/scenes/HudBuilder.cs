@@ -175,11 +175,14 @@ public static class HudBuilder
 
     private static void BuildLevelCoinBadge(Ui ui, SceneObject overlay)
     {
-        var badge = Ui.Node(overlay, "Level Coin", Top, new Vector2(0, LevelCoinBadgeTop), new Vector2(170, 80));
-        ui.FillImage(badge, "Pill", "Sprites/UI/Counter Pill", sliced: true);
-        var coin = ui.Image(badge, "Coin", "Sprites/Icons/Coin", new Vector2(1f, 0.5f), new Vector2(-4, 0), new Vector2(70, 70));
-        var textArea = Ui.Fill(badge, "Value", 16, 4, 70, 10);
-        var (text, _) = Ui.OutlinedLabel(textArea, "Text", "", Palette.TitleSize, Palette.Gold, Palette.GoldEdge);
+        var badge = Ui.Node(overlay, "Level Coin", Top, new Vector2(0, LevelCoinBadgeTop), new Vector2(180, 78));
+        ui.FillImage(badge, "Pill", "Sprites/UI/Price Badge", sliced: true);
+        var coin = ui.Image(badge, "Coin", "Sprites/Icons/Coin", new Vector2(1f, 0.5f), new Vector2(10, 0), new Vector2(84, 84));
+        var textArea = Ui.Fill(badge, "Value", 12, 2, 70, 8);
+        var (text, outline) = Ui.OutlinedLabel(textArea, "Text", "", Palette.TitleSize, Palette.White, Palette.GoldEdge);
+        // "+5" reads with its sign first, as it is written, not mirrored by the right-to-left layout.
+        text.RightToLeft = false;
+        outline.RightToLeft = false;
         var manager = overlay.AddComponent<LevelCoinManager>();
         manager.levelCoinObject = badge;
         manager.levelCoinTransform = coin.Object;
