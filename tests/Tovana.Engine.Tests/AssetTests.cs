@@ -25,7 +25,9 @@ public class AssetTests
             .Add("Sprites/Panel.sprite.json", """{ "border": [10, 12, 10, 12] }""")
             .Add("Sprites/Broken.svg", "<svg")
             .Add("Sounds/Tick.wav", WavDecoder.Encode16([0f, 0.5f, -0.5f, 1f], 2, 8000))
-            .Add("Sounds/Noise.wav", "not a wav");
+            .Add("Sounds/Noise.wav", "not a wav")
+            .Add("Levels/Bom.json", [0xEF, 0xBB, 0xBF, .. "{ \"title\": \"بم\", \"words\": [] }"u8.ToArray()])
+            .Add("Levels/Latin1.json", [(byte)'{', 0xE9, (byte)'}']);
         var log = new Log { Echo = false };
         return (new AssetStore(source, log), log, source);
     }
@@ -54,6 +56,8 @@ public class AssetTests
         level.words.Clear();
         Assert.Equal(2, store.LoadJson<LevelRecord>("Levels/Main/1")!.words.Count);
         Assert.Equal(["یک", "دو", "ده"], store.LoadAll<JsonAsset<LevelRecord>>("Levels/Main").Select(a => a.Value.title));
+        Assert.Equal("بم", store.LoadJson<LevelRecord>("Levels/Bom")!.title);
+        Assert.StartsWith("{", store.Load<TextAsset>("Levels/Bom")!.text);
     }
 
     [Fact]
@@ -82,6 +86,7 @@ public class AssetTests
     [InlineData("sprite", "Sprites/Broken", "Malformed Sprite asset \"Sprites/Broken.svg\"")]
     [InlineData("clip", "Sounds/Noise", "Malformed AudioClip asset \"Sounds/Noise.wav\"")]
     [InlineData("text", "../secret", "not a safe relative path")]
+    [InlineData("text", "Levels/Latin1", "Malformed TextAsset asset \"Levels/Latin1.json\": not valid UTF-8")]
     public void Missing_or_malformed_assets_are_logged_with_path_and_return_null(string kind, string path, string logged)
     {
         var (store, log, _) = NewStore();

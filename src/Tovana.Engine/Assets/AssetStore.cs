@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using System.Text;
 using System.Text.Json;
 
@@ -21,7 +22,7 @@ public sealed class AssetStore
     {
         Source = source;
         _log = log;
-        RegisterLoader([.. s_textExtensions], static (path, bytes) => new TextAsset(path, DecodeText(bytes)));
+        RegisterLoader([.. s_textExtensions], static (path, bytes) => new TextAsset(path, CheckedUtf8(bytes)));
         RegisterLoader<Sprite>([".svg", ".png"], LoadSprite);
         RegisterLoader([".wav"], static (path, bytes) => WavDecoder.Decode(AssetPath.WithoutExtension(path), bytes));
     }
@@ -103,7 +104,7 @@ public sealed class AssetStore
     public T? LoadJson<T>(string path) where T : class
     {
         var text = Load<TextAsset>(path);
-        return text is null ? null : Deserialize<T>(text.text, text.Path);
+        return text is null ? null : Deserialize<T>(text.bytes, text.Path);
     }
 
     /// <summary>Raw bytes of any asset file (path with its extension).</summary>
@@ -129,11 +130,15 @@ public sealed class AssetStore
     /// <summary>Forgets everything loaded (content tools reload after writing).</summary>
     public void ClearCache() => _cache.Clear();
 
-    public T? Deserialize<T>(string json, string pathForErrors) where T : class
+    public T? Deserialize<T>(string json, string pathForErrors) where T : class =>
+        Deserialize<T>(Encoding.UTF8.GetBytes(json), pathForErrors);
+
+    /// <summary>Reads a record from UTF-8 JSON; malformed input is logged with the path and field, and gives null.</summary>
+    public T? Deserialize<T>(ReadOnlySpan<byte> utf8Json, string pathForErrors) where T : class
     {
         try
         {
-            var value = JsonSerializer.Deserialize<T>(json, JsonOptions);
+            var value = JsonSerializer.Deserialize<T>(utf8Json, JsonOptions);
             if (value is null) _log.Error($"JSON asset \"{pathForErrors}\" holds null, expected {typeof(T).Name}");
             return value;
         }
@@ -155,10 +160,13 @@ public sealed class AssetStore
         var valueType = assetType.GetGenericArguments()[0];
         var text = Load<TextAsset>(path);
         if (text is null) return null;
-        var method = typeof(AssetStore).GetMethod(nameof(Deserialize))!.MakeGenericMethod(valueType);
-        var value = method.Invoke(this, [text.text, text.Path]);
+        var method = typeof(AssetStore).GetMethod(nameof(DeserializeBytes), BindingFlags.Instance | BindingFlags.NonPublic)!
+            .MakeGenericMethod(valueType);
+        var value = method.Invoke(this, [text.bytes, text.Path]);
         return value is null ? null : Activator.CreateInstance(assetType, text.Path, value);
     }
+
+    private T? DeserializeBytes<T>(byte[] utf8Json, string pathForErrors) where T : class => Deserialize<T>(utf8Json, pathForErrors);
 
     private object? LoadWith(AssetLoader loader, string path, string typeName)
     {
@@ -193,6 +201,13 @@ public sealed class AssetStore
     private byte[] ReadAll(string path)
     {
         using var stream = Source.Open(path);
+        if (stream.CanSeek && stream.Length <= int.MaxValue)
+        {
+            // Files know their size: read straight into the final array.
+            var buffer = new byte[stream.Length];
+            stream.ReadExactly(buffer);
+            return buffer;
+        }
         using var memory = new MemoryStream();
         stream.CopyTo(memory);
         return memory.ToArray();
@@ -206,7 +221,7 @@ public sealed class AssetStore
         var border = default(SpriteBorder);
         if (Source.Exists(settingsPath))
         {
-            var settings = Deserialize<SpriteSettings>(DecodeText(ReadAll(settingsPath)), settingsPath);
+            var settings = Deserialize<SpriteSettings>(CheckedUtf8(ReadAll(settingsPath)), settingsPath);
             if (settings?.border is { Length: 4 } b)
                 border = new SpriteBorder(b[0], b[1], b[2], b[3]);
             else if (settings is not null)
@@ -215,10 +230,13 @@ public sealed class AssetStore
         return new Sprite(path, format, bytes, size, border);
     }
 
-    private static string DecodeText(byte[] bytes)
+    /// <summary>The bytes without a byte-order mark, after checking they are UTF-8, so decoding later cannot fail.</summary>
+    private static byte[] CheckedUtf8(byte[] bytes)
     {
-        var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
-        return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+        var start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+        if (!System.Text.Unicode.Utf8.IsValid(bytes.AsSpan(start)))
+            throw new InvalidDataException("not valid UTF-8 text");
+        return start == 0 ? bytes : bytes[start..];
     }
 
     private sealed record AssetLoader(string[] Extensions, Func<string, byte[], object> Load);
