@@ -41,6 +41,7 @@ public class LevelWordManager : Component, IDataPersistence
     private Action<int, int>? _setGuid;
     private Action? _levelWin;
     private bool _isLastUnlockLevel;
+    private int _layoutGeneration;
 
     public List<string> currentGuessedLevelWords =>
         CurrentLevelType == LevelType.Main ? _guessedLevelWords : _guessedDelayedLevelWords;
@@ -93,12 +94,18 @@ public class LevelWordManager : Component, IDataPersistence
             _tempGuessedLevelWords.Clear();
         }
 
-        // Once laid out, the area keeps its size while slots fill and animate.
-        DelayAction.Instance!.StartAction(() =>
+        // Once laid out, the area keeps its size while slots fill and animate. The layout pass comes at the end
+        // of the next frame, after that frame's deferred actions, so the release waits one frame more.
+        // A release still pending from an earlier layout must not freeze this one.
+        int layout = ++_layoutGeneration;
+        var delay = DelayAction.Instance!;
+        delay.StartAction(() => delay.StartAction(() =>
         {
+            if (layout != _layoutGeneration)
+                return;
             contentSizeFitter.Enabled = false;
             horizontalLayoutGroup.Padding = horizontalLayoutGroup.Padding with { Bottom = ReleasedBottomMargin };
-        }, 0f);
+        }, 0f), 0f);
 
         counterButton.Set(GuideClicks, GuidePrice, Guide, false);
     }
@@ -208,6 +215,7 @@ public class LevelWordManager : Component, IDataPersistence
 
     public void Reset()
     {
+        _layoutGeneration++;
         contentSizeFitter.Enabled = true;
         horizontalLayoutGroup.Padding = horizontalLayoutGroup.Padding with { Bottom = 0 };
         levelWordGroup1.Reset();

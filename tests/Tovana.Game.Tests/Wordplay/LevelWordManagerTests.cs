@@ -158,6 +158,27 @@ public class LevelWordManagerTests
         Assert.Equal(secondColumn > 0 ? LevelWordManager.TwoColumnSpacing : 0f, game.LevelWords.horizontalLayoutGroup.Spacing);
     }
 
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(16, 7)]
+    public void The_answers_stay_inside_their_area(int count, int length)
+    {
+        var game = new WordplayScene();
+        game.Load(1);
+        var words = Enumerable.Range(0, count).Select(k => new string((char)('ب' + k % 3), length)).ToArray();
+
+        game.LevelWords.SetWords(words, null);
+        game.Host.Step(3);
+
+        var area = game.LevelWords.Object.Parent!.Rect.WorldRect;
+        foreach (var cell in game.LevelWords.levelWordList.SelectMany(s => s.letterWords).Where(c => c.Object.ActiveInHierarchy))
+        {
+            var r = cell.Rect.WorldRect;
+            Assert.True(r.X >= area.X - 0.5f && r.X + r.Width <= area.X + area.Width + 0.5f, $"{r} outside {area}");
+            Assert.True(r.Y >= area.Y - 0.5f && r.Y + r.Height <= area.Y + area.Height + 0.5f, $"{r} outside {area}");
+        }
+    }
+
     [Fact]
     public void The_first_letter_of_an_answer_is_its_rightmost_cell()
     {
