@@ -131,6 +131,8 @@ public class AnimationTests
         host.Rect.AnchoredPosition = Vector2.Zero;
         host.StartCoroutine(Tween.Move(host.Rect, new Vector2(100, 0), 0.2f));
         host.StartCoroutine(Tween.Fade(image, 0f, 0.2f));
+        var values = new List<float>();
+        host.StartCoroutine(Tween.Value(0f, 10f, 0.1f, values.Add));
         scene.Step(Frame);
         Assert.Equal(25f, host.Rect.AnchoredPosition.X, 3);
         scene.Time.timeScale = 0f;
@@ -140,6 +142,8 @@ public class AnimationTests
         Run(scene, 5);
         Assert.Equal(100f, host.Rect.AnchoredPosition.X, 3);
         Assert.Equal(0f, image.Alpha, 3);
+        Assert.Equal([5f, 5f, 10f], values.Select(v => MathF.Round(v, 3)));
+        Assert.Throws<InvalidOperationException>(() => Tween.Value(1f, _ => { }).MoveNext());
     }
 }
 

@@ -10,28 +10,20 @@ namespace Tovana.Engine.Animation;
 /// </summary>
 public static class Tween
 {
-    /// <summary>Eased progress 0→1 over <paramref name="seconds"/> of the scene's game time.</summary>
-    public static IEnumerator Value(Scene scene, float seconds, Action<float> apply, Ease ease = Ease.Linear)
-    {
-        if (seconds <= 0)
-        {
-            apply(1f);
-            yield break;
-        }
-        var elapsed = 0f;
-        while (true)
-        {
-            elapsed += scene.Time.deltaTime;
-            var t = MathF.Min(elapsed / seconds, 1f);
-            apply(Easing.Evaluate(ease, t));
-            if (t >= 1f) yield break;
-            yield return null;
-        }
-    }
+    /// <summary>Eased progress 0→1 over <paramref name="seconds"/> of game time, handed to <paramref name="apply"/> each frame.</summary>
+    public static IEnumerator Value(float seconds, Action<float> apply, Ease ease = Ease.Linear) =>
+        new TweenRoutine(null, seconds, apply, ease);
 
     /// <summary>A number from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="apply"/> each frame.</summary>
+    public static IEnumerator Value(float from, float to, float seconds, Action<float> apply, Ease ease = Ease.Linear) =>
+        new TweenRoutine(null, seconds, t => apply(from + (to - from) * t), ease);
+
+    /// <summary>As <see cref="Value(float, Action{float}, Ease)"/>, on a given scene's clock.</summary>
+    public static IEnumerator Value(Scene scene, float seconds, Action<float> apply, Ease ease = Ease.Linear) =>
+        new TweenRoutine(scene, seconds, apply, ease);
+
     public static IEnumerator Value(Scene scene, float from, float to, float seconds, Action<float> apply, Ease ease = Ease.Linear) =>
-        Value(scene, seconds, t => apply(from + (to - from) * t), ease);
+        new TweenRoutine(scene, seconds, t => apply(from + (to - from) * t), ease);
 
     /// <summary>Moves the anchored position.</summary>
     public static IEnumerator Move(RectTransform rect, Vector2 to, float seconds, Ease ease = Ease.Linear)

@@ -18,7 +18,7 @@ public sealed class Routine
     {
         Owner = owner;
         _startFrame = startFrame;
-        _stack.Push(body);
+        Push(body);
     }
 
     public Component Owner { get; }
@@ -26,6 +26,12 @@ public sealed class Routine
     public bool IsRunning => !IsDone;
 
     public void Stop() => Finish();
+
+    private void Push(IEnumerator body)
+    {
+        if (body is ISceneBound bound) bound.Bind(Owner.Scene);
+        _stack.Push(body);
+    }
 
     internal void Finish()
     {
@@ -109,7 +115,7 @@ public sealed class Routine
                     _inner = inner;
                     return;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    Push(nested);
                     continue;
                 default:
                     _waitKind = WaitKind.Frame;
