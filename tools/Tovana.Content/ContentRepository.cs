@@ -7,6 +7,7 @@ public sealed class ContentRepository(string root)
     public string Assets => Path.Combine(Root, "assets");
     public string DataDirectory => Path.Combine(Root, "tools", "Tovana.Content", "Data");
     public string AnswerReview => Path.Combine(DataDirectory, "answer-review.tsv");
+    public string Verbs => Path.Combine(DataDirectory, "verbs.tsv");
     public string WordsAsset => AssetFile("Words/Words");
     public string LevelsInfo => AssetFile("Other/Levels Info");
 

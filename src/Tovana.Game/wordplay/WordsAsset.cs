@@ -8,8 +8,14 @@ namespace Tovana.Game.Wordplay;
 [JsonConverter(typeof(WordsAssetJsonConverter))]
 public sealed class WordsAsset
 {
-    // Persian stays readable in the file instead of becoming \u escapes; the asset is never embedded in HTML.
-    private static readonly JsonSerializerOptions _jsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    // Persian stays readable in the file instead of becoming \u escapes (the asset is never embedded in HTML), and
+    // one word a line keeps the diff of a grown dictionary as small as what was added.
+    private static readonly JsonSerializerOptions _jsonOptions = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        WriteIndented = true,
+        IndentSize = 0,
+    };
 
     [JsonInclude] private Words[] words = [];
 

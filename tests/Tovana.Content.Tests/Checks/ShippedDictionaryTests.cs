@@ -14,6 +14,7 @@ public class ShippedDictionaryTests
     [InlineData("آب پدر مادر خانه مدرسه کتاب مداد دفتر ماشین تلفن")]
     [InlineData("پنج هشت هفت هزار میلیون برای دوستان کودکان گردن")]
     [InlineData("کتابها گلها درختان بچهها رفتم خوردم دیدم آمدیم بروم")]
+    [InlineData("میروم میآیم نمیدانم میخواهم بیا بگو بنشین ندارم")]
     [InlineData("بستنی شکلات کیک چای قهوه نان پنیر سبزی میوه هندوانه")]
     [InlineData("تو من او ما شما بر در از")]
     public void CommonWordsAreAccepted(string words)
