@@ -42,11 +42,19 @@ public sealed class SqliteGameStore : IGameStore
     {
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(ct);
-        await using var pragma = connection.CreateCommand();
-        pragma.CommandText = $"PRAGMA synchronous = {_synchronous}; PRAGMA busy_timeout = 30000;";
-        await pragma.ExecuteNonQueryAsync(ct);
+        // The level belongs to the native connection and survives pooling: set it once, when it differs.
+        await using var read = connection.CreateCommand();
+        read.CommandText = "PRAGMA synchronous;";
+        if (Convert.ToInt64(await read.ExecuteScalarAsync(ct)) != SynchronousLevel(_synchronous))
+        {
+            await using var pragma = connection.CreateCommand();
+            pragma.CommandText = $"PRAGMA synchronous = {_synchronous};";
+            await pragma.ExecuteNonQueryAsync(ct);
+        }
         return connection;
     }
+
+    private static long SynchronousLevel(string name) => name switch { "NORMAL" => 1, "FULL" => 2, _ => 3 };
 
     private static SqliteCommand Command(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
     {
