@@ -37,7 +37,7 @@ public class AnimationTests
             .AddState("Close", close)
             .AddState("Flip", flip)
             .AddTransition("Open", "Idle", exitTime: 1f)
-            .AddTransition(AnimatorController.AnyState, "Close", AnimatorCondition.Bool("Close", true))
+            .AddTransition(AnimatorController.AnyState, "Close", "Close", true)
             .AddTransition("Idle", "Flip", "Flip")
             .AddTransition("Flip", "Idle", exitTime: 1f);
         var animator = popup.AddComponent<Animator>();

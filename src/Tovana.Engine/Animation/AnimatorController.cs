@@ -25,9 +25,13 @@ public sealed class AnimatorController
     public AnimatorController AddTransition(string from, string to, AnimatorCondition? condition = null, float? exitTime = null) =>
         AddTransition(from, to, condition is { } c ? [c] : [], exitTime);
 
-    /// <summary>A transition on a trigger.</summary>
-    public AnimatorController AddTransition(string from, string to, string trigger) =>
-        AddTransition(from, to, AnimatorCondition.Trigger(trigger));
+    /// <summary>A transition on a trigger (and, if given, once the source state reaches an exit time).</summary>
+    public AnimatorController AddTransition(string from, string to, string trigger, float? exitTime = null) =>
+        AddTransition(from, to, AnimatorCondition.Trigger(trigger), exitTime);
+
+    /// <summary>A transition while a boolean parameter has a value.</summary>
+    public AnimatorController AddTransition(string from, string to, string boolName, bool value, float? exitTime = null) =>
+        AddTransition(from, to, AnimatorCondition.Bool(boolName, value), exitTime);
 
     public AnimatorController AddTransition(string from, string to, AnimatorCondition[] conditions, float? exitTime)
     {
