@@ -56,9 +56,48 @@ public class DemoWindowTests
         Assert.Equal(0, game.Stop());
     }
 
-    private static bool Near(SKColor actual, Tovana.Engine.Color expected)
+    [DesktopFact]
+    public void TypingPersianIntoTheField_ArrivesAsTextInput_AndBackspaceErasesIt()
+    {
+        using var game = GameWindow.Start(new[] { "--demo-scene", "--renderer", "cpu" });
+        game.WaitForScreen(s => Near(game.ColourAt(s, PanelProbe), DemoScene.PanelIdle)).Dispose();
+        using (var empty = game.Screenshot())
+            Assert.True(Pixels(game, empty, DemoScene.PlaceholderColour) > PlaceholderShown, "placeholder not shown");
+
+        game.Click(DemoScene.FieldCentre);
+        game.Type("سلام");
+        using (var typed = game.WaitForScreen(s => Pixels(game, s, DemoScene.FieldTextColour) > WordDrawn && Pixels(game, s, DemoScene.PlaceholderColour) < PlaceholderShown))
+        {
+            Assert.True(Pixels(game, typed, DemoScene.FieldTextColour) > WordDrawn, "no typed text in the field\n" + game.Output);
+            Assert.True(Pixels(game, typed, DemoScene.PlaceholderColour) < PlaceholderShown, "the placeholder stayed over the text");
+        }
+
+        for (int i = 0; i < 4; i++) game.Key("BackSpace");
+        // Empty again: the placeholder is back.
+        using (var erased = game.WaitForScreen(s => Pixels(game, s, DemoScene.PlaceholderColour) > PlaceholderShown))
+            Assert.True(Pixels(game, erased, DemoScene.PlaceholderColour) > PlaceholderShown, "the word was not erased");
+        Assert.Equal(0, game.Stop());
+    }
+
+    // A four-letter word or the placeholder fills well over these many pixels of their colour at this window size.
+    private const int WordDrawn = 90;
+    private const int PlaceholderShown = 90;
+
+    /// <summary>Pixels of one colour inside the field.</summary>
+    private static int Pixels(GameWindow game, SKBitmap shot, Tovana.Engine.Color colour)
+    {
+        var topLeft = game.ToWindow(DemoScene.FieldCentre - DemoScene.FieldSize / 2 + new Vector2(30, 10));
+        var bottomRight = game.ToWindow(DemoScene.FieldCentre + DemoScene.FieldSize / 2 - new Vector2(30, 10));
+        int count = 0;
+        for (int y = (int)topLeft.Y; y < (int)bottomRight.Y; y++)
+            for (int x = (int)topLeft.X; x < (int)bottomRight.X; x++)
+                if (Near(shot.GetPixel(x, y), colour, 30)) count++;
+        return count;
+    }
+
+    private static bool Near(SKColor actual, Tovana.Engine.Color expected, int tolerance = 12)
     {
         var e = SceneRenderer.ToSk(expected);
-        return Math.Abs(actual.Red - e.Red) < 12 && Math.Abs(actual.Green - e.Green) < 12 && Math.Abs(actual.Blue - e.Blue) < 12;
+        return Math.Abs(actual.Red - e.Red) < tolerance && Math.Abs(actual.Green - e.Green) < tolerance && Math.Abs(actual.Blue - e.Blue) < tolerance;
     }
 }

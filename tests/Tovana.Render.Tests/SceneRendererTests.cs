@@ -302,3 +302,50 @@ public class HeadlessRenderPngTests
         }
     }
 }
+
+public class InputFieldTextTests
+{
+    private static (SceneFixture Fixture, InputField Field, Tovana.Engine.UI.Text Label) Field(string typed)
+    {
+        var f = new SceneFixture();
+        var fieldObject = f.Scene.Root.AddChild("Name");
+        fieldObject.Rect.SetAnchored(Vector2.Zero, new Vector2(100, 100), new Vector2(500, 80), Vector2.Zero);
+        var label = fieldObject.AddChild("Text").AddComponent<Tovana.Engine.UI.Text>();
+        label.Rect.Stretch();
+        label.FontSize = 40;
+        var field = fieldObject.AddComponent<InputField>();
+        field.TextComponent = label;
+        field.text = typed;
+        f.Scene.Step(0);
+        return (f, field, label);
+    }
+
+    [Fact]
+    public void TypedText_IsShownAsTyped_NotReadAsMarkup()
+    {
+        var (f, _, label) = Field("<color=red>علی</color>");
+        using var _f = f;
+        var layout = f.Session.Renderer.LayoutFor(label);
+        Assert.Equal("<color=red>علی</color>", layout.PlainText);
+
+        // The same string in an ordinary label is markup.
+        var plain = f.Add<Tovana.Engine.UI.Text>("Plain", Vector2.Zero, new Vector2(500, 80));
+        plain.text = "<color=red>علی</color>";
+        Assert.Equal("علی", f.Session.Renderer.LayoutFor(plain).PlainText);
+    }
+
+    [Theory]
+    // Right-to-left: the right end of the text is its start, the left end its end.
+    [InlineData(0.99f, 0)]
+    [InlineData(0.01f, 9)]
+    public void CaretFromAPointerPosition_FollowsTheDrawnLayout(float across, int expected)
+    {
+        var (f, _, label) = Field("سلام دنیا");
+        using var _f = f;
+        var layout = f.Session.Renderer.LayoutFor(label);
+        var block = layout.Block;
+        float left = block.Lines[0].Runs.Min(r => r.XCoord), right = block.Lines[0].Runs.Max(r => r.XCoord + r.Width);
+        var point = new Vector2(left + (right - left) * across, 40);
+        Assert.Equal(expected, f.Session.TextMeasurer.CharacterIndexAt(label, point));
+    }
+}

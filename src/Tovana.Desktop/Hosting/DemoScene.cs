@@ -15,6 +15,10 @@ public static class DemoScene
     public const string ButtonPath = "Canvas/Button";
     public const string PanelPath = "Canvas/Panel";
     public static readonly Vector2 ButtonCentre = new(360, 1000);
+    public static readonly Vector2 FieldCentre = new(360, 800);
+    public static readonly Vector2 FieldSize = new(600, 100);
+    public static readonly Color FieldTextColour = Color.FromHex("#1B2A55");
+    public static readonly Color PlaceholderColour = Color.FromHex("#8A96B0");
     public static readonly Color PanelIdle = Color.FromHex("#3A6FD8");
     public static readonly Color PanelClicked = Color.FromHex("#2FB35A");
 
@@ -56,6 +60,29 @@ public static class DemoScene
             label.OutlineWidth = i == 0 ? 3 : 0;
             label.OutlineColor = Color.FromHex("#1B2A55");
         }
+
+        // A name field: click to type (Persian arrives through SDL text input), Backspace to erase.
+        var fieldObject = canvas.AddChild("Field");
+        fieldObject.Rect.SetAnchored(Vector2.Zero, FieldCentre, FieldSize, new Vector2(0.5f, 0.5f));
+        var fieldFace = fieldObject.AddComponent<ShapeImage>();
+        fieldFace.Shape = ShapeKind.RoundRect;
+        fieldFace.CornerRadius = 24;
+        fieldFace.Color = Color.White;
+        fieldFace.OutlineWidth = 4;
+        fieldFace.OutlineColor = Color.FromHex("#3A6FD8");
+        var placeholder = fieldObject.AddChild("Placeholder").AddComponent<Text>();
+        placeholder.Rect.Stretch(24, 0, 24, 0);
+        placeholder.FontSize = 40;
+        placeholder.Color = PlaceholderColour;
+        var typed = fieldObject.AddChild("Text").AddComponent<Text>();
+        typed.Rect.Stretch(24, 0, 24, 0);
+        typed.FontSize = 40;
+        typed.Color = FieldTextColour;
+        var field = fieldObject.AddComponent<InputField>();
+        field.TextComponent = typed;
+        field.Placeholder = placeholder;
+        field.placeholder = "نام شما";
+        field.CharacterLimit = 20;
 
         var buttonObject = canvas.AddChild("Button");
         buttonObject.Rect.SetAnchored(Vector2.Zero, ButtonCentre, new Vector2(420, 140), new Vector2(0.5f, 0.5f));

@@ -245,7 +245,12 @@ public sealed class SceneRenderer : IDisposable
         text.BestFit,
         text.MinFontSize,
         text.LineSpacing,
-        text.RightToLeft);
+        text.RightToLeft,
+        ParseMarkup: !IsTypedText(text));
+
+    /// <summary>True for the text of an input field: what the player typed is shown as typed, never as markup.</summary>
+    public static bool IsTypedText(EngineText text) =>
+        text.Object.GetComponentInParent<InputField>() is { } field && ReferenceEquals(field.TextComponent, text);
 
     private bool DrawImage(SKCanvas canvas, Image image, SKRect local, Color color, float groupAlpha)
     {

@@ -11,6 +11,7 @@ public sealed class ShapedTextMeasurer : ITextMeasurer
 {
     private readonly FontLibrary _fonts;
     private readonly ConditionalWeakTable<EngineText, TextLayout> _layouts = new();
+    private readonly ConditionalWeakTable<EngineText, TextLayout> _placed = new();
 
     public ShapedTextMeasurer(FontLibrary fonts) => _fonts = fonts;
 
@@ -22,5 +23,14 @@ public sealed class ShapedTextMeasurer : ITextMeasurer
         layout.Update(settings, float.IsFinite(maxWidth) ? maxWidth : 0, 0);
         var size = layout.MeasuredSize;
         return new Vector2(size.Width, size.Height);
+    }
+
+    /// <summary>The caret index nearest a point of the text's rectangle, laid out exactly as it is drawn.</summary>
+    public int CharacterIndexAt(EngineText text, Vector2 localPoint)
+    {
+        var layout = _placed.GetValue(text, _ => new TextLayout(_fonts));
+        var size = text.Rect.Size;
+        layout.Update(SceneRenderer.SettingsOf(text), size.X, size.Y);
+        return layout.HitTest(localPoint.X, localPoint.Y);
     }
 }

@@ -60,7 +60,7 @@ public sealed class TextLayout
 
     private void LayOut(in TextSettings s, float width, float height)
     {
-        var runs = TextMarkup.Parse(s.Markup);
+        var runs = s.ParseMarkup ? TextMarkup.Parse(s.Markup) : PlainRuns(s.Markup);
         _plainText = string.Concat(runs.Select(r => r.Text));
 
         _block.MaxWidth = width > 0 ? width : null;
@@ -99,6 +99,9 @@ public sealed class TextLayout
         }
         AppliedFontSize = best;
     }
+
+    private static IReadOnlyList<MarkupRun> PlainRuns(string text) =>
+        text.Length == 0 ? Array.Empty<MarkupRun>() : new[] { new MarkupRun(text, null, null, null, null, false, false) };
 
     // A single line is allowed the line height its font needs; more lines must fit the box.
     private bool Fits(in TextSettings s, float width, float height) =>

@@ -4,7 +4,10 @@ namespace Tovana.Render.Text;
 
 public enum TextVerticalPlacement { Top, Middle, Bottom }
 
-/// <summary>Everything that decides where a label's glyphs go. A change to any of these lays the text out again.</summary>
+/// <summary>
+/// Everything that decides where a label's glyphs go. A change to any of these lays the text out again.
+/// <see cref="ParseMarkup"/> is off for what a player typed, so "&lt;" in a name stays a letter.
+/// </summary>
 public readonly record struct TextSettings(
     string Markup,
     float FontSize,
@@ -16,4 +19,5 @@ public readonly record struct TextSettings(
     bool BestFit = false,
     float MinFontSize = 10f,
     float LineSpacing = 1f,
-    bool RightToLeft = true);
+    bool RightToLeft = true,
+    bool ParseMarkup = true);
