@@ -45,15 +45,3 @@ public sealed class ServerOptions
             ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "tovana-server")
             : Path.GetFullPath(DataDirectory);
 }
-
-/// <summary>A token bucket per client address.</summary>
-public sealed class RateLimitOptions
-{
-    public bool Enabled { get; set; } = true;
-
-    /// <summary>Requests a client may make in a burst.</summary>
-    public int TokenLimit { get; set; } = 60;
-
-    /// <summary>Requests a client regains every second.</summary>
-    public int TokensPerSecond { get; set; } = 10;
-}

@@ -2,9 +2,6 @@ using System.Text.Json;
 
 namespace Tovana.Server.Validation;
 
-/// <summary>What the leaderboard takes from an accepted game record.</summary>
-public sealed record RecordSummary(string UserName, int Character, int Hat, int Glasses);
-
 /// <summary>
 /// Checks that an uploaded game record and found-words record have the shape the game writes, so the server
 /// never stores, or hands back to a device, something the game cannot load.
