@@ -60,7 +60,9 @@ public sealed class BoardFactory
             if (!board.CanSpell(seed))
                 continue;
             var words = within.Where(board.CanSpell).ToList();
-            if (bestWords is null || words.Count > bestWords.Count)
+            // Among equally good splits, the one that spreads repeated letters over both axes reads better.
+            if (bestWords is null || words.Count > bestWords.Count
+                || (words.Count == bestWords.Count && Repeats(board) < Repeats(best!)))
                 (best, bestWords) = (board, words);
         }
         if (best is null || bestWords is null)
@@ -108,6 +110,10 @@ public sealed class BoardFactory
         random.Shuffle(column);
         return new Board(row, column);
     }
+
+    private static int Repeats(Board board) =>
+        board.Row.Count - board.Row.Select(PersianText.Fold).Distinct().Count()
+        + board.Column.Count - board.Column.Select(PersianText.Fold).Distinct().Count();
 
     public static int StableHash(string text)
     {
