@@ -65,6 +65,29 @@ public class WidgetTests
         Assert.Equal(expected, field.TextComponent!.text);
     }
 
+    public static TheoryData<Key[], string> WordCases => new()
+    {
+        // Keys pressed with Control after typing "سلام دوست عزیز" (Home without), then "!" typed at the caret.
+        { [Key.Backspace], "سلام دوست !" },
+        { [Key.Right, Key.Right], "سلام !دوست عزیز" },
+        { [Key.Home, Key.Left], "سلام !دوست عزیز" },
+        { [Key.Home, Key.Delete], "!دوست عزیز" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WordCases))]
+    public void Field_moves_and_deletes_by_word_with_control(Key[] keys, string expected)
+    {
+        InputField field = null!;
+        var host = Host(scene => field = AddField(scene));
+        host.Click("Field");
+        host.Type("سلام دوست عزیز");
+        foreach (var key in keys)
+            host.PressKey(key, key == Key.Home ? KeyModifiers.None : KeyModifiers.Control);
+        host.Type("!");
+        Assert.Equal(expected, field.text);
+    }
+
     [Fact]
     public void Field_limits_length_filters_controls_replaces_selection_and_reports_changes()
     {

@@ -6,8 +6,8 @@ namespace Tovana.Engine.UI;
 
 /// <summary>
 /// Text entry: focus by pressing it, type through text-input events (Persian included), caret and
-/// selection with arrows/Home/End (Shift extends, Ctrl+A selects all, Ctrl+C/X/V through the clipboard
-/// service), Backspace/Delete, Enter or
+/// selection with arrows/Home/End (Shift extends, Ctrl moves by word, Ctrl+A selects all, Ctrl+C/X/V
+/// through the clipboard service), Backspace/Delete (Ctrl: a word), Enter or
 /// Escape ends the edit. Arrows move visually, so in right-to-left text Left moves towards the end.
 /// </summary>
 public sealed class InputField : Component, IPointerHandler, IKeyboardHandler
@@ -174,17 +174,17 @@ public sealed class InputField : Component, IPointerHandler, IKeyboardHandler
         {
             case Key.Backspace:
                 if (HasSelection) DeleteSelection();
-                else if (_caret > 0) Remove(PreviousBoundary(_caret), _caret);
+                else if (_caret > 0) Remove(control ? PreviousWord(_caret) : PreviousBoundary(_caret), _caret);
                 return true;
             case Key.Delete:
                 if (HasSelection) DeleteSelection();
-                else if (_caret < _text.Length) Remove(_caret, NextBoundary(_caret));
+                else if (_caret < _text.Length) Remove(_caret, control ? NextWord(_caret) : NextBoundary(_caret));
                 return true;
             case Key.Left:
-                Move(RightToLeft ? NextBoundary(_caret) : PreviousBoundary(_caret), shift);
+                Move(RightToLeft ? Forward(control) : Backward(control), shift);
                 return true;
             case Key.Right:
-                Move(RightToLeft ? PreviousBoundary(_caret) : NextBoundary(_caret), shift);
+                Move(RightToLeft ? Backward(control) : Forward(control), shift);
                 return true;
             case Key.Home:
                 Move(0, shift);
@@ -293,6 +293,25 @@ public sealed class InputField : Component, IPointerHandler, IKeyboardHandler
             if (Placeholder.text.Length == 0 && _placeholder.Length > 0) Placeholder.text = _placeholder;
             Placeholder.Object.SetActive(_text.Length == 0);
         }
+    }
+
+    private int Forward(bool word) => word ? NextWord(_caret) : NextBoundary(_caret);
+
+    private int Backward(bool word) => word ? PreviousWord(_caret) : PreviousBoundary(_caret);
+
+    // Words end at white space; the zero-width non-joiner sits inside Persian words and does not split them.
+    private int PreviousWord(int index)
+    {
+        while (index > 0 && char.IsWhiteSpace(_text[index - 1])) index--;
+        while (index > 0 && !char.IsWhiteSpace(_text[index - 1])) index--;
+        return index;
+    }
+
+    private int NextWord(int index)
+    {
+        while (index < _text.Length && !char.IsWhiteSpace(_text[index])) index++;
+        while (index < _text.Length && char.IsWhiteSpace(_text[index])) index++;
+        return index;
     }
 
     private int PreviousBoundary(int index)
