@@ -62,11 +62,8 @@ public class WordsDataManager : Component
     {
         if (string.IsNullOrEmpty(word))
             return NewWordStatus.False;
-        char key = NormalizeLetter(word[0]);
-        for (int g = 0; g < _words.Count; g++)
+        foreach (int g in _index.GroupsFor(NormalizeLetter(word[0])))
         {
-            if (!_words[g].CheckLetter(key))
-                continue;
             int index = _index.FindFirst(g, word);
             if (index < 0)
                 continue;
@@ -91,11 +88,8 @@ public class WordsDataManager : Component
         {
             if (string.IsNullOrEmpty(word))
                 continue;
-            char key = NormalizeLetter(word[0]);
-            for (int g = 0; g < _words.Count; g++)
+            foreach (int g in _index.GroupsFor(NormalizeLetter(word[0])))
             {
-                if (!_words[g].CheckLetter(key))
-                    continue;
                 _index.Find(g, word, positions);
                 var flags = _flags[g];
                 foreach (int index in positions)
@@ -185,11 +179,8 @@ public class WordsDataManager : Component
     {
         if (string.IsNullOrEmpty(word))
             return false;
-        char key = NormalizeLetter(word[0]);
-        for (int g = 0; g < _words.Count; g++)
+        foreach (int g in _index.GroupsFor(NormalizeLetter(word[0])))
         {
-            if (!_words[g].CheckLetter(key))
-                continue;
             int index = _index.FindFirst(g, word);
             if (index >= 0)
                 return _flags[g][index] != WordsData.NotFound;

@@ -2,21 +2,26 @@ namespace Tovana.Game.Wordplay;
 
 /// <summary>
 /// Where each dictionary word stands (group, position), found without walking whole groups. The shipped groups
-/// are in ordinal order, so each group's sorted run is binary-searched; words a later version appended after
-/// that run go into a small hash table. Building it is one pass of comparisons, cheap enough for every start.
+/// are in ordinal order, so each group's sorted run is searched through a packed key per word (its first four
+/// characters in one number, held in one array, so a search stays in cache instead of visiting scattered
+/// strings); words a later version appended after that run go into a small hash table. Building it is one
+/// pass over the words, cheap enough for every start.
 /// </summary>
 public sealed class WordsIndex
 {
-    public readonly record struct Location(int Group, int Index);
+    private const int KeyCharacters = 4;
 
     private readonly IReadOnlyList<string>[] _groups;
-    private readonly int[] _sortedLength;
+    private readonly ulong[][] _keys;
     private readonly Dictionary<string, List<int>>?[] _tails;
+    private readonly Dictionary<char, int[]> _groupsByLetter = new();
+    private readonly IReadOnlyList<Words> _words;
 
     public WordsIndex(IReadOnlyList<Words> groups)
     {
+        _words = groups;
         _groups = new IReadOnlyList<string>[groups.Count];
-        _sortedLength = new int[groups.Count];
+        _keys = new ulong[groups.Count][];
         _tails = new Dictionary<string, List<int>>?[groups.Count];
         for (int g = 0; g < groups.Count; g++)
         {
@@ -25,7 +30,10 @@ public sealed class WordsIndex
             int sorted = words.Count == 0 ? 0 : 1;
             while (sorted < words.Count && string.CompareOrdinal(words[sorted - 1], words[sorted]) <= 0)
                 sorted++;
-            _sortedLength[g] = sorted;
+            var keys = new ulong[sorted];
+            for (int i = 0; i < sorted; i++)
+                keys[i] = Key(words[i]);
+            _keys[g] = keys;
             if (sorted == words.Count)
                 continue;
             var tail = new Dictionary<string, List<int>>(words.Count - sorted, StringComparer.Ordinal);
@@ -39,12 +47,23 @@ public sealed class WordsIndex
         }
     }
 
+    /// <summary>The groups, in asset order, whose letters take <paramref name="letter"/>.</summary>
+    public int[] GroupsFor(char letter)
+    {
+        if (_groupsByLetter.TryGetValue(letter, out var groups))
+            return groups;
+        groups = Enumerable.Range(0, _words.Count).Where(g => _words[g].CheckLetter(letter)).ToArray();
+        _groupsByLetter[letter] = groups;
+        return groups;
+    }
+
     /// <summary>Every position of the word in one group, ascending.</summary>
     public void Find(int group, string word, List<int> positions)
     {
         positions.Clear();
         var words = _groups[group];
-        for (int i = FirstInSortedRun(group, word); i >= 0 && i < _sortedLength[group]
+        int sorted = _keys[group].Length;
+        for (int i = FirstInSortedRun(group, word); i >= 0 && i < sorted
              && string.Equals(words[i], word, StringComparison.Ordinal); i++)
             positions.Add(i);
         if (_tails[group] is { } tail && tail.TryGetValue(word, out var appended))
@@ -60,23 +79,40 @@ public sealed class WordsIndex
         return _tails[group] is { } tail && tail.TryGetValue(word, out var appended) ? appended[0] : -1;
     }
 
+    // Ordinal order of the strings is the order of their keys (ties aside): characters are packed from the
+    // most significant end and a shorter word pads with zeros, which sort first.
+    private static ulong Key(string word)
+    {
+        ulong key = 0;
+        for (int i = 0; i < KeyCharacters; i++)
+            key = (key << 16) | (i < word.Length ? word[i] : 0u);
+        return key;
+    }
+
     private int FirstInSortedRun(int group, string word)
     {
-        var words = _groups[group];
-        int low = 0, high = _sortedLength[group] - 1, first = -1;
-        while (low <= high)
+        var keys = _keys[group];
+        ulong key = Key(word);
+        // The first position whose key is not below the word's.
+        int low = 0, high = keys.Length;
+        while (low < high)
         {
-            int mid = low + ((high - low) >> 1);
-            int order = string.CompareOrdinal(words[mid], word);
-            if (order < 0)
-            {
+            int mid = (low + high) >>> 1;
+            if (keys[mid] < key)
                 low = mid + 1;
-                continue;
-            }
-            if (order == 0)
-                first = mid;
-            high = mid - 1;
+            else
+                high = mid;
         }
-        return first;
+        // Among the words sharing the key, in ordinal order, the first equal one.
+        var words = _groups[group];
+        for (int i = low; i < keys.Length && keys[i] == key; i++)
+        {
+            int order = string.CompareOrdinal(words[i], word);
+            if (order == 0)
+                return i;
+            if (order > 0)
+                break;
+        }
+        return -1;
     }
 }

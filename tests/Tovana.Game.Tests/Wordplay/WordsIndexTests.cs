@@ -19,6 +19,10 @@ public class WordsIndexTests
     [InlineData(new[] { "با", "بر", "باد", "ب" }, "باد", 2)]
     [InlineData(new[] { "با", "بر", "باد", "ب" }, "ب", 3)]
     [InlineData(new[] { "بر" }, "بر", 0)]
+    // words sharing their first four letters
+    [InlineData(new[] { "باب", "بابا", "باباب", "بابابا", "بابت" }, "بابابا", 3)]
+    [InlineData(new[] { "باب", "بابا", "باباب", "بابابا", "بابت" }, "بابا", 1)]
+    [InlineData(new[] { "باب", "بابا", "باباب", "بابابا", "بابت" }, "بابات", -1)]
     [InlineData(new string[0], "بر", -1)]
     public void Finds_a_words_position_in_sorted_and_appended_parts(string[] words, string word, int position)
     {
