@@ -32,6 +32,29 @@ public class SimulationTests
     }
 
     [Fact]
+    public void Live_particle_systems_join_the_draw_order_between_graphics()
+    {
+        var scene = new Scene("Test") { RethrowExceptions = true };
+        scene.AddObject("Back").AddComponent<ShapeImage>();
+        var sparks = scene.AddObject("Sparks").AddComponent<ParticleSystem>();
+        var idle = scene.AddObject("Idle").AddComponent<ParticleSystem>();
+        scene.AddObject("Front").AddComponent<ShapeImage>();
+        scene.Awaken([]);
+        sparks.Emit(3);
+        idle.Stop();
+
+        var list = new DrawList();
+        list.Build(scene);
+        var entry = Assert.Single(list.Particles);
+        Assert.Same(sparks, entry.System);
+        Assert.True(entry.Sequence > list.Entries[0].Sequence && entry.Sequence < list.Entries[1].Sequence);
+
+        sparks.Object.AddComponent<SortingGroup>().SortingLayer = SortingLayers.AboveUI;
+        list.Build(scene);
+        Assert.True(list.Particles[0].Layer > list.Entries[^1].Layer);
+    }
+
+    [Fact]
     public void Emission_rate_streams_while_looping_up_to_the_cap()
     {
         var scene = new Scene("Test") { RethrowExceptions = true };

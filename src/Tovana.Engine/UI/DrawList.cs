@@ -10,10 +10,14 @@ public sealed class DrawList
     private const int OrderBias = 1 << 23;
 
     private readonly List<DrawEntry> _entries = new();
+    private readonly List<ParticleDrawEntry> _particles = new();
     private long[] _keys = new long[256];
     private DrawEntry[] _sorted = new DrawEntry[256];
 
     public IReadOnlyList<DrawEntry> Entries => _entries;
+
+    /// <summary>Shown particle systems with live particles, back to front, gathered in the same walk.</summary>
+    public IReadOnlyList<ParticleDrawEntry> Particles => _particles;
 
     /// <summary>
     /// Keep graphics that are not drawn but still catch the pointer (a mask's own graphic with
@@ -24,10 +28,17 @@ public sealed class DrawList
     public void Build(Scene scene)
     {
         _entries.Clear();
+        _particles.Clear();
         var sequence = 0;
         Walk(scene.Root, 1f, true, true, false, default, 0, 0, ref sequence);
         if (!InOrder()) SortByKey();
+        if (_particles.Count > 1) _particles.Sort(s_particleOrder);
     }
+
+    private static readonly Comparison<ParticleDrawEntry> s_particleOrder = static (a, b) =>
+        a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer)
+        : a.Order != b.Order ? a.Order.CompareTo(b.Order)
+        : a.Sequence.CompareTo(b.Sequence);
 
     // Most frames have no sorting groups out of tree order; then tree order is already draw order.
     private bool InOrder()
@@ -87,7 +98,9 @@ public sealed class DrawList
             }
         }
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { IsActiveAndEnabled: true } graphic &&
+            if (components[i] is ParticleSystem { IsActiveAndEnabled: true, particleCount: > 0 } particles)
+                _particles.Add(new ParticleDrawEntry(particles, alpha, hasClip, clip, layer, order, sequence++));
+            else if (components[i] is Graphic { IsActiveAndEnabled: true } graphic &&
                 (IncludeInvisible || mask is null || mask.ShowMaskGraphic))
                 _entries.Add(new DrawEntry(graphic, alpha, blocks, interactable, hasClip, clip, layer, order, sequence++,
                     Visible: mask is null || mask.ShowMaskGraphic));
