@@ -31,6 +31,36 @@ public class CloudSaveTests
         Assert.Equal((200, "false"), await server.CallAsync("CheckUserExist.php", ("id", id.ToUpperInvariant())));
     }
 
+    public static TheoryData<string, string> GameRecords()
+    {
+        var record = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "game-record.json"));
+        var data = new TheoryData<string, string>();
+        foreach (var kind in StoreKinds.Names)
+        {
+            data.Add(kind, record);
+            // Another writer's nulls read as missing members, and members a newer game adds are kept as sent.
+            data.Add(kind, record.Replace("\"coinCount\": \"200\"", "\"coinCount\": null"));
+            data.Add(kind, record.Replace("\"userName\":", "\"petName\": \"پیشی\",\n  \"userName\":"));
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(GameRecords))]
+    public async Task A_record_as_the_game_writes_it_is_kept_and_ranked_with_its_worn_skins(string kind, string record)
+    {
+        await using var server = await TestServer.StartAsync(kind);
+        var words = await File.ReadAllTextAsync(Path.Combine(AppContext.BaseDirectory, "Fixtures", "found-words.json"));
+        const string id = "5d41402abc4b2a76b9719d911017c592";
+
+        await server.SaveAsync(id, 57, record, words);
+
+        Assert.Equal((200, record), await server.CallAsync("GetData.php", ("id", id)));
+        Assert.Equal((200, words), await server.CallAsync("GetWords.php", ("id", id)));
+        // Worn items are the "2" flags: character 1, hat 5, glasses 0.
+        Assert.Equal((200, "1,57,نیلوفر,1,5,0,true;1,57,نیلوفر,1,5,0,true"), await server.CallAsync("GetTopUsers.php", ("id", id)));
+    }
+
     [Theory]
     [MemberData(nameof(StoreKinds.All), MemberType = typeof(StoreKinds))]
     public async Task Concurrent_saves_for_one_id_leave_one_whole_record(string kind)

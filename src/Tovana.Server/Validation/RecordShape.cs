@@ -41,20 +41,23 @@ public static class RecordShape
                 return Refuse("jsonData has no userName text", out problem);
             if (!root.TryGetProperty("skinStore", out _)) return Refuse("jsonData has no skinStore", out problem);
 
+            // The game reads a null member as a missing one, so null passes wherever a member is optional.
             foreach (var field in TextFields)
-                if (root.TryGetProperty(field, out var value) && value.ValueKind != JsonValueKind.String)
+                if (Present(root, field, out var value) && value.ValueKind != JsonValueKind.String)
                     return Refuse($"jsonData.{field} is not text", out problem);
             foreach (var field in BooleanFields)
-                if (root.TryGetProperty(field, out var value) && value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                if (Present(root, field, out var value) && value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
                     return Refuse($"jsonData.{field} is not a boolean", out problem);
             foreach (var field in ListFields)
-                if (root.TryGetProperty(field, out var value) && !IsArrayOf(value, JsonValueKind.String))
+                if (Present(root, field, out var value) && !IsArrayOf(value, JsonValueKind.String))
                     return Refuse($"jsonData.{field} is not a list of texts", out problem);
             foreach (var field in DictionaryFields)
-                if (root.TryGetProperty(field, out var value) && !IsDictionary(value, JsonValueKind.String))
+                if (Present(root, field, out var value) && !IsDictionary(value, JsonValueKind.String))
                     return Refuse($"jsonData.{field} is not a keys/values dictionary", out problem);
 
-            var skins = ReadDictionary(root.GetProperty("skinStore"));
+            var skinStore = root.GetProperty("skinStore");
+            if (skinStore.ValueKind == JsonValueKind.Null) return Refuse("jsonData has no skinStore", out problem);
+            var skins = ReadDictionary(skinStore);
             foreach (var flags in skins.Values)
                 if (!flags.All(c => c is '0' or '1' or '2'))
                     return Refuse("jsonData.skinStore holds a flag other than 0, 1 or 2", out problem);
@@ -105,6 +108,9 @@ public static class RecordShape
             return false;
         }
     }
+
+    private static bool Present(JsonElement root, string field, out JsonElement value) =>
+        root.TryGetProperty(field, out value) && value.ValueKind != JsonValueKind.Null;
 
     private static RecordSummary? Refuse(string reason, out string? problem)
     {

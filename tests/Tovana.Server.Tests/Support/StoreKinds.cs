@@ -17,13 +17,7 @@ public static class StoreKinds
     /// </summary>
     public static bool RunPostgres => PostgresConnectionString is not null || InCi;
 
-    public static TheoryData<string> All
-    {
-        get
-        {
-            var data = new TheoryData<string> { Sqlite };
-            if (RunPostgres) data.Add(Postgres);
-            return data;
-        }
-    }
+    public static IReadOnlyList<string> Names => RunPostgres ? [Sqlite, Postgres] : [Sqlite];
+
+    public static TheoryData<string> All => new(Names);
 }
