@@ -34,6 +34,9 @@ public sealed class Scene
 
     private bool _awakening;
     private bool _componentsDirty;
+    private bool? _rethrowExceptions;
+    private int _layoutVersion;
+    private int _laidOutVersion = -1;
 
     public Scene(string name, EngineServices? services = null, AssetStore? assets = null)
     {
@@ -63,8 +66,6 @@ public sealed class Scene
     /// <summary>True once <see cref="Awaken"/> has run.</summary>
     public bool IsAwake { get; private set; }
 
-    private bool? _rethrowExceptions;
-
     /// <summary>Rethrow exceptions from components instead of only logging them; defaults to <see cref="EngineServices.FailFast"/>.</summary>
     public bool RethrowExceptions
     {
@@ -78,8 +79,6 @@ public sealed class Scene
     // Any rectangle change invalidates cached world matrices; only changes that can move a layout
     // (sizes, anchors, hierarchy, layout settings, text) make the layout phase run again.
     internal int TransformVersion { get; private set; }
-    private int _layoutVersion;
-    private int _laidOutVersion = -1;
 
     internal void TouchTransform() => TransformVersion++;
 
