@@ -27,6 +27,7 @@ public class HostileInputTests
         Save("game record as an array", "jsonData", "[1,2,3]", 400);
         Save("game record without userName", "jsonData", "{\"skinStore\":{\"keys\":[],\"values\":[]}}", 400);
         Save("userName that is not text", "jsonData", "{\"userName\":5,\"skinStore\":{\"keys\":[],\"values\":[]}}", 400);
+        Save("skinStore null", "jsonData", "{\"userName\":\"a\",\"skinStore\":null}", 400);
         Save("skinStore with unequal lists", "jsonData", "{\"userName\":\"a\",\"skinStore\":{\"keys\":[\"Hat\"],\"values\":[]}}", 400);
         Save("skinStore flag out of range", "jsonData", "{\"userName\":\"a\",\"skinStore\":{\"keys\":[\"Hat\"],\"values\":[\"0x\"]}}", 400);
         Save("boolean field as text", "jsonData", "{\"userName\":\"a\",\"skinStore\":{\"keys\":[],\"values\":[]},\"soundStatus\":\"yes\"}", 400);
