@@ -71,6 +71,28 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Reparenting_follows_the_new_parents_shown_state_and_refuses_cycles()
+    {
+        var (scene, journal) = NewScene();
+        var shown = scene.AddObject("Shown");
+        var hidden = scene.AddObject("Hidden");
+        hidden.SetActive(false);
+        var item = shown.AddChild("Item");
+        AddProbe(item, "i", journal);
+        var grandchild = item.AddChild("Grandchild");
+        scene.Awaken([]);
+        journal.Clear();
+
+        item.SetParent(hidden);
+        Assert.Equal("Hidden/Item", item.Path);
+        item.SetParent(shown);
+        item.SiblingIndex = 0;
+
+        Assert.Equal(["i.OnDisable", "i.OnEnable"], journal);
+        Assert.Throws<InvalidOperationException>(() => item.SetParent(grandchild));
+    }
+
+    [Fact]
     public void Disabling_a_component_skips_its_update_and_destroy_disables_then_destroys()
     {
         var (scene, journal) = NewScene();
