@@ -61,6 +61,10 @@ public class HeadlessHostTests
         host.StepSeconds(1f);
         Assert.InRange(host.Scene.Time.time, 1f, 1f + HeadlessHost.DefaultFrameSeconds);
         Assert.Throws<TimeoutException>(() => host.StepUntil(() => false, 0.5f));
+        Assert.True(host.IsShown("Canvas/PlayButton"));
+        host.Find("Canvas/Cover").SetActive(false);
+        var hidden = Assert.Throws<TimeoutException>(() => host.StepUntilShown("Canvas/Cover", 0.1f));
+        Assert.Contains("Cover (hidden)", hidden.Message);
         var before = host.Scene.Time.time;
         host.StepSeconds(2f, frameSeconds: 1f);
         Assert.Equal(before + 2f, host.Scene.Time.time, 3);

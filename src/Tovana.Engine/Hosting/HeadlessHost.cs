@@ -77,6 +77,22 @@ public sealed class HeadlessHost
     public SceneObject Find(string path) =>
         Scene.Find(path) ?? throw new InvalidOperationException($"No object at \"{path}\" in scene \"{Scene.Name}\"{Nearest(path)}");
 
+    /// <summary>True when the object exists and is shown (active in the hierarchy).</summary>
+    public bool IsShown(string path) => Scene.Find(path) is { ActiveInHierarchy: true };
+
+    /// <summary>Steps until the object at the path is shown; throws with the tree when it is not within the time.</summary>
+    public void StepUntilShown(string path, float maxSeconds)
+    {
+        try
+        {
+            StepUntil(() => IsShown(path), maxSeconds);
+        }
+        catch (TimeoutException)
+        {
+            throw new TimeoutException($"\"{path}\" was not shown within {maxSeconds} s; the tree:\n{DescribeTree()}");
+        }
+    }
+
     public T Get<T>(string path) where T : class =>
         Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"\"{path}\" has no {typeof(T).Name}");
 
