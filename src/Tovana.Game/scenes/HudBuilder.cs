@@ -128,7 +128,7 @@ public static class HudBuilder
     private static SceneObject BuildStarsPanel(Ui ui, SceneObject popups, Text starCounterText)
     {
         const float rowHeight = 58f;
-        var panel = BuildPopup(ui, popups, "Stars Panel", StarsTitle, 160 + rowHeight * StarRows.Length, out var body);
+        var panel = BuildPopup(ui, popups, "Stars Panel", StarsTitle, 200 + rowHeight * StarRows.Length, out var body);
         var stars = panel.AddComponent<StarManager>();
         stars.numberOfStarsText = starCounterText;
         for (int i = 0; i < StarRows.Length; i++)
@@ -136,10 +136,12 @@ public static class HudBuilder
             var (label, _, set) = StarRows[i];
             var row = Ui.Node(body, label, Top, new Vector2(0, rowHeight * (i + 0.5f)), new Vector2(PanelWidth - 80, rowHeight));
             bool total = i == StarRows.Length - 1;
-            Ui.Label(row, "Label", label, Palette.BodySize, Palette.Ink, new Vector2(1f, 0.5f), new Vector2(-150, 0),
+            Ui.Label(row, "Label", label, Palette.BodySize, Palette.Ink, new Vector2(1f, 0.5f), Vector2.Zero,
                 new Vector2(300, rowHeight), bold: total, align: TextAlign.Right);
-            var numberArea = Ui.Node(row, "Number", new Vector2(0f, 0.5f), new Vector2(90, 0), new Vector2(150, rowHeight));
-            var (number, outline) = Ui.OutlinedLabel(numberArea, "Value", "", Palette.BodySize, Palette.White, Palette.GoldEdge, 4f);
+            ui.Image(row, "Star", "Sprites/Icons/Star", new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(40, 40));
+            var numberArea = Ui.Node(row, "Number", new Vector2(0f, 0.5f), new Vector2(48, 0), new Vector2(120, rowHeight));
+            var (number, outline) = Ui.OutlinedLabel(numberArea, "Value", "", Palette.BodySize + 2, Palette.Gold,
+                Palette.GoldEdge, 4f);
             var item = row.AddComponent<StarItem>();
             item.numberText = number;
             item.numberOutlineText = outline;
