@@ -79,6 +79,23 @@ public class HostingTests
     }
 
     [Fact]
+    public async Task A_store_that_cannot_be_reached_stops_start_up_plainly_and_keeps_its_password()
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Tovana.Server.dll"), "--urls=http://127.0.0.1:0",
+                     "--ConnectionStrings:Postgres=Host=127.0.0.1;Port=1;Username=nobody;Password=hunter2-secret;Timeout=3" })
+            start.ArgumentList.Add(arg);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = await process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync();
+
+        Assert.Equal(1, process.ExitCode);
+        Assert.StartsWith("Tovana.Server cannot start:", error);
+        Assert.DoesNotContain("hunter2-secret", error + await output);
+    }
+
+    [Fact]
     public async Task A_client_past_its_rate_limit_gets_429_and_health_stays_open()
     {
         await using var server = await TestServer.StartAsync(StoreKinds.Sqlite,
