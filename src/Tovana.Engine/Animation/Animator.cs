@@ -268,7 +268,7 @@ public sealed class Animator : Component, IAnimatedComponent
                 receiver.OnAnimationEvent(functionName);
                 delivered = true;
             }
-            else if (EventMethods.Find(component.GetType(), functionName) is { } method)
+            else if (Scene.EventMethods.Find(component.GetType(), functionName) is { } method)
             {
                 method.Invoke(component, null);
                 delivered = true;

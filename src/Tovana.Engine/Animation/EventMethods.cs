@@ -1,23 +1,20 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Tovana.Engine.Animation;
 
-/// <summary>Parameterless methods looked up by name for animation events, cached per type.</summary>
-internal static class EventMethods
+/// <summary>Parameterless methods looked up by name for animation events, cached per scene.</summary>
+internal sealed class EventMethods
 {
-    // A pure lookup cache of immutable reflection results; safe to share across scenes and threads.
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_cache = new();
+    private readonly Dictionary<(Type, string), MethodInfo?> _cache = new();
 
-    public static MethodInfo? Find(Type type, string name) =>
-        s_cache.GetOrAdd((type, name), static key =>
-        {
-            for (var t = key.Item1; t is not null && t != typeof(Component); t = t.BaseType)
-            {
-                var method = t.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
-                    Type.EmptyTypes);
-                if (method is not null) return method;
-            }
-            return null;
-        });
+    public MethodInfo? Find(Type type, string name)
+    {
+        if (_cache.TryGetValue((type, name), out var cached)) return cached;
+        MethodInfo? found = null;
+        for (var t = type; t is not null && t != typeof(Component) && found is null; t = t.BaseType)
+            found = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
+                Type.EmptyTypes);
+        _cache[(type, name)] = found;
+        return found;
+    }
 }

@@ -26,6 +26,7 @@ public sealed class Scene
     private readonly List<ILayoutController> _layout = new();
     private readonly List<ILayoutController> _layoutScratch = new();
     private readonly Dictionary<Type, bool> _hasUpdate = new();
+    internal readonly Animation.EventMethods EventMethods = new();
     private static readonly Comparison<ILayoutController> s_layoutOrder = static (a, b) =>
     {
         var depth = Depth((Component)a).CompareTo(Depth((Component)b));
