@@ -48,6 +48,17 @@ public class AssetTests
     }
 
     [Fact]
+    public async Task Loads_from_background_tasks_share_one_cached_instance()
+    {
+        var (store, _, _) = NewStore();
+        var loads = Enumerable.Range(0, 16).Select(_ => store.LoadAsync<Sprite>("Sprites/Panel")).ToArray();
+        var sprites = await Task.WhenAll(loads);
+        Assert.All(sprites, sprite => Assert.Same(sprites[0], sprite));
+        Assert.Same(sprites[0], store.Load<Sprite>("Sprites/Panel"));
+        Assert.Equal("یک", (await store.LoadJsonAsync<LevelRecord>("Levels/Main/1"))!.title);
+    }
+
+    [Fact]
     public void Json_gives_fresh_records_and_folders_load_in_natural_order()
     {
         var (store, _, _) = NewStore();

@@ -8,6 +8,7 @@ namespace Tovana.Engine.Assets;
 /// <summary>
 /// Loads assets by path (extension optional), one or a whole folder, and caches each after its first
 /// load. A missing or malformed asset is logged with its path and returns null; nothing throws.
+/// Safe to use from a background task (large assets: <see cref="LoadJsonAsync{T}"/>, polled by a routine).
 /// </summary>
 public sealed class AssetStore
 {
@@ -15,6 +16,7 @@ public sealed class AssetStore
     private const string SpriteSettingsSuffix = ".sprite.json";
 
     private readonly Dictionary<(Type, string), object?> _cache = new();
+    private readonly object _gate = new();
     private readonly Dictionary<Type, AssetLoader> _loaders = new();
     private readonly ILog _log;
 
@@ -55,7 +57,7 @@ public sealed class AssetStore
             return null;
         }
         var key = (typeof(T), normalized);
-        if (_cache.TryGetValue(key, out var cached)) return cached as T;
+        if (TryCached(key, out var cached)) return cached as T;
 
         object? loaded;
         if (typeof(T).IsGenericType && typeof(T).GetGenericTypeDefinition() == typeof(JsonAsset<>))
@@ -67,8 +69,7 @@ public sealed class AssetStore
             _log.Error($"Asset \"{normalized}\": no loader for {typeof(T).Name}");
             loaded = null;
         }
-        _cache[key] = loaded;
-        return loaded as T;
+        return Store(key, loaded) as T;
     }
 
     /// <summary>Every asset of type T directly inside the folder, in natural name order ("2" before "10").</summary>
@@ -81,7 +82,7 @@ public sealed class AssetStore
             return [];
         }
         var key = (typeof(T[]), normalized);
-        if (_cache.TryGetValue(key, out var cached)) return (T[])cached!;
+        if (TryCached(key, out var cached)) return (T[])cached!;
 
         var extensions = _loaders.TryGetValue(typeof(T), out var loader) ? loader.Extensions : s_textExtensions;
         var results = new List<T>();
@@ -92,9 +93,29 @@ public sealed class AssetStore
             if (Array.IndexOf(extensions, extension) < 0) continue;
             if (Load<T>(file) is { } asset) results.Add(asset);
         }
-        var array = results.ToArray();
-        _cache[key] = array;
-        return array;
+        return (T[])Store(key, results.ToArray())!;
+    }
+
+    /// <summary><see cref="LoadJson{T}"/> on a worker thread, for assets large enough to stall a frame.</summary>
+    public Task<T?> LoadJsonAsync<T>(string path) where T : class => Task.Run(() => LoadJson<T>(path));
+
+    /// <summary><see cref="Load{T}"/> on a worker thread.</summary>
+    public Task<T?> LoadAsync<T>(string path) where T : class => Task.Run(() => Load<T>(path));
+
+    private bool TryCached((Type, string) key, out object? value)
+    {
+        lock (_gate) return _cache.TryGetValue(key, out value);
+    }
+
+    // Loads run outside the lock; when two finish together the first stored wins, so callers share one instance.
+    private object? Store((Type, string) key, object? value)
+    {
+        lock (_gate)
+        {
+            if (_cache.TryGetValue(key, out var existing)) return existing;
+            _cache[key] = value;
+            return value;
+        }
     }
 
     /// <summary>
@@ -128,7 +149,10 @@ public sealed class AssetStore
     }
 
     /// <summary>Forgets everything loaded (content tools reload after writing).</summary>
-    public void ClearCache() => _cache.Clear();
+    public void ClearCache()
+    {
+        lock (_gate) _cache.Clear();
+    }
 
     public T? Deserialize<T>(string json, string pathForErrors) where T : class =>
         Deserialize<T>(Encoding.UTF8.GetBytes(json), pathForErrors);
