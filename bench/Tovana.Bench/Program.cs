@@ -40,13 +40,16 @@ switch (verb)
     case "engine":
         Tovana.Bench.EngineBench.Run(Console.Out);
         break;
+    case "wordplay":
+        Tovana.Bench.WordplayBench.Run(Console.Out);
+        break;
     case "all":
         Startup();
         Frames();
         Render();
         break;
     default:
-        Console.Error.WriteLine("usage: Tovana.Bench startup|frames|render|save|engine|all [scene]");
+        Console.Error.WriteLine("usage: Tovana.Bench startup|frames|render|save|engine|wordplay|all [scene]");
         return 2;
 }
 return 0;
