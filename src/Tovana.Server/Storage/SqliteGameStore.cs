@@ -42,6 +42,14 @@ public sealed class SqliteGameStore : IGameStore
     {
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(ct);
+        // A pooled connection must come back outside any transaction; once, under a million-row import, one did
+        // not. Ending it here keeps that from failing the next request.
+        if (SQLitePCL.raw.sqlite3_get_autocommit(connection.Handle) == 0)
+        {
+            await using var rollback = connection.CreateCommand();
+            rollback.CommandText = "ROLLBACK;";
+            await rollback.ExecuteNonQueryAsync(ct);
+        }
         // The level belongs to the native connection and survives pooling: set it once, when it differs.
         await using var read = connection.CreateCommand();
         read.CommandText = "PRAGMA synchronous;";
