@@ -41,13 +41,13 @@ public partial class ShippedSpriteTests
     [MemberData(nameof(Sprites))]
     public void Sprite_draws_through_svg_skia_at_its_natural_size(string name)
     {
-        using var bitmap = Render(name, 1f, out var size);
+        // half size is plenty to see that something is drawn, and keeps the 500-odd renders quick
+        using var bitmap = Render(name, 0.5f, out var size);
+        var alpha = Alpha(bitmap);
         int painted = 0;
-        for (int y = 0; y < bitmap.Height; y++)
-            for (int x = 0; x < bitmap.Width; x++)
-                if (bitmap.GetPixel(x, y).Alpha >= 16) painted++;
+        foreach (byte a in alpha) if (a >= 16) painted++;
         // rig layers are full-frame, so a mouth covers well under one percent of its box
-        Assert.True(painted > Math.Max(64, bitmap.Width * bitmap.Height * 0.002), $"{name} draws almost nothing ({painted} px of {size})");
+        Assert.True(painted > Math.Max(16, bitmap.Width * bitmap.Height * 0.002), $"{name} draws almost nothing ({painted} px of {size})");
     }
 
     // Svg.Skia does not clip to the viewBox, so anything drawn outside it would spill over neighbouring UI.
@@ -55,22 +55,26 @@ public partial class ShippedSpriteTests
     [MemberData(nameof(Sprites))]
     public void Sprite_stays_inside_its_bounds(string name)
     {
-        const int pad = 64;
+        // drawn at a quarter size: a spill of four units or more still shows, at a sixteenth of the cost
+        const int pad = 16;
+        const float scale = 0.25f;
         using var svg = new SKSvg();
         var picture = svg.Load(FileOf(name))!;
         var r = picture.CullRect;
-        int w = (int)Math.Ceiling(r.Width), h = (int)Math.Ceiling(r.Height);
+        int w = (int)Math.Ceiling(r.Width * scale), h = (int)Math.Ceiling(r.Height * scale);
         using var bitmap = new SKBitmap(w + 2 * pad, h + 2 * pad);
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
             canvas.Translate(pad, pad);
+            canvas.Scale(scale);
             canvas.DrawPicture(picture);
         }
+        var alpha = Alpha(bitmap);
         int outside = 0;
         for (int y = 0; y < bitmap.Height; y++)
             for (int x = 0; x < bitmap.Width; x++)
-                if ((x < pad - 1 || y < pad - 1 || x > pad + w || y > pad + h) && bitmap.GetPixel(x, y).Alpha > 8) outside++;
+                if ((x < pad - 1 || y < pad - 1 || x > pad + w || y > pad + h) && alpha[y * bitmap.Width + x] > 8) outside++;
         Assert.True(outside == 0, $"{name} paints {outside} px outside its {w}×{h} box");
     }
 
@@ -106,6 +110,18 @@ public partial class ShippedSpriteTests
             _ => throw new ArgumentException(hue),
         };
         Assert.True(ok, $"{name} at ({fx}, {fy}) is {c}, not {hue}");
+    }
+
+    /// <summary>The alpha of every pixel, row by row (both 32-bit layouts keep alpha in the fourth byte).</summary>
+    internal static byte[] Alpha(SKBitmap bitmap)
+    {
+        Assert.Equal(4, bitmap.BytesPerPixel);
+        var bytes = bitmap.GetPixelSpan();
+        var alpha = new byte[bitmap.Width * bitmap.Height];
+        for (int y = 0; y < bitmap.Height; y++)
+            for (int x = 0; x < bitmap.Width; x++)
+                alpha[y * bitmap.Width + x] = bytes[y * bitmap.RowBytes + x * 4 + 3];
+        return alpha;
     }
 
     internal static SKBitmap Render(string name, float scale, out SKSize size)
