@@ -99,6 +99,8 @@ public class WidgetTests
         field.onEndEdit.AddListener(ended.Add);
         Assert.True(field.Placeholder!.Object.ActiveSelf);
 
+        Assert.False(field.TextComponent!.RichText);
+        Assert.True(field.Placeholder!.RichText);
         host.Click("Field");
         host.Type("علی\n\tرضا محمد");
         Assert.Equal("علیرض", field.text);

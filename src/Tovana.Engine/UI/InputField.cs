@@ -97,6 +97,8 @@ public sealed class InputField : Component, IPointerHandler, IKeyboardHandler
     public override void Awake()
     {
         TextComponent ??= GetComponentInChildren<Text>(includeInactive: true);
+        // What the player types is shown as typed, never as markup.
+        if (TextComponent is not null) TextComponent.RichText = false;
         Refresh();
     }
 

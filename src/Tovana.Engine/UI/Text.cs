@@ -48,6 +48,14 @@ public sealed class Text : Graphic
     public Color OutlineColor { get; set; } = Color.Black;
     public bool RightToLeft { get; set; } = true;
 
+    /// <summary>
+    /// Read markup in <see cref="text"/>. Turn off for strings players supply (typed text, names from the
+    /// server), so "&lt;color=…&gt;" in a name stays letters.
+    /// </summary>
+    public bool RichText { get => _richText; set => SetLayoutProperty(ref _richText, value); }
+
+    private bool _richText = true;
+
     /// <summary>Bumped whenever the string changes, so a renderer can keep its layout cached.</summary>
     public int Version { get; private set; }
 

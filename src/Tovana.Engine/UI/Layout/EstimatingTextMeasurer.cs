@@ -14,7 +14,7 @@ public sealed class EstimatingTextMeasurer : ITextMeasurer
         var lineHeight = text.FontSize * LineHeightPerEm * text.LineSpacing;
         var widest = 0f;
         var lines = 0;
-        foreach (var line in StripMarkup(text.text).Split('\n'))
+        foreach (var line in (text.RichText ? StripMarkup(text.text) : text.text).Split('\n'))
         {
             var width = line.Length * advance;
             if (text.Wrap && width > maxWidth && maxWidth > advance)
