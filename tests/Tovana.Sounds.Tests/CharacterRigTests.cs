@@ -89,6 +89,14 @@ public class CharacterRigTests
     }
 
     [Fact]
+    public void Every_item_has_a_store_picture()
+    {
+        foreach (var (prefix, count) in new[] { ("Body", Bodies), ("Hat", Hats), ("Glasses", Glasses) })
+            for (int n = 0; n < count; n++)
+                Assert.True(File.Exists(Path.Combine(Repo.Sprites, "Character", "Thumbnails", $"{prefix} {n}.svg")), $"no store picture for {prefix} {n}");
+    }
+
+    [Fact]
     public void Hat_fifteen_is_the_golden_crown()
     {
         using var b = ShippedSpriteTests.Render("Character/Hats/Hat 15", 1, out _);
