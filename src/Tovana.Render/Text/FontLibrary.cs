@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using SkiaSharp;
 using Topten.RichTextKit;
 
@@ -12,8 +13,10 @@ public sealed class FontLibrary : FontMapper, ICharacterMatcher, IDisposable
     public const string InterfaceFamily = "Vazirmatn";
 
     private readonly List<SKTypeface> _faces = new();
-    private readonly Dictionary<(string Family, int Weight), SKTypeface> _resolved = new();
-    private readonly Dictionary<(int CodePoint, int Weight), SKTypeface?> _fallbacks = new();
+    // Lookups are cached; tests and background renders may lay out text from several threads at once.
+    private readonly ConcurrentDictionary<(string Family, int Weight), SKTypeface> _resolved = new();
+    private readonly ConcurrentDictionary<(int CodePoint, int Weight), SKTypeface?> _fallbacks = new();
+    private bool _disposed;
 
     /// <summary>Typefaces in the order they are tried for a missing character (the interface font first).</summary>
     public IReadOnlyList<SKTypeface> Faces => _faces;
@@ -55,10 +58,15 @@ public sealed class FontLibrary : FontMapper, ICharacterMatcher, IDisposable
     }
 
     /// <summary>
-    /// Routes RichTextKit's fallback lookups (a process-wide hook of the library) to this library,
-    /// so characters missing from the interface font come from the shipped fallbacks only.
+    /// Routes RichTextKit's fallback lookups (a process-wide hook of the library) to the shipped fonts, so
+    /// characters missing from the interface font never come from the system. The first library installed
+    /// keeps the hook for the life of the process (its fonts stay loaded); later ones find it in place.
     /// </summary>
-    public void InstallAsFallback() => FontFallback.CharacterMatcher = this;
+    public void InstallAsFallback()
+    {
+        if (FontFallback.CharacterMatcher is FontLibrary { _disposed: false }) return;
+        FontFallback.CharacterMatcher = this;
+    }
 
     /// <summary>The closest shipped face of a family (the interface font for null or an unknown family) and weight.</summary>
     public SKTypeface Resolve(string? family, int weight)
@@ -97,13 +105,9 @@ public sealed class FontLibrary : FontMapper, ICharacterMatcher, IDisposable
 
     public void Dispose()
     {
-        if (FontFallback.CharacterMatcher == this) FontFallback.CharacterMatcher = new SystemlessMatcher();
+        // The process-wide fallback keeps its fonts: other renderers may be laying out text with it right now.
+        if (ReferenceEquals(FontFallback.CharacterMatcher, this) || _disposed) return;
+        _disposed = true;
         foreach (var face in _faces) face.Dispose();
-        _faces.Clear();
-    }
-
-    private sealed class SystemlessMatcher : ICharacterMatcher
-    {
-        public SKTypeface? MatchCharacter(string familyName, int weight, int width, SKFontStyleSlant slant, string[] bcp47, int character) => null;
     }
 }
