@@ -65,6 +65,8 @@ public class DemoWindowTests
             Assert.True(Pixels(game, empty, DemoScene.PlaceholderColour) > PlaceholderShown, "placeholder not shown");
 
         game.Click(DemoScene.FieldCentre);
+        // Typing starts once the field has focus (its caret shows): SDL delivers text only after that.
+        game.WaitForScreen(s => Pixels(game, s, DemoScene.FieldTextColour) > CaretShown).Dispose();
         game.Type("سلام");
         using (var typed = game.WaitForScreen(s => Pixels(game, s, DemoScene.FieldTextColour) > WordDrawn && Pixels(game, s, DemoScene.PlaceholderColour) < PlaceholderShown))
         {
@@ -82,6 +84,7 @@ public class DemoWindowTests
     // A four-letter word or the placeholder fills well over these many pixels of their colour at this window size.
     private const int WordDrawn = 90;
     private const int PlaceholderShown = 90;
+    private const int CaretShown = 8;
 
     /// <summary>Pixels of one colour inside the field.</summary>
     private static int Pixels(GameWindow game, SKBitmap shot, Tovana.Engine.Color colour)
