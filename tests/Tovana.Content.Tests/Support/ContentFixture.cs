@@ -20,6 +20,8 @@ public sealed class ContentFixture : IDisposable
         Write(new ContentRepository(Template));
     }
 
+    private readonly List<string> _copies = [];
+
     public AnswerReview Review { get; }
     public LevelPlan Plan { get; }
     public string Template { get; }
@@ -28,6 +30,8 @@ public sealed class ContentFixture : IDisposable
     public ContentRepository Copy()
     {
         var target = Path.Combine(Path.GetTempPath(), $"tovana-content-{Guid.NewGuid():N}");
+        lock (_copies)
+            _copies.Add(target);
         foreach (var file in Directory.GetFiles(Template, "*", SearchOption.AllDirectories))
         {
             var to = Path.Combine(target, Path.GetRelativePath(Template, file));
@@ -59,7 +63,10 @@ public sealed class ContentFixture : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(Template))
-            Directory.Delete(Template, true);
+        foreach (var directory in _copies.Append(Template))
+        {
+            if (Directory.Exists(directory))
+                Directory.Delete(directory, true);
+        }
     }
 }
