@@ -220,8 +220,9 @@ public sealed class SqliteGameStore : IGameStore
         command.Parameters.AddWithValue("$words", save.JsonWords);
     }
 
-    public Task ImportPlayersAsync(IEnumerable<PlayerSave> players, CancellationToken cancellationToken = default) =>
-        WriteAsync(async (connection, transaction) =>
+    public async Task ImportPlayersAsync(IEnumerable<PlayerSave> players, CancellationToken cancellationToken = default)
+    {
+        await WriteAsync(async (connection, transaction) =>
         {
             // Per-row trigger and index work would dominate a bulk load: drop both for the load, rebuild them
             // once at the end, all inside this one transaction.
@@ -251,6 +252,13 @@ public sealed class SqliteGameStore : IGameStore
                 await rebuild.ExecuteNonQueryAsync(cancellationToken);
             return 0;
         }, cancellationToken);
+        // Move the load from the write-ahead log into the database file at once: readers then stop searching a
+        // log of hundreds of megabytes, and its disk space comes back.
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var checkpoint = Command(connection, "PRAGMA wal_checkpoint(TRUNCATE);");
+        await checkpoint.ExecuteNonQueryAsync(cancellationToken);
+    }
+
 
     public async Task<Leaderboard?> GetLeaderboardAsync(string id, int topCount, CancellationToken cancellationToken = default)
     {
