@@ -9,6 +9,8 @@ namespace Tovana.Sounds.Effects;
 /// </summary>
 public static class SoundEffects
 {
+    // The four verdicts are levelled for the volumes the word box plays them at (correct 0.5, wrong 0.8,
+    // extra and repeat 1), so a wrong word is never the loudest thing the player hears.
     public const int SampleRate = 44100;
 
     public static IReadOnlyList<(string Name, Func<float[]> Build)> All { get; } =
@@ -76,7 +78,7 @@ public static class SoundEffects
             c.Add(Voices.Bell(N(notes[k]), 0.7, Sr, 0.35), k * 0.065, k == 3 ? 0.9 : 0.6);
             c.Add(PluckedString.Render(N(notes[k] - 12), 0.6, Sr, rng, 0.6, 0.8), k * 0.065, 0.5);
         }
-        return c.Room(0.35).Finish(0.8);
+        return c.Room(0.35).Finish(0.85);
     }
 
     // Extra word: a quick pentatonic run up into a twinkle, brighter and airier than a correct word.
@@ -99,7 +101,7 @@ public static class SoundEffects
         c.Add(Voices.Mallet(N(69), 0.35, Sr, 0.1), 0, 0.8);
         c.Add(Voices.Mallet(N(69), 0.35, Sr, 0.12), 0.13, 0.7);
         c.Add(Voices.Mallet(N(76), 0.3, Sr, 0.08), 0.13, 0.25);
-        return c.Room(0.2, 0.4).Finish(0.65);
+        return c.Room(0.2, 0.4).Finish(0.45);
     }
 
     // Wrong: a gentle falling "uh-oh" on a muted square, never harsh.
@@ -108,7 +110,7 @@ public static class SoundEffects
         var c = new Clip(0.55, Sr);
         c.Add(SoftSquare(N(64), 0.15, 0.03), 0, 0.8);
         c.Add(SoftSquare(N(59), 0.26, 0.12), 0.16, 0.8);
-        return c.Filter(FilterKind.LowPass, 1800).Room(0.15, 0.4).Finish(0.6);
+        return c.Filter(FilterKind.LowPass, 1800).Room(0.15, 0.4).Finish(0.34);
     }
 
     private static float[] SoftSquare(double hz, double held, double bend)
