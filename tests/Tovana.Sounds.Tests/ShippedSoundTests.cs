@@ -69,6 +69,18 @@ public class ShippedSoundTests
             Assert.True(Signal.Rms(s.AsSpan(i, window)) > 0.01, $"quiet stretch at {i / 2 / 22050.0:0.0} s");
     }
 
+    // The word box plays each verdict at its own volume; at those volumes they must land equally loud.
+    [Theory]
+    [InlineData("Word True", 0.5)]
+    [InlineData("Word False", 0.8)]
+    [InlineData("Word Extra", 1.0)]
+    [InlineData("Word Repetitious", 1.0)]
+    public void Verdicts_are_equally_loud_at_their_playing_volume(string name, double volume)
+    {
+        var wav = WavFile.Decode(File.ReadAllBytes(SoundPath(name)));
+        Assert.InRange(Signal.Rms(wav.Samples) * volume, 0.08, 0.125);
+    }
+
     private static void AssertLevels(float[] s)
     {
         float peak = Signal.Peak(s);
