@@ -97,6 +97,32 @@ public class LeaderboardTests
 
     [Theory]
     [MemberData(nameof(StoreKinds.All), MemberType = typeof(StoreKinds))]
+    public async Task Saves_crossing_each_other_between_buckets_neither_fail_nor_skew_the_totals(string kind)
+    {
+        await using var server = await TestServer.StartAsync(kind);
+        var ids = Enumerable.Range(0, 16).Select(i => $"swap-{i:D2}").ToArray();
+        int StarsOf(int player, int round) => (player + round) % 2 == 0 ? 10 + player : 500 + player;
+
+        // Every round half the players fall from the high bucket as the other half rise into it, all at once.
+        for (var round = 0; round < 6; round++)
+        {
+            var saves = await Task.WhenAll(ids.Select((id, i) => server.CallAsync("SaveData.php",
+                ("id", id), ("stars", StarsOf(i, round).ToString()), ("jsonData", Records.GameData()), ("jsonWords", Records.Words()))));
+            Assert.All(saves, r => Assert.Equal(200, r.Status));
+        }
+
+        var expected = ids.Select((id, i) => (Id: id, Stars: StarsOf(i, 5))).OrderByDescending(p => p.Stars).ToList();
+        foreach (var (id, stars) in expected)
+        {
+            var rows = (await server.CallAsync("GetTopUsers.php", ("id", id))).Body.Split(';').Select(r => r.Split(',')).ToList();
+            var rank = expected.FindIndex(p => p.Id == id) + 1;
+            Assert.Equal([rank.ToString(), stars.ToString()], rows[0].Take(2));
+            Assert.Equal(expected.Select((p, i) => $"{i + 1},{p.Stars}"), rows.Skip(1).Select(r => $"{r[0]},{r[1]}"));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(StoreKinds.All), MemberType = typeof(StoreKinds))]
     public async Task An_id_without_a_record_gets_no_leaderboard(string kind)
     {
         await using var server = await TestServer.StartAsync(kind);
