@@ -105,7 +105,7 @@ async Task RunStoreAsync(string kind)
         Task<bool> Top(int n, Random random) => PostAsync("GetTopUsers.php", [KeyValuePair.Create("id", BenchPlayers.Id(random.Next(players)))]);
 
         // A short warm-up so JIT and connection set-up stay out of the figures.
-        await LoadGenerator.RunAsync("warm-up", concurrency, 500, maxTime, Top);
+        await LoadGenerator.RunAsync("warm-up", concurrency, 3000, maxTime, Top);
         Console.WriteLine($"{kind}: {await LoadGenerator.RunAsync("GetTopUsers", concurrency, requests, maxTime, Top)}");
         Console.WriteLine($"{kind}: {await LoadGenerator.RunAsync("SaveData", concurrency, requests, maxTime, Save)}");
         // Right after a burst of saves the star totals carry many fresh row versions: the worst case for a read.
