@@ -75,14 +75,13 @@ save('Home/Basket', 240, 220, lambda d: basket_body(d) + basket_lid(d))
 SX, SY, SW_, SH_ = 64, 84, 192, 144
 def tv_frame(d):
     out = [path('M160,62 L112,12 M160,62 L212,18', stroke='#5B4787', stroke_width=6, stroke_linecap='round'),
-           circle(112, 12, 8, fill='#F0506E', stroke=OUT_ if False else '#3B2A4A', stroke_width=3), circle(212, 18, 8, fill='#FFD23F', stroke='#3B2A4A', stroke_width=3),
+           circle(112, 12, 8, fill='#F0506E', stroke='#3B2A4A', stroke_width=3), circle(212, 18, 8, fill='#FFD23F', stroke='#3B2A4A', stroke_width=3),
            path('M90,262 L74,292 M230,262 L246,292', stroke='#5E3A18', stroke_width=10, stroke_linecap='round'),
            ellipse(160, 292, 110, 7, fill='#2A1A3A', opacity=0.18),
            rect(24, 62, 272, 208, 36, fill='#8A5A2B'),
            rect(24, 56, 272, 208, 36, fill=d.lin([(0, '#E7AE73'), (1, '#A8703B')]), stroke='#5E3A18', stroke_width=4),
            rect(36, 66, 248, 188, 28, fill='none', stroke='#FFFFFF', stroke_width=3, opacity=0.35),
            rect(SX - 8, SY - 8, SW_ + 16, SH_ + 16, 22, fill='#3B2A4A')]
-    out += [circle(274, 230 + k * 0, 0, fill='none') for k in range(0)]
     for k in range(4):
         out.append(rect(266, 100 + k * 12, 14, 5, 2.5, fill='#5E3A18', opacity=0.6))
     return out
