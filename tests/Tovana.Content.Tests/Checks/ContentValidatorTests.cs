@@ -35,9 +35,9 @@ public class ContentValidatorTests(ContentFixture fixture) : IClassFixture<Conte
     private static readonly Dictionary<string, (Action<ContentRepository> Break, string File, string Field, string Problem)> _faults = new()
     {
         ["main level missing"] = (r => File.Delete(r.AssetFile("Levels/Main/3")), "Levels/Main/3.json", "file", "missing"),
-        ["main level beyond the count"] = (r => File.Copy(r.AssetFile("Levels/Main/2"), r.AssetFile("Levels/Main/13")), "Levels/Main/13.json", "file", "not one of Main levels 1..12"),
+        ["main level beyond the count"] = (r => File.Copy(r.AssetFile("Levels/Main/2"), r.AssetFile("Levels/Main/61")), "Levels/Main/61.json", "file", "not one of Main levels 1..60"),
         ["level number with a leading zero"] = (r => File.Copy(r.AssetFile("Levels/Main/2"), Path.Combine(r.Assets, "Levels", "Main", "02.json")), "Levels/Main/02.json", "file", "not one of"),
-        ["delayed level missing"] = (r => File.Delete(r.AssetFile("Levels/Delayed/5")), "Levels/Delayed/5.json", "file", "missing"),
+        ["delayed level missing"] = (r => File.Delete(r.AssetFile("Levels/Delayed/25")), "Levels/Delayed/25.json", "file", "missing"),
         ["malformed json"] = (r => File.WriteAllText(r.AssetFile("Levels/Main/4"), "{ \"words\": [\"باد\" "), "Levels/Main/4.json", "", "not valid"),
         ["answer off the board"] = (r => Words(r, "Levels/Main/5", w => [.. w, "خوشحال"]), "Levels/Main/5.json", "words[", "'خوشحال' cannot be made"),
         ["answer from the row alone"] = (r => SetLevel(r, "Levels/Main/6", "باد", "ر", "باد", "برد"), "Levels/Main/6.json", "words[0]", "'باد' cannot be made"),
@@ -54,7 +54,7 @@ public class ContentValidatorTests(ContentFixture fixture) : IClassFixture<Conte
         ["answer not in the dictionary"] = (r => SetLevel(r, "Levels/Main/3", "ابر", "ز", "زارب"), "Levels/Main/3.json", "words[0]", "not in Words/Words"),
         ["two levels with the same letters"] = (r => File.Copy(r.AssetFile("Levels/Main/2"), r.AssetFile("Levels/Delayed/1"), true), "Levels/Delayed/1.json", "letters", "the same letters as"),
         ["season over twenty levels"] = (r => EditJson(r, "Other/Levels Info", n => n["numberOfLevelsInSeasonList"]![0] = 21), "Other/Levels Info.json", "numberOfLevelsInSeasonList[0]", "a season holds 1 to 20"),
-        ["seasons end before the last level"] = (r => EditJson(r, "Other/Levels Info", n => n["numberOfSeasons"] = 1), "Other/Levels Info.json", "numberOfSeasons", "1 seasons hold 5 levels, but numberOfLevels is 12"),
+        ["seasons end before the last level"] = (r => EditJson(r, "Other/Levels Info", n => n["numberOfSeasons"] = 1), "Other/Levels Info.json", "numberOfSeasons", "1 seasons hold 10 levels, but numberOfLevels is 60"),
         ["empty season list"] = (r => EditJson(r, "Other/Levels Info", n => n["numberOfLevelsInSeasonList"] = new JsonArray()), "Other/Levels Info.json", "numberOfLevelsInSeasonList", "empty"),
         ["timed target at the fixed tier"] = (r => EditJson(r, "Other/Levels Info", n => n["maxScoreOfTimeLevel"] = 30), "Other/Levels Info.json", "maxScoreOfTimeLevel", "above the 30-letter tier"),
         ["timed words out of order"] = (r => Words(r, "Levels/Time/5/1", w => w.Reverse().ToArray()), "Levels/Time/5/1.json", "words[1]", "shortest to longest"),
@@ -123,9 +123,9 @@ public class ContentValidatorTests(ContentFixture fixture) : IClassFixture<Conte
 
         var lines = output.ToString().Split('\n');
         Assert.Equal(0, exit);
-        Assert.Contains("Main: 12 levels in 2 seasons", lines[0]);
-        Assert.StartsWith("     0       5", lines[2]);
-        Assert.StartsWith("     1       7", lines[3]);
+        Assert.Contains("Main: 60 levels in 4 seasons", lines[0]);
+        Assert.StartsWith("     0      10", lines[2]);
+        Assert.StartsWith("     1      15", lines[3]);
         Assert.Contains(lines, l => l.StartsWith("Time/4: 4 boards, 4-4.0-4", StringComparison.Ordinal));
     }
 }

@@ -34,6 +34,19 @@ public class LevelGeneratorTests(ContentFixture fixture) : IClassFixture<Content
     }
 
     [Fact]
+    public void FixedStretchUsesSmallBoardsOfTheMostCommonWords()
+    {
+        var index = new AnswerIndex(fixture.Review.Answers);
+        var stretch = fixture.Plan.Main.Take(LevelGenerator.MainFixedStretch).ToList();
+        var letters = stretch.Select(l => l.HorizontalLetters.Length + l.VerticalLetters.Length).ToList();
+
+        Assert.All(letters.Take(10), n => Assert.Equal(3, n));
+        Assert.All(letters, n => Assert.InRange(n, 3, 4));
+        Assert.True(letters.Skip(25).Average() > letters.Take(10).Average());
+        Assert.All(stretch.SelectMany(l => l.Words), w => Assert.True(index.RankOf(w) < 2000, $"'{w}' is rank {index.RankOf(w)}"));
+    }
+
+    [Fact]
     public void TimedBoardsListShortToLongEndOnTheirPoolAndCanBeLeft()
     {
         foreach (var (pool, boards) in fixture.Plan.Time)

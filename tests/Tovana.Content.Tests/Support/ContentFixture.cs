@@ -10,7 +10,7 @@ namespace Tovana.Content.Tests.Support;
 /// </summary>
 public sealed class ContentFixture : IDisposable
 {
-    public static readonly GeneratorSizes Sizes = new(12, 5, new Dictionary<int, int> { [4] = 4, [5] = 2, [6] = 2, [7] = 2 });
+    public static readonly GeneratorSizes Sizes = new(60, 25, new Dictionary<int, int> { [4] = 4, [5] = 2, [6] = 2, [7] = 2 });
 
     public ContentFixture()
     {

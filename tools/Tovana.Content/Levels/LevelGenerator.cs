@@ -17,12 +17,21 @@ public sealed class LevelGenerator(AnswerIndex answers, int seed, GeneratorSizes
     /// <summary>Letters found on a timed board before the run moves on: more than this many.</summary>
     public static readonly IReadOnlyDictionary<int, int> TimeLeaveLetters = new Dictionary<int, int> { [4] = 8, [5] = 12, [6] = 14, [7] = 16 };
 
-    // Share of main levels by number of buttons; delayed levels use the same shares.
-    private static readonly (int Letters, double Share)[] _letterShares = [(3, 0.012), (4, 0.07), (5, 0.25), (6, 0.36), (7, 0.308)];
+    // Share of the levels after the fixed stretch by number of buttons; three-letter boards all go to the stretch.
+    private static readonly (int Letters, double Share)[] _letterShares = [(4, 0.05), (5, 0.26), (6, 0.37), (7, 0.32)];
 
     // A season is dealt from its own easy, medium and hard queues in this rhythm.
     private static readonly DifficultyLevel[] _rhythm =
         [DifficultyLevel.Easy, DifficultyLevel.Medium, DifficultyLevel.Easy, DifficultyLevel.Medium, DifficultyLevel.Hard];
+
+    // The first main and delayed levels are played in authored order for everyone: only boards made of the most
+    // common words go there, so a new player meets nothing unusual.
+    public const int MainFixedStretch = 40;
+
+    // Buttons per board over that stretch: three-letter boards first, then four.
+    private static readonly (int Letters, int Count)[] _mainStretch = [(3, 14), (4, 25)];
+    private static readonly (int Letters, int Count)[] _delayedStretch = [(3, 6), (4, 14)];
+    private const int FixedStretchRank = 2000;
 
     private const double EasyShare = 0.4;
     private const double MediumShare = 0.35;
@@ -68,8 +77,11 @@ public sealed class LevelGenerator(AnswerIndex answers, int seed, GeneratorSizes
         var first = boards.Where(b => b.LetterCount == 3 && b.Answers.Count == 2 && b.Answers.All(a => a.Length == 3))
             .OrderBy(b => b.Answers.Max(answers.RankOf)).ThenBy(b => b.Key, StringComparer.Ordinal).First();
         used.Add(first.Key);
-        var main = Pick(boards, used, _sizes.MainLevels - 1);
-        var delayed = Pick(boards, used, _sizes.DelayedLevels);
+        var mainStretch = Gentle(boards, used, _mainStretch, _sizes.MainLevels - 1);
+        mainStretch.Insert(0, first);
+        var delayedStretch = Gentle(boards, used, _delayedStretch, _sizes.DelayedLevels);
+        var main = Pick(boards, used, _sizes.MainLevels - mainStretch.Count);
+        var delayed = Pick(boards, used, _sizes.DelayedLevels - delayedStretch.Count);
 
         var shared = SeasonList(_sizes.MainLevels, _sizes.DelayedLevels);
         var seasons = SeasonsCovering(shared, _sizes.MainLevels);
@@ -79,8 +91,8 @@ public sealed class LevelGenerator(AnswerIndex answers, int seed, GeneratorSizes
 
         return new LevelPlan
         {
-            Main = Order(main, seasons, first),
-            Delayed = Order(delayed, delayedSeasons, null),
+            Main = Order(mainStretch, main, seasons),
+            Delayed = Order(delayedStretch, delayed, delayedSeasons),
             Time = time,
             Info = info,
         };
@@ -140,11 +152,26 @@ public sealed class LevelGenerator(AnswerIndex answers, int seed, GeneratorSizes
         return picked;
     }
 
-    private static List<LevelAsset> Order(List<BoardCandidate> boards, List<int> seasons, BoardCandidate? first)
+    // Small boards whose every answer is among the most common words, smallest and easiest first.
+    private List<BoardCandidate> Gentle(List<BoardCandidate> boards, HashSet<string> used, (int Letters, int Count)[] quotas, int limit)
     {
-        var sorted = boards.OrderBy(b => b.Score).ThenBy(b => b.Key, StringComparer.Ordinal).ToList();
-        if (first is not null)
-            sorted.Insert(0, first);
+        var gentle = new List<BoardCandidate>();
+        foreach (var (letters, count) in quotas)
+        {
+            var chosen = boards.Where(b => !used.Contains(b.Key) && b.LetterCount == letters
+                                           && b.Answers.All(a => answers.RankOf(a) < FixedStretchRank))
+                .OrderBy(b => b.Score).ThenBy(b => b.Key, StringComparer.Ordinal)
+                .Take(Math.Min(count, limit - gentle.Count)).ToList();
+            used.UnionWith(chosen.Select(b => b.Key));
+            gentle.AddRange(chosen);
+        }
+        return gentle;
+    }
+
+    // The fixed stretch keeps its own order; everything after it rises by score, season by season.
+    private static List<LevelAsset> Order(List<BoardCandidate> stretch, List<BoardCandidate> boards, List<int> seasons)
+    {
+        var sorted = stretch.Concat(boards.OrderBy(b => b.Score).ThenBy(b => b.Key, StringComparer.Ordinal)).ToList();
         var levels = new List<LevelAsset>();
         var start = 0;
         for (var s = 0; s < seasons.Count; s++)
