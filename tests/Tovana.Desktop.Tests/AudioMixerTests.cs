@@ -97,8 +97,9 @@ public class SilentAudioOutputTests
     public void WithoutADevice_TheGameRunsSilentAndSoundsStillEndOnTime()
     {
         var log = new Tovana.Engine.Log { Echo = false };
-        // No such driver: SDL cannot open any playback device.
-        SDL.SDL3.SDL_SetHint("SDL_AUDIO_DRIVER", "no-such-driver");
+        // No such driver: SDL cannot open any playback device. Override priority, because CI sets the same
+        // variable in the environment and a normal hint would lose to it.
+        SDL.SDL3.SDL_SetHintWithPriority("SDL_AUDIO_DRIVER", "no-such-driver", SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
         try
         {
             using var audio = new SdlAudioOutput(log);
