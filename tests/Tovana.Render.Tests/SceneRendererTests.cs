@@ -349,3 +349,38 @@ public class InputFieldTextTests
         Assert.Equal(expected, f.Session.TextMeasurer.CharacterIndexAt(label, point));
     }
 }
+
+public class RawImageTests
+{
+    [Theory]
+    [InlineData("image")]
+    [InlineData("png")]
+    [InlineData("sprite")]
+    public void RawImage_DrawsPicturesOfEveryKindItAccepts_WithItsUvRect(string kind)
+    {
+        using var f = new SceneFixture();
+        // Left half red, right half blue.
+        using var bitmap = new SKBitmap(20, 10);
+        using (var c = new SKCanvas(bitmap))
+        {
+            c.Clear(new SKColor(255, 0, 0));
+            c.DrawRect(10, 0, 10, 10, new SKPaint { Color = new SKColor(0, 0, 255) });
+        }
+        using var png = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        object texture = kind switch
+        {
+            "image" => SKImage.FromBitmap(bitmap),
+            "png" => png.ToArray(),
+            _ => new Tovana.Engine.Assets.Sprite("Test/Halves", Tovana.Engine.Assets.SpriteFormat.Png, png.ToArray(), new Vector2(20, 10)),
+        };
+        var whole = f.Add<RawImage>("Whole", new Vector2(0, 0), new Vector2(200, 100));
+        whole.Texture = texture;
+        var rightHalf = f.Add<RawImage>("Right", new Vector2(0, 200), new Vector2(200, 100));
+        rightHalf.Texture = texture;
+        rightHalf.UvRect = new RectF(0.5f, 0, 0.5f, 1);
+        using var shot = f.Render();
+        Assert.Equal(new SKColor(255, 0, 0), shot.GetPixel(50, 50));
+        Assert.Equal(new SKColor(0, 0, 255), shot.GetPixel(150, 50));
+        Assert.Equal(new SKColor(0, 0, 255), shot.GetPixel(50, 250));
+    }
+}

@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly DrawList _drawList = new();
     private readonly ParticleDrawList _particles = new();
     private readonly ConditionalWeakTable<EngineText, TextLayout> _layouts = new();
+    private readonly ConditionalWeakTable<byte[], DecodedPicture> _decoded = new();
     private readonly SKPaint _imagePaint = new() { IsAntialias = true };
     private readonly SKPaint _plain = new() { IsAntialias = true };
 
@@ -362,7 +363,14 @@ public sealed class SceneRenderer : IDisposable
     private bool DrawRaw(SKCanvas canvas, RawImage raw, SKRect local, Color color, float groupAlpha)
     {
         SetImagePaint(color, groupAlpha);
-        switch (raw.Texture)
+        var texture = raw.Texture switch
+        {
+            // Encoded pictures (a PNG screenshot, say) are decoded once per byte array.
+            byte[] encoded => _decoded.GetValue(encoded, static bytes => new DecodedPicture(SKImage.FromEncodedData(bytes))).Image,
+            Tovana.Engine.Assets.Sprite sprite => SpriteImage(canvas, sprite, local),
+            var other => other,
+        };
+        switch (texture)
         {
             case SKImage picture:
                 var uv = raw.UvRect;
@@ -383,6 +391,14 @@ public sealed class SceneRenderer : IDisposable
                 return false;
         }
     }
+
+    private SKImage? SpriteImage(SKCanvas canvas, Tovana.Engine.Assets.Sprite sprite, SKRect local)
+    {
+        var scale = PixelScale(canvas);
+        return _sprites.GetImage(sprite, Math.Max(1, (int)MathF.Ceiling(local.Width * scale.Width)), Math.Max(1, (int)MathF.Ceiling(local.Height * scale.Height)));
+    }
+
+    private sealed record DecodedPicture(SKImage? Image);
 
     private void SetImagePaint(Color color, float groupAlpha)
     {
