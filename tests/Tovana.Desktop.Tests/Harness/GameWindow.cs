@@ -114,10 +114,16 @@ public sealed class GameWindow : IDisposable
     {
         get
         {
-            var shell = Xdotool("getwindowgeometry", "--shell", WindowId);
-            int Read(string key) => int.Parse(shell.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
-            return (Read("WIDTH"), Read("HEIGHT"));
+            var g = Geometry();
+            return (g.Width, g.Height);
         }
+    }
+
+    private (int X, int Y, int Width, int Height) Geometry()
+    {
+        var shell = Xdotool("getwindowgeometry", "--shell", WindowId);
+        int Read(string key) => int.Parse(shell.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
+        return (Read("X"), Read("Y"), Read("WIDTH"), Read("HEIGHT"));
     }
 
     /// <summary>The mapping from the 720 × 1280 canvas to this window, as the game letterboxes it.</summary>
@@ -152,7 +158,8 @@ public sealed class GameWindow : IDisposable
     public void Type(string text)
     {
         Focus();
-        Xdotool("type", "--delay", "40", text);
+        // xdotool maps each Persian letter to a spare key before pressing it; the game needs time to see each new map.
+        Xdotool("type", "--delay", "120", text);
     }
 
     private void Focus() => Xdotool("windowfocus", "--sync", WindowId);
@@ -168,7 +175,9 @@ public sealed class GameWindow : IDisposable
     public SKBitmap Screenshot(string? savePath = null)
     {
         string file = savePath ?? Path.Combine(Path.GetTempPath(), "tovana-shot-" + Guid.NewGuid().ToString("N") + ".png");
-        ProcessRunner.Run("import", new[] { "-window", WindowId, file }, _display.Environment);
+        // The whole screen, cut to the window: reading one window through its own id can stall import.
+        var g = Geometry();
+        ProcessRunner.Run("import", new[] { "-silent", "-window", "root", "-crop", $"{g.Width}x{g.Height}+{g.X}+{g.Y}", "+repage", file }, _display.Environment);
         var bitmap = SKBitmap.Decode(file) ?? throw new InvalidDataException("screenshot unreadable: " + file);
         if (savePath == null) File.Delete(file);
         return bitmap;
@@ -182,7 +191,7 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Polls screenshots until a condition holds or the time runs out; returns the last picture.</summary>
-    public SKBitmap WaitForScreen(Func<SKBitmap, bool> condition, int timeoutMs = 10_000)
+    public SKBitmap WaitForScreen(Func<SKBitmap, bool> condition, int timeoutMs = 20_000)
     {
         var clock = Stopwatch.StartNew();
         while (true)
