@@ -7,6 +7,7 @@ namespace Tovana.Server.Storage;
 public sealed class PostgresGameStore : IGameStore
 {
     private const int CurrentSchemaVersion = 1;
+    private const int AutoPreparedStatements = 32;
 
     // Any fixed number: it only has to keep two servers from migrating one database at the same moment.
     private const long MigrationLockKey = 0x546f76616e61;
@@ -15,7 +16,11 @@ public sealed class PostgresGameStore : IGameStore
 
     public PostgresGameStore(string connectionString)
     {
-        _dataSource = NpgsqlDataSource.Create(connectionString);
+        var settings = new NpgsqlConnectionStringBuilder(connectionString);
+        // The server sends a handful of statements over and over: prepared once per connection, they skip
+        // planning on every request. An explicit setting in the connection string wins.
+        if (settings.MaxAutoPrepare == 0) settings.MaxAutoPrepare = AutoPreparedStatements;
+        _dataSource = NpgsqlDataSource.Create(settings.ConnectionString);
     }
 
     public int SchemaVersion => CurrentSchemaVersion;
