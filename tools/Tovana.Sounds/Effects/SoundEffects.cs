@@ -41,6 +41,7 @@ public static class SoundEffects
         ("Typing", Typing),
         ("Clock Tick", ClockTick),
         ("Time Up", TimeUp),
+        ("New Award", NewAward),
     ];
 
     private const int Sr = SampleRate;
@@ -371,6 +372,24 @@ public static class SoundEffects
             .Add(Voices.Mallet(1800, 0.06, Sr, 0.01), 0, 0.6)
             .Add(Voices.DrumHigh(Sr, rng, 0.008), 0, 0.4)
             .Finish(0.45);
+    }
+
+    // A new award: the music pauses for it, so this carries the moment, a rising santur figure into a held chord.
+    public static float[] NewAward()
+    {
+        var rng = new Rng(21);
+        var c = new Clip(3.8, Sr);
+        c.Add(Voices.Whoosh(0.6, Sr, rng, 300, 5000, 1.0), 0, 0.35);
+        int[] figure = [67, 72, 74, 76, 79, 81, 84, 86, 88];
+        for (int k = 0; k < figure.Length; k++)
+            c.Add(PluckedString.Render(N(figure[k]), 1.6, Sr, rng, 0.6, 1.4), 0.3 + k * 0.07, 0.4);
+        foreach (int m in new[] { 60, 64, 67, 72, 76 })
+            c.Add(Voices.Pad(N(m), 1.2, Sr, rng, new Envelope(0.15, 0.5, 0.7, 1.2)), 0.9, 0.2);
+        foreach (int m in new[] { 84, 88, 91, 96 })
+            c.Add(Voices.Bell(N(m), 2.0, Sr, 0.8), 0.95, 0.3);
+        c.Add(Voices.DrumLow(Sr, rng, 65, 0.4), 0.9, 0.7);
+        Sparkles(c, rng, 1.0, 1.6, 14, 96, 108, 0.16);
+        return c.Room(0.5, 0.75).Finish(0.8);
     }
 
     public static float[] TimeUp()
