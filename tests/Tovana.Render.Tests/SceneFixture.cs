@@ -36,6 +36,20 @@ internal sealed class SceneFixture : IDisposable
         return box;
     }
 
+    /// <summary>A 500 × 80 input field at (100, 100) holding <paramref name="typed"/>.</summary>
+    public (InputField Field, Tovana.Engine.UI.Text Label) Field(string typed)
+    {
+        var fieldObject = Scene.Root.AddChild("Name");
+        fieldObject.Rect.SetAnchored(Vector2.Zero, new Vector2(100, 100), new Vector2(500, 80), Vector2.Zero);
+        var label = fieldObject.AddChild("Text").AddComponent<Tovana.Engine.UI.Text>();
+        label.Rect.Stretch();
+        label.FontSize = 40;
+        var field = fieldObject.AddComponent<InputField>();
+        field.TextComponent = label;
+        field.text = typed;
+        return (field, label);
+    }
+
     public SKBitmap Render(int width = 720, int height = 1280)
     {
         Scene.Step(0);

@@ -92,6 +92,30 @@ public class SceneRendererTests
     }
 
     [Theory]
+    [InlineData("#FFFFFF", 255, 255, 255)]
+    [InlineData("#FF8000", 255, 128, 0)]
+    [InlineData("#FF800080", 128, 64, 0)]
+    [InlineData("#00FF00", 0, 255, 0)]
+    public void ImageColour_TintsAndFadesThePicture(string colour, int r, int g, int b)
+    {
+        using var f = new SceneFixture();
+        f.Box("Back", 0, 0, 720, 1280, "#000000");
+        foreach (var (name, x) in new[] { ("A", 0f), ("B", 300f) })
+        {
+            var image = f.Add<Image>(name, new Vector2(x, 0), new Vector2(200, 200));
+            image.Sprite = SceneFixture.SvgSprite("Test/White", "<svg xmlns='http://www.w3.org/2000/svg' width='10' height='10'><rect width='10' height='10' fill='#FFFFFF'/></svg>", 10, 10);
+            // The second picture keeps the plain colour: a tint must not leak from one draw to the next.
+            image.Color = name == "A" ? Color.FromHex(colour) : Color.White;
+        }
+        using var shot = f.Render();
+        var tinted = shot.GetPixel(100, 100);
+        Assert.InRange(tinted.Red, r - 2, r + 2);
+        Assert.InRange(tinted.Green, g - 2, g + 2);
+        Assert.InRange(tinted.Blue, b - 2, b + 2);
+        Assert.Equal(SKColors.White, shot.GetPixel(400, 100));
+    }
+
+    [Theory]
     [InlineData(FillMethod.Horizontal, false, 50, 100, true)]
     [InlineData(FillMethod.Horizontal, false, 250, 100, false)]
     [InlineData(FillMethod.Horizontal, true, 250, 100, true)]
@@ -229,14 +253,7 @@ public class SceneRendererEffectsTests
     {
         using var f = new SceneFixture();
         f.Box("Back", 0, 0, 720, 1280, "#000000");
-        var fieldObject = f.Scene.Root.AddChild("Name");
-        fieldObject.Rect.SetAnchored(Vector2.Zero, new Vector2(100, 100), new Vector2(400, 80), Vector2.Zero);
-        var label = fieldObject.AddChild("Text").AddComponent<Tovana.Engine.UI.Text>();
-        label.Rect.Stretch();
-        label.FontSize = 40;
-        var field = fieldObject.AddComponent<InputField>();
-        field.TextComponent = label;
-        field.text = "سارا";
+        var (field, label) = f.Field("سارا");
         using var unfocused = f.Render();
         field.ActivateInputField();
         using var focused = f.Render();
@@ -308,14 +325,7 @@ public class InputFieldTextTests
     private static (SceneFixture Fixture, InputField Field, Tovana.Engine.UI.Text Label) Field(string typed)
     {
         var f = new SceneFixture();
-        var fieldObject = f.Scene.Root.AddChild("Name");
-        fieldObject.Rect.SetAnchored(Vector2.Zero, new Vector2(100, 100), new Vector2(500, 80), Vector2.Zero);
-        var label = fieldObject.AddChild("Text").AddComponent<Tovana.Engine.UI.Text>();
-        label.Rect.Stretch();
-        label.FontSize = 40;
-        var field = fieldObject.AddComponent<InputField>();
-        field.TextComponent = label;
-        field.text = typed;
+        var (field, label) = f.Field(typed);
         f.Scene.Step(0);
         return (f, field, label);
     }

@@ -32,6 +32,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly ConditionalWeakTable<EngineText, TextLayout> _layouts = new();
     private readonly ConditionalWeakTable<byte[], DecodedPicture> _decoded = new();
     private readonly SKPaint _imagePaint = new() { IsAntialias = true };
+    private readonly Dictionary<SKColor, SKColorFilter> _tintFilters = new();
+    private const int MaxTintFilters = 64;
     private readonly SKPaint _plain = new() { IsAntialias = true };
 
     public SceneRenderer(FontLibrary fonts, SpriteCache sprites)
@@ -107,15 +109,15 @@ public sealed class SceneRenderer : IDisposable
             if (a <= 0.002f || p.Size <= 0) continue;
             if (sprite != null)
             {
-                int px = Math.Max(1, (int)MathF.Ceiling(p.Size * scale.Width));
-                var picture = _sprites.GetImage(sprite, px, px);
+                // The particle's size is the sprite's longer side.
+                float aspect = sprite.Size.Y > 0 ? sprite.Size.X / sprite.Size.Y : 1f;
+                float w = aspect >= 1 ? p.Size : p.Size * aspect, h = aspect >= 1 ? p.Size / aspect : p.Size;
+                var picture = _sprites.GetImage(sprite, Math.Max(1, (int)MathF.Ceiling(w * scale.Width)), Math.Max(1, (int)MathF.Ceiling(h * scale.Height)));
                 if (picture == null) continue;
                 SetImagePaint(p.Color, draw.Alpha);
                 canvas.Save();
                 canvas.Translate(p.Position.X, p.Position.Y);
                 if (p.Rotation != 0) canvas.RotateDegrees(p.Rotation);
-                float aspect = sprite.Size.Y > 0 ? sprite.Size.X / sprite.Size.Y : 1f;
-                float w = aspect >= 1 ? p.Size : p.Size * aspect, h = aspect >= 1 ? p.Size / aspect : p.Size;
                 canvas.DrawImage(picture, SKRect.Create(-w / 2, -h / 2, w, h), new SKSamplingOptions(SKFilterMode.Linear), _imagePaint);
                 canvas.Restore();
             }
@@ -403,9 +405,27 @@ public sealed class SceneRenderer : IDisposable
     private void SetImagePaint(Color color, float groupAlpha)
     {
         _imagePaint.Color = SKColors.White.WithAlpha(ToByte(color.A * groupAlpha));
-        bool tinted = color.R < 0.999f || color.G < 0.999f || color.B < 0.999f;
-        _imagePaint.ColorFilter?.Dispose();
-        _imagePaint.ColorFilter = tinted ? SKColorFilter.CreateBlendMode(ToSk(color with { A = 1 }), SKBlendMode.Modulate) : null;
+        var tint = ToSk(color with { A = 1 });
+        if (tint == SKColors.White)
+        {
+            _imagePaint.ColorFilter = null;
+            return;
+        }
+        // Most tinted pictures of a frame share a few colours: keep filters instead of making one per draw.
+        if (!_tintFilters.TryGetValue(tint, out var filter))
+        {
+            if (_tintFilters.Count >= MaxTintFilters) ClearTintFilters();
+            filter = SKColorFilter.CreateBlendMode(tint, SKBlendMode.Modulate);
+            _tintFilters[tint] = filter;
+        }
+        _imagePaint.ColorFilter = filter;
+    }
+
+    private void ClearTintFilters()
+    {
+        _imagePaint.ColorFilter = null;
+        foreach (var filter in _tintFilters.Values) filter.Dispose();
+        _tintFilters.Clear();
     }
 
     // Downscaled bitmaps need mipmaps to stay smooth; rasterised SVGs are already near their drawn size.
@@ -432,7 +452,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _shapes.Dispose();
-        _imagePaint.ColorFilter?.Dispose();
+        ClearTintFilters();
         _imagePaint.Dispose();
         _plain.Dispose();
     }
