@@ -19,8 +19,7 @@ public class ShippedSoundTests
     public void Effect_file_is_what_the_synthesiser_builds(string name)
     {
         Assert.True(File.Exists(SoundPath(name)), $"missing {name}.wav: run dotnet run --project tools/Tovana.Sounds");
-        Assert.True(AssetBuilder.EffectBytes(name).AsSpan().SequenceEqual(File.ReadAllBytes(SoundPath(name))),
-            $"{name}.wav is stale: rebuild with dotnet run --project tools/Tovana.Sounds");
+        AssertSame(AssetBuilder.EffectBytes(name), File.ReadAllBytes(SoundPath(name)), name);
     }
 
     [Theory]
@@ -28,7 +27,19 @@ public class ShippedSoundTests
     public void Music_file_is_what_the_synthesiser_builds(string name)
     {
         Assert.True(File.Exists(MusicPath(name)), $"missing {name}.wav");
-        Assert.True(AssetBuilder.MusicBytes(name).AsSpan().SequenceEqual(File.ReadAllBytes(MusicPath(name))), $"{name}.wav is stale");
+        AssertSame(AssetBuilder.MusicBytes(name), File.ReadAllBytes(MusicPath(name)), name);
+    }
+
+    // Same format and length, and every sample within two steps: a change to a sound moves samples by far more,
+    // while another machine's maths library may round the odd sample the other way.
+    private static void AssertSame(byte[] built, byte[] shipped, string name)
+    {
+        var a = WavFile.Decode(built);
+        var b = WavFile.Decode(shipped);
+        Assert.Equal((a.SampleRate, a.Channels, a.Samples.Length), (b.SampleRate, b.Channels, b.Samples.Length));
+        for (int i = 0; i < a.Samples.Length; i++)
+            if (Math.Abs(a.Samples[i] - b.Samples[i]) > 2.5f / 32767)
+                Assert.Fail($"{name}.wav is stale at sample {i}: rebuild with dotnet run --project tools/Tovana.Sounds");
     }
 
     [Theory]
