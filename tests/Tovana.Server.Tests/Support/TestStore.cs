@@ -34,17 +34,25 @@ public sealed class TestStore : IAsyncDisposable
         var directory = Directory.CreateTempSubdirectory("tovana-server-test-").FullName;
         if (kind == StoreKinds.Sqlite) return new TestStore(kind, directory, null, null);
 
-        var baseConnection = StoreKinds.PostgresConnectionString
-            ?? throw new InvalidOperationException($"{StoreKinds.PostgresVariable} must be set when CI=true: the PostgreSQL suite cannot be skipped there.");
-        var schema = "t_" + Guid.NewGuid().ToString("N");
-        await using (var connection = new NpgsqlConnection(baseConnection))
+        try
         {
-            await connection.OpenAsync();
-            await using var create = new NpgsqlCommand($"CREATE SCHEMA {schema}", connection);
-            await create.ExecuteNonQueryAsync();
+            var baseConnection = StoreKinds.PostgresConnectionString
+                ?? throw new InvalidOperationException($"{StoreKinds.PostgresVariable} must be set when CI=true: the PostgreSQL suite cannot be skipped there.");
+            var schema = "t_" + Guid.NewGuid().ToString("N");
+            await using (var connection = new NpgsqlConnection(baseConnection))
+            {
+                await connection.OpenAsync();
+                await using var create = new NpgsqlCommand($"CREATE SCHEMA {schema}", connection);
+                await create.ExecuteNonQueryAsync();
+            }
+            var builder = new NpgsqlConnectionStringBuilder(baseConnection) { SearchPath = schema, MaxPoolSize = 8 };
+            return new TestStore(kind, directory, builder.ConnectionString, schema);
         }
-        var builder = new NpgsqlConnectionStringBuilder(baseConnection) { SearchPath = schema, MaxPoolSize = 8 };
-        return new TestStore(kind, directory, builder.ConnectionString, schema);
+        catch
+        {
+            Directory.Delete(directory, recursive: true);
+            throw;
+        }
     }
 
     public async ValueTask DisposeAsync()
