@@ -69,8 +69,14 @@ for k in range(24):
 d.add(g(rays, opacity=0.14))
 d.add(circle(360, 500, 300, fill=d.rad([(0, '#FFFFFF', 0.7), (1, '#FFFFFF', 0)])))
 d.add(girih('#FFFFFF', 0.1))
-d.add(cloud(120, 1000, 1.3, 0.95)); d.add(cloud(600, 1060, 1.1, 0.95)); d.add(cloud(360, 1150, 1.5, 1.0))
 d.add(cloud(110, 180, 0.8, 0.7)); d.add(cloud(610, 250, 0.7, 0.6))
+# a strip of garden along the bottom, low enough to leave the logo and the play button on open sky
+from scene import cypress, tree_round, hill as scene_hill
+d.add(''.join(scene_hill(d, 1090, 70, '#C4EACB', '#9AD6AE', 31, bumps=3)))
+d.add(''.join(cypress(d, 70, 1150, 0.7) + cypress(d, 118, 1160, 0.55) + cypress(d, 650, 1150, 0.65)))
+d.add(''.join(scene_hill(d, 1170, 50, '#9EDB7A', '#6CC04A', 33, bumps=2)))
+d.add(''.join(tree_round(d, 600, 1230, 0.6, leaf=('#FFD1E3', '#F27AA6'), blossoms='#FFFFFF')))
+d.add(''.join(scene_hill(d, 1235, 26, '#7ED35A', '#3E9B3A', 35, bumps=2)))
 d.save('Backgrounds/Loading')
 
 # ---------- the emblem: a sun medallion with a cross of letter tiles, no letters ----------
