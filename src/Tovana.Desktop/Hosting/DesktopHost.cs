@@ -48,6 +48,9 @@ public sealed unsafe class DesktopHost : IDisposable
     private double _frameBudgetMs = 1000.0 / FallbackRefreshHz;
     private readonly List<double> _probeIntervals = new();
     private double _nextFrameMs;
+    private int _failedFrames;
+    private const int FailedFrameLogEvery = 120;
+    private const uint FailedFrameRetryMs = 16;
     private readonly List<string> _phases = new();
 
     public DesktopHost(DesktopOptions options, ILog log)
@@ -246,7 +249,18 @@ public sealed unsafe class DesktopHost : IDisposable
 
             int pw, ph;
             SDL_GetWindowSizeInPixels(_window, &pw, &ph);
-            var surface = _presenter!.BeginFrame(pw, ph);
+            SKSurface surface;
+            try
+            {
+                surface = _presenter!.BeginFrame(pw, ph);
+            }
+            catch (InvalidOperationException e)
+            {
+                // A size the driver cannot give a frame (mid-resize, say): skip this frame and try the next.
+                if (_failedFrames++ % FailedFrameLogEvery == 0) _log.Warning($"No frame at {pw}×{ph}: {e.Message}");
+                SDL_Delay(FailedFrameRetryMs);
+                continue;
+            }
             _render!.Renderer.Render(scene, surface.Canvas, pw, ph);
             frame++;
             bool shoot = _options.ScreenshotPath != null && frame == _options.AfterFrames;
