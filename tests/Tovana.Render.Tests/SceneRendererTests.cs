@@ -322,6 +322,33 @@ public class HeadlessRenderPngTests
 
 public class InputFieldTextTests
 {
+    [Fact]
+    public void Selection_IsHighlightedBehindTheTextOnly()
+    {
+        using var f = new SceneFixture();
+        f.Box("Back", 0, 0, 720, 1280, "#000000");
+        var (field, label) = f.Field("سلام دنیا");
+        f.Scene.Step(0);
+        field.ActivateInputField();
+        field.SelectAll();
+        using var all = f.Render();
+        int Highlighted(SKBitmap shot, int fromX, int toX)
+        {
+            int n = 0;
+            for (int y = 100; y < 180; y++)
+                for (int x = fromX; x < toX; x++)
+                {
+                    var p = shot.GetPixel(x, y);
+                    if (p.Blue > 60 && p.Blue > p.Red + 30) n++;
+                }
+            return n;
+        }
+        var layout = f.Session.Renderer.LayoutFor(label);
+        int left = 100 + (int)layout.GetCaretRect(label.text.Length).MidX, right = 100 + (int)layout.GetCaretRect(0).MidX;
+        Assert.True(Highlighted(all, left, right) > 500);
+        Assert.Equal(0, Highlighted(all, 100, left - 3));
+    }
+
     private static (SceneFixture Fixture, InputField Field, Tovana.Engine.UI.Text Label) Field(string typed)
     {
         var f = new SceneFixture();
