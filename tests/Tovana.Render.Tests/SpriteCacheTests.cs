@@ -14,14 +14,19 @@ public class SpriteCacheTests
     public void Svg_IsRasterisedOncePerSizeStep()
     {
         using var cache = Cache(new() { ["Art/Box.svg"] = System.Text.Encoding.UTF8.GetBytes(Square) });
-        var a = cache.GetImage("Art/Box", 100, 50);
-        var b = cache.GetImage("Art/Box", 98, 49);
+        var exact = cache.GetImage("Art/Box", 100, 50);
+        cache.BeginFrame();
+        var a = cache.GetImage("Art/Box", 98, 49);
+        cache.BeginFrame();
+        var b = cache.GetImage("Art/Box", 97, 48);
+        cache.BeginFrame();
         var c = cache.GetImage("Art/Box", 400, 200);
         Assert.NotNull(a);
         Assert.Same(a, b);
         Assert.NotSame(a, c);
-        Assert.Equal(2, cache.RasterisationCount);
-        Assert.True(a!.Width >= 100 && a.Height >= 50);
+        Assert.Equal(3, cache.RasterisationCount);
+        Assert.Equal((100, 50), (exact!.Width, exact.Height));
+        Assert.True(a!.Width >= 98 && a.Height >= 49);
         Assert.Equal(new SKSize(20, 10), cache.NaturalSize("Art/Box"));
         using var pixels = SKBitmap.FromImage(c!);
         Assert.Equal(new SKColor(0, 255, 0), pixels.GetPixel(c!.Width / 2, c.Height / 2));
@@ -31,22 +36,27 @@ public class SpriteCacheTests
     public void SizeAskedInTwoFramesRunning_IsServedExactly_WhileChangingSizesShareSteps()
     {
         using var cache = Cache(new() { ["Art/Box.svg"] = System.Text.Encoding.UTF8.GetBytes(Square) });
+        // The first picture of a sprite is exact.
         cache.BeginFrame();
-        var moving = cache.GetImage("Art/Box", 101, 51)!;
-        Assert.Equal((108, 54), (moving.Width, moving.Height));
-        cache.BeginFrame();
-        var settled = cache.GetImage("Art/Box", 101, 51)!;
-        Assert.Equal((101, 51), (settled.Width, settled.Height));
-        cache.BeginFrame();
-        Assert.Same(settled, cache.GetImage("Art/Box", 101, 51));
+        var first = cache.GetImage("Art/Box", 101, 51)!;
+        Assert.Equal((101, 51), (first.Width, first.Height));
 
-        // An animation asks a new size every frame: those stay on the shared steps.
+        // An animation then asks a new size every frame: those share the size steps.
         for (int size = 102; size < 107; size++)
         {
             cache.BeginFrame();
-            Assert.Equal(108, cache.GetImage("Art/Box", size, 51)!.Width);
+            var step = cache.GetImage("Art/Box", size, 52 + size % 2)!;
+            Assert.Equal((108, 54), (step.Width, step.Height));
         }
-        Assert.Equal(2, cache.RasterisationCount);
+        // Once it rests at a size, that size is served exactly again.
+        cache.BeginFrame();
+        cache.GetImage("Art/Box", 140, 70);
+        cache.BeginFrame();
+        var settled = cache.GetImage("Art/Box", 140, 70)!;
+        Assert.Equal((140, 70), (settled.Width, settled.Height));
+        cache.BeginFrame();
+        Assert.Same(settled, cache.GetImage("Art/Box", 140, 70));
+        Assert.Equal(4, cache.RasterisationCount);
     }
 
     [Fact]

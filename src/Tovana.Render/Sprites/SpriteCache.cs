@@ -23,6 +23,7 @@ public sealed class SpriteCache : IDisposable
     private readonly LinkedList<RasterEntry> _recent = new();
     private long _cachedPixels;
     private readonly Dictionary<(string Path, int W, int H), int> _lastAsked = new();
+    private readonly HashSet<string> _pictured = new(StringComparer.Ordinal);
     private int _frame;
     private const int ForgetAfterFrames = 120;
 
@@ -61,7 +62,9 @@ public sealed class SpriteCache : IDisposable
         pixelWidth = Math.Clamp(pixelWidth, 1, MaxRasterSize);
         pixelHeight = Math.Clamp(pixelHeight, 1, MaxRasterSize);
         var asked = (Key(path), pixelWidth, pixelHeight);
-        bool settled = _lastAsked.TryGetValue(asked, out int lastFrame) && _frame - lastFrame <= 1;
+        // The first picture of a sprite is made at the exact size: most sprites never change size, and
+        // making a stepped picture first would rasterise them twice on the way to the first frames.
+        bool settled = (_lastAsked.TryGetValue(asked, out int lastFrame) && _frame - lastFrame <= 1) || _pictured.Add(asked.Item1);
         _lastAsked[asked] = _frame;
         int w = settled ? pixelWidth : Bucket(pixelWidth), h = settled ? pixelHeight : Bucket(pixelHeight);
         // A bitmap already that size (or smaller than asked) is used as it is.
