@@ -369,6 +369,9 @@ public class InputFieldTextTests
         var plain = f.Add<Tovana.Engine.UI.Text>("Plain", Vector2.Zero, new Vector2(500, 80));
         plain.text = "<color=red>علی</color>";
         Assert.Equal("علی", f.Session.Renderer.LayoutFor(plain).PlainText);
+        // A name from the server in a label that reads no markup is shown as it came.
+        plain.RichText = false;
+        Assert.Equal("<color=red>علی</color>", f.Session.Renderer.LayoutFor(plain).PlainText);
     }
 
     [Theory]

@@ -249,11 +249,8 @@ public sealed class SceneRenderer : IDisposable
         text.MinFontSize,
         text.LineSpacing,
         text.RightToLeft,
-        ParseMarkup: !IsTypedText(text));
-
-    /// <summary>True for the text of an input field: what the player typed is shown as typed, never as markup.</summary>
-    public static bool IsTypedText(EngineText text) =>
-        text.Object.GetComponentInParent<InputField>() is { } field && ReferenceEquals(field.TextComponent, text);
+        // Off for what a player typed (input fields turn it off), so "<" in a name stays a letter.
+        ParseMarkup: text.RichText);
 
     private bool DrawImage(SKCanvas canvas, Image image, SKRect local, Color color, float groupAlpha)
     {
