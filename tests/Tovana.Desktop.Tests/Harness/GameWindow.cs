@@ -51,6 +51,28 @@ public sealed class GameWindow : IDisposable
     public static GameWindow Start(IEnumerable<string>? gameArgs = null, int windowWidth = 450, int windowHeight = 800,
         IReadOnlyDictionary<string, string>? environment = null, int timeoutMs = 60_000)
     {
+        var args = (gameArgs ?? Array.Empty<string>()).ToArray();
+        try
+        {
+            return StartOnce(args, windowWidth, windowHeight, environment, timeoutMs);
+        }
+        catch (Exception first) when (first is InvalidOperationException or TimeoutException)
+        {
+            // A loaded machine can lose a fresh X server or window once; a game that cannot start fails twice.
+            try
+            {
+                return StartOnce(args, windowWidth, windowHeight, environment, timeoutMs);
+            }
+            catch (Exception second) when (second is InvalidOperationException or TimeoutException)
+            {
+                throw new AggregateException("the game window did not come up, twice", first, second);
+            }
+        }
+    }
+
+    private static GameWindow StartOnce(string[] gameArgs, int windowWidth, int windowHeight,
+        IReadOnlyDictionary<string, string>? environment, int timeoutMs)
+    {
         var display = new VirtualDisplay();
         string dataDir = Path.Combine(Path.GetTempPath(), "tovana-e2e-" + Guid.NewGuid().ToString("N"));
         var info = new ProcessStartInfo("dotnet")
@@ -61,7 +83,7 @@ public sealed class GameWindow : IDisposable
         };
         info.ArgumentList.Add(GameBuild.DllPath);
         foreach (var a in new[] { "--data-dir", dataDir, "--size", $"{windowWidth}x{windowHeight}" }) info.ArgumentList.Add(a);
-        foreach (var a in gameArgs ?? Array.Empty<string>()) info.ArgumentList.Add(a);
+        foreach (var a in gameArgs) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display.Display;
         info.Environment["SDL_AUDIO_DRIVER"] = "dummy";
         info.Environment["TOVANA_ONLINE"] = "0";
