@@ -36,9 +36,10 @@ public class GameManager : Singleton<GameManager>
         _timeLevelManager?.InitLevelWin(LevelWin);
         _levelListManager?.InitLoadLevel(LoadLevel);
 
-        // The runner registers itself at once so that creation steps after this one can defer actions.
+        // Added during the creation step, the runner wakes and registers at once, so creation steps after this
+        // one can defer actions.
         if (Object.GetComponent<DelayAction>() == null)
-            Object.AddComponent<DelayAction>().Awake();
+            Object.AddComponent<DelayAction>();
 
         _levelsInfo = ResourcesManager.GetLevelsInfo(Scene.Assets);
     }

@@ -8,10 +8,8 @@ public static class Palette
     public static readonly Color Ink = Color.FromHex("#3B2A4A");
     public static readonly Color InkDeep = Color.FromHex("#2A1A3A");
     public static readonly Color White = Color.FromHex("#FFFFFF");
-    public static readonly Color Card = Color.FromHex("#FFFFFF");
     public static readonly Color CardEdge = Color.FromHex("#E9E2F5");
     public static readonly Color Lilac = Color.FromHex("#9C8CC0");
-    public static readonly Color Accent = Color.FromHex("#FF8A1F");
     public static readonly Color AccentEdge = Color.FromHex("#C2410C");
     public static readonly Color Gold = Color.FromHex("#FFD23F");
     public static readonly Color GoldEdge = Color.FromHex("#B06A00");
@@ -19,8 +17,6 @@ public static class Palette
     public static readonly Color Extra = Color.FromHex("#1F84D1");
     public static readonly Color Repeat = Color.FromHex("#D98A00");
     public static readonly Color Wrong = Color.FromHex("#C7324F");
-    public static readonly Color SkyTop = Color.FromHex("#7FD3F7");
-    public static readonly Color Letterbox = Color.FromHex("#2A1A3A");
 
     public const float OutlineWidth = 5f;
 
