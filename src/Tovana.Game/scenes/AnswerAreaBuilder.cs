@@ -29,6 +29,7 @@ public static class AnswerAreaBuilder
         var guides = managers.AddComponent<GuidDataManager>();
         var randomLevels = managers.AddComponent<RandomLevels>();
         var levels = managers.AddComponent<LevelManager>();
+        ctx.LevelManager = levels;
         levels.wordBoard = ctx.WordBoard;
         levels.guidDataManager = guides;
         levels.randomLevels = randomLevels;

@@ -40,10 +40,21 @@ public static class MainScene
         ctx.Popups = Ui.Fill(ctx.Canvas, "Popups");
         ctx.Overlay = Ui.Fill(ctx.Canvas, "Overlay");
 
+        // Screens first: later builders hang their parts on the panels and bars these make.
         GamePanelBuilder.Build(ctx);
         HomePanelBuilder.Build(ctx);
         AnswerAreaBuilder.Build(ctx);
         HudBuilder.Build(ctx);
+
+        // World: scenery, props, characters.
+
+        // Sound and settings.
+
+        // Level modes.
+
+        // Advertising and connectivity.
+
+        // Wiring that needs every part above.
 
         var panels = ctx.Managers.AddComponent<PanelManager>();
         panels.homePanel = ctx.HomePanel;

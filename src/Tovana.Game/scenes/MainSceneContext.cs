@@ -45,6 +45,34 @@ public sealed class MainSceneContext
     public Tovana.Engine.UI.Text LevelTitleText { get; set; } = null!;
     public Tovana.Engine.UI.Text LevelTitleOutline { get; set; } = null!;
 
+    public Tovana.Game.Wordplay.LevelManager LevelManager { get; set; } = null!;
+
+    // Screen flow: home parts, the mode selector, the covers and the stores.
+    /// <summary>A column of round buttons at the home screen's side (settings, level list, ...).</summary>
+    public SceneObject HomeSideBar { get; set; } = null!;
+    public List<Tovana.Engine.UI.Button> MainLevelButtons { get; } = new();
+    public Tovana.Engine.UI.Button? DelayedLevelButton { get; set; }
+    public Tovana.Engine.UI.Button? TimeLevelButton { get; set; }
+    public SceneObject? MainPanel { get; set; }
+    public SceneObject? DelayedPanel { get; set; }
+    public SceneObject? TimePanel { get; set; }
+    public SceneObject? StarPanel { get; set; }
+    public SceneObject? CoinPanel { get; set; }
+    public SceneObject? StorePanel { get; set; }
+    public SceneObject? SkinStorePanel { get; set; }
+    public SceneObject? LockGamePanel { get; set; }
+
+    // World: the scenery, its props and the mascot rigs.
+    public SceneObject? HomeScenery { get; set; }
+
+    // Sound and settings.
+    public Tovana.Engine.UI.Button? SettingsButton { get; set; }
+
+    // Level modes: locks, the timed run, the level list.
+    public SceneObject? DelayTimerSpeedButtonObject { get; set; }
+
+    // Advertising and connectivity.
+
     /// <summary>Components whose creation step must run before all others, in this order.</summary>
     public List<Component> CreationOrder { get; } = new();
 }
