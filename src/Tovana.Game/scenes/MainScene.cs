@@ -53,6 +53,7 @@ public static class MainScene
         // Level modes.
 
         // Advertising and connectivity.
+        AdvertBuilder.Build(ctx);
 
         // Wiring that needs every part above.
 

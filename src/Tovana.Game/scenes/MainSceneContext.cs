@@ -72,6 +72,7 @@ public sealed class MainSceneContext
     public SceneObject? DelayTimerSpeedButtonObject { get; set; }
 
     // Advertising and connectivity.
+    public Tovana.Game.Ads.AdManager AdManager { get; set; } = null!;
 
     /// <summary>Components whose creation step must run before all others, in this order.</summary>
     public List<Component> CreationOrder { get; } = new();
