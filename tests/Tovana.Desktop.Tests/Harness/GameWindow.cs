@@ -18,6 +18,8 @@ public sealed class GameWindow : IDisposable
     private readonly Process _game;
     private readonly StringBuilder _output = new();
     private readonly string _dataDir;
+    // A data folder handed in by the test outlives this window (a restart reuses it).
+    private bool _ownsDataDir;
 
     private GameWindow(VirtualDisplay display, Process game, string dataDir)
     {
@@ -49,19 +51,19 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Starts the built game (Tovana.dll of the same configuration as this test) and waits for its window.</summary>
     public static GameWindow Start(IEnumerable<string>? gameArgs = null, int windowWidth = 450, int windowHeight = 800,
-        IReadOnlyDictionary<string, string>? environment = null, int timeoutMs = 60_000)
+        IReadOnlyDictionary<string, string>? environment = null, int timeoutMs = 60_000, string? dataDirectory = null)
     {
         var args = (gameArgs ?? Array.Empty<string>()).ToArray();
         try
         {
-            return StartOnce(args, windowWidth, windowHeight, environment, timeoutMs);
+            return StartOnce(args, windowWidth, windowHeight, environment, timeoutMs, dataDirectory);
         }
         catch (Exception first) when (first is InvalidOperationException or TimeoutException)
         {
             // A loaded machine can lose a fresh X server or window once; a game that cannot start fails twice.
             try
             {
-                return StartOnce(args, windowWidth, windowHeight, environment, timeoutMs);
+                return StartOnce(args, windowWidth, windowHeight, environment, timeoutMs, dataDirectory);
             }
             catch (Exception second) when (second is InvalidOperationException or TimeoutException)
             {
@@ -71,10 +73,10 @@ public sealed class GameWindow : IDisposable
     }
 
     private static GameWindow StartOnce(string[] gameArgs, int windowWidth, int windowHeight,
-        IReadOnlyDictionary<string, string>? environment, int timeoutMs)
+        IReadOnlyDictionary<string, string>? environment, int timeoutMs, string? dataDirectory)
     {
         var display = new VirtualDisplay();
-        string dataDir = Path.Combine(Path.GetTempPath(), "tovana-e2e-" + Guid.NewGuid().ToString("N"));
+        string dataDir = dataDirectory ?? Path.Combine(Path.GetTempPath(), "tovana-e2e-" + Guid.NewGuid().ToString("N"));
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -95,7 +97,7 @@ public sealed class GameWindow : IDisposable
             display.Dispose();
             throw new InvalidOperationException("the game did not start");
         }
-        var window = new GameWindow(display, game, dataDir);
+        var window = new GameWindow(display, game, dataDir) { _ownsDataDir = dataDirectory == null };
         try
         {
             window.WindowId = window.WaitForWindow(timeoutMs);
@@ -256,6 +258,8 @@ public sealed class GameWindow : IDisposable
         }
         _game.Dispose();
         _display.Dispose();
+        if (!_ownsDataDir)
+            return;
         try
         {
             Directory.Delete(_dataDir, recursive: true);

@@ -18,11 +18,6 @@ public class PlayThroughTests
         private WordBoard Board => Game.Get<WordBoard>();
         private WordDisplay Display => Board.worMaker.wordDisplay;
 
-        private List<LetterButton> Buttons =>
-            Board.horizontalLetterButtonSorter.letterButtons.Concat(Board.verticalLetterButtonSorter.letterButtons)
-                .Where(b => b.Object.ActiveInHierarchy && b.letter != null)
-                .ToList();
-
         /// <summary>Waits out the play button's celebration of a new level, then presses it.</summary>
         public void Play()
         {
@@ -34,7 +29,7 @@ public class PlayThroughTests
         /// <summary>Taps the letters of the word (one button per letter, both axes used) and submits it.</summary>
         public NewWordStatus? Make(string word)
         {
-            var taps = Spell(LevelWordManager.FixedWord(word), Buttons, new List<LetterButton>());
+            var taps = WordSpeller.Spell(word, WordSpeller.Buttons(Board));
             if (taps == null)
                 return null;
             foreach (var button in taps)
@@ -59,54 +54,8 @@ public class PlayThroughTests
             : NewWordStatus.None;
 
         /// <summary>A word the board can make that is no answer of this level and that <paramref name="accept"/> takes.</summary>
-        public string? FindWord(Func<string, bool> accept)
-        {
-            var answers = Game.LevelWords.levelWordList.Select(s => LevelWordManager.FixedWord(s.currentWord)).ToHashSet();
-            var letters = Buttons.Select(b => b.letter!.letter).ToList();
-            foreach (var word in Arrangements(letters, 3).Concat(Arrangements(letters, 4)))
-            {
-                if (!answers.Contains(LevelWordManager.FixedWord(word)) && accept(word) && Spell(word, Buttons, new()) != null)
-                    return word;
-            }
-            return null;
-        }
-
-        private static IEnumerable<string> Arrangements(List<char> letters, int length)
-        {
-            if (length == 0)
-            {
-                yield return "";
-                yield break;
-            }
-            for (int i = 0; i < letters.Count; i++)
-            {
-                var rest = letters.Where((_, j) => j != i).ToList();
-                foreach (var tail in Arrangements(rest, length - 1))
-                    yield return letters[i] + tail;
-            }
-        }
-
-        private static List<LetterButton>? Spell(string word, List<LetterButton> free, List<LetterButton> used)
-        {
-            if (used.Count == word.Length)
-            {
-                bool row = used.Any(b => b.letter!.axisType == AxisType.Horizontal);
-                bool column = used.Any(b => b.letter!.axisType == AxisType.Vertical);
-                return row && column ? new List<LetterButton>(used) : null;
-            }
-            char wanted = word[used.Count];
-            foreach (var button in free)
-            {
-                if (used.Contains(button) || LevelWordManager.FixedWord(button.letter!.letter.ToString())[0] != wanted)
-                    continue;
-                used.Add(button);
-                var found = Spell(word, free, used);
-                used.RemoveAt(used.Count - 1);
-                if (found != null)
-                    return found;
-            }
-            return null;
-        }
+        public string? FindWord(Func<string, bool> accept) =>
+            WordSpeller.FindWord(Board, Game.LevelWords.levelWordList.Select(s => s.currentWord), accept);
     }
 
     [Fact]
