@@ -5,26 +5,102 @@ using Tovana.Game.Frame;
 
 namespace Tovana.Game.Scenes;
 
-/// <summary>The home screen: the scenery, the title and the big play button at the bottom centre.</summary>
+/// <summary>
+/// The home screen: the scenery, each level type's heading, the side bar of round buttons, the big play button and,
+/// under it, the mode tabs.
+/// </summary>
 public static class HomePanelBuilder
 {
     public const string Title = "توانا";
+    public const string MainLabel = "اصلی";
+    public const string DelayedLabel = "ویژه";
+    public const string TimeLabel = "زمانی";
+    public const string DelayedTitle = "مرحله‌های ویژه";
+    public const string TimeTitle = "بازی زمانی";
+    public const string TimeSubtitle = "۹۰ ثانیه، هر چه بیشتر کلمه بساز!";
+
     public const float PlayButtonWidth = 380f;
     public const float PlayButtonHeight = 150f;
+    public const float PlayButtonBottom = 190f;
+    public const float TabWidth = 196f;
+    public const float TabHeight = 96f;
+    public const float TabSpacing = 14f;
+    public const float TabsBottom = 40f;
+    public const float SideBarTop = 130f;
+    public const float SideBarEdge = 24f;
+    public const float SideBarSpacing = 16f;
+    public const float EmblemSize = 170f;
+    public const float EmblemTop = 150f;
+    public const float HeadingTop = 300f;
+
+    private static readonly Vector2 Top = new(0.5f, 0f);
+    private static readonly Vector2 Bottom = new(0.5f, 1f);
 
     public static void Build(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
         var home = ctx.HomePanel;
-        ui.FillImage(home, "Scenery", "Sprites/Backgrounds/Loading");
+        ctx.HomeBackdrop = ui.FillImage(home, "Scenery", "Sprites/Backgrounds/Loading").Object;
 
-        var centre = new Vector2(0.5f, 0.5f);
-        ui.Image(home, "Logo", "Sprites/UI/Logo", new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(230, 230));
-        var title = Ui.Node(home, "Title", new Vector2(0.5f, 0f), new Vector2(0, 500), new Vector2(600, 120));
-        Ui.OutlinedLabel(title, "Text", Title, 88f, Palette.White, Palette.AccentEdge, 8f);
+        BuildTypePanels(ctx);
+        BuildSideBar(ctx);
+        BuildPlayButton(ctx);
+        BuildModeSelector(ctx);
+    }
 
-        var play = ui.SpriteButton(home, "Play Button", "Sprites/UI/Play Button", "Sprites/UI/Play Button Pressed",
-            new Vector2(0.5f, 1f), new Vector2(0, -220), new Vector2(PlayButtonWidth, PlayButtonHeight));
+    private static void BuildTypePanels(MainSceneContext ctx)
+    {
+        var ui = ctx.Ui;
+        var main = Ui.Fill(ctx.HomePanel, "Main Panel");
+        ui.Image(main, "Logo", "Sprites/UI/Logo", Top, new Vector2(0, EmblemTop), new Vector2(EmblemSize, EmblemSize));
+        var title = Ui.Node(main, "Title", Top, new Vector2(0, HeadingTop), new Vector2(600, 110));
+        Ui.OutlinedLabel(title, "Text", Title, 80f, Palette.White, Palette.AccentEdge, 8f);
+        ctx.MainPanel = main;
+
+        var delayed = Ui.Fill(ctx.HomePanel, "Delayed Panel");
+        Heading(ui, delayed, "Sprites/Icons/Hourglass", DelayedTitle);
+        var progress = Ui.Node(delayed, "Progress", Top, new Vector2(0, HeadingTop + 96), new Vector2(260, 64));
+        ui.FillImage(progress, "Pill", "Sprites/UI/Counter Pill", sliced: true);
+        ctx.DelayedLevelNumberText = Ui.FillLabel(Ui.Fill(progress, "Number", 20, 4, 20, 8), "Text", "",
+            Palette.HeadingSize, Palette.Ink);
+        delayed.SetActive(false);
+        ctx.DelayedPanel = delayed;
+
+        var time = Ui.Fill(ctx.HomePanel, "Time Panel");
+        Heading(ui, time, "Sprites/Icons/Timer", TimeTitle);
+        var subtitle = Ui.Node(time, "Subtitle", Top, new Vector2(0, HeadingTop + 96), new Vector2(520, 64));
+        ui.FillImage(subtitle, "Pill", "Sprites/UI/Counter Pill", sliced: true);
+        Ui.FillLabel(Ui.Fill(subtitle, "Text Area", 24, 4, 24, 8), "Text", TimeSubtitle, Palette.BodySize, Palette.Ink);
+        time.SetActive(false);
+        ctx.TimePanel = time;
+    }
+
+    private static void Heading(Ui ui, SceneObject panel, string icon, string text)
+    {
+        ui.Image(panel, "Emblem", icon, Top, new Vector2(0, EmblemTop), new Vector2(EmblemSize, EmblemSize));
+        var title = Ui.Node(panel, "Title", Top, new Vector2(0, HeadingTop), new Vector2(620, 96));
+        Ui.OutlinedLabel(title, "Text", text, 60f, Palette.White, Palette.AccentEdge, 7f);
+    }
+
+    /// <summary>A column at the right edge under the star counter; later parts add their own round buttons.</summary>
+    private static void BuildSideBar(MainSceneContext ctx)
+    {
+        var ui = ctx.Ui;
+        var bar = Ui.Node(ctx.HomePanel, "Side Bar", new Vector2(1f, 0f), new Vector2(-SideBarEdge, SideBarTop),
+            new Vector2(Ui.RoundButtonSize, 600));
+        var column = bar.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = SideBarSpacing;
+        ctx.HomeSideBar = bar;
+
+        ctx.SettingsButton = ui.RoundButton(bar, "Settings Button", "Sprites/Icons/Settings", Top, Vector2.Zero);
+        ctx.OpenSkinStoreButton = ui.RoundButton(bar, "Skin Store Button", "Sprites/Icons/Skins", Top, Vector2.Zero);
+    }
+
+    private static void BuildPlayButton(MainSceneContext ctx)
+    {
+        var ui = ctx.Ui;
+        var play = ui.SpriteButton(ctx.HomePanel, "Play Button", "Sprites/UI/Play Button", "Sprites/UI/Play Button Pressed",
+            Bottom, new Vector2(0, -PlayButtonBottom), new Vector2(PlayButtonWidth, PlayButtonHeight));
         var unlocked = Ui.Fill(play.Object, "Unlocked", 0, 0, 0, 14);
         var (text, outline) = Ui.OutlinedLabel(unlocked, "Level Number", "", Palette.TitleSize, Palette.White, Palette.AccentEdge, 7f);
 
@@ -34,5 +110,44 @@ public static class HomePanelBuilder
         controller.levelNumberOutlineText = outline;
         controller.unlockedObjects.Add(unlocked);
         ctx.PlayButton = controller;
+    }
+
+    private static void BuildModeSelector(MainSceneContext ctx)
+    {
+        var ui = ctx.Ui;
+        var row = Ui.Node(ctx.HomePanel, "Mode Selector", Bottom, new Vector2(0, -TabsBottom),
+            new Vector2(3 * TabWidth + 2 * TabSpacing, TabHeight));
+        var selector = row.AddComponent<LevelTypeSelector>();
+        selector.normalSprite = ui.Sprite("Sprites/UI/Tab Button");
+        selector.selectedSprite = ui.Sprite("Sprites/UI/Tab Button Selected");
+        selector.normalLabelColor = Palette.Ink;
+        selector.selectedLabelColor = Palette.White;
+        selector.normalOutlineColor = Palette.White;
+        selector.selectedOutlineColor = Palette.AccentEdge;
+
+        // Right to left: the main levels come first, at the right.
+        (selector.mainButton, selector.mainImage, selector.mainLabel, selector.mainOutline) =
+            Tab(ui, row, "Main Button", "Sprites/Icons/Tiles", MainLabel, 2);
+        (selector.delayedButton, selector.delayedImage, selector.delayedLabel, selector.delayedOutline) =
+            Tab(ui, row, "Delayed Button", "Sprites/Icons/Hourglass", DelayedLabel, 1);
+        (selector.timeButton, selector.timeImage, selector.timeLabel, selector.timeOutline) =
+            Tab(ui, row, "Time Button", "Sprites/Icons/Timer", TimeLabel, 0);
+
+        ctx.MainLevelButtons.Add(selector.mainButton);
+        ctx.DelayedLevelButton = selector.delayedButton;
+        ctx.TimeLevelButton = selector.timeButton;
+    }
+
+    private static (Button, Image, Text, Text) Tab(Ui ui, SceneObject row, string name, string icon, string label, int slot)
+    {
+        var button = ui.SpriteButton(row, name, "Sprites/UI/Tab Button", "Sprites/UI/Tab Button", new Vector2(0f, 0.5f),
+            new Vector2(slot * (TabWidth + TabSpacing), 0), new Vector2(TabWidth, TabHeight), sliced: true);
+        // Sprite swap would fight the selected look; a press scales the tab instead.
+        button.Transition = ButtonTransition.None;
+        var image = button.Object.GetComponent<Image>()!;
+        ui.Image(button.Object, "Icon", icon, new Vector2(1f, 0.5f), new Vector2(-16, -4), new Vector2(58, 58));
+        var area = Ui.Fill(button.Object, "Label", 14, 6, 80, 16);
+        var (text, outline) = Ui.OutlinedLabel(area, "Text", label, Palette.BodySize + 2, Palette.Ink, Palette.White, 5f);
+        return (button, image, text, outline);
     }
 }

@@ -21,7 +21,7 @@ public static class HudBuilder
     public const float CounterSide = 140f;
     public const float TokenSize = 56f;
     public const float LevelCoinBadgeTop = 470f;
-    public const float PanelWidth = 560f;
+    public const float PanelWidth = PopupBuilder.CardWidth;
 
     public const string StarsTitle = "ستاره‌ها";
     public const string CoinPanelTitle = "فروشگاه سکه";
@@ -56,7 +56,9 @@ public static class HudBuilder
             TopLeft, new Vector2(CounterSide, CounterTop));
         var coins = coinCounter.AddComponent<CoinManager>();
         coins.coinTxt = coinText;
-        coins.storePanel = BuildCoinPanel(ui, ctx.Popups);
+        coins.storePanel = BuildCoinPanel(ctx);
+        ctx.CoinPanel = coinCounter;
+        ctx.StorePanel = coins.storePanel;
         var plus = ui.SpriteButton(coinCounter, "Plus Button", "Sprites/UI/Green Button", "Sprites/UI/Green Button Pressed",
             new Vector2(0f, 0.5f), new Vector2(6, 0), new Vector2(52, 52), sliced: true);
         ui.Icon(plus.Object, "Icon", "Sprites/Icons/Plus", new Vector2(30, 30));
@@ -64,7 +66,8 @@ public static class HudBuilder
 
         var (starCounter, starText, starIcon) = BuildCounter(ui, ctx.HomePanel, "Star Counter", "Sprites/Icons/Star",
             TopRight, new Vector2(-CounterSide, CounterTop));
-        var starsPanel = BuildStarsPanel(ui, ctx.Popups, starText);
+        ctx.StarPanel = starCounter;
+        var starsPanel = BuildStarsPanel(ctx, starText);
         var starButton = starCounter.AddComponent<Button>();
         starButton.TargetGraphic = starCounter.GetComponentInChildren<Image>();
         starButton.onClick.AddListener(() => starsPanel.SetActive(true));
@@ -92,43 +95,30 @@ public static class HudBuilder
         return (counter, text, icon.Object);
     }
 
-    private static SceneObject BuildPopup(Ui ui, SceneObject popups, string name, string title, float height,
-        out SceneObject body)
-    {
-        var popup = Ui.Fill(popups, name);
-        ui.FillImage(popup, "Dim", "Sprites/UI/Dim", raycast: true);
-        var card = ui.Image(popup, "Card", "Sprites/UI/Popup Card", Centre, Vector2.Zero, new Vector2(PanelWidth, height),
-            sliced: true, raycast: true).Object;
-        var header = ui.Image(card, "Header", "Sprites/UI/Popup Header", Top, new Vector2(0, 0), new Vector2(PanelWidth - 40, 110),
-            sliced: true).Object;
-        Ui.OutlinedLabel(header, "Title", title, Palette.HeadingSize, Palette.White, Palette.AccentEdge);
-        var close = ui.SpriteButton(card, "Close Button", "Sprites/UI/Close Button", "Sprites/UI/Close Button Pressed",
-            TopRight, new Vector2(-10, 10), new Vector2(76, 76));
-        close.onClick.AddListener(() => popup.SetActive(false));
-        body = Ui.Fill(card, "Body", 36, 120, 36, 40);
-        popup.SetActive(false);
-        return popup;
-    }
-
     /// <summary>
     /// Stands in for the coin store until it is built: a price check that fails opens it, and it tells the
     /// player why and how to earn coins.
     /// </summary>
-    private static SceneObject BuildCoinPanel(Ui ui, SceneObject popups)
+    private static SceneObject BuildCoinPanel(MainSceneContext ctx)
     {
-        var panel = BuildPopup(ui, popups, "Coin Panel", CoinPanelTitle, 420, out var body);
+        var ui = ctx.Ui;
+        var popup = PopupBuilder.Build(ctx, "Coin Panel", CoinPanelTitle, 420);
+        var body = popup.Body;
         ui.Image(body, "Coin", "Sprites/Icons/Coin", Top, new Vector2(0, 50), new Vector2(96, 96));
         Ui.Label(body, "Message", CoinPanelMessage, Palette.BodySize + 2, Palette.Ink, Top, new Vector2(0, 140),
             new Vector2(PanelWidth - 80, 60));
         Ui.Label(body, "Hint", CoinPanelHint, Palette.SmallSize + 2, Palette.Lilac, Top, new Vector2(0, 200),
             new Vector2(PanelWidth - 80, 50), bold: false);
-        return panel;
+        return popup.Object;
     }
 
-    private static SceneObject BuildStarsPanel(Ui ui, SceneObject popups, Text starCounterText)
+    private static SceneObject BuildStarsPanel(MainSceneContext ctx, Text starCounterText)
     {
         const float rowHeight = 58f;
-        var panel = BuildPopup(ui, popups, "Stars Panel", StarsTitle, 200 + rowHeight * StarRows.Length, out var body);
+        var ui = ctx.Ui;
+        var popup = PopupBuilder.Build(ctx, "Stars Panel", StarsTitle, 200 + rowHeight * StarRows.Length);
+        var panel = popup.Object;
+        var body = popup.Body;
         var stars = panel.AddComponent<StarManager>();
         stars.numberOfStarsText = starCounterText;
         for (int i = 0; i < StarRows.Length; i++)

@@ -56,12 +56,7 @@ public static class MainScene
         AdvertBuilder.Build(ctx);
 
         // Wiring that needs every part above.
-
-        var panels = ctx.Managers.AddComponent<PanelManager>();
-        panels.homePanel = ctx.HomePanel;
-        panels.gamePanel = ctx.GamePanel;
-        panels.gamePanelAboveUI = ctx.GamePanelAboveUI;
-        panels.homeButton = ctx.HomeButton;
+        WireScreenFlow(ctx);
 
         ctx.Managers.AddComponent<TimeLevelManager>();
         ctx.Managers.AddComponent<LevelListManager>();
@@ -73,5 +68,34 @@ public static class MainScene
         ctx.CreationOrder.InsertRange(0, new Component[] { game, persistence, words });
         scene.Awaken(ctx.CreationOrder);
         return scene;
+    }
+
+    private static void WireScreenFlow(MainSceneContext ctx)
+    {
+        var levels = ctx.LevelManager;
+        levels.mainLevelButtons = ctx.MainLevelButtons.ToArray();
+        levels.delayedLevelButton = ctx.DelayedLevelButton;
+        levels.timeLevelButton = ctx.TimeLevelButton;
+        levels.delayedLevelNumberText = ctx.DelayedLevelNumberText;
+
+        // The scenery, once laid behind the home panel, replaces its plain backdrop.
+        ctx.HomeBackdrop?.SetActive(ctx.HomeScenery == null);
+
+        var panels = ctx.Managers.AddComponent<PanelManager>();
+        panels.homePanel = ctx.HomePanel;
+        panels.gamePanel = ctx.GamePanel;
+        panels.gamePanelAboveUI = ctx.GamePanelAboveUI;
+        panels.homeButton = ctx.HomeButton;
+        panels.starPanel = ctx.StarPanel;
+        panels.coinPanel = ctx.CoinPanel;
+        panels.storePanel = ctx.StorePanel;
+        panels.skinStorePanel = ctx.SkinStorePanel;
+        panels.lockGamePanelObject = ctx.LockGamePanel;
+        panels.mainPanel = ctx.MainPanel;
+        panels.delayedPanel = ctx.DelayedPanel;
+        panels.timePanel = ctx.TimePanel;
+        panels.delayTimerSpeedButtonObject = ctx.DelayTimerSpeedButtonObject;
+        panels.openSkinStoreButton = ctx.OpenSkinStoreButton;
+        panels.closeSkinStoreButton = ctx.CloseSkinStoreButton;
     }
 }

@@ -61,6 +61,12 @@ public sealed class MainSceneContext
     public SceneObject? StorePanel { get; set; }
     public SceneObject? SkinStorePanel { get; set; }
     public SceneObject? LockGamePanel { get; set; }
+    /// <summary>The home panel's own backdrop; hidden once a scenery is laid behind the home panel.</summary>
+    public SceneObject? HomeBackdrop { get; set; }
+    /// <summary>The delayed progress ("مرحله n") on the delayed part of home.</summary>
+    public Tovana.Engine.UI.Text? DelayedLevelNumberText { get; set; }
+    public Tovana.Engine.UI.Button? OpenSkinStoreButton { get; set; }
+    public Tovana.Engine.UI.Button? CloseSkinStoreButton { get; set; }
 
     // World: the scenery, its props and the mascot rigs.
     public SceneObject? HomeScenery { get; set; }

@@ -8,6 +8,10 @@ namespace Tovana.Game.Scenes;
 /// <summary>Small helpers the scene builders share, so layouts read as layout.</summary>
 public sealed class Ui
 {
+    public const float RoundButtonSize = 96f;
+    /// <summary>Height over width of the round button's sprite (its depth edge below the face).</summary>
+    public const float RoundButtonAspect = 136f / 128f;
+
     private readonly AssetStore _assets;
 
     public Ui(AssetStore assets) => _assets = assets;
@@ -104,6 +108,17 @@ public sealed class Ui
         button.TargetGraphic = image;
         button.Transition = ButtonTransition.SpriteSwap;
         button.PressedSprite = Sprite(pressed);
+        return button;
+    }
+
+    /// <summary>A round white button with an icon, the look of every side-bar and tool button.</summary>
+    public Button RoundButton(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 position,
+        float size = RoundButtonSize)
+    {
+        var button = SpriteButton(parent, name, "Sprites/UI/Tool Button", "Sprites/UI/Tool Button Pressed", anchor, position,
+            new Vector2(size, size * RoundButtonAspect));
+        // The face sits above the button's depth edge, so the icon does too.
+        Icon(button.Object, "Icon", icon, new Vector2(size * 0.56f, size * 0.56f), new Vector2(0, -size * 0.04f));
         return button;
     }
 
