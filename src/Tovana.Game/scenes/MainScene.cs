@@ -47,6 +47,7 @@ public static class MainScene
         HudBuilder.Build(ctx);
 
         // World: scenery, props, characters.
+        HomeSceneryBuilder.Build(ctx);
 
         // Sound and settings.
 

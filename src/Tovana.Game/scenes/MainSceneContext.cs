@@ -70,6 +70,15 @@ public sealed class MainSceneContext
 
     // World: the scenery, its props and the mascot rigs.
     public SceneObject? HomeScenery { get; set; }
+    /// <summary>The rig on the home scenery; it jumps out of the basket on a new game.</summary>
+    public Tovana.Game.World.CharacterController? HomeCharacter { get; set; }
+    /// <summary>The small rig in the game screen's top area, beside the word box.</summary>
+    public Tovana.Game.World.CharacterController? GameCharacter { get; set; }
+    /// <summary>The rig inside the skin store; null when the store panel was not built before the scenery.</summary>
+    public Tovana.Game.World.CharacterController? SkinStoreCharacter { get; set; }
+    /// <summary>The home scenery's zooms: triggers "ZoomInOnTheCharacter", "ZoomInOnTheBasket", "Idle".</summary>
+    public Tovana.Engine.Animation.Animator? GameEnvironmentAnimator { get; set; }
+    public Tovana.Game.World.Basket? Basket { get; set; }
 
     // Sound and settings.
     public Tovana.Engine.UI.Button? SettingsButton { get; set; }

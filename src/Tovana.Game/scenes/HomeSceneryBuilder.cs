@@ -1,0 +1,125 @@
+using System.Numerics;
+using Tovana.Engine;
+using Tovana.Engine.Animation;
+using Tovana.Engine.Assets;
+using Tovana.Engine.UI;
+using Tovana.Game.World;
+using static Tovana.Game.World.HomeSceneryAnimations;
+
+namespace Tovana.Game.Scenes;
+
+/// <summary>
+/// The home scenery behind the home panel (sky, hills, garden, props), the basket and the three character
+/// rigs of the home screen, the game screen and the skin store.
+/// </summary>
+public static class HomeSceneryBuilder
+{
+    /// <summary>Where the home character's feet stand on the canvas: on the path, between the title and the play button.</summary>
+    public static readonly Vector2 HomeCharacterFeet = new(372, 892);
+    public const float HomeCharacterScale = 1f;
+    /// <summary>Bottom centre of the basket on the canvas, beside the character.</summary>
+    public static readonly Vector2 BasketFoot = new(172, 908);
+    public const float BasketScale = 0.8f;
+    public static readonly Vector2 BasketSize = new(240, 220);
+    public const float CharacterZoom = 1.7f;
+    public const float BasketZoom = 2.1f;
+
+    /// <summary>The game character stands in the top area beside the word box, small.</summary>
+    public static readonly Vector2 GameCharacterFeet = new(-62, 560);
+    public const float GameCharacterScale = 0.42f;
+    public static readonly Vector2 StoreCharacterFeet = new(0, 430);
+    public const float StoreCharacterScale = 1.05f;
+
+    public static void Build(MainSceneContext ctx)
+    {
+        var ui = ctx.Ui;
+        var scenery = Ui.Fill(ctx.Canvas, "Home Scenery");
+        // Behind the home panel, in front of nothing.
+        scenery.SiblingIndex = ctx.HomePanel.SiblingIndex;
+        ctx.HomeScenery = scenery;
+
+        Layer(ui, scenery, "Sky");
+        Drifting(ui, scenery, "Cloud 1", new Vector2(210, 340), 1f, 40, 26);
+        Drifting(ui, scenery, "Cloud 3", new Vector2(545, 420), 1f, -30, 19);
+        Gliding(ui, scenery, "Bird", new Vector2(260, 470), 1f, 120, 9);
+        Gliding(ui, scenery, "Bird", new Vector2(360, 500), 0.7f, 110, 11);
+        Layer(ui, scenery, "Hills Far");
+        Prop(ui, scenery, "Cypress", new Vector2(80, 880), 0.8f);
+        Prop(ui, scenery, "Cypress", new Vector2(130, 890), 0.7f);
+        Prop(ui, scenery, "House", new Vector2(560, 900), 0.8f);
+        Layer(ui, scenery, "Hills Near");
+        Prop(ui, scenery, "Tree", new Vector2(90, 1010), 1f);
+        Prop(ui, scenery, "Tree Blossom", new Vector2(640, 1000), 0.9f);
+        Layer(ui, scenery, "Ground");
+        Prop(ui, scenery, "Bush", new Vector2(620, 1060), 0.8f);
+        Prop(ui, scenery, "Flowers", new Vector2(130, 1150), 1f);
+
+        var basketCentre = BasketFoot - new Vector2(0, BasketSize.Y * BasketScale * 0.55f);
+        var home = CharacterBuilder.Build(ui, scenery, "Home Character", Vector2.Zero, HomeCharacterFeet,
+            HomeCharacterScale, basketOffset: (basketCentre - HomeCharacterFeet) / HomeCharacterScale);
+        ctx.HomeCharacter = home;
+        ctx.Basket = BuildBasket(ui, scenery);
+
+        var butterfly = ui.Image(scenery, "Butterfly", "Sprites/Home/Butterfly", Vector2.Zero, new Vector2(586, 1150), new Vector2(51, 45));
+        butterfly.Object.AddComponent<Animator>().Controller = Flutter(new Vector2(586, 1150), 7f);
+
+        var characterCentre = HomeCharacterFeet - new Vector2(0, 110 * HomeCharacterScale);
+        var animator = scenery.AddComponent<Animator>();
+        animator.Controller = Environment(
+            View.On(characterCentre, new Vector2(360, 600), CharacterZoom),
+            View.On(basketCentre, new Vector2(360, 660), BasketZoom));
+        ctx.GameEnvironmentAnimator = animator;
+
+        ctx.GameCharacter = CharacterBuilder.Build(ctx, ctx.GamePanel, "Game Character", new Vector2(1f, 0f),
+            GameCharacterFeet, GameCharacterScale);
+        if (ctx.SkinStorePanel is { } store)
+            ctx.SkinStoreCharacter = CharacterBuilder.Build(ctx, store, "Skin Store Character", new Vector2(0.5f, 0f),
+                StoreCharacterFeet, StoreCharacterScale);
+    }
+
+    private static Basket BuildBasket(Ui ui, SceneObject scenery)
+    {
+        var size = BasketSize * BasketScale;
+        var root = scenery.AddChild("Basket");
+        root.Rect.SetAnchored(Vector2.Zero, BasketFoot, size, new Vector2(0.5f, 1f));
+        var body = Ui.Node(root, "Body", new Vector2(0.5f, 1f), Vector2.Zero, size);
+        var bodyImage = body.AddComponent<Image>();
+        bodyImage.Sprite = ui.Sprite("Sprites/Home/Basket Body");
+        var hinge = new Vector2(214, 92) * BasketScale;
+        var lid = body.AddChild("Lid");
+        lid.Rect.SetAnchored(Vector2.Zero, hinge, size, hinge / size);
+        var lidImage = lid.AddComponent<Image>();
+        lidImage.Sprite = ui.Sprite("Sprites/Home/Basket Lid");
+
+        var button = body.AddComponent<Button>();
+        button.TargetGraphic = bodyImage;
+        button.Transition = ButtonTransition.None;
+        // The basket's own animation owns its scale.
+        button.PressedScale = 1f;
+
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = HomeSceneryAnimations.Basket();
+        var basket = root.AddComponent<Basket>();
+        basket.basketButton = button;
+        basket.basketAnimator = animator;
+        basket.hitBasketSound = ui.Assets.Load<AudioClip>("Sounds/Basket Hit");
+        return basket;
+    }
+
+    private static void Layer(Ui ui, SceneObject scenery, string sprite) => ui.FillImage(scenery, sprite, "Sprites/Home/" + sprite);
+
+    /// <summary>A prop with its bottom centre at <paramref name="foot"/> on the canvas.</summary>
+    private static Image Prop(Ui ui, SceneObject scenery, string sprite, Vector2 foot, float scale)
+    {
+        var image = ui.Image(scenery, sprite, "Sprites/Home/" + sprite, Vector2.Zero, foot, Vector2.One);
+        image.Rect.Pivot = new Vector2(0.5f, 1f);
+        if (image.Sprite is { } picture) image.Rect.SizeDelta = picture.Size * scale;
+        return image;
+    }
+
+    private static void Drifting(Ui ui, SceneObject scenery, string sprite, Vector2 foot, float scale, float distance, float seconds) =>
+        Prop(ui, scenery, sprite, foot, scale).Object.AddComponent<Animator>().Controller = Drift(foot.X, distance, seconds);
+
+    private static void Gliding(Ui ui, SceneObject scenery, string sprite, Vector2 foot, float scale, float distance, float seconds) =>
+        Prop(ui, scenery, sprite, foot, scale).Object.AddComponent<Animator>().Controller = Glide(foot, distance, seconds);
+}
