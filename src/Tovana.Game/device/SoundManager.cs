@@ -1,5 +1,6 @@
 using Tovana.Engine;
 using Tovana.Engine.Assets;
+using Tovana.Engine.Services;
 
 namespace Tovana.Game.Device;
 
@@ -8,6 +9,8 @@ public class SoundManager : Singleton<SoundManager>
 {
     public const float ButtonSoundVolume = 0.5f;
 
+    /// <summary>The output one-shot effects go to; the platform's audio unless a scene sets another.</summary>
+    public IAudioOutput? soundPlayer;
     public AudioClip? buttonSound;
 
     private bool _canPlaySound;
@@ -15,6 +18,9 @@ public class SoundManager : Singleton<SoundManager>
     public override void Awake()
     {
         base.Awake();
+        if (!IsRegisteredInstance) return;
+        soundPlayer ??= Scene.Services.Audio;
+        FindObjectOfType<Settings>()?.SubscribeChangeSoundStatusEvent(SetCanPlaySound);
     }
 
     /// <summary>The settings announce the sound switch through this; until then effects are silent.</summary>
@@ -22,16 +28,12 @@ public class SoundManager : Singleton<SoundManager>
 
     public bool canPlaySound => _canPlaySound;
 
-    public void PlaySound(AudioClip? clip)
-    {
-        if (_canPlaySound && clip != null)
-            Scene.Services.Audio.PlayOneShot(clip, 1f);
-    }
+    public void PlaySound(AudioClip? clip) => PlaySound(clip, 1f);
 
     public void PlaySound(AudioClip? clip, float volume)
     {
         if (_canPlaySound && clip != null)
-            Scene.Services.Audio.PlayOneShot(clip, Math.Clamp(volume, 0f, 1f));
+            (soundPlayer ?? Scene.Services.Audio).PlayOneShot(clip, Math.Clamp(volume, 0f, 1f));
     }
 
     public void PlayButtonSound() => PlaySound(buttonSound, ButtonSoundVolume);

@@ -196,7 +196,7 @@ public static class HudBuilder
             new CurrencyItem
             {
                 currencyType = CurrencyType.Star,
-                currencyObject = TokenTemplate(ui, overlay, "Star Token", "Sprites/Icons/Star", "Sounds/Coin", 0.4f),
+                currencyObject = TokenTemplate(ui, overlay, "Star Token", "Sprites/Icons/Star", "Sounds/Star", 0.5f),
                 targetTransformPosition = starTarget,
             },
         };

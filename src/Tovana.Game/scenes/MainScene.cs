@@ -50,6 +50,7 @@ public static class MainScene
         HomeSceneryBuilder.Build(ctx);
 
         // Sound and settings.
+        SettingsPanelBuilder.Build(ctx);
 
         // Level modes.
 

@@ -82,6 +82,10 @@ public sealed class MainSceneContext
 
     // Sound and settings.
     public Tovana.Engine.UI.Button? SettingsButton { get; set; }
+    public Tovana.Game.Device.Settings? Settings { get; set; }
+    public Tovana.Game.Device.MusicManager? MusicManager { get; set; }
+    /// <summary>The settings popup, hidden until the side bar's settings button opens it.</summary>
+    public SceneObject? SettingsPopup { get; set; }
 
     // Level modes: locks, the timed run, the level list.
     public SceneObject? DelayTimerSpeedButtonObject { get; set; }

@@ -108,6 +108,7 @@ public sealed class Ui
         button.TargetGraphic = image;
         button.Transition = ButtonTransition.SpriteSwap;
         button.PressedSprite = Sprite(pressed);
+        node.AddComponent<Tovana.Game.Device.ButtonSound>();
         return button;
     }
 

@@ -17,6 +17,9 @@ public class LevelManager : Component, IDataPersistence
     public const int FixedDelayedLevels = 20;
     public const float LevelCoinDelay = 1.05f;
     public const float TypeTransitionSeconds = 2f;
+    /// <summary>The music pauses once the transition has covered the screen, and comes back with the new type.</summary>
+    public const float MusicPauseDelay = 0.5f;
+    public const float MusicPauseSeconds = 2f;
     public const string LevelTextPrefix = "مرحله ";
     public const string WinLevelTextPrefix = "پایان مرحله ";
 
@@ -37,6 +40,7 @@ public class LevelManager : Component, IDataPersistence
     private LevelCoinManager? _levelCoinManager;
     private LevelWordManager _levelWordManager = null!;
     private WordsDataManager? _wordsDataManger;
+    private Tovana.Game.Device.MusicManager? _musicManager;
 
     private LevelsInfoAsset? _levelsInfo;
     private string _levelNumber = "1";
@@ -78,6 +82,7 @@ public class LevelManager : Component, IDataPersistence
         _levelCoinManager = FindObjectOfType<LevelCoinManager>();
         _levelWordManager = FindObjectOfType<LevelWordManager>()!;
         _wordsDataManger = FindObjectOfType<WordsDataManager>();
+        _musicManager = FindObjectOfType<Tovana.Game.Device.MusicManager>();
         _levelsInfo = ResourcesManager.GetLevelsInfo(Scene.Assets);
 
         var game = GameManager.Instance;
@@ -166,6 +171,7 @@ public class LevelManager : Component, IDataPersistence
     public void ChangeLevelType(LevelType levelType)
     {
         _currentLevelType = levelType;
+        DelayAction.Instance!.StartAction(() => _musicManager?.Stop(MusicPauseSeconds), MusicPauseDelay);
         DelayAction.Instance!.StartAction(() =>
         {
             playButtonController?.ShowLevelNumber(false);
