@@ -59,11 +59,7 @@ public static class SettingsPanelBuilder
     private static void BuildPanel(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
-        // TEMP until the shared popup lands.
-        var popupRoot = Ui.Fill(ctx.Popups, "Settings");
-        var popupBody = Ui.Node(popupRoot, "Body", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(488, 560));
-        popupRoot.SetActive(false);
-        var popup = (Object: popupRoot, Body: popupBody);
+        var popup = PopupBuilder.Build(ctx, "Settings", Title, PopupHeight);
         ctx.SettingsPopup = popup.Object;
 
         // The switches must announce themselves at the first frame, so the component lives where nothing hides it.
@@ -89,7 +85,9 @@ public static class SettingsPanelBuilder
             new Vector2(0, -4), new Vector2(400, 40), bold: false);
 
         // The home side bar's settings button is made before this section runs.
-        ctx.SettingsButton?.onClick.AddListener(() => popup.Object.SetActive(true));
+        // The home side bar's settings button is made before this section runs.
+        var open = ctx.SettingsButton ?? throw new InvalidOperationException("the home side bar has no settings button");
+        open.onClick.AddListener(() => popup.Object.SetActive(true));
     }
 
     /// <summary>
@@ -126,6 +124,14 @@ public static class SettingsPanelBuilder
         return (button, normalOn, pressedOn);
     }
 
+    /// <summary>Right to left, a switch turns on towards the left, the way the player reads.</summary>
+    private static void Mirror(Image image)
+    {
+        image.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        image.Rect.AnchoredPosition += new Vector2(SwitchWidth / 2, 0);
+        image.Rect.LocalScale = new Vector2(-1f, 1f);
+    }
+
     private static SceneObject SwitchLook(Ui ui, SceneObject look, string label, string onIcon, string offIcon, Color tint)
     {
         var card = ui.FillImage(look, "Card", "Sprites/UI/Row Card", sliced: true);
@@ -133,17 +139,20 @@ public static class SettingsPanelBuilder
         var iconAnchor = new Vector2(1f, 0.5f);
         var iconPosition = new Vector2(-34, -4);
         var iconSize = new Vector2(RowIconSize, RowIconSize);
-        ui.Image(look, "Icon Off", offIcon, iconAnchor, iconPosition, iconSize);
+        var off = ui.Image(look, "Icon Off", offIcon, iconAnchor, iconPosition, iconSize);
         Ui.Label(look, "Label", label, Palette.HeadingSize, Palette.Ink, iconAnchor, new Vector2(-120, -6),
             new Vector2(220, RowHeight - 20), align: TextAlign.Right);
         var switchAnchor = new Vector2(0f, 0.5f);
         var switchPosition = new Vector2(30, -4);
         var switchSize = new Vector2(SwitchWidth, SwitchHeight);
-        ui.Image(look, "Switch Off", "Sprites/UI/Switch Off", switchAnchor, switchPosition, switchSize);
+        Mirror(ui.Image(look, "Switch Off", "Sprites/UI/Switch Off", switchAnchor, switchPosition, switchSize));
 
         var on = Ui.Fill(look, "On");
         ui.Image(on, "Icon On", onIcon, iconAnchor, iconPosition, iconSize);
-        ui.Image(on, "Switch On", "Sprites/UI/Switch On", switchAnchor, switchPosition, switchSize);
+        Mirror(ui.Image(on, "Switch On", "Sprites/UI/Switch On", switchAnchor, switchPosition, switchSize));
+        var offLook = off.Object.AddComponent<SettingsOffLook>();
+        offLook.onObject = on;
+        offLook.graphic = off;
         return on;
     }
 }

@@ -139,10 +139,14 @@ public class SettingsTests
         Assert.False(scene.Settings.musicStatus);
         Assert.False(scene.Settings.normalMusicOnObject!.ActiveInHierarchy);
         Assert.True(scene.Settings.normalSoundOnObject!.ActiveInHierarchy);
+        var offIcon = normal.Find("Icon Off")!.GetComponent<Tovana.Engine.UI.Image>()!;
+        Assert.True(offIcon.Enabled);
 
         scene.Host.Click(row);
         Assert.True(scene.Settings.musicStatus);
         Assert.True(scene.Settings.normalMusicOnObject.ActiveInHierarchy);
+        scene.Host.Step();
+        Assert.False(offIcon.Enabled);
     }
 
     [Fact]
