@@ -53,6 +53,7 @@ public static class MainScene
         SettingsPanelBuilder.Build(ctx);
 
         // Level modes.
+        DelayBuilder.Build(ctx);
 
         // Advertising and connectivity.
         AdvertBuilder.Build(ctx);

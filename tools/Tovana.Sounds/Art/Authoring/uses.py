@@ -105,6 +105,8 @@ USES.update({
  'UI/Row Card': 'leaderboard row', 'UI/Row Card Own': 'the player\'s own leaderboard row', 'UI/Speech Bubble': 'tutorial speech bubble (nine-slice L40 T40 R40 B60, tail at bottom left)',
  'UI/Input Field': 'text input field (player name, gift code)', 'UI/Level Button': 'level list: a won level', 'UI/Level Button Current': 'level list: the level to play',
  'UI/Level Button Locked': 'level list: a level not reached', 'UI/Flip Card': 'the timed mode\'s flip clock card (digit drawn over it)',
+ 'UI/Clock Face': 'the analog clock of the lock timer (`ClockController`), hands drawn over it', 'UI/Clock Hour Hand': 'clock hour hand, pointing at twelve; turns about the centre',
+ 'UI/Clock Minute Hand': 'clock minute hand, pointing at twelve', 'UI/Clock Second Hand': 'clock second hand with the centre cap, pointing at twelve',
  'UI/Flip Card Top': 'the flip card\'s top half alone (for "Flip")', 'UI/Flip Card Bottom': 'the flip card\'s bottom half alone', 'UI/Flip Clock Frame': 'frame around the flip clock',
  'UI/Sparkle': 'particle: white sparkle', 'UI/Confetti 0': 'particle: confetti (red)', 'UI/Confetti 1': 'particle: confetti (yellow)', 'UI/Confetti 2': 'particle: confetti (blue)',
  'UI/Confetti 3': 'particle: confetti (green)', 'UI/Confetti 4': 'particle: confetti (purple)',
