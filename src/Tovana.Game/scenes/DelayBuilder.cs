@@ -121,11 +121,12 @@ public static class DelayBuilder
         return speed;
     }
 
-    /// <summary>The timer pill under a mode selector button, its speed badge, and the ready mark at its corner.</summary>
+    /// <summary>The timer pill on a mode selector button, its speed badge, and the ready mark at its corner.</summary>
     private static DelayButton BuildDelayButton(MainSceneContext ctx, Button selector)
     {
         var ui = ctx.Ui;
-        var timer = ui.Image(selector.Object, "Timer", "Sprites/UI/Counter Pill", new Vector2(0.5f, 1f), new Vector2(0, 10),
+        // Over the tab's top edge, in the gap under the play button.
+        var timer = ui.Image(selector.Object, "Timer", "Sprites/UI/Counter Pill", new Vector2(0.5f, 0f), new Vector2(0, -20),
             new Vector2(SelectorTimerWidth, SelectorTimerHeight), sliced: true);
         var (text, outline) = Ui.OutlinedLabel(Ui.Fill(timer.Object, "Label", 10, 0, 10, 2), "Text", "",
             Palette.SmallSize, Palette.Ink, Palette.White, 3f);

@@ -1,0 +1,305 @@
+using Tovana.Game.Economy;
+using Tovana.Game.Modes.Delay;
+using Tovana.Game.Tests.Wordplay;
+using Tovana.Game.Wordplay;
+
+namespace Tovana.Game.Tests.Modes.Delay;
+
+/// <summary>The locks in the real main scene, driven by the wall clock and by game time separately.</summary>
+public class DelayManagerTests
+{
+    private const string PlayButtonPath = "Canvas/Home Panel/Play Button";
+    private const string SpeedButtonPath = "Canvas/Home Panel/Timer Speed/Button";
+
+    private static readonly DateTime Start = DelayScene.Start;
+
+    private static DelayScene AtDelayedLevel(int number, int coins = 200) => DelayScene.WithRecord(r =>
+    {
+        r.delayedLevelNumber = number.ToString();
+        r.coinCount = coins.ToString();
+    });
+
+    /// <summary>Wins the delayed level the player is at and comes back home, where the lock shows.</summary>
+    private static void WinDelayedLevelAndReturn(DelayScene d)
+    {
+        d.Select(LevelType.Delayed);
+        d.WinCurrentLevel();
+        d.Game.Game.ReturnToHome();
+        d.Tick(1.05f);
+    }
+
+    [Fact]
+    public void Winning_delayed_level_one_locks_the_mode_for_the_next_levels_length_and_the_first_lock_opens_free()
+    {
+        var d = new DelayScene();
+        d.Select(LevelType.Delayed);
+        Assert.False(d.Delayed.locked);
+        Assert.False(d.PlayButtonShowsLock);
+
+        d.WinCurrentLevel();
+
+        // The lock follows the level manager's advance: it is sized for level 2, the one the player waits for.
+        Assert.Equal(2, d.Game.Levels.delayedLevelNumber);
+        Assert.True(d.Delayed.locked);
+        Assert.Equal(Start + TimeSpan.FromMinutes(5), d.Delayed.lockTime);
+        Assert.Equal(Start + TimeSpan.FromMinutes(5), d.SavedDelayedLockTime);
+
+        d.Game.Game.ReturnToHome();
+        d.Tick(1.05f);
+        Assert.True(d.PlayButtonShowsLock);
+        Assert.Equal("۰:۰۵:۰۰", d.PlayButtonTimer);
+        Assert.Equal("۰", d.PlayButtonPrice);
+        Assert.Equal("۰:۰۵:۰۰", d.Delayed.delayButton!.timerText!.text);
+        Assert.True(d.Delayed.delayButton.timerObject!.ActiveSelf);
+        Assert.False(d.Delayed.delayButton.unlockButtonObject!.ActiveSelf);
+
+        int coins = CoinManager.Instance!.GetCoinAmount();
+        d.Game.Host.Click(PlayButtonPath);
+
+        Assert.False(d.Delayed.locked);
+        Assert.False(d.PlayButtonShowsLock);
+        Assert.Equal(coins, CoinManager.Instance.GetCoinAmount());
+        Assert.Equal(Start, d.SavedDelayedLockTime);
+        Assert.True(d.Delayed.delayButton.unlockButtonObject.ActiveSelf);
+        // Opened, the play button plays the level instead of asking again.
+        d.Game.Host.Click(PlayButtonPath);
+        Assert.Equal(2, d.Game.Levels.currentLevelNumber);
+    }
+
+    [Fact]
+    public void Opening_early_costs_the_price_of_the_time_shown()
+    {
+        var d = AtDelayedLevel(3);
+        WinDelayedLevelAndReturn(d);
+        Assert.Equal(Start + TimeSpan.FromMinutes(10), d.Delayed.lockTime);
+        Assert.Equal("۲۵", d.PlayButtonPrice);
+
+        d.Wait(TimeSpan.FromMinutes(3));
+        Assert.Equal("۰:۰۷:۰۰", d.PlayButtonTimer);
+        Assert.Equal("۱۵", d.PlayButtonPrice);
+
+        int coins = CoinManager.Instance!.GetCoinAmount();
+        d.Game.Host.Click(PlayButtonPath);
+
+        Assert.False(d.Delayed.locked);
+        Assert.Equal(coins - 15, CoinManager.Instance.GetCoinAmount());
+        Assert.Equal((coins - 15).ToString(), d.Saved.coinCount);
+        Assert.Equal(d.Clock.Now, d.SavedDelayedLockTime);
+    }
+
+    [Fact]
+    public void Too_few_coins_opens_the_coin_panel_and_keeps_the_lock()
+    {
+        var d = AtDelayedLevel(3, coins: 10);
+        WinDelayedLevelAndReturn(d);
+        int coins = CoinManager.Instance!.GetCoinAmount();
+        Assert.True(coins < 25);
+
+        d.Game.Host.Click(PlayButtonPath);
+
+        Assert.True(d.Delayed.locked);
+        Assert.True(CoinManager.Instance.storePanel.ActiveSelf);
+        Assert.Equal(coins, CoinManager.Instance.GetCoinAmount());
+        Assert.Equal(Start + TimeSpan.FromMinutes(10), d.SavedDelayedLockTime);
+    }
+
+    [Fact]
+    public void The_lock_opens_itself_when_the_wall_clock_reaches_its_end()
+    {
+        var d = new DelayScene();
+        WinDelayedLevelAndReturn(d);
+
+        d.Wait(TimeSpan.FromMinutes(4) + TimeSpan.FromSeconds(58));
+        Assert.True(d.Delayed.locked);
+        Assert.Equal("۰:۰۰:۰۲", d.PlayButtonTimer);
+
+        d.Wait(TimeSpan.FromSeconds(2));
+        Assert.False(d.Delayed.locked);
+        Assert.False(d.PlayButtonShowsLock);
+        Assert.Equal(Start + TimeSpan.FromMinutes(5), d.SavedDelayedLockTime);
+    }
+
+    [Fact]
+    public void A_lock_that_ran_out_on_another_mode_keeps_its_frozen_timer_until_that_mode_is_chosen()
+    {
+        var d = new DelayScene();
+        WinDelayedLevelAndReturn(d);
+        d.Select(LevelType.Main);
+        Assert.False(d.PlayButtonShowsLock);
+
+        d.Wait(TimeSpan.FromMinutes(4));
+        Assert.Equal("۰:۰۱:۰۰", d.Delayed.delayButton!.timerText!.text);
+        d.Wait(TimeSpan.FromMinutes(2));
+
+        Assert.True(d.Delayed.locked);
+        Assert.Equal("۰:۰۱:۰۰", d.Delayed.delayButton.timerText.text);
+        Assert.True(d.Delayed.delayButton.timerObject!.ActiveSelf);
+        Assert.Equal(Start + TimeSpan.FromMinutes(5), d.SavedDelayedLockTime);
+
+        d.Select(LevelType.Delayed);
+        Assert.False(d.Delayed.locked);
+        Assert.False(d.PlayButtonShowsLock);
+        Assert.Equal(d.Clock.Now, d.SavedDelayedLockTime);
+    }
+
+    [Fact]
+    public void Device_time_moved_back_makes_the_lock_run_longer()
+    {
+        var d = new DelayScene();
+        WinDelayedLevelAndReturn(d);
+
+        d.Wait(TimeSpan.FromHours(-1));
+        Assert.Equal("۱:۰۵:۰۰", d.PlayButtonTimer);
+
+        d.Wait(TimeSpan.FromMinutes(5));
+        Assert.True(d.Delayed.locked);
+        Assert.Equal("۱:۰۰:۰۰", d.PlayButtonTimer);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(FixtureContent.DelayedLevels - 2, true)]
+    // Locked after the advance: the last-but-one win already has the last level as its number.
+    [InlineData(FixtureContent.DelayedLevels - 1, false)]
+    [InlineData(FixtureContent.DelayedLevels, false)]
+    public void The_end_of_the_delayed_series_takes_no_lock(int delayedLevelNumber, bool locked)
+    {
+        var d = AtDelayedLevel(delayedLevelNumber);
+        WinDelayedLevelAndReturn(d);
+
+        Assert.Equal(locked, d.Delayed.locked);
+        Assert.Equal(locked, d.PlayButtonShowsLock);
+        bool end = d.Game.Levels.delayedLevelNumber >= FixtureContent.DelayedLevels;
+        Assert.Equal(!locked && !end, d.Delayed.delayButton!.unlockButtonObject!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Starting_a_timed_run_locks_the_timed_mode_for_twelve_hours_once()
+    {
+        var d = new DelayScene();
+        d.Select(LevelType.Time);
+        d.Game.LoadCurrent();
+
+        Assert.True(d.Time.locked);
+        Assert.Equal(Start + TimeSpan.FromHours(12), d.SavedTimeLockTime);
+        Assert.False(d.Delayed.locked);
+
+        d.Game.Game.ReturnToHome();
+        d.Wait(TimeSpan.FromHours(4) + TimeSpan.FromMinutes(1));
+        Assert.Equal("۷:۵۹:۰۰", d.PlayButtonTimer);
+        Assert.Equal("۵۹۵", d.PlayButtonPrice);
+        Assert.Equal("۷:۵۹:۰۰", d.Time.delayButton!.timerText!.text);
+
+        // A second run while locked (more time for an advertisement) keeps the first lock.
+        d.Game.LoadCurrent();
+        Assert.Equal(Start + TimeSpan.FromHours(12), d.Time.lockTime);
+    }
+
+    [Fact]
+    public void At_delayed_level_three_the_speed_up_is_free_and_the_shown_time_runs_three_times_as_fast()
+    {
+        var d = AtDelayedLevel(2);
+        WinDelayedLevelAndReturn(d);
+        Assert.Equal(3, d.Game.Levels.delayedLevelNumber);
+        Assert.True(d.SpeedButton.button.Object.ActiveSelf);
+
+        d.Game.Host.Click(SpeedButtonPath);
+
+        Assert.Equal(0, d.Ads.PendingShowings);
+        Assert.True(d.Delayed.timerSpeedStatus);
+        Assert.True(d.Saved.delayedLevelTimerSpeedStatus);
+        Assert.False(d.SpeedButton.button.Object.ActiveSelf);
+
+        // One minute of a five-minute lock counts as three.
+        d.Wait(TimeSpan.FromMinutes(1));
+        Assert.True(d.PlayButton.speedObject!.ActiveSelf);
+        Assert.True(d.Delayed.delayButton!.speedObject!.ActiveSelf);
+        var shown = new List<string>();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            d.Game.Host.Step();
+            if (shown.Count == 0 || shown[^1] != d.PlayButtonTimer)
+                shown.Add(d.PlayButtonTimer);
+        }
+        Assert.Contains("۰:۰۱:۵۹", shown);
+        Assert.Contains("۰:۰۱:۵۸", shown);
+        Assert.All(shown, text => Assert.StartsWith("۰:۰۱:۵", text.Replace("۰:۰۲:۰۰", "۰:۰۱:۵۹")));
+
+        d.Wait(TimeSpan.FromSeconds(39));
+        Assert.True(d.Delayed.locked);
+        d.Wait(TimeSpan.FromSeconds(2));
+        Assert.False(d.Delayed.locked);
+        Assert.False(d.Delayed.timerSpeedStatus);
+        Assert.False(d.Saved.delayedLevelTimerSpeedStatus);
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void Elsewhere_the_speed_up_is_granted_only_by_a_watched_advertisement(bool online, bool watched, bool granted)
+    {
+        var d = AtDelayedLevel(4);
+        d.Game.Host.Services.Reachability = new Tovana.Engine.Services.FixedReachability(online);
+        WinDelayedLevelAndReturn(d);
+
+        d.Game.Host.Click(SpeedButtonPath);
+        Assert.False(d.Delayed.timerSpeedStatus);
+        Assert.Equal(online ? 1 : 0, d.Ads.PendingShowings);
+        if (online)
+            d.Ads.FinishShowing(watched);
+        d.Game.Host.Step(2);
+
+        Assert.Equal(granted, d.Delayed.timerSpeedStatus);
+        Assert.Equal(granted, d.Saved.delayedLevelTimerSpeedStatus);
+        Assert.Equal(!granted, d.SpeedButton.button.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_speed_up_five_hours_into_a_twelve_hour_lock_ends_it_at_the_next_countdown_step()
+    {
+        var d = new DelayScene();
+        d.Select(LevelType.Time);
+        d.Game.LoadCurrent();
+        d.Game.Game.ReturnToHome();
+        d.Wait(TimeSpan.FromHours(5));
+        Assert.Equal("۷:۰۰:۰۰", d.PlayButtonTimer);
+
+        d.Game.Host.Click(SpeedButtonPath);
+        d.Ads.FinishShowing(true);
+        d.Tick(1.1f);
+
+        Assert.False(d.Time.locked);
+        Assert.False(d.PlayButtonShowsLock);
+        Assert.Equal(d.Clock.Now, d.SavedTimeLockTime);
+    }
+
+    [Fact]
+    public void Locks_and_their_speed_up_survive_a_restart()
+    {
+        var d = AtDelayedLevel(2);
+        WinDelayedLevelAndReturn(d);
+        d.Game.Host.Click(SpeedButtonPath);
+        d.Select(LevelType.Time);
+        d.Game.LoadCurrent();
+        d.Game.Game.ReturnToHome();
+        d.Wait(TimeSpan.FromSeconds(30));
+
+        var again = d.Restart();
+
+        // Found by the first countdown step, before the first frame has passed.
+        Assert.True(again.Delayed.locked);
+        Assert.True(again.Delayed.timerSpeedStatus);
+        Assert.Equal(Start + TimeSpan.FromMinutes(5), again.Delayed.lockTime);
+        Assert.True(again.Time.locked);
+        Assert.False(again.Time.timerSpeedStatus);
+        Assert.Equal(Start + TimeSpan.FromHours(12), again.Time.lockTime);
+        // Main is selected after a start: the play button is open, the selectors show the timers.
+        Assert.False(again.PlayButtonShowsLock);
+        Assert.Equal("۱۱:۵۹:۳۰", again.Time.delayButton!.timerText!.text);
+
+        again.Select(LevelType.Delayed);
+        Assert.True(again.PlayButtonShowsLock);
+        Assert.Equal("۰:۰۳:۳۰", again.PlayButtonTimer);
+    }
+}

@@ -1,0 +1,94 @@
+using Tovana.Engine.Services;
+using Tovana.Game.Ads;
+using Tovana.Game.Frame;
+using Tovana.Game.Modes.Delay;
+using Tovana.Game.State;
+using Tovana.Game.Tests.Wordplay;
+using Tovana.Game.Wordplay;
+
+namespace Tovana.Game.Tests.Modes.Delay;
+
+/// <summary>
+/// The main scene on fixture content with handles on the locks. The wall clock only moves when a test moves it;
+/// game time moves by stepping frames, so a test says exactly how much of each passes.
+/// </summary>
+public sealed class DelayScene
+{
+    /// <summary>Where the manual wall clock starts: every record the fixture writes is dated from it.</summary>
+    public static readonly DateTime Start = new ManualClock().Now;
+
+    public DelayScene(WordplayScene game, bool online = true)
+    {
+        Game = game;
+        Ads = new ScriptedAdvertising();
+        game.Host.Services.Advertising = Ads;
+        game.Host.Services.Reachability = new FixedReachability(online);
+        game.Host.Step();
+    }
+
+    public DelayScene(bool online = true) : this(new WordplayScene(), online) { }
+
+    /// <summary>A player whose record was edited first; its lock fields start at the manual clock's time.</summary>
+    public static DelayScene WithRecord(Action<GameData> edit, bool online = true) =>
+        new(WordplayScene.WithRecord(record =>
+        {
+            record.delayedLevelLockTime = DateTimeText.ToText(Start);
+            record.timeLevelLockTime = DateTimeText.ToText(Start);
+            edit(record);
+        }), online);
+
+    public WordplayScene Game { get; }
+    public ScriptedAdvertising Ads { get; }
+    public ManualClock Clock => Game.Host.Clock;
+    public DelayManager Manager => Game.Get<DelayManager>();
+    public DelayController Delayed => Manager.delayedLevelController;
+    public DelayController Time => Manager.timeLevelController;
+    public PlayButtonController PlayButton => Game.Get<PlayButtonController>();
+    public DelayTimerSpeedButton SpeedButton => Manager.timerSpeedButton;
+
+    /// <summary>The same player started again on the same data, with the wall clock where it is now.</summary>
+    public DelayScene Restart()
+    {
+        var now = Clock.Now;
+        var game = Game.Restart();
+        game.Host.Clock.Now = now;
+        return new DelayScene(game);
+    }
+
+    /// <summary>Switches the level type and waits out the transition, as a tab tap does.</summary>
+    public void Select(LevelType type)
+    {
+        Game.Levels.ChangeLevelType(type);
+        Game.Host.StepSeconds(LevelManager.TypeTransitionSeconds + 0.1f);
+    }
+
+    /// <summary>Wins the current level of the selected type from the play button's load.</summary>
+    public void WinCurrentLevel()
+    {
+        Game.LoadCurrent();
+        Game.SolveLevel();
+        Game.Host.Step();
+    }
+
+    /// <summary>Moves the wall clock, then lets one countdown second run (which re-reads the clock).</summary>
+    public void Wait(TimeSpan wallClock)
+    {
+        Clock.Advance(wallClock);
+        Game.Host.StepSeconds(1.05f);
+    }
+
+    /// <summary>Steps game time only: the countdown ticks but the wall clock stands.</summary>
+    public void Tick(float seconds) => Game.Host.StepSeconds(seconds);
+
+    public bool PlayButtonShowsLock => PlayButton.lockedObjects.All(o => o.ActiveSelf)
+        && PlayButton.unlockedObjects.All(o => !o.ActiveSelf);
+
+    public string PlayButtonTimer => PlayButton.lockTimerText!.text;
+    public string PlayButtonPrice => PlayButton.unlockPriceText!.text;
+
+    public GameData Saved => Game.SavedRecord() ?? throw new InvalidOperationException("Nothing saved yet");
+    public DateTime SavedDelayedLockTime => DateTimeText.ParseOrDefault(Saved.delayedLevelLockTime, DateTime.MinValue);
+    public DateTime SavedTimeLockTime => DateTimeText.ParseOrDefault(Saved.timeLevelLockTime, DateTime.MinValue);
+
+    public AdManager AdManager => Game.Get<AdManager>();
+}
