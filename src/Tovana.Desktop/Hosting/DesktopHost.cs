@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using SDL;
 using SkiaSharp;
+using Tovana.Desktop.Ads;
 using Tovana.Desktop.Audio;
 using Tovana.Desktop.Platform;
 using Tovana.Desktop.Rendering;
@@ -107,6 +108,7 @@ public sealed unsafe class DesktopHost : IDisposable
         services.TextMeasurer = _render.TextMeasurer;
         Services = services;
         Assets = new AssetStore(source, _log);
+        services.Advertising = new HouseAdNetwork(Assets, services.WallClock, services.AdStage, _log, services.UrlOpener);
         Mark("services");
         _log.Info($"Window open: renderer {_presenter!.Name}, data in {dataDir}, assets from {assetsDir}");
         return true;

@@ -20,6 +20,8 @@ public sealed class EngineServices
     public IDeviceIdentity DeviceIdentity { get; set; } = new FixedDeviceIdentity();
     public IAppInfo AppInfo { get; set; } = new FixedAppInfo();
     public IAdvertising Advertising { get; set; } = new NoAdvertising();
+    /// <summary>Where an advertising provider that draws inside the game hands its full-screen adverts to the scene.</summary>
+    public AdStage AdStage { get; set; } = new();
     public IScreenCapture ScreenCapture { get; set; } = new NoScreenCapture();
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 

@@ -92,6 +92,7 @@ public sealed class MainSceneContext
 
     // Advertising and connectivity.
     public Tovana.Game.Ads.AdManager AdManager { get; set; } = null!;
+    public Tovana.Game.Ads.AdvertOverlay AdvertOverlay { get; set; } = null!;
 
     /// <summary>Components whose creation step must run before all others, in this order.</summary>
     public List<Component> CreationOrder { get; } = new();
