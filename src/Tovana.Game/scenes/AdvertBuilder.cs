@@ -21,9 +21,9 @@ public static class AdvertBuilder
     public const float BannerHeight = 460f;
     public const float InfoTop = 640f;
     public const float IconSize = 132f;
-    public const float CallToActionY = 955f;
-    public const float CaptionY = 1070f;
-    public const float ProgressY = 1140f;
+    public const float CallToActionY = 1010f;
+    public const float CaptionY = 1115f;
+    public const float ProgressY = 1180f;
 
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 TopLeft = new(0f, 0f);
