@@ -37,6 +37,17 @@ public class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData("", null, null)]
+    [InlineData("", "0", "0")]
+    [InlineData("--online 1", "0", "1")]
+    public void Reachability_CanBeForcedFromOptionOrEnvironment(string args, string? env, string? expected)
+    {
+        var o = env == null ? Parse(args) : Parse(args, ("TOVANA_ONLINE", env));
+        Assert.Equal(expected, o.Online);
+    }
+
+    [Theory]
+    [InlineData("--online maybe")]
     [InlineData("--data-dir")]
     [InlineData("--after-frames 0")]
     [InlineData("--after-frames -3")]

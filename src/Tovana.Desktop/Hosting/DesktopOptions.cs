@@ -19,7 +19,7 @@ public sealed record DesktopOptions
     public string? SceneName { get; init; }
     /// <summary>Print start-up and frame timings to stdout (TOVANA_BENCH=1).</summary>
     public bool Bench { get; init; }
-    /// <summary>TOVANA_ONLINE: "0"/"1" forces the reachability answer.</summary>
+    /// <summary>--online or TOVANA_ONLINE: "0"/"1" forces the reachability answer (tests play offline or online at will).</summary>
     public string? Online { get; init; }
     public int WindowWidth { get; init; } = DefaultWindowWidth;
     public int WindowHeight { get; init; } = DefaultWindowHeight;
@@ -31,7 +31,7 @@ public sealed record DesktopOptions
 
     public const string Usage =
         "Usage: Tovana [--data-dir PATH] [--assets PATH] [--renderer gpu|cpu] [--fullscreen] [--size WxH]\n" +
-        "              [--screenshot PATH [--after-frames N]] [--frames N] [--scene NAME | --demo-scene]\n" +
+        "              [--screenshot PATH [--after-frames N]] [--frames N] [--scene NAME | --demo-scene] [--online 0|1]\n" +
         "Environment: TOVANA_DATA_DIR, TOVANA_ASSETS, TOVANA_RENDERER=cpu|gpu, TOVANA_ONLINE=0|1, TOVANA_BENCH=1";
 
     /// <summary>Reads the command line (which wins) over the environment. Throws <see cref="FormatException"/> on bad input.</summary>
@@ -62,6 +62,7 @@ public sealed record DesktopOptions
                 "--fullscreen" => o with { Fullscreen = true },
                 "--size" => WithSize(o, Value()),
                 "--bench" => o with { Bench = true },
+                "--online" => o with { Online = OnlineFlag(Value()) },
                 _ => throw new FormatException("unknown option " + arg),
             };
         }
@@ -82,6 +83,10 @@ public sealed record DesktopOptions
         "cpu" or "raster" or "software" => RendererChoice.Cpu,
         _ => throw new FormatException("renderer must be gpu or cpu, got " + value),
     };
+
+    private static string OnlineFlag(string value) => value is "0" or "1" or "true" or "false"
+        ? value
+        : throw new FormatException("--online wants 0 or 1, got " + value);
 
     private static int PositiveInt(string option, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0

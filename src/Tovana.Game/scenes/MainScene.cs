@@ -57,6 +57,7 @@ public static class MainScene
 
         // Advertising and connectivity.
         AdvertBuilder.Build(ctx);
+        NetworkMessageBuilder.Build(ctx);
 
         // Wiring that needs every part above.
         WireScreenFlow(ctx);

@@ -93,6 +93,7 @@ public sealed class MainSceneContext
     // Advertising and connectivity.
     public Tovana.Game.Ads.AdManager AdManager { get; set; } = null!;
     public Tovana.Game.Ads.AdvertOverlay AdvertOverlay { get; set; } = null!;
+    public Tovana.Game.Online.NetworkMessageManager NetworkMessageManager { get; set; } = null!;
 
     /// <summary>Components whose creation step must run before all others, in this order.</summary>
     public List<Component> CreationOrder { get; } = new();
