@@ -2,6 +2,7 @@ using Tovana.Engine;
 using Tovana.Game.Ads;
 using Tovana.Game.Economy;
 using Tovana.Game.Frame;
+using Tovana.Game.Online;
 using Tovana.Game.State;
 using Tovana.Game.Wordplay;
 
@@ -111,7 +112,7 @@ public class DelayManager : Component, IDataPersistence
 
     public void EnableTimerSpeed()
     {
-        if (!CheckNetworkConnection())
+        if (NetworkMessageManager.Instance?.CheckNetworkConnection() == false)
             return;
         var controller = GetCurrentDelayController();
         if (controller == null || !controller.canEnableTimerSpeed)
@@ -185,8 +186,6 @@ public class DelayManager : Component, IDataPersistence
     private int NumberOfDelayedLevels =>
         (_levelsInfo ??= ResourcesManager.GetLevelsInfo(Scene.Assets))?.NumberOfDelayedLevels
         ?? GameManager.Instance!.GetNumberOfLevels(LevelType.Delayed);
-
-    private bool CheckNetworkConnection() => Services.Reachability.IsInternetReachable;
 
     private static void Save() => DataPersistenceManager.Instance?.SaveData();
 }

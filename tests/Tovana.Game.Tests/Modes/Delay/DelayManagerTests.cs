@@ -1,5 +1,6 @@
 using Tovana.Game.Economy;
 using Tovana.Game.Modes.Delay;
+using Tovana.Game.Online;
 using Tovana.Game.Tests.Wordplay;
 using Tovana.Game.Wordplay;
 
@@ -253,6 +254,7 @@ public class DelayManagerTests
         Assert.Equal(granted, d.Delayed.timerSpeedStatus);
         Assert.Equal(granted, d.Saved.delayedLevelTimerSpeedStatus);
         Assert.Equal(!granted, d.SpeedButton.button.Object.ActiveSelf);
+        Assert.Equal(!online, NetworkMessageManager.Instance!.message.Object.ActiveSelf);
     }
 
     [Fact]
