@@ -13,7 +13,7 @@ public static class CharacterAnimations
 {
     public const float IdleSeconds = 3f;
     public const float FallHeight = 520f;
-    public const float JumpApex = 170f;
+    public const float JumpApex = 120f;
 
     /// <summary>
     /// <paramref name="basketOffset"/>: where the basket's opening is from the rig's feet, in rig units, so the
@@ -46,8 +46,8 @@ public static class CharacterAnimations
     private static AnimationClip Idle() => new RigClip("Idle", loop: true)
         .Keys(Torso, AnimProperty.ScaleY, (0, 1), (1.5f, 1.035f, Ease.EaseInOut), (IdleSeconds, 1, Ease.EaseInOut))
         .Keys(Torso, AnimProperty.ScaleX, (0, 1), (1.5f, 0.985f, Ease.EaseInOut), (IdleSeconds, 1, Ease.EaseInOut))
-        .Keys(HandLeft, AnimProperty.Rotation, (0, 0), (1.5f, 5, Ease.EaseInOut), (IdleSeconds, 0, Ease.EaseInOut))
-        .Keys(HandRight, AnimProperty.Rotation, (0, 0), (1.5f, -5, Ease.EaseInOut), (IdleSeconds, 0, Ease.EaseInOut))
+        .Hand(HandLeft, (0, 0, 0, 0), (1.5f, 0, -3, 5), (IdleSeconds, 0, 0, 0))
+        .Hand(HandRight, (0, 0, 0, 0), (1.5f, 0, -3, -5), (IdleSeconds, 0, 0, 0))
         .Build();
 
     private static AnimationClip Talking()
@@ -70,20 +70,20 @@ public static class CharacterAnimations
             .Keys(MouthClosed, AnimProperty.Active, closed.ToArray())
             .Keys(Torso, AnimProperty.Rotation, (0, 0), (0.4f, -3, Ease.EaseInOut), (0.85f, 3, Ease.EaseInOut),
                 (1.3f, -2, Ease.EaseInOut), (1.7f, 0, Ease.EaseInOut))
-            .Keys(HandRight, AnimProperty.Rotation, (0, 0), (0.3f, -35, Ease.EaseOut), (0.7f, -20, Ease.EaseInOut),
-                (1.1f, -35, Ease.EaseInOut), (1.7f, 0, Ease.EaseInOut))
+            .Hand(HandRight, (0, 0, 0, 0), (0.3f, 4, -28, -25, Ease.EaseOut), (0.7f, 2, -16, -10), (1.1f, 4, -28, -25), (1.7f, 0, 0, 0))
             .Build();
     }
 
     private static AnimationClip HandWave()
     {
-        var keys = new List<Key> { (0, 0, Ease.Linear), (0.3f, -135, Ease.EaseOut) };
-        for (var i = 1; i <= 6; i++) keys.Add((0.3f + i * 0.18f, i % 2 == 1 ? -105 : -135, Ease.EaseInOut));
-        keys.Add((1.85f, 0, Ease.EaseInOut));
+        const float raised = 0.3f, swing = 0.18f, lower = 1.85f;
+        var keys = new List<HandKey> { (0, 0, 0, 0), (raised, 22, -72, -20, Ease.EaseOut) };
+        for (var i = 1; i <= 6; i++) keys.Add((raised + i * swing, 22, -72, i % 2 == 1 ? -48 : -8));
+        keys.Add((lower, 0, 0, 0));
         return new RigClip("HandWave")
-            .Keys(HandRight, AnimProperty.Rotation, keys.ToArray())
+            .Hand(HandRight, keys.ToArray())
+            .Hand(HandLeft, (0, 0, 0, 0), (raised, -4, -6, 8, Ease.EaseOut), (1.5f, -4, -6, 8), (lower, 0, 0, 0))
             .Keys(Torso, AnimProperty.Rotation, (0, 0), (0.3f, -4, Ease.EaseOut), (1.5f, -4), (1.85f, 0, Ease.EaseInOut))
-            .Keys(HandLeft, AnimProperty.Rotation, (0, 0), (0.3f, 10, Ease.EaseOut), (1.5f, 10), (1.85f, 0, Ease.EaseInOut))
             .Build();
     }
 
@@ -96,8 +96,8 @@ public static class CharacterAnimations
             .Squash(land, 1.24f, 0.76f)
             .Keys(Shadow, AnimProperty.Alpha, (0, 0), (land, 1, Ease.EaseIn))
             .Keys(Shadow, AnimProperty.ScaleX, (0, 0.3f), (land, 1, Ease.EaseIn), (land + 0.1f, 1.2f, Ease.EaseOut), (land + 0.3f, 1, Ease.EaseInOut))
-            .Keys(HandLeft, AnimProperty.Rotation, (0, 70), (land, 70), (land + 0.2f, -10, Ease.EaseOut), (land + 0.45f, 0, Ease.EaseInOut))
-            .Keys(HandRight, AnimProperty.Rotation, (0, -70), (land, -70), (land + 0.2f, 10, Ease.EaseOut), (land + 0.45f, 0, Ease.EaseInOut))
+            .Hand(HandLeft, (0, -18, -58, 40), (land, -18, -58, 40), (land + 0.2f, 0, 4, -8, Ease.EaseOut), (land + 0.45f, 0, 0, 0))
+            .Hand(HandRight, (0, 18, -58, -40), (land, 18, -58, -40), (land + 0.2f, 0, 4, 8, Ease.EaseOut), (land + 0.45f, 0, 0, 0))
             .Build();
     }
 
@@ -121,8 +121,8 @@ public static class CharacterAnimations
             .Keys(Pose, AnimProperty.Rotation, (0, 0), (start, 0), (apex, basketOffset.X < 0 ? 12 : -12, Ease.EaseOut), (land, 0, Ease.EaseIn))
             .Squash(land, 1.2f, 0.8f, inside, start, apex)
             .Keys(Shadow, AnimProperty.Alpha, (0, 0), (land - 0.15f, 0), (land, 1, Ease.EaseIn))
-            .Keys(HandLeft, AnimProperty.Rotation, (0, 0), (start, 0), (apex, 130, Ease.EaseOut), (land + 0.3f, 130), (land + 0.6f, 0, Ease.EaseInOut))
-            .Keys(HandRight, AnimProperty.Rotation, (0, 0), (start, 0), (apex, -130, Ease.EaseOut), (land + 0.3f, -130), (land + 0.6f, 0, Ease.EaseInOut))
+            .Hand(HandLeft, (0, 0, 0, 0), (start, 0, 0, 0), (apex, -20, -70, 45, Ease.EaseOut), (land + 0.3f, -20, -70, 45), (land + 0.6f, 0, 0, 0))
+            .Hand(HandRight, (0, 0, 0, 0), (start, 0, 0, 0), (apex, 20, -70, -45, Ease.EaseOut), (land + 0.3f, 20, -70, -45), (land + 0.6f, 0, 0, 0))
             .Keys(MouthTalking, AnimProperty.Active, (0, 0), (start, 1, Ease.Step), (land + 0.5f, 0, Ease.Step))
             .Keys(MouthClosed, AnimProperty.Active, (0, 1), (start, 0, Ease.Step), (land + 0.5f, 1, Ease.Step))
             .Build();
@@ -138,27 +138,28 @@ public static class CharacterAnimations
             .Keys(FootRight, AnimProperty.Rotation, (0, 0), (step, 0), (1.5f * step, 14, Ease.EaseOut), (2 * step, 0, Ease.EaseIn))
             .Keys(Pose, AnimProperty.PositionY, (0, Feet.Y), (step / 2, Feet.Y - 7, Ease.EaseOut), (step, Feet.Y, Ease.EaseIn),
                 (1.5f * step, Feet.Y - 7, Ease.EaseOut), (2 * step, Feet.Y, Ease.EaseIn))
-            .Keys(HandLeft, AnimProperty.Rotation, (0, -18), (step, 18, Ease.EaseInOut), (2 * step, -18, Ease.EaseInOut))
-            .Keys(HandRight, AnimProperty.Rotation, (0, -18), (step, 18, Ease.EaseInOut), (2 * step, -18, Ease.EaseInOut))
+            .Hand(HandLeft, (0, -3, 0, -15), (step, 3, -5, 15), (2 * step, -3, 0, -15))
+            .Hand(HandRight, (0, -3, -5, -15), (step, 3, 0, 15), (2 * step, -3, -5, -15))
             .Keys(Torso, AnimProperty.Rotation, (0, -3), (step, 3, Ease.EaseInOut), (2 * step, -3, Ease.EaseInOut))
             .Build();
     }
 
     private static AnimationClip ChangeTelevisionChannel()
     {
-        var keys = new List<Key> { (0, 0, Ease.Linear), (0.3f, -80, Ease.EaseOut) };
+        const float dx = 30, dy = -38, aim = -35, press = -20;
+        var keys = new List<HandKey> { (0, 0, 0, 0), (0.3f, dx, dy, aim, Ease.EaseOut) };
         // Two clicks of the remote.
         for (var i = 0; i < 2; i++)
         {
             var at = 0.45f + i * 0.35f;
-            keys.Add((at, -80, Ease.Linear));
-            keys.Add((at + 0.08f, -68, Ease.EaseOut));
-            keys.Add((at + 0.2f, -80, Ease.EaseInOut));
+            keys.Add((at, dx, dy, aim));
+            keys.Add((at + 0.08f, dx + 2, dy + 3, press, Ease.EaseOut));
+            keys.Add((at + 0.2f, dx, dy, aim));
         }
-        keys.Add((1.35f, -80, Ease.Linear));
-        keys.Add((1.65f, 0, Ease.EaseInOut));
+        keys.Add((1.35f, dx, dy, aim));
+        keys.Add((1.65f, 0, 0, 0));
         return new RigClip("ChangeTelevisionChannel")
-            .Keys(HandRight, AnimProperty.Rotation, keys.ToArray())
+            .Hand(HandRight, keys.ToArray())
             .Keys(Torso, AnimProperty.Rotation, (0, 0), (0.3f, 4, Ease.EaseOut), (1.35f, 4), (1.65f, 0, Ease.EaseInOut))
             .Keys(Torso, AnimProperty.ScaleY, (0, 1), (0.5f, 1), (0.55f, 0.98f), (0.65f, 1), (0.85f, 1), (0.9f, 0.98f), (1.0f, 1))
             .Build();
@@ -173,8 +174,8 @@ public static class CharacterAnimations
             .Keys(Hat, AnimProperty.Rotation, (0, 0), (up, -14, Ease.EaseOut), (hold, 14, Ease.EaseInOut), (down, 0, Ease.EaseIn))
             .Keys(Torso, AnimProperty.ScaleY, (0, 1), (down, 1), (down + 0.1f, 0.92f, Ease.EaseOut), (down + 0.25f, 1.03f, Ease.EaseInOut), (down + 0.4f, 1, Ease.EaseInOut))
             .Keys(Torso, AnimProperty.ScaleX, (0, 1), (down, 1), (down + 0.1f, 1.06f, Ease.EaseOut), (down + 0.25f, 0.98f, Ease.EaseInOut), (down + 0.4f, 1, Ease.EaseInOut))
-            .Keys(HandLeft, AnimProperty.Rotation, (0, 0), (up, 115, Ease.EaseOut), (down, 115), (down + 0.35f, 0, Ease.EaseInOut))
-            .Keys(HandRight, AnimProperty.Rotation, (0, 0), (up, -115, Ease.EaseOut), (down, -115), (down + 0.35f, 0, Ease.EaseInOut))
+            .Hand(HandLeft, (0, 0, 0, 0), (up, 34, -128, 20, Ease.EaseOut), (hold, 34, -128, -10), (down, 34, -80, 0, Ease.EaseIn), (down + 0.35f, 0, 0, 0))
+            .Hand(HandRight, (0, 0, 0, 0), (up, -34, -128, -20, Ease.EaseOut), (hold, -34, -128, 10), (down, -34, -80, 0, Ease.EaseIn), (down + 0.35f, 0, 0, 0))
             .Build();
     }
 
@@ -185,8 +186,8 @@ public static class CharacterAnimations
             .Keys(Glasses, AnimProperty.PositionY, (0, GlassesPivot.Y), (up, GlassesPivot.Y - 20, Ease.EaseOut), (hold, GlassesPivot.Y - 20),
                 (down, GlassesPivot.Y, Ease.EaseIn), (down + 0.08f, GlassesPivot.Y + 3, Ease.EaseOut), (down + 0.18f, GlassesPivot.Y, Ease.EaseInOut))
             .Keys(Glasses, AnimProperty.Scale, (0, 1), (up, 1.15f, Ease.EaseOut), (hold, 1.15f), (down, 1, Ease.EaseIn))
-            .Keys(HandLeft, AnimProperty.Rotation, (0, 0), (up, 95, Ease.EaseOut), (down, 95), (down + 0.35f, 0, Ease.EaseInOut))
-            .Keys(HandRight, AnimProperty.Rotation, (0, 0), (up, -95, Ease.EaseOut), (down, -95), (down + 0.35f, 0, Ease.EaseInOut))
+            .Hand(HandLeft, (0, 0, 0, 0), (up, 40, -66, 0, Ease.EaseOut), (hold, 40, -66, 0), (down, 40, -46, 0, Ease.EaseIn), (down + 0.35f, 0, 0, 0))
+            .Hand(HandRight, (0, 0, 0, 0), (up, -40, -66, 0, Ease.EaseOut), (hold, -40, -66, 0), (down, -40, -46, 0, Ease.EaseIn), (down + 0.35f, 0, 0, 0))
             .Keys(Torso, AnimProperty.Rotation, (0, 0), (down, 0), (down + 0.12f, 4, Ease.EaseOut), (down + 0.35f, 0, Ease.EaseInOut))
             .Build();
     }

@@ -89,7 +89,7 @@ public static class HomeSceneryAnimations
             .Add("Body", AnimProperty.Rotation, new Keyframe(0, 0), new Keyframe(crouch, 0), new Keyframe(up, -6, Ease.EaseOut),
                 new Keyframe(down, 3, Ease.EaseIn), new Keyframe(settle, 0, Ease.EaseInOut), new Keyframe(pause, 0))
             // Something inside pushes the lid up as the basket lands.
-            .Add("Body/Lid", AnimProperty.Rotation, new Keyframe(0, 0), new Keyframe(down, 0), new Keyframe(down + 0.1f, -14, Ease.EaseOut),
+            .Add("Body/Lid", AnimProperty.Rotation, new Keyframe(0, 0), new Keyframe(down, 0), new Keyframe(down + 0.1f, 14, Ease.EaseOut),
                 new Keyframe(settle + 0.05f, 0, Ease.EaseIn), new Keyframe(pause, 0));
 
         var open = new AnimationClip(BasketOpenAndClose)
@@ -97,8 +97,8 @@ public static class HomeSceneryAnimations
             .Add("Body", AnimProperty.ScaleY, new Keyframe(0, 1), new Keyframe(0.12f, 0.86f, Ease.EaseOut), new Keyframe(0.3f, 1.06f, Ease.EaseOut), new Keyframe(0.5f, 1, Ease.EaseInOut))
             .Add("Body", AnimProperty.PositionY, new Keyframe(0, 0))
             .Add("Body", AnimProperty.Rotation, new Keyframe(0, 0))
-            .Add("Body/Lid", AnimProperty.Rotation, new Keyframe(0, 0), new Keyframe(0.22f, -105, Ease.BackOut), new Keyframe(1.1f, -105),
-                new Keyframe(1.35f, 0, Ease.EaseIn), new Keyframe(1.42f, -8, Ease.EaseOut), new Keyframe(1.52f, 0, Ease.EaseIn));
+            .Add("Body/Lid", AnimProperty.Rotation, new Keyframe(0, 0), new Keyframe(0.22f, 105, Ease.BackOut), new Keyframe(1.1f, 105),
+                new Keyframe(1.35f, 0, Ease.EaseIn), new Keyframe(1.42f, 8, Ease.EaseOut), new Keyframe(1.52f, 0, Ease.EaseIn));
 
         var controller = new AnimatorController()
             .AddState("Rest", rest)

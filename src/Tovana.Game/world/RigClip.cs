@@ -26,7 +26,11 @@ internal sealed class RigClip
         (FootLeft, AnimProperty.Rotation, 0f),
         (FootRight, AnimProperty.PositionY, FootRightPivot.Y),
         (FootRight, AnimProperty.Rotation, 0f),
+        (HandLeft, AnimProperty.PositionX, ShoulderLeft.X),
+        (HandLeft, AnimProperty.PositionY, ShoulderLeft.Y),
         (HandLeft, AnimProperty.Rotation, 0f),
+        (HandRight, AnimProperty.PositionX, ShoulderRight.X),
+        (HandRight, AnimProperty.PositionY, ShoulderRight.Y),
         (HandRight, AnimProperty.Rotation, 0f),
         (MouthClosed, AnimProperty.Active, 1f),
         (MouthTalking, AnimProperty.Active, 0f),
@@ -51,6 +55,19 @@ internal sealed class RigClip
             _keyed.Add((path, AnimProperty.ScaleX));
             _keyed.Add((path, AnimProperty.ScaleY));
         }
+        return this;
+    }
+
+    /// <summary>
+    /// Moves a floating mitten: each key is an offset from its shoulder (rig units) and a turn about it, so a
+    /// hand can rise beside the head instead of only swinging round the shoulder.
+    /// </summary>
+    public RigClip Hand(string path, params HandKey[] keys)
+    {
+        var shoulder = path == HandLeft ? ShoulderLeft : ShoulderRight;
+        Keys(path, AnimProperty.PositionX, keys.Select(k => new Key(k.Time, shoulder.X + k.Dx, k.Ease)).ToArray());
+        Keys(path, AnimProperty.PositionY, keys.Select(k => new Key(k.Time, shoulder.Y + k.Dy, k.Ease)).ToArray());
+        Keys(path, AnimProperty.Rotation, keys.Select(k => new Key(k.Time, k.Rotation, k.Ease)).ToArray());
         return this;
     }
 
@@ -87,4 +104,13 @@ internal readonly record struct Key(float Time, float Value, Ease Ease)
 {
     public static implicit operator Key((float Time, float Value) key) => new(key.Time, key.Value, Ease.Linear);
     public static implicit operator Key((float Time, float Value, Ease Ease) key) => new(key.Time, key.Value, key.Ease);
+}
+
+/// <summary>A hand pose at a time: offset from the shoulder and turn, written (t, dx, dy, turn[, ease]).</summary>
+internal readonly record struct HandKey(float Time, float Dx, float Dy, float Rotation, Ease Ease)
+{
+    public static implicit operator HandKey((float Time, float Dx, float Dy, float Rotation) key) =>
+        new(key.Time, key.Dx, key.Dy, key.Rotation, Ease.EaseInOut);
+    public static implicit operator HandKey((float Time, float Dx, float Dy, float Rotation, Ease Ease) key) =>
+        new(key.Time, key.Dx, key.Dy, key.Rotation, key.Ease);
 }

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Tovana.Engine.Animation;
+using Tovana.Game.Scenes;
+using Tovana.Game.Tests.Support;
+using Tovana.Game.World;
+
+namespace Tovana.Game.Tests.World;
+
+public class HomeSceneryTests
+{
+    [Theory]
+    [InlineData("ZoomInOnTheBasket", "Canvas/Home Scenery/Basket")]
+    [InlineData("ZoomInOnTheCharacter", "Canvas/Home Scenery/Home Character")]
+    public void A_zoom_brings_its_subject_close_to_the_middle_and_idle_returns_to_the_full_view(string trigger, string subject)
+    {
+        using var game = new GameFixture();
+        game.StartMain();
+        var scenery = game.Host.Find("Canvas/Home Scenery");
+        var animator = scenery.GetComponent<Animator>()!;
+        var target = game.Host.Find(subject);
+        var fullSize = target.Rect.WorldRect.Width;
+
+        animator.SetTrigger(trigger);
+        game.Host.StepSeconds(0.5f);
+        Assert.True(scenery.Rect.LocalScale.X > 1.5f, "zoomed in");
+        Assert.InRange(target.Rect.WorldRect.Width / fullSize, 1.5f, 2.5f);
+        var centre = target.Rect.WorldCenter;
+        Assert.InRange(centre.X, 240f, 480f);
+        Assert.InRange(centre.Y, 400f, 900f);
+        // The scaled scenery still covers the whole canvas: no bare edge shows.
+        var bounds = scenery.Rect.WorldRect;
+        Assert.True(bounds.X <= 0 && bounds.Y <= 0 && bounds.Right >= 720 && bounds.Bottom >= 1280);
+
+        animator.SetTrigger("Idle");
+        game.Host.StepSeconds(HomeSceneryAnimations.ZoomOutSeconds + 0.2f);
+        Assert.Equal("Idle", animator.CurrentState);
+        Assert.Equal(Vector2.One, scenery.Rect.LocalScale);
+        Assert.Equal(Vector2.Zero, scenery.Rect.AnchoredPosition);
+    }
+
+    [Fact]
+    public void The_scenery_lies_behind_the_home_panel_with_the_home_character_behind_the_basket()
+    {
+        using var game = new GameFixture();
+        var scene = game.StartMain();
+        var canvas = game.Host.Find("Canvas");
+        var scenery = game.Host.Find("Canvas/Home Scenery");
+        Assert.True(scenery.SiblingIndex < game.Host.Find("Canvas/Home Panel").SiblingIndex);
+        Assert.True(game.Host.Find("Canvas/Home Scenery/Home Character").SiblingIndex
+            < game.Host.Find("Canvas/Home Scenery/Basket").SiblingIndex);
+        Assert.Same(canvas, scenery.Parent);
+
+        // The game screen's rig lives on the game panel, so it shows only with it.
+        var gameRig = scene.FindObjectsOfType<CharacterController>().Single(c => c.Name == "Game Character");
+        Assert.True(gameRig.Object.Parent == game.Host.Find("Canvas/Game Panel"));
+    }
+}
