@@ -15,14 +15,16 @@ namespace Tovana.Game.Scenes;
 public static class HomeSceneryBuilder
 {
     /// <summary>Where the home character's feet stand on the canvas: on the path, between the title and the play button.</summary>
-    public static readonly Vector2 HomeCharacterFeet = new(372, 892);
+    public static readonly Vector2 HomeCharacterFeet = new(380, 902);
     public const float HomeCharacterScale = 1f;
     /// <summary>Bottom centre of the basket on the canvas, beside the character.</summary>
-    public static readonly Vector2 BasketFoot = new(172, 908);
+    public static readonly Vector2 BasketFoot = new(160, 936);
     public const float BasketScale = 0.8f;
     public static readonly Vector2 BasketSize = new(240, 220);
     public const float CharacterZoom = 1.7f;
-    public const float BasketZoom = 2.1f;
+    public const float BasketZoom = 1.9f;
+    /// <summary>The basket close-up looks a little past the basket, so the spot the character lands on is in view.</summary>
+    public static readonly Vector2 BasketFocusShift = new(50, 0);
 
     /// <summary>The game character stands in the top area beside the word box, small.</summary>
     public static readonly Vector2 GameCharacterFeet = new(-62, 560);
@@ -48,7 +50,8 @@ public static class HomeSceneryBuilder
         Prop(ui, scenery, "Cypress", new Vector2(130, 890), 0.7f);
         Prop(ui, scenery, "House", new Vector2(560, 900), 0.8f);
         Layer(ui, scenery, "Hills Near");
-        Prop(ui, scenery, "Tree", new Vector2(90, 1010), 1f);
+        // Further back than the basket, so the basket stands in front of it.
+        Prop(ui, scenery, "Tree", new Vector2(62, 905), 0.8f);
         Prop(ui, scenery, "Tree Blossom", new Vector2(640, 1000), 0.9f);
         Layer(ui, scenery, "Ground");
         Prop(ui, scenery, "Bush", new Vector2(620, 1060), 0.8f);
@@ -67,8 +70,11 @@ public static class HomeSceneryBuilder
         var animator = scenery.AddComponent<Animator>();
         animator.Controller = Environment(
             View.On(characterCentre, new Vector2(360, 600), CharacterZoom),
-            View.On(basketCentre, new Vector2(360, 660), BasketZoom));
+            View.On(basketCentre + BasketFocusShift, new Vector2(360, 660), BasketZoom));
         ctx.GameEnvironmentAnimator = animator;
+        var visibility = ctx.Managers.AddComponent<HomeSceneryVisibility>();
+        visibility.homeScenery = scenery;
+        visibility.gamePanel = ctx.GamePanel;
 
         ctx.GameCharacter = CharacterBuilder.Build(ctx, ctx.GamePanel, "Game Character", new Vector2(1f, 0f),
             GameCharacterFeet, GameCharacterScale);

@@ -54,4 +54,21 @@ public class HomeSceneryTests
         var gameRig = scene.FindObjectsOfType<CharacterController>().Single(c => c.Name == "Game Character");
         Assert.True(gameRig.Object.Parent == game.Host.Find("Canvas/Game Panel"));
     }
+
+    [Fact]
+    public void The_scenery_is_not_drawn_under_the_game_screen_and_returns_with_home()
+    {
+        using var game = new GameFixture();
+        game.StartMain();
+        Assert.True(game.Host.IsShown("Canvas/Home Scenery"));
+
+        Tovana.Game.Frame.GameManager.Instance!.LoadCurrentLevel();
+        game.Host.Step(2);
+        Assert.False(game.Host.IsShown("Canvas/Home Scenery"));
+        Assert.True(game.Host.IsShown("Canvas/Game Panel/Game Character"));
+
+        Tovana.Game.Frame.GameManager.Instance!.ReturnToHome();
+        game.Host.Step(2);
+        Assert.True(game.Host.IsShown("Canvas/Home Scenery/Home Character"));
+    }
 }
