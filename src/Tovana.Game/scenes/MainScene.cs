@@ -54,6 +54,7 @@ public static class MainScene
 
         // Level modes.
         DelayBuilder.Build(ctx);
+        TimeLevelBuilder.Build(ctx);
 
         // Advertising and connectivity.
         AdvertBuilder.Build(ctx);
@@ -62,7 +63,6 @@ public static class MainScene
         // Wiring that needs every part above.
         WireScreenFlow(ctx);
 
-        ctx.Managers.AddComponent<TimeLevelManager>();
         ctx.Managers.AddComponent<LevelListManager>();
 
         // No level is loaded at start: the player sees home first.

@@ -89,6 +89,9 @@ public sealed class MainSceneContext
 
     // Level modes: locks, the timed run, the level list.
     public SceneObject? DelayTimerSpeedButtonObject { get; set; }
+    public Tovana.Game.Modes.TimeLevelManager? TimeLevelManager { get; set; }
+    /// <summary>The end-of-run message of a timed run (score, coins paid, more time).</summary>
+    public Popup? TimeLevelWinMessage { get; set; }
 
     // Advertising and connectivity.
     public Tovana.Game.Ads.AdManager AdManager { get; set; } = null!;

@@ -30,6 +30,8 @@ public class TimeLevelManager : Component, IDataPersistence
     public Text? moreTimeTextOutline;
 
     public Text? bestScoreText;
+    /// <summary>The same best score, beside the run's own score.</summary>
+    public Text? bestScoreTextInRun;
     public Text? currentScoreText;
     public Text? currentScoreTextForMessage;
 
@@ -192,7 +194,12 @@ public class TimeLevelManager : Component, IDataPersistence
 
     private void ShowCurrentScore() => SetText(currentScoreText, PersianNumbers.ToPersianNumber(_currentScore));
 
-    private void ShowBestScore() => SetText(bestScoreText, PersianNumbers.ToPersianNumber(_bestScore));
+    private void ShowBestScore()
+    {
+        string best = PersianNumbers.ToPersianNumber(_bestScore);
+        SetText(bestScoreText, best);
+        SetText(bestScoreTextInRun, best);
+    }
 
     public void LoadData(GameData data)
     {
