@@ -3,6 +3,7 @@ using Tovana.Engine;
 using Tovana.Engine.UI;
 using Tovana.Game.Ads;
 using Tovana.Game.Frame;
+using Tovana.Game.Online;
 using Tovana.Game.State;
 using Tovana.Game.Wordplay;
 
@@ -89,6 +90,8 @@ public class TimeLevelManager : Component, IDataPersistence
 
     public void AddMoreTime()
     {
+        if (NetworkMessageManager.Instance?.CheckNetworkConnection() != true)
+            return;
         _adManager ??= FindObjectOfType<AdManager>();
         _adManager?.ShowRewardedAd(() =>
         {

@@ -90,11 +90,13 @@ public class TimeRunTests
     }
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void More_time_is_not_given_for_an_ad_closed_early_or_not_loaded(bool loaded, bool earned)
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    [InlineData(false, true, true)]
+    public void More_time_is_not_given_offline_or_for_an_ad_closed_early_or_not_loaded(bool online, bool loaded, bool earned)
     {
         var game = new TimeScene();
+        game.Network.IsInternetReachable = online;
         var wins = new WinCounter();
         game.StartRun();
         RunClockOut(game, wins, 95f);
@@ -110,6 +112,7 @@ public class TimeRunTests
         Assert.False(game.Time.isPlaying);
         Assert.Equal("۰۰:۰۰", game.ClockText);
         Assert.True(game.WinMessage.ActiveSelf);
+        Assert.Equal(!online, Tovana.Game.Online.NetworkMessageManager.Instance!.message.Object.ActiveSelf);
     }
 
     [Fact]

@@ -33,6 +33,7 @@ public sealed class TimeScene
 
         var services = EngineServices.CreateHeadless();
         services.Advertising = Ads;
+        services.Reachability = Network;
         if (record != null)
             new FileDataHandler<GameData>(services.DataDirectory.PersistentDataPath, DataPersistenceManager.fileName,
                 new Log()).Save(record);
@@ -45,6 +46,7 @@ public sealed class TimeScene
     }
 
     public ScriptedAdvertising Ads { get; } = new();
+    public FixedReachability Network { get; } = new(true);
     public HeadlessHost Host { get; }
     public Scene Scene => Host.Scene;
     public TimeLevelManager Time => Get<TimeLevelManager>();
