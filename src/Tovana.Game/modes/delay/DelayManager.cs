@@ -93,8 +93,17 @@ public class DelayManager : Component, IDataPersistence
         var coins = CoinManager.Instance;
         if (controller == null || coins == null)
             return;
+        var type = GameManager.Instance!.currentLevelType;
+        // The countdown may not have caught up with a lock that ran out while another mode was selected:
+        // what has run out is opened, never sold.
+        controller.UpdateRemainingTimeWithSpeed(controller.timerSpeedStatus ? _timerSpeed : 1);
+        if (controller.remainingTimeWithSpeed <= TimeSpan.Zero)
+        {
+            Unlock(type);
+            return;
+        }
         int price = controller.GetCoinPrice();
-        if (coins.CheckAmountCoin(price, true) && Unlock(GameManager.Instance!.currentLevelType))
+        if (coins.CheckAmountCoin(price, true) && Unlock(type))
             coins.RemoveCoin(price);
     }
 

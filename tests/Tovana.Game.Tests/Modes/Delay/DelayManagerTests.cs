@@ -144,6 +144,23 @@ public class DelayManagerTests
     }
 
     [Fact]
+    public void A_lock_that_ran_out_elsewhere_is_opened_for_nothing_even_before_the_countdown_catches_up()
+    {
+        var d = AtDelayedLevel(3);
+        WinDelayedLevelAndReturn(d);
+        d.Select(LevelType.Main);
+        d.Wait(TimeSpan.FromMinutes(11));
+        int coins = CoinManager.Instance!.GetCoinAmount();
+
+        d.Game.Levels.ChangeLevelType(LevelType.Delayed);
+        d.PlayButton.OnClick();
+
+        Assert.False(d.Delayed.locked);
+        Assert.Equal(coins, CoinManager.Instance.GetCoinAmount());
+        Assert.Equal(d.Clock.Now, d.SavedDelayedLockTime);
+    }
+
+    [Fact]
     public void Device_time_moved_back_makes_the_lock_run_longer()
     {
         var d = new DelayScene();
