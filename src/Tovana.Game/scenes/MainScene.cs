@@ -53,6 +53,7 @@ public static class MainScene
         SettingsPanelBuilder.Build(ctx);
 
         // Level modes.
+        LevelListBuilder.Build(ctx);
         DelayBuilder.Build(ctx);
         TimeLevelBuilder.Build(ctx);
 
@@ -62,8 +63,6 @@ public static class MainScene
 
         // Wiring that needs every part above.
         WireScreenFlow(ctx);
-
-        ctx.Managers.AddComponent<LevelListManager>();
 
         // No level is loaded at start: the player sees home first.
         ctx.GamePanel.SetActive(false);

@@ -92,6 +92,7 @@ public sealed class MainSceneContext
     public Tovana.Game.Modes.TimeLevelManager? TimeLevelManager { get; set; }
     /// <summary>The end-of-run message of a timed run (score, coins paid, more time).</summary>
     public Popup? TimeLevelWinMessage { get; set; }
+    public Tovana.Game.Modes.LevelListManager LevelListManager { get; set; } = null!;
 
     // Advertising and connectivity.
     public Tovana.Game.Ads.AdManager AdManager { get; set; } = null!;
