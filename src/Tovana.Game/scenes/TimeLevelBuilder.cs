@@ -23,9 +23,10 @@ public static class TimeLevelBuilder
     public const float CardGap = 16f;
     public const float DigitSize = 56f;
     public const float FlipHalfSeconds = 0.14f;
+    public const float FlapShade = 0.45f;
 
     public const float StripTop = 1040f;
-    public const float HintTop = 572f;
+    public const float HintTop = 562f;
     public const float StripWidth = 680f;
     public const float BarWidth = 176f;
     public const float BarHeight = 30f;
@@ -40,6 +41,7 @@ public static class TimeLevelBuilder
     public const string MessageBestScoreLabel = "بهترین امتیاز : ";
 
     private static readonly Color DigitColor = Color.FromHex("#FFFFFF");
+    private static readonly Color FlapShadeColor = Color.FromHex("#1A0F26").WithAlpha(0f);
     private static readonly Color LockedCoinTint = Color.FromHex("#8E84B0");
     private static readonly Color StripText = Color.FromHex("#FFFFFF");
     private static readonly Color UnlockedTrackTint = Color.FromHex("#FFFFFF");
@@ -130,6 +132,9 @@ public static class TimeLevelBuilder
             .Add("Top Flap", AnimProperty.Active, new Keyframe(0f, 0f))
             .Add("Bottom Flap", AnimProperty.ScaleY, new Keyframe(0f, 1f));
         var fold = new AnimationClip(FlipController.FlipTrigger)
+            // A flap darkens as it turns away from the light and brightens as it settles.
+            .Tween("Top Flap/Card/Shade", AnimProperty.Alpha, 0f, FlapShade, 0f, FlipHalfSeconds, Ease.EaseIn)
+            .Tween("Bottom Flap/Card/Shade", AnimProperty.Alpha, FlapShade, 0f, FlipHalfSeconds, FlipHalfSeconds * 2, Ease.EaseOut)
             .Add("Top Flap", AnimProperty.Active, new Keyframe(0f, 1f), new Keyframe(FlipHalfSeconds * 0.99f, 1f),
                 new Keyframe(FlipHalfSeconds, 0f))
             .Tween("Top Flap", AnimProperty.ScaleY, 1f, 0f, 0f, FlipHalfSeconds, Ease.EaseIn)
@@ -160,6 +165,10 @@ public static class TimeLevelBuilder
         var whole = Ui.Node(half, "Card", top ? Top : Bottom, Vector2.Zero, new Vector2(CardWidth, CardHeight));
         ui.FillImage(whole, "Face", top ? "Sprites/UI/Flip Card Top" : "Sprites/UI/Flip Card Bottom");
         digits = Ui.FillLabel(whole, "Digits", "", DigitSize, DigitColor);
+        var shade = Ui.Fill(whole, "Shade").AddComponent<ShapeImage>();
+        shade.Shape = ShapeKind.RoundRect;
+        shade.CornerRadius = CardWidth * 0.13f;
+        shade.Color = FlapShadeColor;
         return half;
     }
 
@@ -167,13 +176,13 @@ public static class TimeLevelBuilder
     private static (SceneObject panel, Text score, Text best) BuildScore(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
-        var panel = Ui.Node(ctx.ToolRow, "Time Score", Centre, new Vector2(0, -6), new Vector2(200, 112));
+        var panel = Ui.Node(ctx.ToolRow, "Time Score", Centre, new Vector2(0, -4), new Vector2(200, 120));
         ui.FillImage(panel, "Pill", "Sprites/UI/Counter Pill", sliced: true);
-        Ui.Label(panel, "Label", ScoreLabel, Palette.SmallSize - 2, Palette.Lilac, Top, new Vector2(0, 4),
-            new Vector2(180, 26));
-        var score = Ui.Label(panel, "Value", "", Palette.HeadingSize + 4, Palette.Ink, Top, new Vector2(0, 24),
-            new Vector2(180, 44));
-        var bestLine = Ui.Node(panel, "Best Score", Top, new Vector2(0, 66), new Vector2(180, 28));
+        Ui.Label(panel, "Label", ScoreLabel, Palette.SmallSize - 2, Palette.Lilac, Top, new Vector2(0, 12),
+            new Vector2(180, 24));
+        var score = Ui.Label(panel, "Value", "", Palette.HeadingSize + 4, Palette.Ink, Top, new Vector2(0, 32),
+            new Vector2(180, 42));
+        var bestLine = Ui.Node(panel, "Best Score", Top, new Vector2(0, 72), new Vector2(180, 26));
         Ui.Label(bestLine, "Label", BestScoreLabel, Palette.SmallSize - 4, Palette.Lilac, Centre, new Vector2(22, 0),
             new Vector2(80, 28), bold: false);
         var best = Ui.Label(bestLine, "Value", "", Palette.SmallSize - 2, Palette.Ink, Centre, new Vector2(-34, 0),
@@ -275,7 +284,7 @@ public static class TimeLevelBuilder
         var bestRow = Ui.Node(body, "Best Score", Top, new Vector2(0, 214), new Vector2(440, 50));
         Ui.Label(bestRow, "Label", MessageBestScoreLabel, Palette.BodySize, Palette.Lilac, Centre, new Vector2(40, 0),
             new Vector2(240, 50), align: TextAlign.Right);
-        var best = Ui.Label(bestRow, "Value", "", Palette.BodySize + 4, Palette.Ink, Centre, new Vector2(-136, 0),
+        var best = Ui.Label(bestRow, "Value", "", Palette.BodySize + 4, Palette.Ink, Centre, new Vector2(-104, 0),
             new Vector2(100, 50), align: TextAlign.Right);
         // The message and the run's own score panel show the same best score.
         time.bestScoreText = best;
