@@ -22,6 +22,11 @@ public static class DelayBuilder
     public const float BadgeSize = 56f;
     public const float SmallBadgeSize = 38f;
 
+    /// <summary>The still clock icon of the play button's locked look, when the screen flow drew that look.</summary>
+    public const string FlowClockIconPath = "Locked/Timer/Clock";
+    /// <summary>The face has a rim the flat icon lacks: a little larger reads as the same size.</summary>
+    public const float ClockOverIconScale = 1.15f;
+
     // The play button's sprite has a 14-unit raised edge under its face.
     private const float PlayButtonEdge = 14f;
 
@@ -48,7 +53,10 @@ public static class DelayBuilder
         var ui = ctx.Ui;
         var play = ctx.PlayButton;
         if (play.lockedObjects.Count > 0 && play.lockTimerText != null)
+        {
+            GiveClockIconHands(ctx, play.Object.Find(FlowClockIconPath));
             return;
+        }
 
         var locked = Ui.Fill(play.Object, "Locked");
         ui.FillImage(locked, "Face", "Sprites/UI/Play Button Locked", sliced: true);
@@ -76,6 +84,22 @@ public static class DelayBuilder
 
         play.lockedObjects.Add(locked);
         locked.SetActive(false);
+    }
+
+    /// <summary>Puts a running analog clock where the locked look drew a still clock icon.</summary>
+    private static void GiveClockIconHands(MainSceneContext ctx, SceneObject? icon)
+    {
+        if (icon?.Parent == null)
+            return;
+        var clock = icon.Parent.AddChild("Analog Clock");
+        clock.Rect.AnchorMin = icon.Rect.AnchorMin;
+        clock.Rect.AnchorMax = icon.Rect.AnchorMax;
+        clock.Rect.Pivot = icon.Rect.Pivot;
+        clock.Rect.AnchoredPosition = icon.Rect.AnchoredPosition;
+        clock.Rect.SizeDelta = icon.Rect.SizeDelta * ClockOverIconScale;
+        clock.SiblingIndex = icon.SiblingIndex;
+        BuildClock(ctx, clock);
+        icon.SetActive(false);
     }
 
     /// <summary>An analog clock of the device time in <paramref name="node"/>: face, then the hands about its centre.</summary>

@@ -32,7 +32,7 @@ public class DelayManagerTests
     [Fact]
     public void Winning_delayed_level_one_locks_the_mode_for_the_next_levels_length_and_the_first_lock_opens_free()
     {
-        var d = new DelayScene();
+        var d = DelayScene.WithRecord();
         d.Select(LevelType.Delayed);
         Assert.False(d.Delayed.locked);
         Assert.False(d.PlayButtonShowsLock);
@@ -107,7 +107,7 @@ public class DelayManagerTests
     [Fact]
     public void The_lock_opens_itself_when_the_wall_clock_reaches_its_end()
     {
-        var d = new DelayScene();
+        var d = DelayScene.WithRecord();
         WinDelayedLevelAndReturn(d);
 
         d.Wait(TimeSpan.FromMinutes(4) + TimeSpan.FromSeconds(58));
@@ -123,7 +123,7 @@ public class DelayManagerTests
     [Fact]
     public void A_lock_that_ran_out_on_another_mode_keeps_its_frozen_timer_until_that_mode_is_chosen()
     {
-        var d = new DelayScene();
+        var d = DelayScene.WithRecord();
         WinDelayedLevelAndReturn(d);
         d.Select(LevelType.Main);
         Assert.False(d.PlayButtonShowsLock);
@@ -163,7 +163,7 @@ public class DelayManagerTests
     [Fact]
     public void Device_time_moved_back_makes_the_lock_run_longer()
     {
-        var d = new DelayScene();
+        var d = DelayScene.WithRecord();
         WinDelayedLevelAndReturn(d);
 
         d.Wait(TimeSpan.FromHours(-1));
@@ -194,7 +194,7 @@ public class DelayManagerTests
     [Fact]
     public void Starting_a_timed_run_locks_the_timed_mode_for_twelve_hours_once()
     {
-        var d = new DelayScene();
+        var d = DelayScene.WithRecord();
         d.Select(LevelType.Time);
         d.Game.LoadCurrent();
 
@@ -277,7 +277,7 @@ public class DelayManagerTests
     [Fact]
     public void A_speed_up_five_hours_into_a_twelve_hour_lock_ends_it_at_the_next_countdown_step()
     {
-        var d = new DelayScene();
+        var d = DelayScene.WithRecord();
         d.Select(LevelType.Time);
         d.Game.LoadCurrent();
         d.Game.Game.ReturnToHome();

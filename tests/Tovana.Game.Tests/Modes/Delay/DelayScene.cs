@@ -26,16 +26,20 @@ public sealed class DelayScene
         game.Host.Step();
     }
 
-    public DelayScene(bool online = true) : this(new WordplayScene(), online) { }
-
-    /// <summary>A player whose record was edited first; its lock fields start at the manual clock's time.</summary>
-    public static DelayScene WithRecord(Action<GameData> edit, bool online = true) =>
+    /// <summary>
+    /// A returning player (past the first main levels, so home opens without the basket) whose record was edited
+    /// first; its lock fields start at the manual clock's time.
+    /// </summary>
+    public static DelayScene WithRecord(Action<GameData>? edit = null, bool online = true) =>
         new(WordplayScene.WithRecord(record =>
         {
+            record.levelNumber = ReturningPlayerLevel;
             record.delayedLevelLockTime = DateTimeText.ToText(Start);
             record.timeLevelLockTime = DateTimeText.ToText(Start);
-            edit(record);
+            edit?.Invoke(record);
         }), online);
+
+    public const string ReturningPlayerLevel = "5";
 
     public WordplayScene Game { get; }
     public ScriptedAdvertising Ads { get; }
