@@ -25,7 +25,7 @@ public class DelayManagerTests
     {
         d.Select(LevelType.Delayed);
         d.WinCurrentLevel();
-        d.Game.Game.ReturnToHome();
+        d.ReturnHome();
         d.Tick(1.05f);
     }
 
@@ -45,11 +45,13 @@ public class DelayManagerTests
         Assert.Equal(Start + TimeSpan.FromMinutes(5), d.Delayed.lockTime);
         Assert.Equal(Start + TimeSpan.FromMinutes(5), d.SavedDelayedLockTime);
 
-        d.Game.Game.ReturnToHome();
+        d.ReturnHome();
         d.Tick(1.05f);
         Assert.True(d.PlayButtonShowsLock);
         Assert.Equal("۰:۰۵:۰۰", d.PlayButtonTimer);
         Assert.Equal("۰", d.PlayButtonPrice);
+        var clock = d.PlayButton.GetComponentInChildren<ClockController>(includeInactive: true);
+        Assert.True(clock is { IsActiveAndEnabled: true }, "the locked look shows a running clock");
         Assert.Equal("۰:۰۵:۰۰", d.Delayed.delayButton!.timerText!.text);
         Assert.True(d.Delayed.delayButton.timerObject!.ActiveSelf);
         Assert.False(d.Delayed.delayButton.unlockButtonObject!.ActiveSelf);
@@ -202,7 +204,7 @@ public class DelayManagerTests
         Assert.Equal(Start + TimeSpan.FromHours(12), d.SavedTimeLockTime);
         Assert.False(d.Delayed.locked);
 
-        d.Game.Game.ReturnToHome();
+        d.ReturnHome();
         d.Wait(TimeSpan.FromHours(4) + TimeSpan.FromMinutes(1));
         Assert.Equal("۷:۵۹:۰۰", d.PlayButtonTimer);
         Assert.Equal("۵۹۵", d.PlayButtonPrice);
@@ -280,7 +282,7 @@ public class DelayManagerTests
         var d = DelayScene.WithRecord();
         d.Select(LevelType.Time);
         d.Game.LoadCurrent();
-        d.Game.Game.ReturnToHome();
+        d.ReturnHome();
         d.Wait(TimeSpan.FromHours(5));
         Assert.Equal("۷:۰۰:۰۰", d.PlayButtonTimer);
 
@@ -301,12 +303,11 @@ public class DelayManagerTests
         d.Game.Host.Click(SpeedButtonPath);
         d.Select(LevelType.Time);
         d.Game.LoadCurrent();
-        d.Game.Game.ReturnToHome();
+        d.ReturnHome();
         d.Wait(TimeSpan.FromSeconds(30));
 
         var again = d.Restart();
 
-        // Found by the first countdown step, before the first frame has passed.
         Assert.True(again.Delayed.locked);
         Assert.True(again.Delayed.timerSpeedStatus);
         Assert.Equal(Start + TimeSpan.FromMinutes(5), again.Delayed.lockTime);

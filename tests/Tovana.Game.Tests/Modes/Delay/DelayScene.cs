@@ -23,6 +23,8 @@ public sealed class DelayScene
         Ads = new ScriptedAdvertising();
         game.Host.Services.Advertising = Ads;
         game.Host.Services.Reachability = new FixedReachability(online);
+        // The scene may have asked the headless default for its first advert already.
+        Ads.SetReady(AdManager.DefaultRewardedAdID, true);
         game.Host.Step();
     }
 
@@ -40,6 +42,12 @@ public sealed class DelayScene
         }), online);
 
     public const string ReturningPlayerLevel = "5";
+    private const string CloudsPath = "Canvas/Clouds Panel";
+    private const string HomePath = "Canvas/Home Panel";
+    private const float TransitionLimitSeconds = 10f;
+    private const float WinMessageSeconds = 1.2f;
+    private const float CountdownSecond = 1.05f;
+    private const float PopupLimitSeconds = 5f;
 
     public WordplayScene Game { get; }
     public ScriptedAdvertising Ads { get; }
@@ -56,7 +64,10 @@ public sealed class DelayScene
         var now = Clock.Now;
         var game = Game.Restart();
         game.Host.Clock.Now = now;
-        return new DelayScene(game);
+        var again = new DelayScene(game);
+        // Texts shown before the clock was set again are caught up by the next countdown second.
+        again.Tick(CountdownSecond);
+        return again;
     }
 
     /// <summary>Switches the level type and waits out the transition, as a tab tap does.</summary>
@@ -64,6 +75,9 @@ public sealed class DelayScene
     {
         Game.Levels.ChangeLevelType(type);
         Game.Host.StepSeconds(LevelManager.TypeTransitionSeconds + 0.1f);
+        // The clouds of the transition take taps until they have gone.
+        Game.Host.StepUntil(() => Game.Scene.Find(CloudsPath) is not { ActiveInHierarchy: true }
+            && Game.Host.IsShown(HomePath), TransitionLimitSeconds);
     }
 
     /// <summary>Wins the current level of the selected type from the play button's load.</summary>
@@ -72,6 +86,19 @@ public sealed class DelayScene
         Game.LoadCurrent();
         Game.SolveLevel();
         Game.Host.Step();
+    }
+
+    /// <summary>Back home from a level or a run, as closing its win message does; every popup is closed.</summary>
+    public void ReturnHome()
+    {
+        // The win message comes a second after the win.
+        Game.Host.StepSeconds(WinMessageSeconds);
+        Game.Game.ReturnToHome();
+        foreach (var popup in Game.Scene.FindObjectsOfType<Message>(includeInactive: false).ToList())
+            popup.CloseMessage();
+        Game.Host.StepUntil(() => !Game.Scene.FindObjectsOfType<Message>(includeInactive: false).Any(), PopupLimitSeconds);
+        // A new level reached is celebrated on the play button, which takes no taps meanwhile.
+        Game.Host.StepUntil(() => PlayButton.playButton.interactable, PopupLimitSeconds);
     }
 
     /// <summary>Moves the wall clock, then lets one countdown second run (which re-reads the clock).</summary>
