@@ -16,9 +16,9 @@ public class SpriteCacheTests
         using var cache = Cache(new() { ["Art/Box.svg"] = System.Text.Encoding.UTF8.GetBytes(Square) });
         var exact = cache.GetImage("Art/Box", 100, 50);
         cache.BeginFrame();
-        var a = cache.GetImage("Art/Box", 98, 49);
+        var a = cache.GetImage("Art/Box", 102, 51);
         cache.BeginFrame();
-        var b = cache.GetImage("Art/Box", 97, 48);
+        var b = cache.GetImage("Art/Box", 103, 52);
         cache.BeginFrame();
         var c = cache.GetImage("Art/Box", 400, 200);
         Assert.NotNull(a);
@@ -26,14 +26,14 @@ public class SpriteCacheTests
         Assert.NotSame(a, c);
         Assert.Equal(3, cache.RasterisationCount);
         Assert.Equal((100, 50), (exact!.Width, exact.Height));
-        Assert.True(a!.Width >= 98 && a.Height >= 49);
+        Assert.True(a!.Width >= 103 && a.Height >= 52);
         Assert.Equal(new SKSize(20, 10), cache.NaturalSize("Art/Box"));
         using var pixels = SKBitmap.FromImage(c!);
         Assert.Equal(new SKColor(0, 255, 0), pixels.GetPixel(c!.Width / 2, c.Height / 2));
     }
 
     [Fact]
-    public void SizeAskedInTwoFramesRunning_IsServedExactly_WhileChangingSizesShareSteps()
+    public void SizeAskedInAFewFramesRunning_IsServedExactly_WhileChangingSizesShareSteps()
     {
         using var cache = Cache(new() { ["Art/Box.svg"] = System.Text.Encoding.UTF8.GetBytes(Square) });
         // The first picture of a sprite is exact.
@@ -49,14 +49,46 @@ public class SpriteCacheTests
             Assert.Equal((108, 54), (step.Width, step.Height));
         }
         // Once it rests at a size, that size is served exactly again.
-        cache.BeginFrame();
-        cache.GetImage("Art/Box", 140, 70);
+        for (int frame = 0; frame < 5; frame++)
+        {
+            cache.BeginFrame();
+            Assert.NotEqual(140, cache.GetImage("Art/Box", 140, 70)!.Width);
+        }
         cache.BeginFrame();
         var settled = cache.GetImage("Art/Box", 140, 70)!;
         Assert.Equal((140, 70), (settled.Width, settled.Height));
         cache.BeginFrame();
         Assert.Same(settled, cache.GetImage("Art/Box", 140, 70));
         Assert.Equal(4, cache.RasterisationCount);
+    }
+
+    [Fact]
+    public void A_shrinking_size_is_drawn_from_a_larger_picture_until_that_is_half_again_too_big_or_the_size_rests()
+    {
+        using var cache = Cache(new() { ["Art/Box.svg"] = System.Text.Encoding.UTF8.GetBytes(Square) });
+        cache.BeginFrame();
+        var big = cache.GetImage("Art/Box", 400, 200)!;
+        // A zoom out: a new size every frame, all served by the big picture down to two thirds of its size.
+        for (int width = 390; width >= 270; width -= 10)
+        {
+            cache.BeginFrame();
+            Assert.Same(big, cache.GetImage("Art/Box", width, width / 2));
+        }
+        Assert.Equal(1, cache.RasterisationCount);
+
+        cache.BeginFrame();
+        var smaller = cache.GetImage("Art/Box", 190, 95)!;
+        Assert.NotSame(big, smaller);
+        Assert.True(smaller.Width is >= 190 and < 267);
+        // Resting at a size gets that size exactly.
+        SKImage exact = smaller;
+        for (int frame = 0; frame < 6; frame++)
+        {
+            cache.BeginFrame();
+            exact = cache.GetImage("Art/Box", 190, 95)!;
+        }
+        Assert.Equal((190, 95), (exact.Width, exact.Height));
+        Assert.Equal(3, cache.RasterisationCount);
     }
 
     [Fact]

@@ -21,8 +21,9 @@ public static class HomeSceneryBuilder
     public static readonly Vector2 BasketFoot = new(160, 936);
     public const float BasketScale = 0.8f;
     public static readonly Vector2 BasketSize = new(240, 220);
-    public const float CharacterZoom = 1.7f;
-    public const float BasketZoom = 1.9f;
+    // At most 1.5: a picture made for the close-up then serves every size of the zoom out without a new raster.
+    public const float CharacterZoom = 1.5f;
+    public const float BasketZoom = 1.5f;
     /// <summary>The basket close-up looks a little past the basket, so the spot the character lands on is in view.</summary>
     public static readonly Vector2 BasketFocusShift = new(50, 0);
 

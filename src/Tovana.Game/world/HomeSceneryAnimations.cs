@@ -13,9 +13,6 @@ public static class HomeSceneryAnimations
     public const string IdleFromCharacter = "Idle From Character";
     public const string IdleFromBasket = "Idle From Basket";
     public const float ZoomOutSeconds = 1.5f;
-    // A slow creep while zoomed keeps the close-up alive instead of frozen.
-    public const float ZoomCreepSeconds = 4f;
-    public const float ZoomCreep = 1.04f;
 
     /// <summary>A zoom of the whole scenery: <see cref="Scale"/> about the canvas centre, then moved by <see cref="Offset"/>.</summary>
     public readonly record struct View(float Scale, Vector2 Offset)
@@ -36,10 +33,11 @@ public static class HomeSceneryAnimations
     {
         var controller = new AnimatorController()
             .AddState(Idle, Hold(Idle, View.Full))
-            .AddState(ZoomInOnTheCharacter, Creep(ZoomInOnTheCharacter, character))
-            .AddState(ZoomInOnTheBasket, Creep(ZoomInOnTheBasket, basket))
-            .AddState(IdleFromCharacter, Move(IdleFromCharacter, Crept(character), View.Full))
-            .AddState(IdleFromBasket, Move(IdleFromBasket, Crept(basket), View.Full));
+            // The close-ups hold still: every change of zoom draws the whole scenery at a new size.
+            .AddState(ZoomInOnTheCharacter, Hold(ZoomInOnTheCharacter, character))
+            .AddState(ZoomInOnTheBasket, Hold(ZoomInOnTheBasket, basket))
+            .AddState(IdleFromCharacter, Move(IdleFromCharacter, character, View.Full))
+            .AddState(IdleFromBasket, Move(IdleFromBasket, basket, View.Full));
         controller.AddTransition(AnimatorController.AnyState, ZoomInOnTheCharacter, ZoomInOnTheCharacter);
         controller.AddTransition(AnimatorController.AnyState, ZoomInOnTheBasket, ZoomInOnTheBasket);
         controller.AddTransition(ZoomInOnTheCharacter, IdleFromCharacter, Idle);
@@ -49,15 +47,11 @@ public static class HomeSceneryAnimations
         return controller;
     }
 
-    private static View Crept(View view) => view with { Scale = view.Scale * ZoomCreep, Offset = view.Offset * ZoomCreep };
-
     private static AnimationClip Hold(string name, View view) =>
         new AnimationClip(name)
             .Add("", AnimProperty.Scale, new Keyframe(0, view.Scale))
             .Add("", AnimProperty.PositionX, new Keyframe(0, view.Offset.X))
             .Add("", AnimProperty.PositionY, new Keyframe(0, view.Offset.Y));
-
-    private static AnimationClip Creep(string name, View view) => Move(name, view, Crept(view), ZoomCreepSeconds, Ease.EaseOut);
 
     private static AnimationClip Move(string name, View from, View to, float seconds = ZoomOutSeconds, Ease ease = Ease.EaseInOut) =>
         new AnimationClip(name)

@@ -5,8 +5,9 @@ namespace Tovana.Render.Sprites;
 
 /// <summary>
 /// Sprite pictures by asset path, rasterised (SVG) or resampled (PNG) once per pixel size. A size asked for
-/// in two frames running is served exactly, so a still sprite is blitted pixel for pixel; a size that keeps
-/// changing (a scale animation) is served from a few steps per doubling instead of a raster per frame.
+/// in a few frames running is served exactly, so a still sprite is blitted pixel for pixel; a size that keeps
+/// changing (a scale animation) is drawn from a picture already made up to 1.5 times larger, or else from a few
+/// steps per doubling, instead of a raster per frame.
 /// </summary>
 public sealed class SpriteCache : IDisposable
 {
@@ -20,9 +21,15 @@ public sealed class SpriteCache : IDisposable
     private readonly Func<string, Stream?> _open;
     private readonly Dictionary<string, SourceArt?> _sources = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Path, int W, int H), LinkedListNode<RasterEntry>> _rasters = new();
+    private readonly Dictionary<string, List<(int W, int H)>> _rasterSizes = new(StringComparer.Ordinal);
+    /// <summary>While a size keeps changing, a picture up to this much larger is drawn down instead of making a new one (beyond it the draw would need mipmaps).</summary>
+    private const double MaxReuseScale = 1.5;
     private readonly LinkedList<RasterEntry> _recent = new();
     private long _cachedPixels;
-    private readonly Dictionary<(string Path, int W, int H), int> _lastAsked = new();
+    // For each size asked: the frame a run of consecutive asks began, and the last frame it was asked.
+    private readonly Dictionary<(string Path, int W, int H), (int Since, int Last)> _lastAsked = new();
+    /// <summary>Frames running a size must be asked before it gets its own exact picture.</summary>
+    private const int SettleFrames = 6;
     private readonly HashSet<string> _pictured = new(StringComparer.Ordinal);
     private int _frame;
     private const int ForgetAfterFrames = 120;
@@ -37,7 +44,7 @@ public sealed class SpriteCache : IDisposable
     {
         _frame++;
         if (_frame % ForgetAfterFrames != 0) return;
-        foreach (var key in _lastAsked.Where(k => _frame - k.Value > ForgetAfterFrames).Select(k => k.Key).ToList())
+        foreach (var key in _lastAsked.Where(k => _frame - k.Value.Last > ForgetAfterFrames).Select(k => k.Key).ToList())
             _lastAsked.Remove(key);
     }
     /// <summary>How many rasterisations ran (a cache check for tests and benchmarks).</summary>
@@ -64,8 +71,18 @@ public sealed class SpriteCache : IDisposable
         var asked = (Key(path), pixelWidth, pixelHeight);
         // The first picture of a sprite is made at the exact size: most sprites never change size, and
         // making a stepped picture first would rasterise them twice on the way to the first frames.
-        bool settled = (_lastAsked.TryGetValue(asked, out int lastFrame) && _frame - lastFrame <= 1) || _pictured.Add(asked.Item1);
-        _lastAsked[asked] = _frame;
+        // A slow or eased animation asks the same size a frame or two running; only a size that rests a little
+        // longer is worth its own exact picture.
+        var since = _lastAsked.TryGetValue(asked, out var run) && _frame - run.Last <= 1 ? run.Since : _frame;
+        _lastAsked[asked] = (since, _frame);
+        bool settled = _frame - since >= SettleFrames - 1 || _pictured.Add(asked.Item1);
+        if (!settled)
+        {
+            if (_rasters.TryGetValue((asked.Item1, pixelWidth, pixelHeight), out var made))
+                return Touch(made);
+            // A zoom shrinking a big picture would otherwise make a new raster at every size step on the way down.
+            if (Larger(asked.Item1, pixelWidth, pixelHeight) is { } larger) return larger;
+        }
         int w = settled ? pixelWidth : Bucket(pixelWidth), h = settled ? pixelHeight : Bucket(pixelHeight);
         // A bitmap already that size (or smaller than asked) is used as it is.
         if (source.Bitmap is { } bitmap && (bitmap.Width == w && bitmap.Height == h || bitmap.Width <= pixelWidth && bitmap.Height <= pixelHeight))
@@ -82,16 +99,46 @@ public sealed class SpriteCache : IDisposable
         RasterisationCount++;
         var entry = _recent.AddFirst(new RasterEntry(key, image));
         _rasters[key] = entry;
+        SizesOf(key.Item1).Add((w, h));
         _cachedPixels += (long)w * h;
         while (_cachedPixels > MaxCachedPixels && _recent.Count > 1)
         {
             var last = _recent.Last!;
             _recent.RemoveLast();
             _rasters.Remove(last.Value.Key);
+            SizesOf(last.Value.Key.Path).Remove((last.Value.Key.W, last.Value.Key.H));
             _cachedPixels -= (long)last.Value.Key.W * last.Value.Key.H;
             last.Value.Image.Dispose();
         }
         return image;
+    }
+
+    private List<(int W, int H)> SizesOf(string path)
+    {
+        if (!_rasterSizes.TryGetValue(path, out var sizes)) _rasterSizes[path] = sizes = new List<(int W, int H)>();
+        return sizes;
+    }
+
+    /// <summary>The smallest picture already made of this sprite that covers the size asked, within <see cref="MaxReuseScale"/>.</summary>
+    private SKImage? Larger(string path, int pixelWidth, int pixelHeight)
+    {
+        if (!_rasterSizes.TryGetValue(path, out var sizes)) return null;
+        (int W, int H)? best = null;
+        foreach (var size in sizes)
+        {
+            if (size.W < pixelWidth || size.H < pixelHeight) continue;
+            if (size.W > pixelWidth * MaxReuseScale || size.H > pixelHeight * MaxReuseScale) continue;
+            if (best is null || size.W < best.Value.W) best = size;
+        }
+        if (best is not { } found) return null;
+        return Touch(_rasters[(path, found.W, found.H)]);
+    }
+
+    private SKImage Touch(LinkedListNode<RasterEntry> node)
+    {
+        _recent.Remove(node);
+        _recent.AddFirst(node);
+        return node.Value.Image;
     }
 
     /// <summary>The rasterised pixel size used for a requested size.</summary>
@@ -194,6 +241,7 @@ public sealed class SpriteCache : IDisposable
         foreach (var entry in _recent) entry.Image.Dispose();
         _recent.Clear();
         _rasters.Clear();
+        _rasterSizes.Clear();
         foreach (var art in _sources.Values)
         {
             art?.Svg?.Dispose();

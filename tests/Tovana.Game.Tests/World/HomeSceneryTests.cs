@@ -22,8 +22,8 @@ public class HomeSceneryTests
 
         animator.SetTrigger(trigger);
         game.Host.StepSeconds(0.5f);
-        Assert.True(scenery.Rect.LocalScale.X > 1.5f, "zoomed in");
-        Assert.InRange(target.Rect.WorldRect.Width / fullSize, 1.5f, 2.5f);
+        Assert.True(scenery.Rect.LocalScale.X >= 1.4f, "zoomed in");
+        Assert.InRange(target.Rect.WorldRect.Width / fullSize, 1.4f, 2.5f);
         var centre = target.Rect.WorldCenter;
         Assert.InRange(centre.X, 240f, 480f);
         Assert.InRange(centre.Y, 400f, 900f);
