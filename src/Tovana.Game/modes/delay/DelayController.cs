@@ -118,15 +118,20 @@ public class DelayController : Component
         return minutes < step ? PricePerStep : minutes / step * PricePerStep;
     }
 
+    /// <summary>Whether the clock has already taken the shown time to zero (the shown time itself is left as it is).</summary>
+    public bool HasRunOut(int timerSpeed) => GetRemainingTimeWithSpeed(_timerSpeedStatus ? timerSpeed : 1) <= TimeSpan.Zero;
+
     /// <summary>
     /// The shown time: the elapsed part of the lock counts <paramref name="speed"/> times, from the moment the
     /// lock was taken, so a late speed-up can end the lock at once.
     /// </summary>
-    public void UpdateRemainingTimeWithSpeed(int speed)
+    public void UpdateRemainingTimeWithSpeed(int speed) => _remainingTimeWithSpeed = GetRemainingTimeWithSpeed(speed);
+
+    private TimeSpan GetRemainingTimeWithSpeed(int speed)
     {
         var duration = GetDelayDuration();
         var remaining = _lockTime - Now;
-        _remainingTimeWithSpeed = duration - speed * (duration - remaining);
+        return duration - speed * (duration - remaining);
     }
 
     /// <summary>One second of countdown; with the speed-up it takes three steps of a third of a second each.</summary>

@@ -96,8 +96,7 @@ public class DelayManager : Component, IDataPersistence
         var type = GameManager.Instance!.currentLevelType;
         // The countdown may not have caught up with a lock that ran out while another mode was selected:
         // what has run out is opened, never sold.
-        controller.UpdateRemainingTimeWithSpeed(controller.timerSpeedStatus ? _timerSpeed : 1);
-        if (controller.remainingTimeWithSpeed <= TimeSpan.Zero)
+        if (controller.HasRunOut(_timerSpeed))
         {
             Unlock(type);
             return;
