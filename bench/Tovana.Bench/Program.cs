@@ -14,6 +14,7 @@ using Tovana.Render.Text;
 //   startup [scene]   process start → first presented frame, median of 5 runs, per renderer
 //   frames [scene]    frame work time and present interval p50/p99 over 600 frames, per renderer
 //   render [scene]    CPU raster time of one 720 × 1280 frame (scene "board": level 1 open), and text layout cost, in process
+//   ads               house advert preparation from a cold store, and the raster time of a frame with an advert on it
 const int StartupRuns = 5;
 const int FrameCount = 600;
 const string BoardScene = "board";
@@ -43,13 +44,16 @@ switch (verb)
     case "wordplay":
         Tovana.Bench.WordplayBench.Run(Console.Out);
         break;
+    case "ads":
+        Tovana.Bench.AdsBench.Run(Console.Out, FindAssets());
+        break;
     case "all":
         Startup();
         Frames();
         Render();
         break;
     default:
-        Console.Error.WriteLine("usage: Tovana.Bench startup|frames|render|save|engine|wordplay|all [scene]");
+        Console.Error.WriteLine("usage: Tovana.Bench startup|frames|render|save|engine|wordplay|ads|all [scene]");
         return 2;
 }
 return 0;
