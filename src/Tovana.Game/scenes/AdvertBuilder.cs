@@ -29,14 +29,144 @@ public static class AdvertBuilder
     private static readonly Vector2 TopLeft = new(0f, 0f);
     private static readonly Vector2 TopRight = new(1f, 0f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Bottom = new(0.5f, 1f);
     private static readonly Color Backdrop = Color.FromHex("#3B2A4A");
     private static readonly Color SoftWhite = Color.FromHex("#F3EEFB");
     private static readonly Color Shadow = new(0.16f, 0.1f, 0.23f, 0.25f);
+
+    public const float MessageWidth = 600f;
+    public const float MessageHeight = 900f;
+    public const float MessageBannerHeight = 372f;
+    public const float CardWidth = 568f;
+    public const float CardHeight = 124f;
+    public const float CardIconSize = 92f;
 
     public static void Build(MainSceneContext ctx)
     {
         ctx.AdManager = ctx.Managers.AddComponent<AdManager>();
         ctx.AdvertOverlay = BuildOverlay(ctx);
+        ctx.Managers.AddComponent<MessageNativeAdItemManager>().adManager = ctx.AdManager;
+        BuildNativeAdMessage(ctx);
+    }
+
+    /// <summary>
+    /// The small advert card that sits in popups (hidden until an advert is on it); every card of the scene shows
+    /// the same advert.
+    /// </summary>
+    public static MessageNativeAdItem BuildMessageAdCard(Ui ui, SceneObject parent, Vector2 anchor, Vector2 position)
+    {
+        var holder = Ui.Node(parent, "Advert Card", anchor, position, new Vector2(CardWidth, CardHeight));
+        var ad = Ui.Fill(holder, "Advert");
+        var face = ad.AddComponent<ShapeImage>();
+        face.Shape = ShapeKind.RoundRect;
+        face.CornerRadius = 26f;
+        face.Color = Palette.White;
+        face.OutlineWidth = 3f;
+        face.OutlineColor = Palette.CardEdge;
+        var press = ad.AddComponent<Button>();
+        press.TargetGraphic = face;
+        press.Transition = ButtonTransition.None;
+
+        var icon = Ui.Node(ad, "Icon", new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(CardIconSize, CardIconSize))
+            .AddComponent<RawImage>();
+        icon.RaycastTarget = false;
+        float textRight = 16 + CardIconSize + 14;
+        var title = Ui.Label(ad, "Title", "", Palette.SmallSize + 2, Palette.Ink, TopRight, new Vector2(-textRight, 14),
+            new Vector2(CardWidth - textRight - 190, 40), align: TextAlign.Right);
+        var description = Ui.Label(ad, "Description", "", Palette.SmallSize - 2, Palette.Lilac, TopRight,
+            new Vector2(-textRight, 56), new Vector2(CardWidth - textRight - 190, 56), bold: false, align: TextAlign.Right);
+        var action = ui.SpriteButton(ad, "Call To Action", "Sprites/UI/Primary Button", "Sprites/UI/Primary Button Pressed",
+            new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(160, 64), sliced: true);
+        var actionFace = Ui.Fill(action.Object, "Face", 0, 0, 0, 8);
+        var (actionText, actionOutline) = Ui.OutlinedLabel(actionFace, "Text", "", Palette.SmallSize, Palette.White, Palette.AccentEdge, 4f);
+        // Adverts bring their own texts: they shrink to fit rather than spill off the card.
+        title.BestFit = description.BestFit = true;
+        var pill = Ui.Node(ad, "Label", TopRight, new Vector2(-10, -12), new Vector2(64, 28));
+        var pillFace = Ui.Fill(pill, "Pill").AddComponent<ShapeImage>();
+        pillFace.Shape = ShapeKind.RoundRect;
+        pillFace.CornerRadius = 14f;
+        pillFace.Color = Palette.Gold;
+        Ui.FillLabel(pill, "Text", AdvertOverlay.AdvertLabel, Palette.SmallSize - 6, Palette.Ink);
+        var close = ui.SpriteButton(ad, "Close Button", "Sprites/UI/Close Button", "Sprites/UI/Close Button Pressed",
+            TopLeft, new Vector2(-14, -14), new Vector2(44, 44));
+
+        var item = holder.AddComponent<MessageNativeAdItem>();
+        item.adObject = ad;
+        item.closeAdButton = close;
+        item.raycastImage = face;
+        item.adButton = press;
+        item.titleText = title;
+        item.descriptionText = description;
+        item.buttonText = actionText;
+        item.buttonOutlineText = actionOutline;
+        item.iconImage = icon;
+        // The call to action opens the advert as the card does.
+        action.onClick.AddListener(press.onClick.Invoke);
+        return item;
+    }
+
+    /// <summary>The advert popup and the home side bar's button that shows the advert's icon and opens it.</summary>
+    private static void BuildNativeAdMessage(MainSceneContext ctx)
+    {
+        var ui = ctx.Ui;
+        var popup = PopupBuilder.Build(ui, ctx.Popups, "Advert Message", AdvertOverlay.AdvertLabel, MessageHeight, MessageWidth);
+        // Its close button belongs to the advert: it comes late and dismisses the advert.
+        popup.CloseButton.onClick.RemoveAllListeners();
+        var body = popup.Body;
+        float width = MessageWidth - 2 * PopupBuilder.BodyInset;
+
+        var banner = Ui.Node(body, "Banner", Top, new Vector2(0, 6), new Vector2(width, MessageBannerHeight)).AddComponent<RawImage>();
+        var bannerPress = banner.Object.AddComponent<Button>();
+        bannerPress.TargetGraphic = banner;
+        bannerPress.Transition = ButtonTransition.None;
+        float infoTop = MessageBannerHeight + 28;
+        var icon = Ui.Node(body, "Icon", TopRight, new Vector2(0, infoTop), new Vector2(IconSize - 22, IconSize - 22)).AddComponent<RawImage>();
+        icon.RaycastTarget = false;
+        var title = Ui.Label(body, "Title", "", Palette.HeadingSize, Palette.Ink, TopRight, new Vector2(-(IconSize - 4), infoTop),
+            new Vector2(width - IconSize + 4, IconSize - 22), align: TextAlign.Right);
+        var description = Ui.Label(body, "Description", "", Palette.BodySize - 2, Palette.Ink, TopRight,
+            new Vector2(0, infoTop + IconSize - 8), new Vector2(width, 110), bold: false, align: TextAlign.Right);
+        title.BestFit = description.BestFit = true;
+        var action = ui.SpriteButton(body, "Call To Action", "Sprites/UI/Primary Button", "Sprites/UI/Primary Button Pressed",
+            Bottom, new Vector2(0, 0), new Vector2(380, 104), sliced: true);
+        var actionFace = Ui.Fill(action.Object, "Face", 0, 0, 0, 12);
+        var (actionText, actionOutline) = Ui.OutlinedLabel(actionFace, "Text", "", Palette.HeadingSize, Palette.White, Palette.AccentEdge);
+
+        var content = popup.Object.AddComponent<NativeAdMessage>();
+        content.closeAdButton = popup.CloseButton;
+        content.adButtonObject = action.Object;
+        content.raycastImage = banner;
+        content.adButton = bannerPress;
+        content.callToActionButton = action;
+        content.titleText = title;
+        content.descriptionText = description;
+        content.buttonText = actionText;
+        content.buttonOutlineText = actionOutline;
+        content.iconImage = icon;
+        content.bannerImage = banner;
+
+        var manager = ctx.Managers.AddComponent<NativeAdMessageManager>();
+        manager.adManager = ctx.AdManager;
+        manager.nativeAdMessage = content;
+        manager.message = popup.Message;
+
+        // In the home side bar, hidden (and leaving no gap) until an advert has loaded.
+        var open = ui.SpriteButton(ctx.HomeSideBar, "Advert Button", "Sprites/UI/Tool Button", "Sprites/UI/Tool Button Pressed",
+            Top, Vector2.Zero, new Vector2(Ui.RoundButtonSize, Ui.RoundButtonSize * Ui.RoundButtonAspect));
+        var openIcon = Ui.Node(open.Object, "Icon", Centre, new Vector2(0, -Ui.RoundButtonSize * 0.04f),
+            new Vector2(Ui.RoundButtonSize * 0.6f, Ui.RoundButtonSize * 0.6f)).AddComponent<RawImage>();
+        openIcon.RaycastTarget = false;
+        var badge = Ui.Node(open.Object, "Label", new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(64, 26));
+        var badgeFace = Ui.Fill(badge, "Pill").AddComponent<ShapeImage>();
+        badgeFace.Shape = ShapeKind.RoundRect;
+        badgeFace.CornerRadius = 13f;
+        badgeFace.Color = Palette.Gold;
+        Ui.FillLabel(badge, "Text", AdvertOverlay.AdvertLabel, Palette.SmallSize - 6, Palette.Ink);
+        var adButton = open.Object.AddComponent<NativeAdMessageButton>();
+        adButton.adObject = open.Object;
+        adButton.iconImage = openIcon;
+        adButton.raycastImage = open.TargetGraphic!;
+        adButton.button = open;
     }
 
     private static AdvertOverlay BuildOverlay(MainSceneContext ctx)
@@ -88,9 +218,9 @@ public static class AdvertBuilder
         icon.PreserveAspect = true;
         var headline = Ui.Label(info, "Headline", "", Palette.TitleSize, Palette.White, TopRight,
             new Vector2(-(IconSize + 24), 4), new Vector2(BannerWidth - IconSize - 24, IconSize - 8), align: TextAlign.Right);
-        headline.OutlineWidth = 0;
         var description = Ui.Label(info, "Description", "", Palette.BodySize, SoftWhite, TopRight,
             new Vector2(0, IconSize + 18), new Vector2(BannerWidth, 150), bold: false, align: TextAlign.Right);
+        headline.BestFit = description.BestFit = true;
 
         var action = ui.SpriteButton(view, "Call To Action", "Sprites/UI/Primary Button", "Sprites/UI/Primary Button Pressed",
             new Vector2(0.5f, 0f), new Vector2(0, CallToActionY - 55), new Vector2(420, 110), sliced: true);

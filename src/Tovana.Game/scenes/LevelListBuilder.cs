@@ -30,6 +30,7 @@ public static class LevelListBuilder
     public const float FaceBottom = 4f;
     public const float MarkerSize = 40f;
     public const float NumberOutline = 3f;
+    public const float AdCardGap = 14f;
 
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Bottom = new(0.5f, 1f);
@@ -65,6 +66,8 @@ public static class LevelListBuilder
         manager.rowHeight = CellHeight + RowSpacing;
         manager.cardBaseHeight = PopupBuilder.BodyTop + GridTop + SeasonStripHeight + StripGap + PopupBuilder.BodyBottom - RowSpacing;
         BuildSeasonStrip(ui, popup.Body, manager);
+        // An advert card, when there is one, hangs just under the card and follows its height.
+        AdvertBuilder.BuildMessageAdCard(ui, popup.Card, Bottom, new Vector2(0, AdvertBuilder.CardHeight + AdCardGap));
         ctx.LevelListManager = manager;
 
         var open = ui.RoundButton(ctx.HomeSideBar, "Level List Button", "Sprites/Icons/Level List", Top, Vector2.Zero);
