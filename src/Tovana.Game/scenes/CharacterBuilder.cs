@@ -25,22 +25,22 @@ public static class CharacterBuilder
         root.Rect.SetAnchored(anchor, position, new Vector2(FrameSize, FrameSize), Feet / FrameSize);
         root.Rect.LocalScale = new Vector2(scale, scale);
 
-        var controller = root.AddComponent<CharacterController>();
-        controller.fixedSkin = fixedSkin;
-        var animations = root.AddComponent<CharacterAnimationController>();
-        controller.characterAnimationController = animations;
-        controller.characterSpriteController = root.AddComponent<CharacterSpriteController>();
-        controller.skinSelectorController = root.AddComponent<SkinSelectorController>();
-
         var bodies = Frame(root, "Bodies", Feet);
         var bodySkin = Slot(bodies, SkinType.Character);
-        animations.skin = bodySkin;
-
         var states = CharacterAnimations.Create(basketOffset);
         for (var n = 0; n < NumberOfBodies; n++)
             bodySkin.skins.Add(BodyVariant(ui, bodies, n, states));
         bodySkin.SelectSkin(0);
-        return controller;
+
+        // Components go on once the whole rig exists and arrive wired: in a scene that is already running, a
+        // component's creation step runs the moment it is added, and these collect what lies below them.
+        return root.AddComponent(new CharacterController
+        {
+            fixedSkin = fixedSkin,
+            characterAnimationController = root.AddComponent(new CharacterAnimationController { skin = bodySkin }),
+            characterSpriteController = root.AddComponent(new CharacterSpriteController()),
+            skinSelectorController = root.AddComponent(new SkinSelectorController()),
+        });
     }
 
     private static SceneObject BodyVariant(Ui ui, SceneObject bodies, int n, AnimatorController states)
@@ -74,11 +74,9 @@ public static class CharacterBuilder
             hat.skins.Add(Picture(ui, hat.Object, $"Hat {h}", HatSprite(h), HatPivot));
         hat.SelectSkin(0);
 
-        var blink = variant.AddComponent<BlinkController>();
-        blink.leftEyelidObject = eyelidLeft;
-        blink.rightEyelidObject = eyelidRight;
         eyelidLeft.SetActive(false);
         eyelidRight.SetActive(false);
+        variant.AddComponent(new BlinkController { leftEyelidObject = eyelidLeft, rightEyelidObject = eyelidRight });
 
         variant.AddComponent<Animator>().Controller = states;
         return variant;
@@ -87,9 +85,7 @@ public static class CharacterBuilder
     private static Skin Slot(SceneObject node, SkinType type)
     {
         var skin = node.AddComponent<Skin>();
-        var selector = node.AddComponent<SkinSelector>();
-        selector.skinType = type;
-        selector.skin = skin;
+        node.AddComponent(new SkinSelector { skinType = type, skin = skin });
         return skin;
     }
 

@@ -187,6 +187,25 @@ public class CharacterControllerTests
     }
 
     [Fact]
+    public void A_rig_built_into_a_running_scene_is_wired_before_its_creation_step_and_follows_the_store()
+    {
+        var rigs = new RigScene(withStore: true);
+        rigs.Start();
+        rigs.Store!.Wear(SkinType.Glasses, 6);
+
+        var late = rigs.AddRig("Late");
+        rigs.Host.Step();
+        late.ShowAnimation(CharacterAnimationType.HandWave);
+        rigs.Host.Step();
+
+        Assert.Equal("HandWave", RigScene.AnimatorOf(late).CurrentState);
+        Assert.Contains(rigs.DrawnSprites(late), p => p.EndsWith("Glasses/Glasses 6"));
+        Assert.NotEmpty(late.characterSpriteController.allSprites);
+        rigs.Store.Wear(SkinType.Hat, 4);
+        Assert.Contains(rigs.DrawnSprites(late), p => p.EndsWith("Hats/Hat 4"));
+    }
+
+    [Fact]
     public void Raising_a_rig_puts_every_picture_above_the_interface_once()
     {
         var rigs = new RigScene();
