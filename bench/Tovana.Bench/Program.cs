@@ -13,6 +13,7 @@ using Tovana.Render.Text;
 // Start-up and frame-time figures of the real game, and the renderer's own costs in process.
 //   startup [scene]   process start → first presented frame, median of 5 runs, per renderer
 //   frames [scene]    frame work time and present interval p50/p99 over 600 frames, per renderer
+//   timed             a timed run: run start, judging, board change, frame step and raster of its screen
 //   render [scene]    CPU raster time of one 720 × 1280 frame (scene "board": level 1 open), and text layout cost, in process
 //   ads               house advert preparation from a cold store, and the raster time of a frame with an advert on it
 const int StartupRuns = 5;
@@ -47,13 +48,16 @@ switch (verb)
     case "ads":
         Tovana.Bench.AdsBench.Run(Console.Out, FindAssets());
         break;
+    case "timed":
+        Tovana.Bench.TimedBench.Run(Console.Out);
+        break;
     case "all":
         Startup();
         Frames();
         Render();
         break;
     default:
-        Console.Error.WriteLine("usage: Tovana.Bench startup|frames|render|save|engine|wordplay|ads|all [scene]");
+        Console.Error.WriteLine("usage: Tovana.Bench startup|frames|render|save|engine|wordplay|ads|timed|all [scene]");
         return 2;
 }
 return 0;

@@ -46,6 +46,7 @@ public class TimeLevelManager : Component, IDataPersistence
     private LevelAsset[]? _fiveLetterLevels;
     private LevelAsset[]? _sixLetterLevels;
     private LevelAsset[]? _sevenLetterLevels;
+    private Task<LevelAsset[][]>? _loadingPools;
 
     public int bestScore => Parse(_bestScore);
     public int currentScore => Parse(_currentScore);
@@ -64,6 +65,13 @@ public class TimeLevelManager : Component, IDataPersistence
         SetText(moreTimeText, MoreTimeText);
         SetText(moreTimeTextOutline, MoreTimeText);
         ShowBestScore();
+    }
+
+    /// <summary>The four pools are read off the main thread; the first run takes them if they are ready.</summary>
+    public override void Start()
+    {
+        var assets = Scene.Assets;
+        _loadingPools ??= Task.Run(() => LevelSizes.Select(size => ResourcesManager.GetAllTimeLevels(assets, size)).ToArray());
     }
 
     public void InitLevelWin(Action levelWin) => _levelWin = levelWin;
@@ -188,6 +196,12 @@ public class TimeLevelManager : Component, IDataPersistence
 
     private void LoadPools()
     {
+        if (_fourLetterLevels == null && _loadingPools is { IsCompletedSuccessfully: true } loaded)
+        {
+            var pools = loaded.Result;
+            (_fourLetterLevels, _fiveLetterLevels, _sixLetterLevels, _sevenLetterLevels) = (pools[0], pools[1], pools[2], pools[3]);
+        }
+        // Not read yet (or the read failed): read them now, on this frame.
         var assets = Scene.Assets;
         _fourLetterLevels ??= ResourcesManager.GetAllTimeLevels(assets, LevelSizes[0]);
         _fiveLetterLevels ??= ResourcesManager.GetAllTimeLevels(assets, LevelSizes[1]);
