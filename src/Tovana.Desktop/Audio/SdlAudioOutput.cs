@@ -16,6 +16,9 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput, IDisposable
     /// <summary>Audio kept queued ahead of the speaker: enough to ride over a slow frame, short enough for snappy effects.</summary>
     private const float QueueSeconds = 0.06f;
 
+    /// <summary>The log line that states the device's sample format, channels and rate.</summary>
+    public const string DeviceFormatPrefix = "Audio: device format ";
+
     private readonly AudioMixer _mixer = new(SampleRate);
     private readonly SDL_AudioStream* _stream;
     private float[] _buffer = new float[4096];
@@ -37,6 +40,12 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput, IDisposable
         }
         SDL_ResumeAudioStreamDevice(_stream);
         log.Info("Audio: playing through the '" + SDL_GetCurrentAudioDriver() + "' driver at " + SampleRate + " Hz.");
+        // What the device itself takes: a capture of the output (the disk driver) is written in this form.
+        SDL_AudioSpec device;
+        int bufferFrames;
+        if (SDL_GetAudioDeviceFormat(SDL_GetAudioStreamDevice(_stream), &device, &bufferFrames))
+            log.Info(DeviceFormatPrefix + FormatName(device.format) + " " + device.channels + " ch " + device.freq + " Hz, "
+                     + bufferFrames + " frames a buffer");
     }
 
     public bool HasDevice => _stream != null;
@@ -72,6 +81,9 @@ public sealed unsafe class SdlAudioOutput : IAudioOutput, IDisposable
         fixed (float* data = span)
             SDL_PutAudioStreamData(_stream, (nint)data, samples * sizeof(float));
     }
+
+    private static string FormatName(SDL_AudioFormat format) =>
+        format == SDL_AUDIO_F32 ? "f32" : format == SDL_AUDIO_S16 ? "s16" : format == SDL_AUDIO_S32 ? "s32" : format.ToString();
 
     public void Dispose()
     {

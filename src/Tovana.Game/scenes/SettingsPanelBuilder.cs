@@ -30,6 +30,9 @@ public static class SettingsPanelBuilder
     public const float SupportHeight = 104f;
     public const float SupportTop = 3 * (RowHeight + RowSpacing) + 18f;
 
+    public const float LetterTapVolume = 0.6f;
+    public const float ShuffleVolume = 0.8f;
+
     public const float HomeMusicVolume = 0.6f;
     public const float GameMusicVolume = 0.45f;
     public const float NatureMusicVolume = 0.6f;
@@ -41,7 +44,33 @@ public static class SettingsPanelBuilder
     public static void Build(MainSceneContext ctx)
     {
         BuildAudio(ctx);
+        AssignSounds(ctx);
         BuildPanel(ctx);
+    }
+
+    /// <summary>The effects of the parts built before this section: the board's verdicts, its taps, the play button.</summary>
+    private static void AssignSounds(MainSceneContext ctx)
+    {
+        AudioClip? Clip(string name) => ctx.Assets.Load<AudioClip>("Sounds/" + name);
+
+        var board = ctx.WordBoard;
+        var display = board.worMaker.wordDisplay;
+        display.trueWordSound = Clip("Word True");
+        display.falseWordSound = Clip("Word False");
+        display.extraWordSound = Clip("Word Extra");
+        display.repetitiousWordSound = Clip("Word Repetitious");
+
+        foreach (var letter in board.horizontalLetterButtonSorter.letterButtons.Concat(board.verticalLetterButtonSorter.letterButtons))
+        {
+            var tap = letter.letterButton.Object.AddComponent<ButtonSound>();
+            tap.customSound = Clip("Letter Select");
+            tap.soundVolume = LetterTapVolume;
+        }
+        var shuffle = board.changeButton.GetComponent<ButtonSound>()!;
+        shuffle.customSound = Clip("Shuffle");
+        shuffle.soundVolume = ShuffleVolume;
+
+        ctx.PlayButton.addLevelSound ??= Clip("Add Level");
     }
 
     private static void BuildAudio(MainSceneContext ctx)

@@ -69,6 +69,27 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void Letter_taps_click_and_the_verdict_of_a_submitted_word_rings_at_its_volume()
+    {
+        var scene = new DeviceScene();
+        scene.Game.LoadCurrentLevel();
+        scene.Host.Step(5);
+        var board = scene.Scene.FindObjectOfType<Tovana.Game.Wordplay.WordBoard>()!;
+        var answer = scene.Scene.FindObjectOfType<Tovana.Game.Wordplay.LevelWordManager>()!.levelWordList[0].currentWord;
+        var taps = Support.WordSpeller.Spell(answer, Support.WordSpeller.Buttons(board))!;
+
+        var sounds = scene.SoundsDuring(() =>
+        {
+            foreach (var letter in taps) scene.Host.Click(letter.letterButton.Object);
+            scene.Host.Click(board.worMaker.wordDisplay.wordObject.Find("Label")!);
+        });
+
+        var select = scene.Clip("Sounds/Letter Select");
+        var expected = taps.Select(_ => (select, 0.6f)).Append((scene.Clip("Sounds/Word True"), 0.5f));
+        Assert.Equal(expected, sounds);
+    }
+
+    [Fact]
     public void A_sound_player_plays_through_the_manager_at_its_own_volume_and_obeys_the_switch()
     {
         var scene = new DeviceScene();
