@@ -118,3 +118,44 @@ public class SilentAudioOutputTests
         }
     }
 }
+
+public class DeviceThreadTests
+{
+    [Fact]
+    public void The_device_thread_mixes_on_its_own_while_the_main_thread_keeps_changing_voices()
+    {
+        var log = new Tovana.Engine.Log { Echo = false };
+        // A device that consumes in real time without a sound card, whatever the environment says.
+        SDL.SDL3.SDL_SetHintWithPriority("SDL_AUDIO_DRIVER", "dummy", SDL.SDL_HintPriority.SDL_HINT_OVERRIDE);
+        try
+        {
+            using var audio = new SdlAudioOutput(log);
+            Assert.True(audio.HasDevice);
+            var clip = new AudioClip("tone", Enumerable.Repeat(0.1f, SdlAudioOutput.SampleRate / 20).ToArray(), 1, SdlAudioOutput.SampleRate);
+            var music = audio.CreateSource();
+            music.Clip = clip;
+            music.Loop = true;
+            music.Play();
+
+            // Never pumped: only the audio thread can finish these, and it must survive every change made meanwhile.
+            var changes = System.Diagnostics.Stopwatch.StartNew();
+            while (changes.ElapsedMilliseconds < 300)
+            {
+                audio.PlayOneShot(clip, 0.5f);
+                music.Volume = 1f - music.Volume;
+                music.Clip = music.Clip == null ? clip : null;
+                music.Clip ??= clip;
+                music.Play();
+            }
+            var drain = System.Diagnostics.Stopwatch.StartNew();
+            while (audio.Mixer.ActiveOneShots > 0 && drain.ElapsedMilliseconds < 10_000) Thread.Sleep(20);
+
+            Assert.Equal(0, audio.Mixer.ActiveOneShots);
+            Assert.False(log.Contains(Tovana.Engine.LogLevel.Error, "mixing failed"));
+        }
+        finally
+        {
+            SDL.SDL3.SDL_ResetHint("SDL_AUDIO_DRIVER");
+        }
+    }
+}

@@ -5,7 +5,8 @@ namespace Tovana.Desktop.Audio;
 
 /// <summary>
 /// Mixes one-shot effects and long-lived sources into interleaved stereo float frames at the device rate.
-/// Clips of another rate are resampled linearly; mono clips play on both sides.
+/// Clips of another rate are resampled linearly; mono clips play on both sides. The device mixes on its own thread
+/// while the game changes voices on the main thread, so every change and every mix holds <see cref="Gate"/>.
 /// </summary>
 public sealed class AudioMixer : IAudioOutput
 {
@@ -17,25 +18,39 @@ public sealed class AudioMixer : IAudioOutput
     public AudioMixer(int sampleRate) => SampleRate = sampleRate;
 
     public int SampleRate { get; }
-    public int ActiveOneShots => _oneShots.Count;
+
+    internal object Gate { get; } = new();
+
+    public int ActiveOneShots
+    {
+        get
+        {
+            lock (Gate) return _oneShots.Count;
+        }
+    }
 
     public void PlayOneShot(AudioClip clip, float volume)
     {
         if (clip.Frames == 0 || volume <= 0f) return;
-        var voice = new MixerSource { Clip = clip, Volume = volume };
+        var voice = new MixerSource(Gate) { Clip = clip, Volume = volume };
         voice.Play();
-        _oneShots.Add(voice);
+        lock (Gate) _oneShots.Add(voice);
     }
 
     public IAudioSource CreateSource()
     {
-        var source = new MixerSource();
-        _sources.Add(source);
+        var source = new MixerSource(Gate);
+        lock (Gate) _sources.Add(source);
         return source;
     }
 
     /// <summary>Fills <paramref name="output"/> (interleaved stereo) with the next frames of every playing voice.</summary>
     public void Mix(Span<float> output)
+    {
+        lock (Gate) MixLocked(output);
+    }
+
+    private void MixLocked(Span<float> output)
     {
         output.Clear();
         int frames = output.Length / OutputChannels;
