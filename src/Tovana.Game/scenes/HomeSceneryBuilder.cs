@@ -27,9 +27,10 @@ public static class HomeSceneryBuilder
     /// <summary>The basket close-up looks a little past the basket, so the spot the character lands on is in view.</summary>
     public static readonly Vector2 BasketFocusShift = new(50, 0);
 
-    /// <summary>The game character stands in the top area beside the word box, small.</summary>
-    public static readonly Vector2 GameCharacterFeet = new(-62, 560);
+    /// <summary>The game character stands on a little cloud in the top area, beside the word box, small.</summary>
+    public static readonly Vector2 GameCharacterFeet = new(-64, 556);
     public const float GameCharacterScale = 0.42f;
+    public static readonly Vector2 GameCloudSize = new(150, 90);
     public static readonly Vector2 StoreCharacterFeet = new(0, 430);
     public const float StoreCharacterScale = 1.05f;
 
@@ -62,6 +63,7 @@ public static class HomeSceneryBuilder
         var home = CharacterBuilder.Build(ui, scenery, "Home Character", Vector2.Zero, HomeCharacterFeet,
             HomeCharacterScale, basketOffset: (basketCentre - HomeCharacterFeet) / HomeCharacterScale);
         ctx.HomeCharacter = home;
+        AddWalking(home);
         ctx.Basket = BuildBasket(ui, scenery);
 
         var butterfly = ui.Image(scenery, "Butterfly", "Sprites/Home/Butterfly", Vector2.Zero, new Vector2(586, 1150), new Vector2(51, 45));
@@ -77,11 +79,33 @@ public static class HomeSceneryBuilder
         visibility.homeScenery = scenery;
         visibility.gamePanel = ctx.GamePanel;
 
+        var cloud = ui.Image(ctx.GamePanel, "Game Character Cloud", "Sprites/Home/Cloud 3", new Vector2(1f, 0f),
+            GameCharacterFeet + new Vector2(0, 26), GameCloudSize * 0.8f);
+        cloud.Rect.Pivot = new Vector2(0.5f, 1f);
         ctx.GameCharacter = CharacterBuilder.Build(ctx, ctx.GamePanel, "Game Character", new Vector2(1f, 0f),
             GameCharacterFeet, GameCharacterScale);
         if (ctx.SkinStorePanel is { } store)
             ctx.SkinStoreCharacter = CharacterBuilder.Build(ctx, store, "Skin Store Character", new Vector2(0.5f, 0f),
                 StoreCharacterFeet, StoreCharacterScale);
+    }
+
+    /// <summary>A tap on the home character walks it a few steps along the path, and back on the next tap.</summary>
+    private static void AddWalking(CharacterController character)
+    {
+        var area = character.Object.AddChild("Walk Button");
+        area.Rect.SetAnchored(Vector2.Zero, new Vector2(44, 56), new Vector2(168, 182), Vector2.Zero);
+        var hit = area.AddComponent<Image>();
+        hit.Color = new Color(1f, 1f, 1f, 0f);
+        var button = area.AddComponent<Button>();
+        button.TargetGraphic = hit;
+        button.Transition = ButtonTransition.None;
+        button.PressedScale = 1f;
+        character.Object.AddComponent(new CharacterWalkController
+        {
+            characterController = character,
+            characterTransform = character.Rect,
+            characterWalkButton = button,
+        });
     }
 
     private static Basket BuildBasket(Ui ui, SceneObject scenery)

@@ -29,7 +29,14 @@ public class CharacterWalkController : Component
         _defaultPosition = characterTransform.AnchoredPosition;
         _walkPosition = _defaultPosition + new Vector2(WalkDistance, 0f);
         _targetPosition = _defaultPosition;
-        characterWalkButton?.onClick.AddListener(SetWalkTarget);
+        characterWalkButton?.onClick.AddListener(OnWalkButton);
+    }
+
+    // A character out of sight (waiting in the basket) cannot be tapped into view.
+    private void OnWalkButton()
+    {
+        if (characterController.characterAnimationController.currentAnimator?.CurrentState == nameof(CharacterAnimationType.Hide)) return;
+        SetWalkTarget();
     }
 
     public void SetWalkTarget()

@@ -61,3 +61,45 @@ public class CharacterWalkControllerTests
         Assert.Single(states, s => s == "Idle");
     }
 }
+
+public class HomeCharacterWalkTests
+{
+    private const string WalkButton = "Canvas/Home Scenery/Home Character/Walk Button";
+
+    [Fact]
+    public void Tapping_the_home_character_walks_it_along_the_path_and_back()
+    {
+        var game = Tovana.Game.Tests.Wordplay.WordplayScene.WithRecord(r => r.levelNumber = "3",
+            new Tovana.Engine.Assets.FileAssetSource(Tovana.Game.Tests.Support.GameFixture.AssetsDirectory));
+        game.Host.StepSeconds(3f);
+        var rig = game.Host.Find("Canvas/Home Scenery/Home Character");
+        var start = rig.Rect.AnchoredPosition;
+
+        game.Host.Click(WalkButton);
+        game.Host.StepSeconds(1.5f);
+        Assert.True(Vector2.Distance(start + new Vector2(CharacterWalkController.WalkDistance, 0), rig.Rect.AnchoredPosition) <= 0.1f);
+
+        game.Host.Click(WalkButton);
+        game.Host.StepSeconds(1.5f);
+        Assert.True(Vector2.Distance(start, rig.Rect.AnchoredPosition) <= 0.1f);
+    }
+
+    [Fact]
+    public void A_character_hidden_in_the_basket_cannot_be_tapped_into_view()
+    {
+        var game = Tovana.Game.Tests.Wordplay.WordplayScene.WithRecord(r => r.levelNumber = "1",
+            new Tovana.Engine.Assets.FileAssetSource(Tovana.Game.Tests.Support.GameFixture.AssetsDirectory));
+        game.Host.Step();
+        var home = game.Scene.FindObjectsOfType<CharacterController>().Single(c => c.Name == "Home Character");
+        home.ShowAnimation(CharacterAnimationType.Hide);
+        game.Host.Find("Canvas/Home Panel").SetActive(false);
+        game.Host.StepSeconds(0.5f);
+        var start = home.Rect.AnchoredPosition;
+
+        game.Host.Click(WalkButton);
+        game.Host.StepSeconds(1f);
+
+        Assert.Equal(start, home.Rect.AnchoredPosition);
+        Assert.Equal("Hide", RigScene.AnimatorOf(home).CurrentState);
+    }
+}
