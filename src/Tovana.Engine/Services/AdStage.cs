@@ -7,9 +7,6 @@ namespace Tovana.Engine.Services;
 public sealed class AdStage
 {
     private readonly Queue<RewardedAdShowing> _waiting = new();
-    private readonly object _postedLock = new();
-    private List<Action> _posted = new();
-    private List<Action> _running = new();
 
     /// <summary>Raised by <see cref="Pump"/> on the main thread once a frame.</summary>
     public event Action? Frame;
@@ -26,18 +23,6 @@ public sealed class AdStage
         return false;
     }
 
-    /// <summary>Queues an action for the next <see cref="Pump"/>; safe from any thread.</summary>
-    public void Post(Action action)
-    {
-        lock (_postedLock) _posted.Add(action);
-    }
-
-    /// <summary>Runs what was posted and raises <see cref="Frame"/>; the game calls it on the main thread.</summary>
-    public void Pump()
-    {
-        lock (_postedLock) (_posted, _running) = (_running, _posted);
-        foreach (var action in _running) action();
-        _running.Clear();
-        Frame?.Invoke();
-    }
+    /// <summary>Raises <see cref="Frame"/>; the game calls it on the main thread once a frame.</summary>
+    public void Pump() => Frame?.Invoke();
 }

@@ -15,11 +15,12 @@ public class AdvertOverlayTests : IDisposable
     private sealed class StagingAdvertising(AdStage stage) : IAdvertising
     {
         public readonly List<bool> Closes = new();
+        public int Clicks;
         public bool IsRewardedReady(string placement) => true;
         public void LoadRewarded(string placement) { }
         public void ShowRewarded(string placement, Action<bool> completed) =>
             stage.Present(new RewardedAdShowing(new AdCreative("t", "سرخط", "شرح", "ببین", null, null), Seconds,
-                earned => { Closes.Add(earned); completed(earned); }));
+                earned => { Closes.Add(earned); completed(earned); }, () => Clicks++));
     }
 
     private readonly GameFixture _game = new();
@@ -47,6 +48,8 @@ public class AdvertOverlayTests : IDisposable
         Assert.Equal("سرخط", _game.Host.TextOf(View + "/Info/Headline"));
         Assert.Equal("۵", _game.Host.TextOf(View + "/Countdown/Seconds"));
         Assert.False(_game.Host.IsShown(View + "/Banner Card/Banner"));
+        _game.Host.Click(View + "/Call To Action");
+        Assert.Equal(1, _network.Clicks);
 
         _game.Host.StepSeconds(2.5f);
         Assert.Equal("۳", _game.Host.TextOf(View + "/Countdown/Seconds"));
