@@ -55,8 +55,7 @@ public sealed class HouseAdNetwork : IAdvertising
     public void LoadRewarded(string placement)
     {
         // A load under way or an advert waiting is kept; a failed one is tried again.
-        if (_rewarded.TryGetValue(placement, out var loading) && !loading.Creative.IsFaulted
-            && !(loading.Creative.IsCompletedSuccessfully && loading.Creative.Result == null))
+        if (_rewarded.TryGetValue(placement, out var loading) && !HasFailed(loading))
             return;
         _rewarded[placement] = StartLoading();
     }
@@ -94,7 +93,7 @@ public sealed class HouseAdNetwork : IAdvertising
         for (int i = _nativeLoads.Count - 1; i >= 0; i--)
         {
             var (ad, loading) = _nativeLoads[i];
-            if (loading.Creative.IsFaulted || loading.Creative is { IsCompletedSuccessfully: true, Result: null })
+            if (HasFailed(loading))
                 _nativeLoads.RemoveAt(i);
             else if (IsReady(loading))
             {
@@ -103,6 +102,9 @@ public sealed class HouseAdNetwork : IAdvertising
             }
         }
     }
+
+    private static bool HasFailed(Loading loading) =>
+        loading.Creative.IsFaulted || loading.Creative is { IsCompletedSuccessfully: true, Result: null };
 
     private bool IsReady(Loading loading) =>
         loading.Creative is { IsCompletedSuccessfully: true, Result: not null } && _clock.Now >= loading.ReadyAt;
