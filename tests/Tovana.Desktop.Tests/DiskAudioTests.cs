@@ -70,7 +70,7 @@ public class DiskAudioTests
 
         AssertPlaying("Music/Nature", capture, "home at level 1");
 
-        shadow.Tap(game, shadow.Host.Find("Canvas/Home Panel/Play Button"), 3.2f);
+        TapWhenReady(shadow, game, "Canvas/Home Panel/Play Button", 3.2f);
         AssertPlaying("Music/Game", capture, "level 1");
 
         var board = shadow.Scene.FindObjectOfType<WordBoard>()!;
@@ -112,13 +112,13 @@ public class DiskAudioTests
         AssertPlaying("Music/Home", capture, "home at level 2");
 
         var settings = shadow.Scene.FindObjectOfType<Settings>()!;
-        shadow.Tap(game, shadow.Host.Find("Canvas/Home Panel/Side Bar/Settings Button"), 0.6f);
+        TapWhenReady(shadow, game, "Canvas/Home Panel/Side Bar/Settings Button", 0.6f);
         shadow.Tap(game, settings.soundButton!.Object, 0.3f);
         shadow.Tap(game, settings.musicButton!.Object, 0.3f);
         shadow.Tap(game, shadow.Host.Find("Canvas/Popups/Settings/Card/Close Button"), 1.0f);
         long quietFrom = capture.Frames;
 
-        shadow.Tap(game, shadow.Host.Find("Canvas/Home Panel/Play Button"), 1.5f);
+        TapWhenReady(shadow, game, "Canvas/Home Panel/Play Button", 1.5f);
         var board = shadow.Scene.FindObjectOfType<WordBoard>()!;
         var words = shadow.Scene.FindObjectOfType<LevelWordManager>()!;
         string answer = words.levelWordList[0].currentWord;
@@ -136,6 +136,23 @@ public class DiskAudioTests
         Assert.Equal((false, false), (saved.soundStatus, saved.musicStatus));
 
         Assert.Equal(0, game.Stop());
+    }
+
+    /// <summary>Taps a button once the shadow says a press there would reach it (openings and popups settle first).</summary>
+    private static void TapWhenReady(ShadowGame shadow, GameWindow game, string path, float thenSeconds)
+    {
+        var target = shadow.Host.Find(path);
+        for (int i = 0; i < 40 && !Reaches(shadow, target); i++)
+            shadow.Wait(0.25f);
+        shadow.Tap(game, target, thenSeconds);
+    }
+
+    private static bool Reaches(ShadowGame shadow, SceneObject target)
+    {
+        if (!target.ActiveInHierarchy) return false;
+        var hit = shadow.Scene.Input.HitTest(target.Rect.WorldCenter);
+        var reached = Tovana.Engine.Input.InputRouter.FindPointerHandler(hit?.Object);
+        return reached != null && ReferenceEquals(reached, Tovana.Engine.Input.InputRouter.FindPointerHandler(target));
     }
 
     private static GameWindow Start(string data, string capturePath) =>
