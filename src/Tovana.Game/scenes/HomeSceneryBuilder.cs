@@ -45,8 +45,9 @@ public static class HomeSceneryBuilder
         Layer(ui, scenery, "Sky");
         Drifting(ui, scenery, "Cloud 1", new Vector2(210, 340), 1f, 40, 26);
         Drifting(ui, scenery, "Cloud 3", new Vector2(545, 420), 1f, -30, 19);
-        Gliding(ui, scenery, "Bird", new Vector2(260, 470), 1f, 120, 9);
-        Gliding(ui, scenery, "Bird", new Vector2(360, 500), 0.7f, 110, 11);
+        // Birds cross the whole sky and start again off screen, so the loop never shows.
+        Gliding(ui, scenery, "Bird", new Vector2(-60, 470), 1f, 840, 24);
+        Gliding(ui, scenery, "Bird", new Vector2(-220, 505), 0.7f, 1000, 31);
         Layer(ui, scenery, "Hills Far");
         Prop(ui, scenery, "Cypress", new Vector2(80, 880), 0.8f);
         Prop(ui, scenery, "Cypress", new Vector2(130, 890), 0.7f);

@@ -111,12 +111,20 @@ public static class HomeSceneryAnimations
     public static AnimatorController Drift(float x, float distance, float seconds) => Looping(new AnimationClip("Drift", loop: true)
         .Add("", AnimProperty.PositionX, new Keyframe(0, x), new Keyframe(seconds / 2, x + distance, Ease.EaseInOut), new Keyframe(seconds, x, Ease.EaseInOut)));
 
-    /// <summary>A bird gliding across the sky and a gentle rise and fall on the way.</summary>
-    public static AnimatorController Glide(Vector2 start, float distance, float seconds) => Looping(new AnimationClip("Glide", loop: true)
-        .Add("", AnimProperty.PositionX, new Keyframe(0, start.X), new Keyframe(seconds, start.X + distance))
-        .Add("", AnimProperty.PositionY, new Keyframe(0, start.Y), new Keyframe(seconds / 4, start.Y - 18, Ease.EaseInOut),
-            new Keyframe(seconds * 3 / 4, start.Y + 18, Ease.EaseInOut), new Keyframe(seconds, start.Y, Ease.EaseInOut))
-        .Add("", AnimProperty.ScaleY, new Keyframe(0, 1), new Keyframe(0.3f, 0.7f, Ease.EaseInOut), new Keyframe(0.6f, 1, Ease.EaseInOut), new Keyframe(seconds, 1)));
+    /// <summary>A bird gliding across the sky, rising and falling on the way, a few wing beats now and then.</summary>
+    public static AnimatorController Glide(Vector2 start, float distance, float seconds)
+    {
+        var beats = new List<Keyframe> { new(0, 1) };
+        for (var at = 0f; at + 1.2f < seconds; at += 4f)
+            beats.AddRange([new(at + 0.2f, 1), new(at + 0.5f, 0.55f, Ease.EaseInOut), new(at + 0.8f, 1, Ease.EaseInOut),
+                new(at + 1.1f, 0.55f, Ease.EaseInOut), new(at + 1.4f, 1, Ease.EaseInOut)]);
+        beats.Add(new Keyframe(seconds, 1));
+        return Looping(new AnimationClip("Glide", loop: true)
+            .Add("", AnimProperty.PositionX, new Keyframe(0, start.X), new Keyframe(seconds, start.X + distance))
+            .Add("", AnimProperty.PositionY, new Keyframe(0, start.Y), new Keyframe(seconds / 4, start.Y - 24, Ease.EaseInOut),
+                new Keyframe(seconds * 3 / 4, start.Y + 24, Ease.EaseInOut), new Keyframe(seconds, start.Y, Ease.EaseInOut))
+            .Add("", AnimProperty.ScaleY, beats.ToArray()));
+    }
 
     /// <summary>A butterfly flapping its wings while it wanders over the flowers.</summary>
     public static AnimatorController Flutter(Vector2 home, float seconds)
