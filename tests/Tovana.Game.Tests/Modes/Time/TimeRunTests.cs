@@ -261,11 +261,13 @@ public class TimeRunTests
         Assert.True(game.Time.moreTimeButton!.Object.ActiveSelf);
     }
 
+    // Scores under 15 pay nothing, so a run that does not beat the best writes nothing at all.
     [Theory]
-    [InlineData(20, 20, "20")]
-    [InlineData(20, 21, "21")]
-    [InlineData(0, 4, "4")]
-    public void The_best_score_is_saved_only_when_beaten(int best, int score, string saved)
+    [InlineData(14, 14, "14", false)]
+    [InlineData(14, 13, "14", false)]
+    [InlineData(14, 15, "15", true)]
+    [InlineData(0, 4, "4", true)]
+    public void The_best_score_is_saved_only_when_beaten(int best, int score, string saved, bool written)
     {
         var record = new GameData { bestScore = best.ToString() };
         var game = new TimeScene(record);
@@ -274,11 +276,15 @@ public class TimeRunTests
         board.Initialized(new[] { 'ب' }, new[] { 'ا' }, new[] { new string('ب', score), new string('پ', 30) }, DifficultyLevel.Easy);
         game.UseBoards(board, TimeScene.Board(4, 1));
         game.Words.CheckWord(board.Words[0]);
+        string file = Path.Combine(game.Host.Services.DataDirectory.PersistentDataPath, DataPersistenceManager.fileName);
+        var before = File.GetLastWriteTimeUtc(file);
         game.Host.StepSeconds(93f);
 
+        Assert.False(game.Time.isPlaying);
         Assert.Equal(int.Parse(saved), game.Time.bestScore);
         Assert.Equal(saved, game.SavedRecord()!.bestScore);
         Assert.Equal(PersianNumbers.ToPersianNumber(saved), game.Time.bestScoreText!.text);
+        Assert.Equal(written, File.GetLastWriteTimeUtc(file) != before);
     }
 
     [Fact]
