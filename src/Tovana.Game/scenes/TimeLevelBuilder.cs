@@ -34,6 +34,7 @@ public static class TimeLevelBuilder
     public const float TierCoinSize = 58f;
 
     public const float MessageHeight = 600f;
+    public const float MessageRowSpacing = 22f;
 
     public const string ScoreLabel = "امتیاز";
     public const string BestScoreLabel = "بهترین";
@@ -262,13 +263,17 @@ public static class TimeLevelBuilder
         var ui = ctx.Ui;
         var popup = PopupBuilder.Build(ctx, "Time Level Win Message", MessageTitle, MessageHeight);
         ctx.TimeLevelWinMessage = popup;
-        var body = popup.Body;
+        // Rows stack in the middle of the card; a hidden row (more time, the award) gives up its room.
+        var body = Ui.Fill(popup.Body, "Rows");
+        var rows = body.AddComponent<VerticalLayoutGroup>();
+        rows.Spacing = MessageRowSpacing;
+        rows.ChildAlignment = ChildAlignment.MiddleCenter;
 
-        var scoreArea = Ui.Node(body, "Score", Top, new Vector2(0, 20), new Vector2(460, 70));
+        var scoreArea = Ui.Node(body, "Score", Top, Vector2.Zero, new Vector2(460, 70));
         var (score, _) = Ui.OutlinedLabel(scoreArea, "Text", "", Palette.TitleSize, Palette.Ink, Palette.White, 2f);
         time.currentScoreTextForMessage = score;
 
-        var coinRow = Ui.Node(body, "Coins", Top, new Vector2(0, 100), new Vector2(240, 96));
+        var coinRow = Ui.Node(body, "Coins", Top, Vector2.Zero, new Vector2(240, 96));
         var coin = ui.Image(coinRow, "Coin", "Sprites/Icons/Coin", new Vector2(1f, 0.5f), new Vector2(-20, 0),
             new Vector2(88, 88));
         awards.coinTransform = coin.Object;
@@ -281,7 +286,7 @@ public static class TimeLevelBuilder
         awards.coinText = coinText;
         awards.coinTextOutline = coinOutline;
 
-        var bestRow = Ui.Node(body, "Best Score", Top, new Vector2(0, 214), new Vector2(440, 50));
+        var bestRow = Ui.Node(body, "Best Score", Top, Vector2.Zero, new Vector2(440, 50));
         Ui.Label(bestRow, "Label", MessageBestScoreLabel, Palette.BodySize, Palette.Lilac, Centre, new Vector2(40, 0),
             new Vector2(240, 50), align: TextAlign.Right);
         var best = Ui.Label(bestRow, "Value", "", Palette.BodySize + 4, Palette.Ink, Centre, new Vector2(-104, 0),
@@ -290,8 +295,7 @@ public static class TimeLevelBuilder
         time.bestScoreText = best;
         time.bestScoreTextInRun = stripBest;
 
-        // The award is shown only for a run that reached the target, and then no more time is offered: one place serves both.
-        var awardNode = Ui.Node(body, "Award", Bottom, new Vector2(0, -10), new Vector2(130, 130));
+        var awardNode = Ui.Node(body, "Award", Top, Vector2.Zero, new Vector2(130, 130));
         var awardPicture = awardNode.AddComponent<Image>();
         awardPicture.PreserveAspect = true;
         var awardImage = awardNode.AddComponent<AwardImage>();
@@ -300,7 +304,7 @@ public static class TimeLevelBuilder
         awardNode.SetActive(false);
 
         var more = ui.SpriteButton(body, "More Time Button", "Sprites/UI/Green Button", "Sprites/UI/Green Button Pressed",
-            Bottom, new Vector2(0, -10), new Vector2(330, 120), sliced: true);
+            Top, Vector2.Zero, new Vector2(330, 120), sliced: true);
         ui.Image(more.Object, "Video", "Sprites/Icons/Video", new Vector2(1f, 0.5f), new Vector2(-26, -4), new Vector2(64, 64));
         var moreText = Ui.Node(more.Object, "Label", Centre, new Vector2(-30, -4), new Vector2(220, 100));
         var (moreLabel, moreOutline) = Ui.OutlinedLabel(moreText, "Text", "", Palette.BodySize, Palette.White, Palette.InkDeep, 4f);
