@@ -15,6 +15,7 @@ using Tovana.Render.Text;
 //   frames [scene]    frame work time and present interval p50/p99 over 600 frames, per renderer
 //   timed             a timed run: run start, judging, board change, frame step and raster of its screen
 //   render [scene]    CPU raster time of one 720 × 1280 frame (scene "board": level 1 open), and text layout cost, in process
+//   locks             home screen frame step and raster with the mode locks open, then both sped up
 //   ads               house advert preparation from a cold store, and the raster time of a frame with an advert on it
 const int StartupRuns = 5;
 const int FrameCount = 600;
@@ -51,13 +52,16 @@ switch (verb)
     case "timed":
         Tovana.Bench.TimedBench.Run(Console.Out);
         break;
+    case "locks":
+        Tovana.Bench.LocksBench.Run(Console.Out, FindAssets());
+        break;
     case "all":
         Startup();
         Frames();
         Render();
         break;
     default:
-        Console.Error.WriteLine("usage: Tovana.Bench startup|frames|render|save|engine|wordplay|ads|timed|all [scene]");
+        Console.Error.WriteLine("usage: Tovana.Bench startup|frames|render|save|engine|wordplay|ads|timed|locks|all [scene]");
         return 2;
 }
 return 0;
