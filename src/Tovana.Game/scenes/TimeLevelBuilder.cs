@@ -42,6 +42,7 @@ public static class TimeLevelBuilder
     public const string MessageBestScoreLabel = "بهترین امتیاز : ";
 
     private static readonly Color DigitColor = Color.FromHex("#FFFFFF");
+    private static readonly Color WarningDigitColor = Color.FromHex("#FF8FA3");
     private static readonly Color FlapShadeColor = Color.FromHex("#1A0F26").WithAlpha(0f);
     private static readonly Color LockedCoinTint = Color.FromHex("#8E84B0");
     private static readonly Color StripText = Color.FromHex("#FFFFFF");
@@ -98,6 +99,8 @@ public static class TimeLevelBuilder
         var frame = ui.Image(ctx.TopBar, "Flip Clock", "Sprites/UI/Flip Clock Frame", Top, Vector2.Zero,
             new Vector2(ClockWidth, ClockHeight)).Object;
         clock = frame.AddComponent<FlipClockController>();
+        clock.digitColor = DigitColor;
+        clock.warningColor = WarningDigitColor;
         float offset = (CardWidth + CardGap) / 2;
         // Minutes on the left, as a clock reads whatever the script around it.
         clock.leftFlip = BuildCard(ui, frame, "Minutes", -offset);

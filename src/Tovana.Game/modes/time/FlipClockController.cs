@@ -11,8 +11,13 @@ public class FlipClockController : Component
 {
     public const string ZeroText = "00";
 
+    /// <summary>The last seconds are shown in <see cref="warningColor"/>, so the end never comes as a surprise.</summary>
+    public const int WarningSeconds = 10;
+
     public FlipController rightFlip = null!;
     public FlipController leftFlip = null!;
+    public Color digitColor = Color.White;
+    public Color warningColor = Color.FromHex("#FF8FA3");
 
     private bool _isPlaying;
     private float _elapsedTime;
@@ -56,6 +61,7 @@ public class FlipClockController : Component
         string minutes = Minutes(_duration);
         rightFlip.SetNewText(seconds);
         leftFlip.SetNewText(minutes);
+        SetColor(_duration.TotalSeconds <= WarningSeconds ? warningColor : digitColor);
         if (seconds != previousSeconds)
             rightFlip.PlayFlipAnimation();
         if (minutes != previousMinutes)
@@ -75,11 +81,18 @@ public class FlipClockController : Component
         _elapsedTime = 0f;
         _endOfTime = null;
         _duration = TimeSpan.Zero;
+        SetColor(digitColor);
         string zero = PersianNumbers.ToPersianNumber(ZeroText);
         rightFlip.SetPreviousText(zero);
         rightFlip.SetNewText(zero);
         leftFlip.SetPreviousText(zero);
         leftFlip.SetNewText(zero);
+    }
+
+    private void SetColor(Color color)
+    {
+        rightFlip.SetColor(color);
+        leftFlip.SetColor(color);
     }
 
     private static string Seconds(TimeSpan time) => TwoDigits(Math.Max(0, time.Seconds));

@@ -27,6 +27,14 @@ public class FlipController : Component
             label.text = text;
     }
 
+    public void SetColor(Color color)
+    {
+        foreach (var label in previousTexts)
+            label.Color = color;
+        foreach (var label in newTexts)
+            label.Color = color;
+    }
+
     public void PlayFlipAnimation()
     {
         if (animator.Object.ActiveInHierarchy && animator.Enabled)

@@ -46,4 +46,22 @@ public class FlipClockTests
         Assert.False(game.Clock.isPlaying);
         Assert.Equal("۰۰:۰۰", game.ClockText);
     }
+
+    [Fact]
+    public void The_last_ten_seconds_show_in_the_warning_colour_until_the_clock_is_reset()
+    {
+        var game = new TimeScene();
+        game.StartRun();
+        var clock = game.Clock;
+        clock.SetDuration(TimeSpan.FromSeconds(12), null);
+        var digits = clock.rightFlip.newTexts.Concat(clock.leftFlip.previousTexts).ToArray();
+        Assert.All(digits, d => Assert.Equal(clock.digitColor, d.Color));
+
+        game.Host.StepSeconds(1.05f);
+        Assert.Equal("۰۰:۱۰", game.ClockText);
+        Assert.All(digits, d => Assert.Equal(clock.warningColor, d.Color));
+
+        clock.Reset();
+        Assert.All(digits, d => Assert.Equal(clock.digitColor, d.Color));
+    }
 }
