@@ -309,4 +309,24 @@ public class TimeRunTests
         Assert.Equal("0", game.SavedRecord()?.bestScore ?? "0");
         Assert.True(game.Words.wordBoard.Object.ActiveSelf);
     }
+
+    [Fact]
+    public void The_runs_own_parts_are_on_the_game_screen_only_in_a_timed_run()
+    {
+        var game = new TimeScene();
+        var parts = game.Get<TimeLevelObjects>().enableObjectsInTimeLevel;
+        game.StartRun();
+        Assert.All(parts, p => Assert.True(p.ActiveInHierarchy, p.Path));
+        Assert.True(game.Words.counterButton.counterObject!.ActiveSelf);
+
+        GameManager.Instance!.ReturnToHome();
+        game.Get<LevelManager>().ChangeLevelType(LevelType.Main);
+        game.Host.StepSeconds(LevelManager.TypeTransitionSeconds + 0.1f);
+        GameManager.Instance.LoadCurrentLevel();
+        game.Host.Step();
+
+        Assert.All(parts, p => Assert.False(p.ActiveSelf, p.Path));
+        Assert.False(game.Words.counterButton.counterObject!.ActiveSelf);
+        Assert.Empty(game.Words.levelWordGroup.levelWords.Where(w => w.Object.ActiveSelf));
+    }
 }
