@@ -62,9 +62,11 @@ public static class SettingsPanelBuilder
 
         foreach (var letter in board.horizontalLetterButtonSorter.letterButtons.Concat(board.verticalLetterButtonSorter.letterButtons))
         {
-            var tap = letter.letterButton.Object.AddComponent<ButtonSound>();
-            tap.customSound = Clip("Letter Select");
-            tap.soundVolume = LetterTapVolume;
+            var tap = letter.Object.AddComponent<LetterTapSound>();
+            tap.letterButton = letter;
+            tap.selectSound = Clip("Letter Select");
+            tap.deselectSound = Clip("Letter Deselect");
+            tap.volume = LetterTapVolume;
         }
         var shuffle = board.changeButton.GetComponent<ButtonSound>()!;
         shuffle.customSound = Clip("Shuffle");

@@ -1,6 +1,7 @@
 using Tovana.Engine;
 using Tovana.Engine.UI;
 using Tovana.Game.Device;
+using Tovana.Game.Scenes;
 
 namespace Tovana.Game.Tests.Device;
 
@@ -69,7 +70,7 @@ public class SoundManagerTests
     }
 
     [Fact]
-    public void Letter_taps_click_and_the_verdict_of_a_submitted_word_rings_at_its_volume()
+    public void Letter_taps_pick_up_and_let_go_audibly_and_the_verdict_of_a_submitted_word_rings_at_its_volume()
     {
         var scene = new DeviceScene();
         scene.Game.LoadCurrentLevel();
@@ -77,16 +78,22 @@ public class SoundManagerTests
         var board = scene.Scene.FindObjectOfType<Tovana.Game.Wordplay.WordBoard>()!;
         var answer = scene.Scene.FindObjectOfType<Tovana.Game.Wordplay.LevelWordManager>()!.levelWordList[0].currentWord;
         var taps = Support.WordSpeller.Spell(answer, Support.WordSpeller.Buttons(board))!;
+        var select = (scene.Clip("Sounds/Letter Select"), SettingsPanelBuilder.LetterTapVolume);
+        var deselect = (scene.Clip("Sounds/Letter Deselect"), SettingsPanelBuilder.LetterTapVolume);
 
-        var sounds = scene.SoundsDuring(() =>
+        var changedMind = scene.SoundsDuring(() =>
+        {
+            scene.Host.Click(taps[0].letterButton.Object);
+            scene.Host.Click(taps[0].letterButton.Object);
+        });
+        var spelled = scene.SoundsDuring(() =>
         {
             foreach (var letter in taps) scene.Host.Click(letter.letterButton.Object);
             scene.Host.Click(board.worMaker.wordDisplay.wordObject.Find("Label")!);
         });
 
-        var select = scene.Clip("Sounds/Letter Select");
-        var expected = taps.Select(_ => (select, 0.6f)).Append((scene.Clip("Sounds/Word True"), 0.5f));
-        Assert.Equal(expected, sounds);
+        Assert.Equal(new[] { select, deselect }, changedMind);
+        Assert.Equal(taps.Select(_ => select).Append((scene.Clip("Sounds/Word True"), 0.5f)), spelled);
     }
 
     [Fact]
