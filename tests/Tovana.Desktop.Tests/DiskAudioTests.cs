@@ -66,9 +66,12 @@ public class DiskAudioTests
         using var game = Start(data, capturePath);
         var capture = AudioCapture.Await(game, capturePath);
         var shadow = ShadowGame.From(data);
-        WaitForAudio(capture, game, MusicSeconds);
+        WaitForAudio(capture, game, MusicSeconds, shadow);
 
         AssertPlaying("Music/Nature", capture, "home at level 1");
+        // A new player first meets the basket; tapping it brings the home screen.
+        if (!shadow.Host.IsShown("Canvas/Home Panel"))
+            TapWhenReady(shadow, game, "Canvas/Home Scenery/Basket/Body", 2.5f);
 
         TapWhenReady(shadow, game, "Canvas/Home Panel/Play Button", 3.2f);
         AssertPlaying("Music/Game", capture, "level 1");
@@ -107,7 +110,7 @@ public class DiskAudioTests
         using var game = Start(data, capturePath);
         var capture = AudioCapture.Await(game, capturePath);
         var shadow = ShadowGame.From(data);
-        WaitForAudio(capture, game, MusicSeconds);
+        WaitForAudio(capture, game, MusicSeconds, shadow);
 
         AssertPlaying("Music/Home", capture, "home at level 2");
 
@@ -162,8 +165,11 @@ public class DiskAudioTests
             ["SDL_AUDIO_DISK_OUTPUT_FILE"] = capturePath,
         }, dataDirectory: data);
 
-    /// <summary>Waits until sound has been written for <paramref name="seconds"/>, counted from its first sample.</summary>
-    private static void WaitForAudio(AudioCapture capture, GameWindow game, double seconds)
+    /// <summary>
+    /// Waits until sound has been written for <paramref name="seconds"/>, counted from its first sample (the main scene's
+    /// first frame), and brings the shadow to the same moment of its own main scene.
+    /// </summary>
+    private static void WaitForAudio(AudioCapture capture, GameWindow game, double seconds, ShadowGame shadow)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long start = -1;
@@ -179,6 +185,7 @@ public class DiskAudioTests
                 if (first >= 0) start = first;
             }
         }
+        shadow.Host.StepSeconds((float)capture.Seconds(capture.Frames - start));
     }
 
     /// <summary>
