@@ -17,6 +17,7 @@ using Tovana.Render.Text;
 //   render [scene]    CPU raster time of one 720 × 1280 frame (scene "board": level 1 open), and text layout cost, in process
 //   locks             home screen frame step and raster with the mode locks open, then both sped up
 //   ads               house advert preparation from a cold store, and the raster time of a frame with an advert on it
+//   audio             music decode times, and the cost of mixing one device buffer with music and a burst of coins
 const int StartupRuns = 5;
 const int FrameCount = 600;
 const string BoardScene = "board";
@@ -51,6 +52,9 @@ switch (verb)
         break;
     case "timed":
         Tovana.Bench.TimedBench.Run(Console.Out);
+        break;
+    case "audio":
+        Tovana.Bench.AudioBench.Run(Console.Out, FindAssets());
         break;
     case "locks":
         Tovana.Bench.LocksBench.Run(Console.Out, FindAssets());
