@@ -1,0 +1,147 @@
+using System.Numerics;
+using SkiaSharp;
+using Tovana.Desktop.Tests.Harness;
+using Tovana.Engine;
+using Tovana.Engine.Assets;
+using Tovana.Engine.Hosting;
+using Tovana.Engine.Services;
+using Tovana.Game;
+using Tovana.Game.State;
+
+namespace Tovana.Desktop.Tests;
+
+/// <summary>
+/// The rewarded advert in the real window, through the delayed levels' speed-up: left early it pays nothing, watched
+/// to the end it pays; offline the no-connection popup comes instead.
+/// </summary>
+public class AdvertWindowTests
+{
+    private const string Home = "Canvas/Home Panel";
+    private const string View = "Canvas/Advert/View";
+
+    [DesktopFact]
+    public void A_speed_up_advert_left_early_pays_nothing_and_one_watched_to_the_end_pays()
+    {
+        var at = Layout.Measure();
+        string data = SeedLockedDelayedLevel();
+        using var game = GameWindow.Start(new[] { "--renderer", "cpu" }, dataDirectory: data,
+            environment: new Dictionary<string, string> { ["TOVANA_ONLINE"] = "1" });
+        try
+        {
+            OpenDelayedLevels(game, at);
+
+            ShowAdvert(game, at);
+            game.Click(at.Close);
+            Thread.Sleep(500);
+            game.Click(at.Leave);
+            using (var left = game.WaitForScreen(s => !IsAdvert(game.ColourAt(s, at.Backdrop))))
+                Assert.False(IsAdvert(game.ColourAt(left, at.Backdrop)), "the advert stayed after leaving\n" + game.Output);
+            Thread.Sleep(1000);
+            Assert.False(SavedRecord(data).delayedLevelTimerSpeedStatus, "an advert left early paid its reward");
+
+            ShowAdvert(game, at);
+            using (var done = game.WaitForScreen(s => IsGreen(game.ColourAt(s, at.Claim)), 40_000))
+                Assert.True(IsGreen(game.ColourAt(done, at.Claim)), "no claim button at the end\n" + game.Output);
+            game.Click(at.Claim);
+            Assert.True(SpinWait.SpinUntil(() => SavedRecord(data).delayedLevelTimerSpeedStatus, TimeSpan.FromSeconds(10)),
+                "a watched advert did not pay\n" + game.Output);
+            Assert.Equal(0, game.Stop());
+        }
+        finally
+        {
+            game.Dispose();
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [DesktopFact]
+    public void Offline_the_speed_up_shows_the_no_connection_popup_and_no_advert()
+    {
+        var at = Layout.Measure();
+        string data = SeedLockedDelayedLevel();
+        using var game = GameWindow.Start(new[] { "--renderer", "cpu", "--online", "0" }, dataDirectory: data);
+        try
+        {
+            OpenDelayedLevels(game, at);
+            game.Click(at.SpeedUp);
+            using (var popup = game.WaitForScreen(s => IsGreen(game.ColourAt(s, at.NetworkOk))))
+            {
+                Assert.True(IsGreen(game.ColourAt(popup, at.NetworkOk)), "no no-connection popup\n" + game.Output);
+            }
+            game.Click(at.NetworkOk);
+            using (var closed = game.WaitForScreen(s => !IsGreen(game.ColourAt(s, at.NetworkOk))))
+                Assert.False(IsGreen(game.ColourAt(closed, at.NetworkOk)), "the popup did not close\n" + game.Output);
+            Assert.Equal(0, game.Stop());
+        }
+        finally
+        {
+            game.Dispose();
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static void OpenDelayedLevels(GameWindow game, Layout at)
+    {
+        using (var home = game.WaitForScreen(s => IsSky(game.ColourAt(s, at.Backdrop)), 30_000))
+            Assert.True(IsSky(game.ColourAt(home, at.Backdrop)), "no home screen\n" + game.Output);
+        // The opening sequence takes the taps of its first moments.
+        Thread.Sleep(3000);
+        game.Click(at.DelayedTab);
+        // The mode switch plays its two-second transition first.
+        Thread.Sleep(3500);
+    }
+
+    /// <summary>Taps the speed-up until the advert is up: the first tap may come before an advert has loaded.</summary>
+    private static void ShowAdvert(GameWindow game, Layout at)
+    {
+        for (int tap = 0; tap < 8; tap++)
+        {
+            game.Click(at.SpeedUp);
+            using var shot = game.WaitForScreen(s => IsAdvert(game.ColourAt(s, at.Backdrop)), 3000);
+            if (IsAdvert(game.ColourAt(shot, at.Backdrop))) return;
+        }
+        Assert.Fail("no advert came up\n" + game.Output);
+    }
+
+    // The sky behind home is light; every advert's backdrop is a deep shade with little green.
+    private static bool IsSky(SKColor c) => c.Blue > 170 && c.Green > 150;
+    private static bool IsAdvert(SKColor c) => c.Green < 110;
+    private static bool IsGreen(SKColor c) => c.Green > 150 && c.Red < 170 && c.Blue < 140;
+
+    private static string SeedLockedDelayedLevel()
+    {
+        string dir = Directory.CreateTempSubdirectory("tovana-advert-").FullName;
+        var record = new GameData
+        {
+            delayedLevelNumber = "5",
+            delayedLevelLockTime = DateTimeText.ToText(DateTime.Now.AddHours(3)),
+        };
+        new FileDataHandler<GameData>(dir, DataPersistenceManager.fileName, new Log { Echo = false }).Save(record);
+        return dir;
+    }
+
+    private static GameData SavedRecord(string dir) =>
+        new FileDataHandler<GameData>(dir, DataPersistenceManager.fileName, new Log { Echo = false }).Load() ?? new GameData();
+
+    /// <summary>Where the pieces are, measured on the same scene headless so clicks follow the layout.</summary>
+    private sealed record Layout(Vector2 DelayedTab, Vector2 SpeedUp, Vector2 Close, Vector2 Leave, Vector2 Claim,
+        Vector2 NetworkOk, Vector2 Backdrop)
+    {
+        public static Layout Measure()
+        {
+            var services = EngineServices.CreateHeadless();
+            var host = new HeadlessHost(services, new FileAssetSource(GameBuild.AssetsDirectory));
+            GameScenes.Register(host.Scenes, services, host.Assets);
+            host.LoadScene(GameScenes.MainScene);
+            host.Step();
+            Vector2 At(string path) => host.Find(path).Rect.WorldCenter;
+            // Left of the banner card: sky on home, the advert's backdrop while it plays.
+            var backdrop = new Vector2(16, At(View + "/Banner Card").Y);
+            // Colours are read on a green face beside its white label.
+            var besideLabel = new Vector2(-90, -12);
+            return new Layout(At(Home + "/Mode Selector/Delayed Button"), At(Home + "/Timer Speed/Button"),
+                At(View + "/Close Button"), At(View + "/Leave Question/Card/Leave"), At(View + "/Claim Button") + besideLabel,
+                At("Canvas/Popups/Network Message/Card/Body/Ok Button") + besideLabel, backdrop);
+        }
+    }
+}
