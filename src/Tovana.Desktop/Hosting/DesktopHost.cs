@@ -58,6 +58,7 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         _options = options;
         _log = log;
+        _scenes.QuitRequested += RequestQuit;
     }
 
     public SceneManager Scenes => _scenes;

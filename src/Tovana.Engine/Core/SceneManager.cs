@@ -18,7 +18,18 @@ public sealed class SceneManager
     /// <summary>Raised after a new scene became active.</summary>
     public event Action<Scene>? ActiveSceneChanged;
 
+    /// <summary>Raised when the game asks to leave (its quit button); the host closes the window.</summary>
+    public event Action? QuitRequested;
+
+    public bool QuitWasRequested { get; private set; }
+
     public IReadOnlyCollection<string> SceneNames => _builders.Keys;
+
+    public void Quit()
+    {
+        QuitWasRequested = true;
+        QuitRequested?.Invoke();
+    }
 
     public void Register(string name, Func<Scene> builder) => _builders[name] = builder;
 

@@ -1,11 +1,26 @@
+using System.Collections;
 using Tovana.Engine;
+using Tovana.Engine.Animation;
 using Tovana.Engine.UI;
+using Tovana.Game.Wordplay;
 
 namespace Tovana.Game.Frame;
 
-/// <summary>Switches between the home screen, the game screen and the store as the game events come.</summary>
+/// <summary>
+/// Switches between the home screen, the game screen and the skin store as the game events come, and plays the
+/// home screen's opening sequence.
+/// </summary>
 public class PanelManager : Component
 {
+    public const string ZoomInOnTheCharacterTrigger = "ZoomInOnTheCharacter";
+    public const string ZoomInOnTheBasketTrigger = "ZoomInOnTheBasket";
+    public const string IdleTrigger = "Idle";
+    public const float IdleDelay = 0.25f;
+    public const float HomePanelDelay = 1.75f;
+    public const float HandWaveDelay = 1f;
+    public const float GameCharacterFallDelay = 0.45f;
+    public const float StoreCharacterFallDelay = 0.6f;
+
     public SceneObject homePanel = null!;
     public SceneObject gamePanel = null!;
     public SceneObject gamePanelAboveUI = null!;
@@ -14,6 +29,7 @@ public class PanelManager : Component
     public SceneObject? skinStorePanel;
     public SceneObject? storePanel;
     public SceneObject? lockGamePanelObject;
+    public SceneObject irisShotPanel = null!;
     public SceneObject? mainPanel;
     public SceneObject? delayedPanel;
     public SceneObject? timePanel;
@@ -22,6 +38,12 @@ public class PanelManager : Component
     public Button homeButton = null!;
     public Button? openSkinStoreButton;
     public Button? closeSkinStoreButton;
+
+    /// <summary>The home scenery's state machine (zoom on the character or on the basket, back to idle).</summary>
+    public Animator? gameEnvironmentAnimator;
+
+    /// <summary>True once the opening sequence has brought the home panel in.</summary>
+    public bool homePanelShownOnce { get; private set; }
 
     public override void Awake()
     {
@@ -35,6 +57,34 @@ public class PanelManager : Component
         closeSkinStoreButton?.onClick.AddListener(CloseBasketStorePanel);
     }
 
+    public override void Start() => StartCoroutine(ShowHomePanelForTheFirstTimeIE());
+
+    private IEnumerator ShowHomePanelForTheFirstTimeIE()
+    {
+        irisShotPanel.SetActive(true);
+        homePanel.SetActive(false);
+        starPanel?.SetActive(false);
+        coinPanel?.SetActive(false);
+        yield return null;
+
+        if (GameManager.Instance!.levelNumber >= 2)
+        {
+            gameEnvironmentAnimator?.SetTrigger(ZoomInOnTheCharacterTrigger);
+            ShowHomePanelWithDelay();
+        }
+        else
+        {
+            gameEnvironmentAnimator?.SetTrigger(ZoomInOnTheBasketTrigger);
+        }
+    }
+
+    public void ShowHomePanelWithDelay()
+    {
+        var delay = DelayAction.Instance!;
+        delay.StartAction(() => gameEnvironmentAnimator?.SetTrigger(IdleTrigger), IdleDelay);
+        delay.StartAction(ShowHomePanel, HomePanelDelay);
+    }
+
     public void ShowHomePanel()
     {
         homePanel.SetActive(true);
@@ -42,15 +92,19 @@ public class PanelManager : Component
         coinPanel?.SetActive(true);
         gamePanel.SetActive(false);
         gamePanelAboveUI.SetActive(false);
+        homePanelShownOnce = true;
     }
 
     public void ShowGamePanel()
     {
+        bool wasShown = gamePanel.ActiveSelf;
         homePanel.SetActive(false);
         starPanel?.SetActive(false);
         gamePanel.SetActive(true);
         gamePanelAboveUI.SetActive(true);
         lockGamePanelObject?.SetActive(false);
+        if (!wasShown)
+            OnGamePanelEntered();
     }
 
     public void ShowLockGamePanel()
@@ -74,9 +128,13 @@ public class PanelManager : Component
     public void UpdateLevelTypePanels()
     {
         var type = GameManager.Instance!.currentLevelType;
-        mainPanel?.SetActive(type == Wordplay.LevelType.Main);
-        delayedPanel?.SetActive(type == Wordplay.LevelType.Delayed);
-        timePanel?.SetActive(type == Wordplay.LevelType.Time);
-        delayTimerSpeedButtonObject?.SetActive(type != Wordplay.LevelType.Main);
+        mainPanel?.SetActive(type == LevelType.Main);
+        delayedPanel?.SetActive(type == LevelType.Delayed);
+        timePanel?.SetActive(type == LevelType.Time);
+        delayTimerSpeedButtonObject?.SetActive(type != LevelType.Main);
+    }
+
+    private void OnGamePanelEntered()
+    {
     }
 }

@@ -18,7 +18,7 @@ public class PlayButtonController : Component
     public const float StarsDelay = 0.2f;
 
     public Button playButton = null!;
-    public Animator? playButtonAnimator;
+    public Animator playButtonAnimator = null!;
     public Text levelNumberText = null!;
     public Text levelNumberOutlineText = null!;
     public Text? lockedLevelNumberText;
@@ -91,13 +91,7 @@ public class PlayButtonController : Component
             return;
         _levelWin = false;
         playButton.interactable = false;
-        DelayAction.Instance!.StartAction(() =>
-        {
-            if (playButtonAnimator != null)
-                playButtonAnimator.SetTrigger(AddLevelTrigger);
-            else
-                ShowAddLevelEffects();
-        }, CelebrationDelay);
+        DelayAction.Instance!.StartAction(() => playButtonAnimator.SetTrigger(AddLevelTrigger), CelebrationDelay);
     }
 
     /// <summary>Called by the "AddLevel" animation at its effect point.</summary>

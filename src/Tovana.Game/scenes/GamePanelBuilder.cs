@@ -49,6 +49,17 @@ public static class GamePanelBuilder
         ctx.BoardArea = Ui.Node(panel, "Board Area", Top, new Vector2(0, BoardCentreY - BoardAreaSize / 2),
             new Vector2(BoardAreaSize, BoardAreaSize));
         BuildBoard(ctx, ctx.BoardArea);
+        BuildWinCover(ctx);
+    }
+
+    /// <summary>After a win the board stays in view but takes no more taps until the player leaves.</summary>
+    private static void BuildWinCover(MainSceneContext ctx)
+    {
+        var cover = Ui.Fill(ctx.Canvas, "Lock Game Panel");
+        cover.SiblingIndex = ctx.GamePanelAboveUI.SiblingIndex + 1;
+        cover.AddComponent<ShapeImage>().Color = new Color(1, 1, 1, 0);
+        cover.SetActive(false);
+        ctx.LockGamePanel = cover;
     }
 
     private static void BuildBoard(MainSceneContext ctx, SceneObject area)

@@ -45,6 +45,8 @@ public static class MainScene
         HomePanelBuilder.Build(ctx);
         AnswerAreaBuilder.Build(ctx);
         HudBuilder.Build(ctx);
+        MessagesBuilder.Build(ctx);
+        TransitionBuilder.Build(ctx);
 
         // World: scenery, props, characters.
         HomeSceneryBuilder.Build(ctx);
@@ -80,6 +82,8 @@ public static class MainScene
         levels.delayedLevelButton = ctx.DelayedLevelButton;
         levels.timeLevelButton = ctx.TimeLevelButton;
         levels.delayedLevelNumberText = ctx.DelayedLevelNumberText;
+        levels.currentWinLevelNumberText = ctx.CurrentWinLevelNumberText;
+        levels.playButtonController ??= ctx.PlayButton;
 
         // The scenery, once laid behind the home panel, replaces its plain backdrop.
         ctx.HomeBackdrop?.SetActive(ctx.HomeScenery == null);
@@ -100,5 +104,34 @@ public static class MainScene
         panels.delayTimerSpeedButtonObject = ctx.DelayTimerSpeedButtonObject;
         panels.openSkinStoreButton = ctx.OpenSkinStoreButton;
         panels.closeSkinStoreButton = ctx.CloseSkinStoreButton;
+        panels.irisShotPanel = ctx.IrisShotPanel;
+
+        var transfer = ctx.Managers.AddComponent<TransferController>();
+        transfer.cloudsPanelObject = ctx.CloudsPanel;
+        transfer.homePanelObject = ctx.HomePanel;
+        transfer.transitionAnimators.Add(ctx.HomePanelAnimator);
+        transfer.enableObjectsInTimeLevel.Add(ctx.NightSky);
+        transfer.enableObjectsInTimeLevelAndDelayedLevel.Add(ctx.SpecialSky);
+        if (ctx.HomeBackdrop != null)
+            transfer.disableObjectsInTimeLevelAndDelayedLevel.Add(ctx.HomeBackdrop);
+        ctx.HomeSkies.SiblingIndex = ctx.HomePanel.SiblingIndex;
+
+        var wins = ctx.Managers.AddComponent<WinMessageManager>();
+        wins.levelWinMessage = ctx.LevelWinMessage.Message;
+        wins.timeLevelWinMessage = ctx.TimeLevelWinMessage.Message;
+        wins.levelWinSound = ctx.Assets.Load<AudioClip>("Sounds/Level Win");
+        wins.closeButtons.AddRange(ctx.WinCloseButtons);
+
+        ctx.Managers.AddComponent<LastLevelMessageManager>().lastLevelMessage = ctx.LastLevelMessage.Message;
+
+        var quit = ctx.Managers.AddComponent<QuitMessageManager>();
+        quit.quitMessage = ctx.QuitMessage.Message;
+        quit.quitButton = ctx.QuitButton;
+        quit.disableObjects.AddRange(ctx.BackKeyBlockers);
+        quit.disableObjects.Add(ctx.CloudsPanel);
+        quit.disableObjects.Add(ctx.IrisShotPanel);
+        if (ctx.SkinStorePanel != null)
+            quit.disableObjects.Add(ctx.SkinStorePanel);
+        quit.chests.AddRange(ctx.Chests);
     }
 }

@@ -67,6 +67,31 @@ public sealed class MainSceneContext
     public Tovana.Engine.UI.Text? DelayedLevelNumberText { get; set; }
     public Tovana.Engine.UI.Button? OpenSkinStoreButton { get; set; }
     public Tovana.Engine.UI.Button? CloseSkinStoreButton { get; set; }
+    /// <summary>Where the store's character stands, above the shelf.</summary>
+    public SceneObject SkinStoreStage { get; set; } = null!;
+    /// <summary>The store's shelf of items (filled by the store).</summary>
+    public SceneObject SkinStoreShelf { get; set; } = null!;
+    public SceneObject CloudsPanel { get; set; } = null!;
+    public SceneObject IrisShotPanel { get; set; } = null!;
+    /// <summary>The skies of the delayed and timed modes, over the garden and under the home panel.</summary>
+    public SceneObject HomeSkies { get; set; } = null!;
+    public SceneObject SpecialSky { get; set; } = null!;
+    public SceneObject NightSky { get; set; } = null!;
+    /// <summary>The home panel's fade, hidden by the level-type transition ("HideToTransfer").</summary>
+    public Tovana.Engine.Animation.Animator HomePanelAnimator { get; set; } = null!;
+    public Popup LevelWinMessage { get; set; } = null!;
+    /// <summary>The timed mode's win popup: its body is the timed mode's to fill (a continue button sits at its bottom).</summary>
+    public Popup TimeLevelWinMessage { get; set; } = null!;
+    public Popup LastLevelMessage { get; set; } = null!;
+    public Popup QuitMessage { get; set; } = null!;
+    public Tovana.Engine.UI.Button QuitButton { get; set; } = null!;
+    /// <summary>Every button that closes a win message (and so returns home).</summary>
+    public List<Tovana.Engine.UI.Button> WinCloseButtons { get; } = new();
+    public Tovana.Engine.UI.Text CurrentWinLevelNumberText { get; set; } = null!;
+    /// <summary>Objects that, while shown, keep the back key from opening the quit message.</summary>
+    public List<SceneObject> BackKeyBlockers { get; } = new();
+    /// <summary>Chests of the scene (their first child is the opened look), for the back key.</summary>
+    public List<SceneObject> Chests { get; } = new();
 
     // World: the scenery, its props and the mascot rigs.
     public SceneObject? HomeScenery { get; set; }

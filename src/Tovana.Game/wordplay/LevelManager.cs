@@ -77,11 +77,14 @@ public class LevelManager : Component, IDataPersistence
         }
     }
 
+    private TransferController? _transferController;
+
     public override void Awake()
     {
         _levelCoinManager = FindObjectOfType<LevelCoinManager>();
         _levelWordManager = FindObjectOfType<LevelWordManager>()!;
         _wordsDataManger = FindObjectOfType<WordsDataManager>();
+        _transferController = FindObjectOfType<TransferController>();
         _musicManager = FindObjectOfType<Tovana.Game.Device.MusicManager>();
         _levelsInfo = ResourcesManager.GetLevelsInfo(Scene.Assets);
 
@@ -171,6 +174,7 @@ public class LevelManager : Component, IDataPersistence
     public void ChangeLevelType(LevelType levelType)
     {
         _currentLevelType = levelType;
+        _transferController?.Transfer();
         DelayAction.Instance!.StartAction(() => _musicManager?.Stop(MusicPauseSeconds), MusicPauseDelay);
         DelayAction.Instance!.StartAction(() =>
         {
