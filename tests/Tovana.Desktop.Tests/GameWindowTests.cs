@@ -19,7 +19,11 @@ public class GameWindowTests
         var layout = Level1Layout.Measure();
         using var game = GameWindow.Start(new[] { "--renderer", "cpu" });
 
-        // Home, after the loading screen: the play button is drawn where the layout puts it.
+        // A new player first meets the basket; tapping it lets the character out and brings the home screen.
+        Thread.Sleep(4000);
+        game.Click(layout.Basket);
+
+        // Home: the play button is drawn where the layout puts it.
         using (var home = game.WaitForScreen(s => IsPlayButton(game.ColourAt(s, layout.PlayButton)), 30_000))
             Assert.True(IsPlayButton(game.ColourAt(home, layout.PlayButton)), "no home screen\n" + game.Output);
         game.Click(layout.PlayButton);
@@ -52,7 +56,7 @@ public class GameWindowTests
     private static bool IsPlayButton(SKColor c) => c.Green > 150 && c.Red < 170 && c.Blue < 140;
 
     /// <summary>Where level 1's pieces are, measured on the same scene headless so clicks follow the layout.</summary>
-    private sealed record Level1Layout(Vector2 PlayButton, Vector2 RowLetter, Vector2 ColumnLetter, Vector2 WordLabel)
+    private sealed record Level1Layout(Vector2 Basket, Vector2 PlayButton, Vector2 RowLetter, Vector2 ColumnLetter, Vector2 WordLabel)
     {
         public static Level1Layout Measure()
         {
@@ -60,7 +64,9 @@ public class GameWindowTests
             var host = new HeadlessHost(services, new FileAssetSource(GameBuild.AssetsDirectory));
             GameScenes.Register(host.Scenes, services, host.Assets);
             host.LoadScene(GameScenes.MainScene);
-            host.Step();
+            // The basket where the opening zoom leaves it.
+            host.StepSeconds(3f);
+            var basket = host.Find("Canvas/Home Scenery/Basket/Body").Rect.WorldCenter;
             var play = host.Find("Canvas/Home Panel/Play Button").Rect.WorldCenter;
             GameManager.Instance!.LoadCurrentLevel();
             host.Step(5);
@@ -71,7 +77,7 @@ public class GameWindowTests
             // Beside the letter's glyph, on the tile's face: the row's tiles are wide, the column's tall.
             // The play button's face beside its label.
             var playFace = play + new Vector2(-150, 0);
-            return new Level1Layout(playFace, row + new Vector2(-36, 0), column + new Vector2(0, 50), label);
+            return new Level1Layout(basket, playFace, row + new Vector2(-36, 0), column + new Vector2(0, 50), label);
         }
     }
 }

@@ -3,6 +3,7 @@ using Tovana.Engine;
 using Tovana.Engine.Animation;
 using Tovana.Engine.UI;
 using Tovana.Game.Wordplay;
+using Tovana.Game.World;
 
 namespace Tovana.Game.Frame;
 
@@ -39,8 +40,12 @@ public class PanelManager : Component
     public Button? openSkinStoreButton;
     public Button? closeSkinStoreButton;
 
+    public CharacterController homeCharacter = null!;
+    public CharacterController gameCharacter = null!;
+    public CharacterController skinStorCharacter = null!;
     /// <summary>The home scenery's state machine (zoom on the character or on the basket, back to idle).</summary>
-    public Animator? gameEnvironmentAnimator;
+    public Animator gameEnvironmentAnimator = null!;
+    public Basket basket = null!;
 
     /// <summary>True once the opening sequence has brought the home panel in.</summary>
     public bool homePanelShownOnce { get; private set; }
@@ -55,6 +60,11 @@ public class PanelManager : Component
         homeButton.onClick.AddListener(game.ReturnToHome);
         openSkinStoreButton?.onClick.AddListener(ShowSkinStorePanel);
         closeSkinStoreButton?.onClick.AddListener(CloseBasketStorePanel);
+        basket.SubscribeOpenBasketEvent(() =>
+        {
+            homeCharacter.ShowAnimation(CharacterAnimationType.JumpingOutOfTheBasket);
+            ShowHomePanelWithDelay();
+        });
     }
 
     public override void Start() => StartCoroutine(ShowHomePanelForTheFirstTimeIE());
@@ -69,19 +79,21 @@ public class PanelManager : Component
 
         if (GameManager.Instance!.levelNumber >= 2)
         {
-            gameEnvironmentAnimator?.SetTrigger(ZoomInOnTheCharacterTrigger);
+            gameEnvironmentAnimator.SetTrigger(ZoomInOnTheCharacterTrigger);
             ShowHomePanelWithDelay();
+            DelayAction.Instance!.StartAction(() => homeCharacter.ShowAnimation(CharacterAnimationType.HandWave), HandWaveDelay);
         }
         else
         {
-            gameEnvironmentAnimator?.SetTrigger(ZoomInOnTheBasketTrigger);
+            homeCharacter.ShowAnimation(CharacterAnimationType.Hide);
+            gameEnvironmentAnimator.SetTrigger(ZoomInOnTheBasketTrigger);
         }
     }
 
     public void ShowHomePanelWithDelay()
     {
         var delay = DelayAction.Instance!;
-        delay.StartAction(() => gameEnvironmentAnimator?.SetTrigger(IdleTrigger), IdleDelay);
+        delay.StartAction(() => gameEnvironmentAnimator.SetTrigger(IdleTrigger), IdleDelay);
         delay.StartAction(ShowHomePanel, HomePanelDelay);
     }
 
@@ -104,7 +116,7 @@ public class PanelManager : Component
         gamePanelAboveUI.SetActive(true);
         lockGamePanelObject?.SetActive(false);
         if (!wasShown)
-            OnGamePanelEntered();
+            HideThenFall(gameCharacter, GameCharacterFallDelay);
     }
 
     public void ShowLockGamePanel()
@@ -117,6 +129,7 @@ public class PanelManager : Component
     {
         homePanel.SetActive(false);
         skinStorePanel?.SetActive(true);
+        HideThenFall(skinStorCharacter, StoreCharacterFallDelay);
     }
 
     public void CloseBasketStorePanel()
@@ -134,7 +147,10 @@ public class PanelManager : Component
         delayTimerSpeedButtonObject?.SetActive(type != LevelType.Main);
     }
 
-    private void OnGamePanelEntered()
+    /// <summary>The character ducks out of sight and drops back in, as if it had just arrived.</summary>
+    private static void HideThenFall(CharacterController character, float delay)
     {
+        character.ShowAnimation(CharacterAnimationType.Hide);
+        DelayAction.Instance!.StartAction(() => character.ShowAnimation(CharacterAnimationType.Fall), delay);
     }
 }

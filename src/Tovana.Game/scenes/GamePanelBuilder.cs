@@ -55,8 +55,8 @@ public static class GamePanelBuilder
     /// <summary>After a win the board stays in view but takes no more taps until the player leaves.</summary>
     private static void BuildWinCover(MainSceneContext ctx)
     {
-        var cover = Ui.Fill(ctx.Canvas, "Lock Game Panel");
-        cover.SiblingIndex = ctx.GamePanelAboveUI.SiblingIndex + 1;
+        // Inside the game panel, so leaving the game screen takes it away too.
+        var cover = Ui.Fill(ctx.GamePanel, "Lock Game Panel");
         cover.AddComponent<ShapeImage>().Color = new Color(1, 1, 1, 0);
         cover.SetActive(false);
         ctx.LockGamePanel = cover;

@@ -88,6 +88,9 @@ public static class MainScene
         // The scenery, once laid behind the home panel, replaces its plain backdrop.
         ctx.HomeBackdrop?.SetActive(ctx.HomeScenery == null);
 
+        // Over every part later builders hung on the game panel.
+        ctx.LockGamePanel?.SetAsLastSibling();
+
         var panels = ctx.Managers.AddComponent<PanelManager>();
         panels.homePanel = ctx.HomePanel;
         panels.gamePanel = ctx.GamePanel;
@@ -105,6 +108,11 @@ public static class MainScene
         panels.openSkinStoreButton = ctx.OpenSkinStoreButton;
         panels.closeSkinStoreButton = ctx.CloseSkinStoreButton;
         panels.irisShotPanel = ctx.IrisShotPanel;
+        panels.homeCharacter = ctx.HomeCharacter!;
+        panels.gameCharacter = ctx.GameCharacter!;
+        panels.skinStorCharacter = ctx.SkinStoreCharacter!;
+        panels.gameEnvironmentAnimator = ctx.GameEnvironmentAnimator!;
+        panels.basket = ctx.Basket!;
 
         var transfer = ctx.Managers.AddComponent<TransferController>();
         transfer.cloudsPanelObject = ctx.CloudsPanel;
@@ -112,9 +120,10 @@ public static class MainScene
         transfer.transitionAnimators.Add(ctx.HomePanelAnimator);
         transfer.enableObjectsInTimeLevel.Add(ctx.NightSky);
         transfer.enableObjectsInTimeLevelAndDelayedLevel.Add(ctx.SpecialSky);
-        if (ctx.HomeBackdrop != null)
-            transfer.disableObjectsInTimeLevelAndDelayedLevel.Add(ctx.HomeBackdrop);
-        ctx.HomeSkies.SiblingIndex = ctx.HomePanel.SiblingIndex;
+        if (ctx.HomeBackdrop is { ActiveSelf: true } backdrop)
+            transfer.disableObjectsInTimeLevelAndDelayedLevel.Add(backdrop);
+        // Over the scenery, which its builder put behind the home panel after these skies were made.
+        Ui.PlaceBefore(ctx.HomeSkies, ctx.HomePanel);
 
         var wins = ctx.Managers.AddComponent<WinMessageManager>();
         wins.levelWinMessage = ctx.LevelWinMessage.Message;

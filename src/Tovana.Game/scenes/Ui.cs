@@ -28,6 +28,15 @@ public sealed class Ui
         return node;
     }
 
+    /// <summary>Moves <paramref name="node"/> to just before its sibling <paramref name="before"/> (drawn under it).</summary>
+    public static void PlaceBefore(SceneObject node, SceneObject before)
+    {
+        int target = before.SiblingIndex;
+        if (node.SiblingIndex < target)
+            target--;
+        node.SiblingIndex = target;
+    }
+
     /// <summary>A container stretched over its parent, with optional insets.</summary>
     public static SceneObject Fill(SceneObject parent, string name, float left = 0, float top = 0, float right = 0, float bottom = 0)
     {

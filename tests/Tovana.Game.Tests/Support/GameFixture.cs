@@ -35,12 +35,22 @@ public sealed class GameFixture : IDisposable
         }
     }
 
-    /// <summary>Loads the main scene directly and steps past its first frame.</summary>
+    /// <summary>Loads the main scene directly and steps past its opening sequence to the home screen.</summary>
     public Tovana.Engine.Scene StartMain()
     {
         var scene = Host.LoadScene(GameScenes.MainScene);
-        Host.Step();
+        PastOpening(Host);
         return scene;
+    }
+
+    /// <summary>Plays the opening as a player would: a new player opens the basket; then the home panel comes in.</summary>
+    public static void PastOpening(HeadlessHost host)
+    {
+        host.Step(2);
+        var basket = host.Scene.FindObjectOfType<Tovana.Game.World.Basket>();
+        if (basket != null && Tovana.Game.Frame.GameManager.Instance!.levelNumber <= 1 && !basket.basketHasBeenOpened)
+            basket.OpenBasket();
+        host.StepSeconds(Tovana.Game.Frame.PanelManager.HomePanelDelay + 0.1f);
     }
 
     public void Dispose()

@@ -90,8 +90,9 @@ public class PlayThroughTests
             Assert.Equal("+۵", game.LevelCoin.levelCoinText.text);
             game.Host.StepSeconds(1.5f);
             Assert.Equal(200 + 5 * level, game.Coins.GetCoinAmount());
-            game.Game.ReturnToHome();
-            game.Host.Step();
+            // Home the way a player goes: the win message's continue button.
+            game.Host.Click(game.Scene.Find("Canvas/Popups/Level Win Message/Card/Body/Continue Button")!);
+            game.Host.StepSeconds(0.3f);
         }
         Assert.True(sawExtra, "no level of the first five offered an extra word");
         Assert.Equal(6, game.Levels.levelNumber);

@@ -9,6 +9,8 @@ using Tovana.Game.Scenes;
 using Tovana.Game.State;
 using Tovana.Game.Wordplay;
 
+using Tovana.Game.Tests.Support;
+
 namespace Tovana.Game.Tests.Wordplay;
 
 /// <summary>
@@ -27,6 +29,7 @@ public sealed class WordplayScene
         Host.LoadScene(GameScenes.MainScene);
         VibrationManager.Instance!.SetCanVibrate(true);
         SoundManager.Instance!.SetCanPlaySound(true);
+        GameFixture.PastOpening(Host);
     }
 
     public IAssetSource Content { get; }
