@@ -17,11 +17,19 @@ public class WinMessageManager : Component
     public AudioClip? levelWinSound;
     public List<Button> closeButtons = new();
 
+    /// <summary>Counts wins and departures, so a message due after the player has left is dropped.</summary>
+    private int _ending;
+
     public override void Awake()
     {
         var game = GameManager.Instance!;
         game.SubscribeEvents(GameEventType.LevelWin, ShowMessage);
-        game.SubscribeEvents(GameEventType.LoadLevel, CloseMessages);
+        game.SubscribeEvents(GameEventType.LoadLevel, () =>
+        {
+            _ending++;
+            CloseMessages();
+        });
+        game.SubscribeEvents(GameEventType.ReturnToHome, () => _ending++);
         foreach (var button in closeButtons)
             button.onClick.AddListener(CloseMessage);
     }
@@ -29,8 +37,12 @@ public class WinMessageManager : Component
     public void ShowMessage()
     {
         var message = GameManager.Instance!.currentLevelType == LevelType.Time ? timeLevelWinMessage : levelWinMessage;
+        int ending = ++_ending;
         DelayAction.Instance!.StartAction(() =>
         {
+            // Closing it leads home; on a screen already left it would only lead home twice.
+            if (ending != _ending)
+                return;
             message.Object.SetActive(true);
             SoundManager.Instance?.PlaySound(levelWinSound, LevelWinSoundVolume);
         }, ShowDelay);

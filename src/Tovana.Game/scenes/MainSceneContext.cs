@@ -80,8 +80,6 @@ public sealed class MainSceneContext
     /// <summary>The home panel's fade, hidden by the level-type transition ("HideToTransfer").</summary>
     public Tovana.Engine.Animation.Animator HomePanelAnimator { get; set; } = null!;
     public Popup LevelWinMessage { get; set; } = null!;
-    /// <summary>The timed mode's win popup: its body is the timed mode's to fill (a continue button sits at its bottom).</summary>
-    public Popup TimeLevelWinMessage { get; set; } = null!;
     public Popup LastLevelMessage { get; set; } = null!;
     public Popup QuitMessage { get; set; } = null!;
     public Tovana.Engine.UI.Button QuitButton { get; set; } = null!;

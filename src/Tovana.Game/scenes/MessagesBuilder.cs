@@ -6,13 +6,12 @@ using Tovana.Game.Frame;
 
 namespace Tovana.Game.Scenes;
 
-/// <summary>The screen flow's own popups: the win messages (levels and the timed mode), the last-level message and the quit message.</summary>
+/// <summary>The screen flow's own popups: the level win message, the last-level message and the quit message.</summary>
 public static class MessagesBuilder
 {
     public const string WinTitle = "آفرین!";
     public const string WinPraise = "همه‌ی کلمه‌ها را پیدا کردی.";
     public const string ContinueLabel = "ادامه";
-    public const string TimeWinTitle = "پایان بازی زمانی";
     public const string LastLevelTitle = "آخرین مرحله";
     public const string LastLevelText = "همه‌ی مرحله‌های این بخش را تمام کردی!\nمرحله‌های تازه به‌زودی می‌رسند.";
     public const string OkLabel = "باشه";
@@ -32,7 +31,6 @@ public static class MessagesBuilder
     public static void Build(MainSceneContext ctx)
     {
         BuildLevelWin(ctx);
-        BuildTimeLevelWin(ctx);
         BuildLastLevel(ctx);
         BuildQuit(ctx);
     }
@@ -61,16 +59,6 @@ public static class MessagesBuilder
         ctx.WinCloseButtons.Add(next);
         ctx.WinCloseButtons.Add(popup.CloseButton);
         ctx.LevelWinMessage = popup;
-    }
-
-    /// <summary>A shell: the timed mode fills its body with the score and the award tiers.</summary>
-    private static void BuildTimeLevelWin(MainSceneContext ctx)
-    {
-        var popup = PopupBuilder.Build(ctx, "Time Level Win Message", TimeWinTitle, WinHeight);
-        var next = Button(ctx.Ui, popup.Body, "Continue Button", "Sprites/UI/Green Button", ContinueLabel);
-        ctx.WinCloseButtons.Add(next);
-        ctx.WinCloseButtons.Add(popup.CloseButton);
-        ctx.TimeLevelWinMessage = popup;
     }
 
     private static void BuildLastLevel(MainSceneContext ctx)

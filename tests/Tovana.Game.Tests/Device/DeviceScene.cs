@@ -29,7 +29,7 @@ public sealed class DeviceScene
         Host = new HeadlessHost(services, new FileAssetSource(GameFixture.AssetsDirectory));
         GameScenes.Register(Host.Scenes, services, Host.Assets);
         Host.LoadScene(GameScenes.MainScene);
-        Host.Step();
+        GameFixture.PastOpening(Host);
     }
 
     public string DataRoot { get; }

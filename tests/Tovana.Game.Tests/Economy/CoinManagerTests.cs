@@ -48,7 +48,7 @@ public class CoinManagerTests
     public void The_coin_panel_closes_with_its_button_and_opens_from_the_counter()
     {
         var game = new WordplayScene();
-        game.Host.Step();
+        game.PastOpening();
         game.Host.Click(game.Coins.coinTxt.Object.Parent!.Parent!.Find("Plus Button")!);
         Assert.True(game.Coins.storePanel.ActiveSelf);
         game.Host.Click(game.Coins.storePanel.Find("Card/Close Button")!);

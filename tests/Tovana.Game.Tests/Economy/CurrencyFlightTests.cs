@@ -16,7 +16,7 @@ public class CurrencyFlightTests
     public void Any_reward_flies_twelve_coins_that_land_on_the_counter(int amount)
     {
         var game = new WordplayScene();
-        game.Host.Step();
+        game.PastOpening();
         var start = game.LevelCoin.levelCoinTransform;
 
         game.Coins.AddCoin(amount, start);
@@ -44,7 +44,7 @@ public class CurrencyFlightTests
     public void Tokens_fly_straight_at_their_speed_and_never_overshoot()
     {
         var game = new WordplayScene();
-        game.Host.Step();
+        game.PastOpening();
         game.Coins.AddCoin(5, game.LevelCoin.levelCoinTransform);
         game.Host.StepUntil(() => Tokens(game).All(t => t.canMove), 2f);
         var token = Tokens(game)[0];
@@ -60,7 +60,7 @@ public class CurrencyFlightTests
     public void Loading_a_level_clears_tokens_in_flight_but_not_what_they_stood_for()
     {
         var game = new WordplayScene();
-        game.Host.Step();
+        game.PastOpening();
         game.Coins.AddCoin(20, game.LevelCoin.levelCoinTransform);
         game.Host.StepSeconds(0.3f);
 
@@ -77,7 +77,7 @@ public class CurrencyFlightTests
     public void Stars_fly_to_the_star_counter()
     {
         var game = new WordplayScene();
-        game.Host.Step();
+        game.PastOpening();
         var flights = game.Get<CurrencyObjectManager>();
 
         flights.AddCurrencyObject(CurrencyType.Star, new Vector2(360, 1100), 4);

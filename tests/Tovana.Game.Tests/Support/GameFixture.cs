@@ -43,13 +43,16 @@ public sealed class GameFixture : IDisposable
         return scene;
     }
 
-    /// <summary>Plays the opening as a player would: a new player opens the basket; then the home panel comes in.</summary>
+    /// <summary>
+    /// Waits out the opening (iris and zoom); a new player's home panel, which would wait for the basket, is brought
+    /// in as the basket would bring it, with the basket itself left untouched for the tests about it.
+    /// </summary>
     public static void PastOpening(HeadlessHost host)
     {
         host.Step(2);
-        var basket = host.Scene.FindObjectOfType<Tovana.Game.World.Basket>();
-        if (basket != null && Tovana.Game.Frame.GameManager.Instance!.levelNumber <= 1 && !basket.basketHasBeenOpened)
-            basket.OpenBasket();
+        var panels = host.Scene.FindObjectOfType<Tovana.Game.Frame.PanelManager>();
+        if (panels != null && Tovana.Game.Frame.GameManager.Instance!.levelNumber <= 1)
+            panels.ShowHomePanelWithDelay();
         host.StepSeconds(Tovana.Game.Frame.PanelManager.HomePanelDelay + 0.1f);
     }
 

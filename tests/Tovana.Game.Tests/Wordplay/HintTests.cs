@@ -17,6 +17,7 @@ public class HintTests
     public void A_hint_costs_45_coins_and_a_short_balance_opens_the_coin_panel(int coins, bool given, int after)
     {
         var game = new WordplayScene();
+        game.PastOpening();
         game.Load(1);
         SetCoins(game, coins);
 

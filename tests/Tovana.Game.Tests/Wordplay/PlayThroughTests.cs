@@ -62,6 +62,7 @@ public class PlayThroughTests
     public void Five_levels_in_a_row_then_a_restart_keeps_coins_level_finds_and_hints()
     {
         var game = new WordplayScene(Shipped);
+        game.PastOpening();
         var player = new Player(game);
         var dictionary = ResourcesManager.GetWords(game.Host.Assets)!.Groups.SelectMany(g => g.WordList).ToHashSet();
         bool sawExtra = false;
@@ -105,6 +106,7 @@ public class PlayThroughTests
         Assert.Equal(225 - LevelWordManager.GuidePrice, game.Coins.GetCoinAmount());
 
         var again = game.Restart();
+        again.PastOpening();
         var back = new Player(again);
         Assert.Equal(225 - LevelWordManager.GuidePrice, again.Coins.GetCoinAmount());
         Assert.Equal(6, again.Levels.levelNumber);

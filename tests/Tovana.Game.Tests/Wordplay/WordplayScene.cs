@@ -29,8 +29,10 @@ public sealed class WordplayScene
         Host.LoadScene(GameScenes.MainScene);
         VibrationManager.Instance!.SetCanVibrate(true);
         SoundManager.Instance!.SetCanPlaySound(true);
-        GameFixture.PastOpening(Host);
     }
+
+    /// <summary>Steps past the opening sequence to the home screen, as a player arrives there.</summary>
+    public void PastOpening() => GameFixture.PastOpening(Host);
 
     public IAssetSource Content { get; }
     public string DataRoot { get; }

@@ -14,7 +14,8 @@ public class BasketTests
     private static WordplayScene AtMainLevel(int level)
     {
         var game = WordplayScene.WithRecord(r => r.levelNumber = level.ToString(), new FileAssetSource(GameFixture.AssetsDirectory));
-        game.Host.Step();
+        // Past the opening iris, which covers the scene at first.
+        game.Host.StepSeconds(Tovana.Game.Frame.IrisShot.HoldSeconds + Tovana.Game.Frame.IrisShot.OpenSeconds + 0.1f);
         // The home panel waits behind the basket on a new game; keep it out of the way of the tap either way.
         game.Host.Find("Canvas/Home Panel").SetActive(false);
         return game;
