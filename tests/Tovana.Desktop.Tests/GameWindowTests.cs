@@ -7,6 +7,7 @@ using Tovana.Engine.Services;
 using Tovana.Game;
 using Tovana.Game.Frame;
 using Tovana.Game.Wordplay;
+using Tovana.Game.World;
 
 namespace Tovana.Desktop.Tests;
 
@@ -20,8 +21,11 @@ public class GameWindowTests
         using var game = GameWindow.Start(new[] { "--renderer", "cpu" });
 
         // A new player first meets the basket; tapping it lets the character out and brings the home screen.
-        Thread.Sleep(4000);
+        // Past the loading screen and the close-up's slow creep, so the basket is where the layout measured it.
+        Thread.Sleep(7000);
         game.Click(layout.Basket);
+        // The zoomed garden is green too: let the home panel come in before looking for the button.
+        Thread.Sleep((int)(PanelManager.HomePanelDelay * 1000) + 800);
 
         // Home: the play button is drawn where the layout puts it.
         using (var home = game.WaitForScreen(s => IsPlayButton(game.ColourAt(s, layout.PlayButton)), 30_000))
@@ -64,8 +68,8 @@ public class GameWindowTests
             var host = new HeadlessHost(services, new FileAssetSource(GameBuild.AssetsDirectory));
             GameScenes.Register(host.Scenes, services, host.Assets);
             host.LoadScene(GameScenes.MainScene);
-            // The basket where the opening zoom leaves it.
-            host.StepSeconds(3f);
+            // The basket where the opening zoom leaves it, once its creep has settled.
+            host.StepSeconds(HomeSceneryAnimations.ZoomCreepSeconds + 1f);
             var basket = host.Find("Canvas/Home Scenery/Basket/Body").Rect.WorldCenter;
             var play = host.Find("Canvas/Home Panel/Play Button").Rect.WorldCenter;
             GameManager.Instance!.LoadCurrentLevel();
