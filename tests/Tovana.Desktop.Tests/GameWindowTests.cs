@@ -7,7 +7,6 @@ using Tovana.Engine.Services;
 using Tovana.Game;
 using Tovana.Game.Frame;
 using Tovana.Game.Wordplay;
-using Tovana.Game.World;
 
 namespace Tovana.Desktop.Tests;
 
@@ -21,8 +20,8 @@ public class GameWindowTests
         using var game = GameWindow.Start(new[] { "--renderer", "cpu" });
 
         // A new player first meets the basket; tapping it lets the character out and brings the home screen.
-        // Past the loading screen and the close-up's slow creep, so the basket is where the layout measured it.
-        Thread.Sleep(7000);
+        // Past the loading screen and the iris, onto the close-up of the basket.
+        Thread.Sleep(5000);
         game.Click(layout.Basket);
         // The zoomed garden is green too: let the home panel come in before looking for the button.
         Thread.Sleep((int)(PanelManager.HomePanelDelay * 1000) + 800);
@@ -68,8 +67,8 @@ public class GameWindowTests
             var host = new HeadlessHost(services, new FileAssetSource(GameBuild.AssetsDirectory));
             GameScenes.Register(host.Scenes, services, host.Assets);
             host.LoadScene(GameScenes.MainScene);
-            // The basket where the opening zoom leaves it, once its creep has settled.
-            host.StepSeconds(HomeSceneryAnimations.ZoomCreepSeconds + 1f);
+            // The basket where the opening close-up holds it.
+            host.StepSeconds(2f);
             var basket = host.Find("Canvas/Home Scenery/Basket/Body").Rect.WorldCenter;
             var play = host.Find("Canvas/Home Panel/Play Button").Rect.WorldCenter;
             GameManager.Instance!.LoadCurrentLevel();

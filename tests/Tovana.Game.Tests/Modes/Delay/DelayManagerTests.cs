@@ -318,9 +318,8 @@ public class DelayManagerTests
         Assert.False(again.PlayButtonShowsLock);
         Assert.Equal("۱۱:۵۹:۳۰", again.Time.delayButton!.timerText!.text);
 
-        // The sped-up countdown keeps running under the transition's clouds.
         again.Select(LevelType.Delayed);
         Assert.True(again.PlayButtonShowsLock);
-        Assert.Equal("۰:۰۳:۲۹", again.PlayButtonTimer);
+        Assert.Equal("۰:۰۳:۳۰", again.PlayButtonTimer);
     }
 }

@@ -22,8 +22,6 @@ public sealed class DelayScene
         Game = game;
         Ads = new ScriptedAdvertising();
         game.Host.Services.Advertising = Ads;
-        // The scene has already started and asked its first service for the first ad: this one has it ready too.
-        Ads.SetReady(AdManager.DefaultRewardedAdID, true);
         game.Host.Services.Reachability = new FixedReachability(online);
         // The scene may have asked the headless default for its first advert already.
         Ads.SetReady(AdManager.DefaultRewardedAdID, true);
@@ -112,13 +110,6 @@ public sealed class DelayScene
 
     /// <summary>Steps game time only: the countdown ticks but the wall clock stands.</summary>
     public void Tick(float seconds) => Game.Host.StepSeconds(seconds);
-
-    /// <summary>Back home, past the play button's new-level celebration, which keeps it from taking taps.</summary>
-    public void ReturnHome()
-    {
-        Game.Game.ReturnToHome();
-        Game.Host.StepSeconds(PlayButtonController.CelebrationDelay + Tovana.Game.Scenes.HomePanelBuilder.AddLevelEffectPoint + 0.1f);
-    }
 
     public bool PlayButtonShowsLock => PlayButton.lockedObjects.All(o => o.ActiveSelf)
         && PlayButton.unlockedObjects.All(o => !o.ActiveSelf);
