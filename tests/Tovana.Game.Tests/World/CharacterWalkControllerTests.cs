@@ -89,7 +89,8 @@ public class HomeCharacterWalkTests
     {
         var game = Tovana.Game.Tests.Wordplay.WordplayScene.WithRecord(r => r.levelNumber = "1",
             new Tovana.Engine.Assets.FileAssetSource(Tovana.Game.Tests.Support.GameFixture.AssetsDirectory));
-        game.Host.Step();
+        // Past the opening iris, which takes every tap while it covers the scene.
+        game.Host.StepSeconds(Tovana.Game.Frame.IrisShot.HoldSeconds + Tovana.Game.Frame.IrisShot.OpenSeconds + 0.1f);
         var home = game.Scene.FindObjectsOfType<CharacterController>().Single(c => c.Name == "Home Character");
         home.ShowAnimation(CharacterAnimationType.Hide);
         game.Host.Find("Canvas/Home Panel").SetActive(false);

@@ -14,7 +14,7 @@ public class LevelListTests
     private static WordplayScene AtLevel(int level)
     {
         var game = WordplayScene.WithRecord(r => r.levelNumber = level.ToString());
-        game.Host.Step();
+        game.PastOpening();
         return game;
     }
 
@@ -162,7 +162,8 @@ public class LevelListTests
     {
         var game = AtLevel(5);
         game.Levels.ChangeLevelType(type);
-        game.Host.StepSeconds(2.5f);
+        // The home panel hides under the transition's clouds until they clear.
+        game.Host.StepSeconds(Tovana.Game.Frame.TransferController.ShowHomeSeconds + 0.2f);
 
         Assert.Equal(shown, game.Host.IsShown(SideButton));
     }
