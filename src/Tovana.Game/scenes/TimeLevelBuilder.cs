@@ -83,6 +83,7 @@ public static class TimeLevelBuilder
         time.timeLevelAwardManager = awards;
         time.flipClockController = clock;
         time.currentScoreText = score;
+        time.timeUpSound = ui.Assets.Load<AudioClip>("Sounds/Time Up");
 
         BuildMessage(ctx, time, awards, best);
 
@@ -101,6 +102,7 @@ public static class TimeLevelBuilder
         clock = frame.AddComponent<FlipClockController>();
         clock.digitColor = DigitColor;
         clock.warningColor = WarningDigitColor;
+        clock.tickSound = ui.Assets.Load<AudioClip>("Sounds/Clock Tick");
         float offset = (CardWidth + CardGap) / 2;
         // Minutes on the left, as a clock reads whatever the script around it.
         clock.leftFlip = BuildCard(ui, frame, "Minutes", -offset);

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Tovana.Engine;
+using Tovana.Engine.Assets;
+using Tovana.Game.Device;
 using Tovana.Game.Frame;
 
 namespace Tovana.Game.Modes;
@@ -18,6 +20,9 @@ public class FlipClockController : Component
     public FlipController leftFlip = null!;
     public Color digitColor = Color.White;
     public Color warningColor = Color.FromHex("#FF8FA3");
+    /// <summary>Ticks through the last seconds.</summary>
+    public AudioClip? tickSound;
+    public float tickVolume = 0.6f;
 
     private bool _isPlaying;
     private float _elapsedTime;
@@ -61,7 +66,10 @@ public class FlipClockController : Component
         string minutes = Minutes(_duration);
         rightFlip.SetNewText(seconds);
         leftFlip.SetNewText(minutes);
-        SetColor(_duration.TotalSeconds <= WarningSeconds ? warningColor : digitColor);
+        bool lastSeconds = _duration.TotalSeconds <= WarningSeconds;
+        SetColor(lastSeconds ? warningColor : digitColor);
+        if (lastSeconds && _duration > TimeSpan.Zero)
+            SoundManager.Instance?.PlaySound(tickSound, tickVolume);
         if (seconds != previousSeconds)
             rightFlip.PlayFlipAnimation();
         if (minutes != previousMinutes)

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Tovana.Engine;
+using Tovana.Engine.Assets;
 using Tovana.Engine.UI;
+using Tovana.Game.Device;
 using Tovana.Game.Ads;
 using Tovana.Game.Frame;
 using Tovana.Game.Online;
@@ -21,6 +23,7 @@ public class TimeLevelManager : Component, IDataPersistence
     public static readonly int[] LevelSizes = { 4, 5, 6, 7 };
     public const string MoreTimeText = "۳۰ ثانیه\nبیشتر";
     public const string ScoreForMessagePrefix = "امتیاز : ";
+    public const float TimeUpVolume = 0.8f;
 
     public TimeLevelWordManager timeLevelWordManager = null!;
     public TimeLevelAwardManager timeLevelAwardManager = null!;
@@ -35,6 +38,8 @@ public class TimeLevelManager : Component, IDataPersistence
     public Text? bestScoreTextInRun;
     public Text? currentScoreText;
     public Text? currentScoreTextForMessage;
+    /// <summary>Played when the clock, not the target, ends a run.</summary>
+    public AudioClip? timeUpSound;
 
     private AdManager? _adManager;
     private string _bestScore = "0";
@@ -82,7 +87,7 @@ public class TimeLevelManager : Component, IDataPersistence
         if (_inMoreTime)
         {
             timeLevelAwardManager.SetValue(currentScore);
-            flipClockController.SetDuration(MoreTimeDuration, _levelWin);
+            flipClockController.SetDuration(MoreTimeDuration, TimeUp);
             moreTimeButton?.Object.SetActive(false);
             _inMoreTime = false;
             return;
@@ -91,7 +96,7 @@ public class TimeLevelManager : Component, IDataPersistence
         _currentScore = "0";
         ShowCurrentScore();
         timeLevelAwardManager.SetValue(0);
-        flipClockController.SetDuration(RunDuration, _levelWin);
+        flipClockController.SetDuration(RunDuration, TimeUp);
         timeLevelWordManager.SetLevels(GetLevels(), CheckEndGame);
         moreTimeButton?.Object.SetActive(true);
     }
@@ -184,6 +189,12 @@ public class TimeLevelManager : Component, IDataPersistence
         flipClockController.Reset();
         _inMoreTime = false;
         timeLevelWordManager.StopRun();
+    }
+
+    private void TimeUp()
+    {
+        SoundManager.Instance?.PlaySound(timeUpSound, TimeUpVolume);
+        _levelWin?.Invoke();
     }
 
     /// <summary>The last board was left with none to follow: the run ends as it would at 00:00.</summary>

@@ -44,6 +44,8 @@ public class TimeRunTests
         Assert.Equal(new[] { "۰۱:۰۰", "۰۰:۵۹" }, shown.Skip(30).Take(2));
         Assert.Equal("۰۰:۰۰", shown[^1]);
         Assert.False(game.Time.isPlaying);
+        Assert.Equal(FlipClockController.WarningSeconds, game.Played(TimeScene.TickSound));
+        Assert.Equal(1, game.Played(TimeScene.TimeUpSound));
         game.Host.StepSeconds(5f);
         Assert.Equal(1, wins.Count);
         Assert.True(game.WinMessage.ActiveSelf);
@@ -239,6 +241,7 @@ public class TimeRunTests
         Assert.Equal("امتیاز : ۶۰", game.Time.currentScoreTextForMessage!.text);
         game.Host.StepSeconds(95f);
         Assert.Equal(1, wins.Count);
+        Assert.Equal(0, game.Played(TimeScene.TimeUpSound));
     }
 
     [Fact]

@@ -20,6 +20,8 @@ public sealed class TimeScene
 {
     public const int FourLetterBoards = 4;
     public const int OtherBoards = 2;
+    public const string TickSound = "Sounds/Clock Tick";
+    public const string TimeUpSound = "Sounds/Time Up";
 
     public TimeScene(GameData? record = null)
     {
@@ -31,6 +33,9 @@ public sealed class TimeScene
                 content.Add($"Levels/Time/{size}/{n}.json", Board(size, n).ToJson());
         }
 
+        foreach (var sound in new[] { TickSound, TimeUpSound })
+            content.Add(sound + ".wav", File.ReadAllBytes(Path.Combine(Support.GameFixture.AssetsDirectory, sound + ".wav")));
+
         var services = EngineServices.CreateHeadless();
         services.Advertising = Ads;
         services.Reachability = Network;
@@ -40,6 +45,7 @@ public sealed class TimeScene
         Host = new HeadlessHost(services, content);
         Host.Scenes.Register(GameScenes.MainScene, () => MainScene.Build(services, Host.Assets));
         Host.LoadScene(GameScenes.MainScene);
+        Tovana.Game.Device.SoundManager.Instance!.SetCanPlaySound(true);
         Host.Step();
         Get<LevelManager>().ChangeLevelType(LevelType.Time);
         Host.StepSeconds(LevelManager.TypeTransitionSeconds + 0.1f);
@@ -90,6 +96,10 @@ public sealed class TimeScene
         Words.SetLevels(boards.ToList(), Time.CheckEndGame);
         Host.Step();
     }
+
+    /// <summary>How often a sound has been played so far.</summary>
+    public int Played(string sound) =>
+        ((SilentAudio)Host.Services.Audio).OneShots.Count(s => ReferenceEquals(s.Clip, Host.Assets.Load<AudioClip>(sound)));
 
     public string ClockText =>
         Clock.leftFlip.newTexts[0].text + ":" + Clock.rightFlip.newTexts[0].text;
