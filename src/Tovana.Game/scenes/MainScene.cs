@@ -127,7 +127,7 @@ public static class MainScene
 
         var wins = ctx.Managers.AddComponent<WinMessageManager>();
         wins.levelWinMessage = ctx.LevelWinMessage.Message;
-        // The timed mode's message closes through its own button, which already leads home.
+        // The timed mode's message closes through its close button, which TimeLevelBuilder adds to WinCloseButtons.
         wins.timeLevelWinMessage = ctx.TimeLevelWinMessage!.Message;
         wins.levelWinSound = ctx.Assets.Load<AudioClip>("Sounds/Level Win");
         wins.closeButtons.AddRange(ctx.WinCloseButtons);

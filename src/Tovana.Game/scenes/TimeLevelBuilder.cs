@@ -317,8 +317,7 @@ public static class TimeLevelBuilder
         time.moreTimeText = moreLabel;
         time.moreTimeTextOutline = moreOutline;
 
-        var shower = popup.Object.AddComponent<TimeLevelWinMessage>();
-        shower.message = popup.Message;
-        popup.CloseButton.onClick.AddListener(shower.CloseMessage);
+        // Opened and closed by the win-message manager like the level win message; closing leads home.
+        ctx.WinCloseButtons.Add(popup.CloseButton);
     }
 }

@@ -332,4 +332,24 @@ public class TimeRunTests
         Assert.False(game.Words.counterButton.counterObject!.ActiveSelf);
         Assert.Empty(game.Words.levelWordGroup.levelWords.Where(w => w.Object.ActiveSelf));
     }
+
+    [Fact]
+    public void Closing_the_end_of_run_message_goes_home_once()
+    {
+        var game = new TimeScene();
+        var wins = new WinCounter();
+        int homes = 0;
+        GameManager.Instance!.SubscribeEvents(GameEventType.ReturnToHome, () => homes++);
+        game.StartRun();
+        RunClockOut(game, wins, 95f);
+        game.Host.StepSeconds(1.5f);
+        Assert.True(game.WinMessage.ActiveSelf);
+
+        game.Host.Click(game.WinMessage.Find("Card/Close Button")!);
+        game.Host.StepSeconds(1f);
+
+        Assert.Equal(1, homes);
+        Assert.False(game.WinMessage.ActiveSelf);
+        Assert.False(game.Time.isPlaying);
+    }
 }
