@@ -31,8 +31,9 @@ public static class HomeSceneryBuilder
     public static readonly Vector2 GameCharacterFeet = new(-64, 556);
     public const float GameCharacterScale = 0.42f;
     public static readonly Vector2 GameCloudSize = new(150, 90);
-    public static readonly Vector2 StoreCharacterFeet = new(0, 430);
-    public const float StoreCharacterScale = 1.05f;
+    /// <summary>On the store's stage, from its top centre: large, the outfit is what the player looks at.</summary>
+    public static readonly Vector2 StoreCharacterFeet = new(0, 392);
+    public const float StoreCharacterScale = 1.3f;
 
     public static void Build(MainSceneContext ctx)
     {
@@ -85,9 +86,14 @@ public static class HomeSceneryBuilder
         cloud.Rect.Pivot = new Vector2(0.5f, 1f);
         ctx.GameCharacter = CharacterBuilder.Build(ctx, ctx.GamePanel, "Game Character", new Vector2(1f, 0f),
             GameCharacterFeet, GameCharacterScale);
-        if (ctx.SkinStorePanel is { } store)
-            ctx.SkinStoreCharacter = CharacterBuilder.Build(ctx, store, "Skin Store Character", new Vector2(0.5f, 0f),
+        if ((ctx.SkinStoreStage ?? ctx.SkinStorePanel) is { } stage)
+        {
+            // The stage clips the character, so it drops in from under the store's top bar rather than over it.
+            var window = Ui.Fill(stage, "Character Window");
+            window.AddComponent<RectMask>();
+            ctx.SkinStoreCharacter = CharacterBuilder.Build(ctx, window, "Skin Store Character", new Vector2(0.5f, 0f),
                 StoreCharacterFeet, StoreCharacterScale);
+        }
     }
 
     /// <summary>A tap on the home character walks it a few steps along the path, and back on the next tap.</summary>

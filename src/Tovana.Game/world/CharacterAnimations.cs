@@ -12,7 +12,7 @@ namespace Tovana.Game.World;
 public static class CharacterAnimations
 {
     public const float IdleSeconds = 3f;
-    public const float FallHeight = 520f;
+    public const float FallHeight = 380f;
     public const float JumpApex = 120f;
 
     /// <summary>
