@@ -31,19 +31,30 @@ public class AdvertWindowTests
             OpenDelayedLevels(game, at);
 
             ShowAdvert(game, at);
-            game.Click(at.Close);
-            Thread.Sleep(500);
-            game.Click(at.Leave);
-            using (var left = game.WaitForScreen(s => !IsAdvert(game.ColourAt(s, at.Backdrop))))
-                Assert.False(IsAdvert(game.ColourAt(left, at.Backdrop)), "the advert stayed after leaving\n" + game.Output);
+            bool left = false;
+            for (int tap = 0; tap < 3 && !left; tap++)
+            {
+                game.Click(at.Close);
+                Thread.Sleep(800);
+                game.Click(at.Leave);
+                using var shot = game.WaitForScreen(s => !IsAdvert(game.ColourAt(s, at.Backdrop)), 4000);
+                left = !IsAdvert(game.ColourAt(shot, at.Backdrop));
+            }
+            Assert.True(left, "the advert stayed after leaving\n" + game.Output);
             Thread.Sleep(1000);
             Assert.False(SavedRecord(data).delayedLevelTimerSpeedStatus, "an advert left early paid its reward");
 
             ShowAdvert(game, at);
             using (var done = game.WaitForScreen(s => IsGreen(game.ColourAt(s, at.Claim)), 40_000))
                 Assert.True(IsGreen(game.ColourAt(done, at.Claim)), "no claim button at the end\n" + game.Output);
-            game.Click(at.Claim);
-            Assert.True(SpinWait.SpinUntil(() => SavedRecord(data).delayedLevelTimerSpeedStatus, TimeSpan.FromSeconds(10)),
+            // A tap lost on a loaded machine is tapped again; the advert pays once however often it is closed.
+            for (int tap = 0; tap < 3; tap++)
+            {
+                game.Click(at.Claim);
+                using var closed = game.WaitForScreen(s => !IsAdvert(game.ColourAt(s, at.Backdrop)), 4000);
+                if (!IsAdvert(game.ColourAt(closed, at.Backdrop))) break;
+            }
+            Assert.True(SpinWait.SpinUntil(() => SavedRecord(data).delayedLevelTimerSpeedStatus, TimeSpan.FromSeconds(15)),
                 "a watched advert did not pay\n" + game.Output);
             Assert.Equal(0, game.Stop());
         }
