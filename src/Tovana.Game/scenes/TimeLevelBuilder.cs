@@ -45,8 +45,7 @@ public static class TimeLevelBuilder
     private static readonly Color WarningDigitColor = Color.FromHex("#FF8FA3");
     private static readonly Color FlapShadeColor = Color.FromHex("#1A0F26").WithAlpha(0f);
     private static readonly Color LockedCoinTint = Color.FromHex("#8E84B0");
-    private static readonly Color StripText = Color.FromHex("#FFFFFF");
-    private static readonly Color UnlockedTrackTint = Color.FromHex("#FFFFFF");
+    private static readonly Color HintText = Color.FromHex("#FFFFFF");
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 0f);
@@ -64,7 +63,7 @@ public static class TimeLevelBuilder
         var strip = Ui.Node(ctx.GamePanel, "Time Tiers", Top, new Vector2(0, StripTop), new Vector2(StripWidth, 64));
         var bars = BuildBars(ui, strip);
         var hintArea = Ui.Node(ctx.GamePanel, "Letter Count", Top, new Vector2(0, HintTop), new Vector2(360, 52));
-        var hint = Ui.FillLabel(hintArea, "Text", "", Palette.BodySize, StripText);
+        var hint = Ui.FillLabel(hintArea, "Text", "", Palette.BodySize, HintText);
         var (scorePanel, score, best) = BuildScore(ctx);
 
         var words = strip.AddComponent<TimeLevelWordManager>();
@@ -125,12 +124,10 @@ public static class TimeLevelBuilder
         var card = Ui.Node(parent, name, Centre, new Vector2(x, 0), new Vector2(CardWidth, CardHeight));
         var flip = card.AddComponent<FlipController>();
 
-        var topHalf = Half(ui, card, "Top", top: true, out var topText);
-        var bottomHalf = Half(ui, card, "Bottom", top: false, out var bottomText);
+        Half(ui, card, "Top", top: true, out var topText);
+        Half(ui, card, "Bottom", top: false, out var bottomText);
         var topFlap = Half(ui, card, "Top Flap", top: true, out var topFlapText);
-        var bottomFlap = Half(ui, card, "Bottom Flap", top: false, out var bottomFlapText);
-        _ = topHalf;
-        _ = bottomHalf;
+        Half(ui, card, "Bottom Flap", top: false, out var bottomFlapText);
         flip.newTexts = new[] { topText, bottomFlapText };
         flip.previousTexts = new[] { bottomText, topFlapText };
 
@@ -224,9 +221,7 @@ public static class TimeLevelBuilder
         var fill = ui.FillImage(fillArea, "Fill", "Sprites/UI/Progress Fill", sliced: true);
         bar.fillObject = fill.Object;
         // A reached tier turns gold over its whole length.
-        var unlocked = ui.FillImage(track, "Unlocked", "Sprites/UI/Progress Fill Gold", sliced: true);
-        unlocked.Color = UnlockedTrackTint;
-        bar.unlockedBackgroundObject = unlocked.Object;
+        bar.unlockedBackgroundObject = ui.FillImage(track, "Unlocked", "Sprites/UI/Progress Fill Gold", sliced: true).Object;
 
         var slider = node.AddComponent<Slider>();
         slider.FillRect = fill.Object.Rect;
