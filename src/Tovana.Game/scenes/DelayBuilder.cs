@@ -6,24 +6,20 @@ using Tovana.Game.Modes.Delay;
 namespace Tovana.Game.Scenes;
 
 /// <summary>
-/// The locks of the delayed levels and the timed mode: their controllers and manager, the locked look of the play
-/// button (timer, analog clock, price, speed badge), the timer marks on the mode selector buttons, and the
-/// speed-up button beside the play button.
+/// The locks of the delayed levels and the timed mode: their controllers and manager, a running analog clock in the
+/// play button's locked look, the timer marks on the mode selector buttons, and the speed-up button beside the
+/// play button.
 /// </summary>
 public static class DelayBuilder
 {
     public const float SpeedButtonSize = 112f;
     public const float SpeedButtonGap = 22f;
-    public const float ClockSize = 62f;
-    public const float PriceBadgeWidth = 170f;
-    public const float PriceBadgeHeight = 50f;
     public const float SelectorTimerWidth = 150f;
     public const float SelectorTimerHeight = 42f;
-    public const float BadgeSize = 56f;
     public const float SmallBadgeSize = 38f;
 
-    /// <summary>The still clock icon of the play button's locked look, when the screen flow drew that look.</summary>
-    public const string FlowClockIconPath = "Locked/Timer/Clock";
+    /// <summary>The still clock icon beside the timer of the play button's locked look.</summary>
+    public const string LockedLookClockIconPath = "Locked/Timer/Clock";
     /// <summary>The face has a rim the flat icon lacks: a little larger reads as the same size.</summary>
     public const float ClockOverIconScale = 1.15f;
 
@@ -39,51 +35,12 @@ public static class DelayBuilder
         manager.timeLevelController = root.AddChild("Time Level Timer").AddComponent<DelayController>();
         manager.playButtonController = ctx.PlayButton;
 
-        BuildPlayButtonLock(ctx);
+        GiveClockIconHands(ctx, ctx.PlayButton.Object.Find(LockedLookClockIconPath));
         manager.timerSpeedButton = BuildSpeedButton(ctx);
         if (ctx.DelayedLevelButton != null)
             manager.delayedLevelController.delayButton = BuildDelayButton(ctx, ctx.DelayedLevelButton);
         if (ctx.TimeLevelButton != null)
             manager.timeLevelController.delayButton = BuildDelayButton(ctx, ctx.TimeLevelButton);
-    }
-
-    /// <summary>The locked look, unless the play button already has one; either way its texts are handed over.</summary>
-    private static void BuildPlayButtonLock(MainSceneContext ctx)
-    {
-        var ui = ctx.Ui;
-        var play = ctx.PlayButton;
-        if (play.lockedObjects.Count > 0 && play.lockTimerText != null)
-        {
-            GiveClockIconHands(ctx, play.Object.Find(FlowClockIconPath));
-            return;
-        }
-
-        var locked = Ui.Fill(play.Object, "Locked");
-        ui.FillImage(locked, "Face", "Sprites/UI/Play Button Locked", sliced: true);
-        var content = Ui.Fill(locked, "Content", 0, 0, 0, PlayButtonEdge);
-
-        var timer = Ui.Node(content, "Timer", new Vector2(0.5f, 0f), new Vector2(-ClockSize / 2, 10), new Vector2(230, 62));
-        (play.lockTimerText, play.lockTimerOutlineText) =
-            Ui.OutlinedLabel(timer, "Text", "", Palette.TitleSize, Palette.White, Palette.InkDeep, 7f);
-
-        var clock = Ui.Node(content, "Clock", new Vector2(0.5f, 0f), new Vector2(115 - ClockSize / 2 + 10, 10),
-            new Vector2(ClockSize, ClockSize));
-        BuildClock(ctx, clock);
-
-        var price = ui.Image(content, "Price", "Sprites/UI/Price Badge", new Vector2(0.5f, 0f), new Vector2(0, 80),
-            new Vector2(PriceBadgeWidth, PriceBadgeHeight), sliced: true);
-        ui.Image(price.Object, "Coin", "Sprites/Icons/Coin", new Vector2(1f, 0.5f), new Vector2(-26, 0), new Vector2(42, 42));
-        var priceLabel = Ui.Fill(price.Object, "Amount", 8, 0, 50, 4);
-        (play.unlockPriceText, play.unlockPriceOutlineText) =
-            Ui.OutlinedLabel(priceLabel, "Text", "", Palette.BodySize, Palette.White, Palette.GoldEdge, 5f);
-
-        var speed = ui.Image(content, "Speed", "Sprites/Icons/Speed", new Vector2(0f, 0.5f), new Vector2(14, -10),
-            new Vector2(BadgeSize, BadgeSize));
-        play.speedObject = speed.Object;
-        speed.Object.SetActive(false);
-
-        play.lockedObjects.Add(locked);
-        locked.SetActive(false);
     }
 
     /// <summary>Puts a running analog clock where the locked look drew a still clock icon.</summary>
@@ -125,9 +82,12 @@ public static class DelayBuilder
     {
         var ui = ctx.Ui;
         var playRect = ctx.PlayButton.Rect;
-        float x = playRect.AnchoredPosition.X + playRect.SizeDelta.X / 2 + SpeedButtonGap + SpeedButtonSize / 2;
-        var holder = Ui.Node(ctx.HomePanel, "Timer Speed", playRect.AnchorMin, new Vector2(x, playRect.AnchoredPosition.Y - 16),
-            new Vector2(SpeedButtonSize, SpeedButtonSize));
+        // Level with the play button's face, whatever its pivot, on the same anchor.
+        var centre = new Vector2(0.5f, 0.5f);
+        var playCentre = playRect.AnchoredPosition + (centre - playRect.Pivot) * playRect.SizeDelta;
+        var position = playCentre + new Vector2(playRect.SizeDelta.X / 2 + SpeedButtonGap + SpeedButtonSize / 2, -PlayButtonEdge / 2);
+        var holder = ctx.HomePanel.AddChild("Timer Speed");
+        holder.Rect.SetAnchored(playRect.AnchorMin, position, new Vector2(SpeedButtonSize, SpeedButtonSize), centre);
         ctx.DelayTimerSpeedButtonObject = holder;
 
         var button = ui.SpriteButton(holder, "Button", "Sprites/UI/Tool Button", "Sprites/UI/Tool Button Pressed",
