@@ -44,6 +44,9 @@ public static class HomeSceneryBuilder
         ctx.HomeScenery = scenery;
 
         Layer(ui, scenery, "Sky");
+        // The other modes' skies take this one's place under the hills, so the garden and the character stay.
+        foreach (var sky in new[] { ctx.SpecialSky, ctx.NightSky })
+            sky?.SetParent(scenery);
         Drifting(ui, scenery, "Cloud 1", new Vector2(210, 340), 1f, 40, 26);
         Drifting(ui, scenery, "Cloud 3", new Vector2(545, 420), 1f, -30, 19);
         // Birds cross the whole sky and start again off screen, so the loop never shows.
@@ -70,6 +73,15 @@ public static class HomeSceneryBuilder
 
         var butterfly = ui.Image(scenery, "Butterfly", "Sprites/Home/Butterfly", Vector2.Zero, new Vector2(586, 1150), new Vector2(51, 45));
         butterfly.Object.AddComponent<Animator>().Controller = Flutter(new Vector2(586, 1150), 7f);
+
+        var light = scenery.AddComponent<HomeSceneryLight>();
+        light.sunsetSky = ctx.SpecialSky;
+        light.nightSky = ctx.NightSky;
+        var lit = new HashSet<SceneObject?> { home.Object, ctx.Basket.Object, ctx.SpecialSky, ctx.NightSky, scenery.Find("Sky") };
+        foreach (var part in scenery.Children)
+            if (!lit.Contains(part))
+                light.landscape.AddRange(part.GetComponentsInChildren<Image>(includeInactive: true));
+        light.landscape.AddRange(ctx.Basket.Object.GetComponentsInChildren<Image>(includeInactive: true));
 
         var characterCentre = HomeCharacterFeet - new Vector2(0, 110 * HomeCharacterScale);
         var animator = scenery.AddComponent<Animator>();

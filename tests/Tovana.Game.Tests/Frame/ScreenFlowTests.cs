@@ -220,8 +220,8 @@ public class ScreenFlowTests
         Assert.False(game.Host.IsShown(Home));
 
         game.Host.StepSeconds(TransferController.SwitchSeconds - 0.5f);
-        Assert.Equal(specialSky, game.Host.IsShown("Canvas/Home Skies/Sunset"));
-        Assert.Equal(nightSky, game.Host.IsShown("Canvas/Home Skies/Night"));
+        Assert.Equal(specialSky, game.Host.IsShown("Canvas/Home Scenery/Sunset"));
+        Assert.Equal(nightSky, game.Host.IsShown("Canvas/Home Scenery/Night"));
         Assert.Equal(type == LevelType.Delayed, game.Host.Find(Home + "/Delayed Panel").ActiveSelf);
         Assert.Equal(type == LevelType.Time, game.Host.Find(Home + "/Time Panel").ActiveSelf);
         Assert.Equal(type == LevelType.Main, game.Host.Find(Home + "/Main Panel").ActiveSelf);

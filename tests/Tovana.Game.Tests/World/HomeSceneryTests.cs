@@ -71,4 +71,34 @@ public class HomeSceneryTests
         game.Host.Step(2);
         Assert.True(game.Host.IsShown("Canvas/Home Scenery/Home Character"));
     }
+
+    [Theory]
+    [InlineData(Tovana.Game.Wordplay.LevelType.Delayed, "Sunset")]
+    [InlineData(Tovana.Game.Wordplay.LevelType.Time, "Night")]
+    public void Another_mode_changes_the_sky_under_the_hills_and_lights_the_garden_for_it_but_not_the_character(
+        Tovana.Game.Wordplay.LevelType type, string sky)
+    {
+        var game = Tovana.Game.Tests.Wordplay.WordplayScene.WithRecord(r => r.levelNumber = "5",
+            new Tovana.Engine.Assets.FileAssetSource(GameFixture.AssetsDirectory));
+        game.PastOpening();
+        var scenery = game.Host.Find("Canvas/Home Scenery");
+        var ground = game.Host.Get<Tovana.Engine.UI.Image>("Canvas/Home Scenery/Ground");
+        var body = game.Host.Get<Tovana.Engine.UI.Image>("Canvas/Home Scenery/Home Character/Bodies/Body 0/Pose/Torso/Body");
+        Assert.Equal(Tovana.Engine.Color.White, ground.Tint);
+
+        game.Levels.ChangeLevelType(type);
+        game.Host.StepSeconds(4f);
+
+        var modeSky = game.Host.Find("Canvas/Home Scenery/" + sky);
+        Assert.True(modeSky.ActiveInHierarchy);
+        Assert.True(modeSky.SiblingIndex > scenery.Find("Sky")!.SiblingIndex);
+        Assert.True(modeSky.SiblingIndex < scenery.Find("Hills Far")!.SiblingIndex);
+        Assert.True(game.Host.IsShown("Canvas/Home Scenery/Home Character"));
+        Assert.Equal(type == Tovana.Game.Wordplay.LevelType.Time ? HomeSceneryLight.Night : HomeSceneryLight.Sunset, ground.Tint);
+        Assert.Equal(Tovana.Engine.Color.White, body.Tint);
+
+        game.Levels.ChangeLevelType(Tovana.Game.Wordplay.LevelType.Main);
+        game.Host.StepSeconds(4f);
+        Assert.Equal(Tovana.Engine.Color.White, ground.Tint);
+    }
 }
