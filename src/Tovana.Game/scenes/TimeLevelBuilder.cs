@@ -240,7 +240,7 @@ public static class TimeLevelBuilder
         bar.lockedCoinObject = locked.Object;
         var unlockedCoin = Ui.Fill(coin, "Unlocked");
         ui.FillImage(unlockedCoin, "Face", "Sprites/Icons/Coin");
-        ui.Image(unlockedCoin, "Check", "Sprites/Icons/Check", new Vector2(1f, 1f), new Vector2(6, 6), new Vector2(28, 28));
+        ui.Image(unlockedCoin, "Check", "Sprites/Icons/Check", new Vector2(1f, 0f), new Vector2(8, -6), new Vector2(28, 28));
         bar.unlockedCoinObject = unlockedCoin;
         var amount = Ui.Node(coin, "Amount", Bottom, new Vector2(0, 16), new Vector2(TierCoinSize + 20, 30));
         var (text, outline) = Ui.OutlinedLabel(amount, "Text", "", Palette.SmallSize, Palette.White, Palette.InkDeep, 4f);
