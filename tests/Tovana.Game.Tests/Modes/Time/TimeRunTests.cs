@@ -129,6 +129,33 @@ public class TimeRunTests
         Assert.Equal(new[] { 4, 4, 5, 6, 7, 4, 4, 5, 6, 7 }, sizes);
     }
 
+    // Pools of (4-letter boards, boards of each larger size) → boards in a run; short larger pools cut it short.
+    [Theory]
+    [InlineData(5, 3, 10)]
+    [InlineData(4, 1, 5)]
+    [InlineData(1, 2, 0)]
+    public void The_sequence_length_follows_the_pools(int four, int others, int expected)
+    {
+        var game = new TimeScene(fourLetterBoards: four, otherBoards: others);
+        Assert.Equal(expected, game.Time.GetLevels().Count);
+    }
+
+    [Fact]
+    public void A_run_with_no_boards_ends_at_once_as_if_its_time_were_up()
+    {
+        var game = new TimeScene(fourLetterBoards: 1);
+        var wins = new WinCounter();
+        game.StartRun();
+        game.Host.Step();
+
+        Assert.Equal(1, wins.Count);
+        Assert.False(game.Time.isPlaying);
+        Assert.Equal("۰۰:۰۰", game.ClockText);
+        game.Host.StepSeconds(1.5f);
+        Assert.True(game.WinMessage.ActiveSelf);
+        Assert.Equal("امتیاز : ۰", game.Time.currentScoreTextForMessage!.text);
+    }
+
     // Board sizes and the letters found on them: 4 needs more than 7, 5 more than 11, 6 more than 13, 7 sixteen.
     [Theory]
     [InlineData(4, new[] { 0, 1 }, false)]     // 3 + 4 = 7

@@ -23,12 +23,12 @@ public sealed class TimeScene
     public const string TickSound = "Sounds/Clock Tick";
     public const string TimeUpSound = "Sounds/Time Up";
 
-    public TimeScene(GameData? record = null)
+    public TimeScene(GameData? record = null, int fourLetterBoards = FourLetterBoards, int otherBoards = OtherBoards)
     {
         var content = FixtureContent.Create();
         foreach (int size in TimeLevelManager.LevelSizes)
         {
-            int count = size == 4 ? FourLetterBoards : OtherBoards;
+            int count = size == 4 ? fourLetterBoards : otherBoards;
             for (int n = 1; n <= count; n++)
                 content.Add($"Levels/Time/{size}/{n}.json", Board(size, n).ToJson());
         }
