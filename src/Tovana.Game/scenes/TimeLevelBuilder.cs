@@ -38,7 +38,6 @@ public static class TimeLevelBuilder
 
     public const string ScoreLabel = "امتیاز";
     public const string BestScoreLabel = "بهترین";
-    public const string MessageTitle = "پایان زمان";
     public const string MessageBestScoreLabel = "بهترین امتیاز : ";
 
     private static readonly Color DigitColor = Color.FromHex("#FFFFFF");
@@ -261,7 +260,7 @@ public static class TimeLevelBuilder
     private static void BuildMessage(MainSceneContext ctx, TimeLevelManager time, TimeLevelAwardManager awards, Text stripBest)
     {
         var ui = ctx.Ui;
-        var popup = PopupBuilder.Build(ctx, "Time Level Win Message", MessageTitle, MessageHeight);
+        var popup = PopupBuilder.Build(ctx, "Time Level Win Message", TimeLevelManager.TimeUpTitle, MessageHeight);
         ctx.TimeLevelWinMessage = popup;
         // Rows stack in the middle of the card; a hidden row (more time, the award) gives up its room.
         var body = Ui.Fill(popup.Body, "Rows");
@@ -272,6 +271,7 @@ public static class TimeLevelBuilder
         var scoreArea = Ui.Node(body, "Score", Top, Vector2.Zero, new Vector2(460, 70));
         var (score, _) = Ui.OutlinedLabel(scoreArea, "Text", "", Palette.TitleSize, Palette.Ink, Palette.White, 2f);
         time.currentScoreTextForMessage = score;
+        time.messageTitleTexts = new[] { popup.Title, popup.TitleOutline };
 
         var coinRow = Ui.Node(body, "Coins", Top, Vector2.Zero, new Vector2(240, 96));
         var coin = ui.Image(coinRow, "Coin", "Sprites/Icons/Coin", new Vector2(1f, 0.5f), new Vector2(-20, 0),

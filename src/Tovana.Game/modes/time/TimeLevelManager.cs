@@ -24,6 +24,8 @@ public class TimeLevelManager : Component, IDataPersistence
     public const string MoreTimeText = "۳۰ ثانیه\nبیشتر";
     public const string ScoreForMessagePrefix = "امتیاز : ";
     public const float TimeUpVolume = 0.8f;
+    public const string TimeUpTitle = "پایان زمان";
+    public const string TargetTitle = "به هدف رسیدی!";
 
     public TimeLevelWordManager timeLevelWordManager = null!;
     public TimeLevelAwardManager timeLevelAwardManager = null!;
@@ -38,6 +40,8 @@ public class TimeLevelManager : Component, IDataPersistence
     public Text? bestScoreTextInRun;
     public Text? currentScoreText;
     public Text? currentScoreTextForMessage;
+    /// <summary>The end-of-run message's title and its outline: time up, or the target reached.</summary>
+    public Text[] messageTitleTexts = Array.Empty<Text>();
     /// <summary>Played when the clock, not the target, ends a run.</summary>
     public AudioClip? timeUpSound;
 
@@ -174,6 +178,9 @@ public class TimeLevelManager : Component, IDataPersistence
         int score = currentScore;
         timeLevelAwardManager.Reward(score);
         SetText(currentScoreTextForMessage, ScoreForMessagePrefix + PersianNumbers.ToPersianNumber(score));
+        string title = score >= timeLevelAwardManager.UnlockAwardNumber ? TargetTitle : TimeUpTitle;
+        foreach (var label in messageTitleTexts)
+            label.text = title;
         if (score > bestScore)
         {
             _bestScore = score.ToString(CultureInfo.InvariantCulture);

@@ -45,6 +45,7 @@ public class TimeRunTests
         Assert.Equal("۰۰:۰۰", shown[^1]);
         Assert.False(game.Time.isPlaying);
         Assert.Equal(FlipClockController.WarningSeconds, game.Played(TimeScene.TickSound));
+        Assert.All(game.Time.messageTitleTexts, t => Assert.Equal(TimeLevelManager.TimeUpTitle, t.text));
         Assert.Equal(1, game.Played(TimeScene.TimeUpSound));
         game.Host.StepSeconds(5f);
         Assert.Equal(1, wins.Count);
@@ -266,6 +267,7 @@ public class TimeRunTests
         game.Host.StepSeconds(TimeLevelAwardManager.RewardDelay + 0.1f);
         Assert.Equal(coins + TimeLevelAwardManager.TargetCoins, game.Coins.GetCoinAmount());
         Assert.Equal("امتیاز : ۶۰", game.Time.currentScoreTextForMessage!.text);
+        Assert.All(game.Time.messageTitleTexts, t => Assert.Equal(TimeLevelManager.TargetTitle, t.text));
         game.Host.StepSeconds(95f);
         Assert.Equal(1, wins.Count);
         Assert.Equal(0, game.Played(TimeScene.TimeUpSound));
