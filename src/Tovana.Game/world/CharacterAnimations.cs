@@ -11,7 +11,8 @@ namespace Tovana.Game.World;
 /// </summary>
 public static class CharacterAnimations
 {
-    public const float IdleSeconds = 3f;
+    public const float IdleSeconds = 6f;
+    public const float GlanceDistance = 4f;
     public const float FallHeight = 380f;
     public const float JumpApex = 120f;
 
@@ -43,12 +44,23 @@ public static class CharacterAnimations
         return controller;
     }
 
-    private static AnimationClip Idle() => new RigClip("Idle", loop: true)
-        .Keys(Torso, AnimProperty.ScaleY, (0, 1), (1.5f, 1.035f, Ease.EaseInOut), (IdleSeconds, 1, Ease.EaseInOut))
-        .Keys(Torso, AnimProperty.ScaleX, (0, 1), (1.5f, 0.985f, Ease.EaseInOut), (IdleSeconds, 1, Ease.EaseInOut))
-        .Hand(HandLeft, (0, 0, 0, 0), (1.5f, 0, -3, 5), (IdleSeconds, 0, 0, 0))
-        .Hand(HandRight, (0, 0, 0, 0), (1.5f, 0, -3, -5), (IdleSeconds, 0, 0, 0))
-        .Build();
+    private static AnimationClip Idle()
+    {
+        const float breath = IdleSeconds / 2;
+        var clip = new RigClip("Idle", loop: true)
+            .Keys(Torso, AnimProperty.ScaleY, (0, 1), (breath / 2, 1.035f, Ease.EaseInOut), (breath, 1, Ease.EaseInOut),
+                (breath * 1.5f, 1.035f, Ease.EaseInOut), (IdleSeconds, 1, Ease.EaseInOut))
+            .Keys(Torso, AnimProperty.ScaleX, (0, 1), (breath / 2, 0.985f, Ease.EaseInOut), (breath, 1, Ease.EaseInOut),
+                (breath * 1.5f, 0.985f, Ease.EaseInOut), (IdleSeconds, 1, Ease.EaseInOut))
+            .Hand(HandLeft, (0, 0, 0, 0), (breath / 2, 0, -3, 5), (breath, 0, 0, 0), (breath * 1.5f, 0, -3, 5), (IdleSeconds, 0, 0, 0))
+            .Hand(HandRight, (0, 0, 0, 0), (breath / 2, 0, -3, -5), (breath, 0, 0, 0), (breath * 1.5f, 0, -3, -5), (IdleSeconds, 0, 0, 0));
+        // A glance to one side and, a while later, to the other; the eyelids go with the eyes.
+        Key[] glance = [(0, Feet.X), (1.6f, Feet.X), (1.8f, Feet.X + GlanceDistance, Ease.EaseOut), (2.6f, Feet.X + GlanceDistance),
+            (2.8f, Feet.X, Ease.EaseInOut), (4.4f, Feet.X), (4.6f, Feet.X - GlanceDistance, Ease.EaseOut), (5.2f, Feet.X - GlanceDistance),
+            (5.4f, Feet.X, Ease.EaseInOut), (IdleSeconds, Feet.X)];
+        foreach (var part in new[] { Eyes, EyelidLeft, EyelidRight }) clip.Keys(part, AnimProperty.PositionX, glance);
+        return clip.Build();
+    }
 
     private static AnimationClip Talking()
     {

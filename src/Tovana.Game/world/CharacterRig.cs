@@ -26,6 +26,7 @@ public static class CharacterRig
     public const string FootLeft = "Pose/Foot Left";
     public const string FootRight = "Pose/Foot Right";
     public const string Torso = "Pose/Torso";
+    public const string Eyes = "Pose/Torso/Eyes";
     public const string EyelidLeft = "Pose/Torso/Eyelid Left";
     public const string EyelidRight = "Pose/Torso/Eyelid Right";
     public const string MouthClosed = "Pose/Torso/Mouth Closed";
