@@ -206,6 +206,29 @@ public class CharacterControllerTests
     }
 
     [Fact]
+    public void A_copied_rig_is_a_rig_of_its_own()
+    {
+        var rigs = new RigScene();
+        var original = rigs.AddRig("Original", fixedSkin: true, x: 200);
+        rigs.Start();
+        original.SelectSkin(SkinType.Hat, 7);
+
+        var copy = original.Object.Clone(rigs.Panel).GetComponent<CharacterController>()!;
+        rigs.Host.Step();
+        copy.SelectSkin(SkinType.Character, 5);
+        copy.SelectSkin(SkinType.Hat, 12);
+        copy.ShowAnimation(CharacterAnimationType.Hat);
+        rigs.Host.Step();
+
+        Assert.Equal("Hat", RigScene.AnimatorOf(copy).CurrentState);
+        Assert.Equal("Idle", RigScene.AnimatorOf(original).CurrentState);
+        Assert.Contains(rigs.DrawnSprites(copy), p => p.EndsWith("Bodies/Body 5"));
+        Assert.Contains(rigs.DrawnSprites(copy), p => p.EndsWith("Hats/Hat 12"));
+        Assert.Contains(rigs.DrawnSprites(original), p => p.EndsWith("Bodies/Body 0"));
+        Assert.Contains(rigs.DrawnSprites(original), p => p.EndsWith("Hats/Hat 7"));
+    }
+
+    [Fact]
     public void Raising_a_rig_puts_every_picture_above_the_interface_once()
     {
         var rigs = new RigScene();
