@@ -37,6 +37,9 @@ public class AudioMixerTests
         Assert.All(Mix(mixer, 10), s => Assert.Equal(1f, s));
     }
 
+    /// <summary>Frames a source needs to ramp from silence to full volume (a multiple of the short test clips).</summary>
+    private static int RampFrames(AudioMixer mixer) => (int)MathF.Ceiling(1f / mixer.GainStep);
+
     [Fact]
     public void LoopingSource_Wraps_PauseHolds_StopRewinds()
     {
@@ -47,17 +50,21 @@ public class AudioMixerTests
         music.Loop = true;
         music.Volume = 1f;
         music.Play();
+        Mix(mixer, RampFrames(mixer));
         var first = Mix(mixer, 6);
         Assert.Equal(new[] { 0.1f, 0.2f, 0.3f, 0.4f, 0.1f, 0.2f }, Enumerable.Range(0, 6).Select(i => MathF.Round(first[i * 2], 3)));
         Assert.True(music.IsPlaying);
 
         music.Pause();
+        Mix(mixer, RampFrames(mixer));
         Assert.All(Mix(mixer, 4), s => Assert.Equal(0f, s));
         music.Play();
+        Mix(mixer, RampFrames(mixer));
         Assert.Equal(0.3f, Mix(mixer, 1)[0], 3);
 
         music.Stop();
         music.Play();
+        Mix(mixer, RampFrames(mixer));
         Assert.Equal(0.1f, Mix(mixer, 1)[0], 3);
     }
 
@@ -66,13 +73,56 @@ public class AudioMixerTests
     {
         var mixer = new AudioMixer(48000);
         var source = mixer.CreateSource();
-        source.Clip = Constant(0.8f, 10);
+        source.Clip = Constant(0.8f, 500);
         source.Volume = 0.25f;
         source.Play();
-        var output = Mix(mixer, 20);
-        Assert.Equal(0.2f, output[0], 4);
-        Assert.Equal(0f, output[2 * 15]);
+        var output = Mix(mixer, 520);
+        Assert.Equal(0.2f, output[2 * 300], 4);
+        Assert.Equal(0f, output[2 * 510]);
         Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void A_source_never_jumps_when_it_starts_switches_clip_changes_volume_pauses_or_stops()
+    {
+        var mixer = new AudioMixer(48000);
+        var music = mixer.CreateSource();
+        music.Loop = true;
+        var up = Constant(0.8f, 96);
+        var down = Constant(-0.8f, 96);
+        var steps = new List<float>();
+        float last = 0f;
+        void Run(int frames)
+        {
+            var output = Mix(mixer, frames);
+            for (int f = 0; f < frames; f++)
+            {
+                steps.Add(Math.Abs(output[2 * f] - last));
+                last = output[2 * f];
+            }
+        }
+
+        music.Clip = up;
+        music.Play();
+        Run(600);
+        Assert.Equal(0.8f, last, 4);
+        music.Clip = down;
+        music.Play();
+        Run(600);
+        Assert.Equal(-0.8f, last, 4);
+        music.Volume = 0.1f;
+        Run(600);
+        Assert.Equal(-0.08f, last, 4);
+        music.Volume = 1f;
+        music.Stop();
+        music.Play();
+        Run(600);
+        music.Pause();
+        Run(600);
+        Assert.Equal(0f, last);
+
+        // A jump would be 1.6 at the switch; crossfading moves at most two ramp steps of the signal a frame.
+        Assert.True(steps.Max() <= 2 * 0.8f * mixer.GainStep + 1e-5f, $"largest step {steps.Max()}");
     }
 
     [Fact]

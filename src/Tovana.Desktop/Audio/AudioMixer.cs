@@ -11,13 +11,25 @@ namespace Tovana.Desktop.Audio;
 public sealed class AudioMixer : IAudioOutput
 {
     public const int OutputChannels = 2;
+    /// <summary>
+    /// How long a source takes to go from silence to full volume. Music starts mid-phrase and changes track or
+    /// volume at any sample; a jump there is a click, a few milliseconds of ramp is not heard as anything.
+    /// </summary>
+    public const float DeclickSeconds = 0.005f;
 
     private readonly List<MixerSource> _sources = new();
     private readonly List<MixerSource> _oneShots = new();
 
-    public AudioMixer(int sampleRate) => SampleRate = sampleRate;
+    public AudioMixer(int sampleRate)
+    {
+        SampleRate = sampleRate;
+        GainStep = 1f / (DeclickSeconds * sampleRate);
+    }
 
     public int SampleRate { get; }
+
+    /// <summary>The largest change of a source's gain from one frame to the next.</summary>
+    public float GainStep { get; }
 
     internal object Gate { get; } = new();
 
@@ -32,14 +44,15 @@ public sealed class AudioMixer : IAudioOutput
     public void PlayOneShot(AudioClip clip, float volume)
     {
         if (clip.Frames == 0 || volume <= 0f) return;
-        var voice = new MixerSource(Gate) { Clip = clip, Volume = volume };
+        // Effects are authored to start at rest, so they start at once, attack and all.
+        var voice = new MixerSource(Gate, ramped: false) { Clip = clip, Volume = volume };
         voice.Play();
         lock (Gate) _oneShots.Add(voice);
     }
 
     public IAudioSource CreateSource()
     {
-        var source = new MixerSource(Gate);
+        var source = new MixerSource(Gate, ramped: true);
         lock (Gate) _sources.Add(source);
         return source;
     }
@@ -55,7 +68,11 @@ public sealed class AudioMixer : IAudioOutput
         output.Clear();
         int frames = output.Length / OutputChannels;
         foreach (var source in _sources)
+        {
+            for (int i = source.Tails.Count - 1; i >= 0; i--)
+                if (!MixTail(source.Tails[i], output, frames)) source.Tails.RemoveAt(i);
             if (source.IsPlaying) MixVoice(source, output, frames);
+        }
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
             MixVoice(_oneShots[i], output, frames);
@@ -72,9 +89,37 @@ public sealed class AudioMixer : IAudioOutput
             voice.Finish();
             return;
         }
-        float volume = Math.Clamp(voice.Volume, 0f, 1f);
-        double step = clip.SampleRate / (double)SampleRate;
+        float target = Math.Clamp(voice.Volume, 0f, 1f);
+        float gain = voice.Ramped ? voice.Gain : target;
         double pos = voice.Position;
+        bool ended = !Render(clip, ref pos, voice.Loop, ref gain, target, output, frames);
+        voice.Gain = gain;
+        if (ended || (pos >= clip.Frames && !voice.Loop))
+        {
+            voice.Finish();
+            return;
+        }
+        voice.Position = pos;
+    }
+
+    /// <summary>What a source was playing before a jump, faded out; false once it is silent.</summary>
+    private bool MixTail(MixerSource.Tail tail, Span<float> output, int frames)
+    {
+        double pos = tail.Position;
+        float gain = tail.Gain;
+        bool playing = Render(tail.Clip, ref pos, tail.Loop, ref gain, 0f, output, frames);
+        tail.Position = pos;
+        tail.Gain = gain;
+        return playing && gain > 0f;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="frames"/> of the clip from <paramref name="pos"/>, the gain moving towards
+    /// <paramref name="target"/> by at most one step a frame; false when a clip that does not loop ran out.
+    /// </summary>
+    private bool Render(AudioClip clip, ref double pos, bool loop, ref float gain, float target, Span<float> output, int frames)
+    {
+        double step = clip.SampleRate / (double)SampleRate;
         var samples = clip.Samples;
         int channels = clip.Channels;
         int clipFrames = clip.Frames;
@@ -82,28 +127,21 @@ public sealed class AudioMixer : IAudioOutput
         {
             if (pos >= clipFrames)
             {
-                if (!voice.Loop)
-                {
-                    voice.Finish();
-                    return;
-                }
+                if (!loop) return false;
                 pos -= clipFrames;
             }
+            if (gain != target)
+                gain = gain < target ? Math.Min(target, gain + GainStep) : Math.Max(target, gain - GainStep);
             int i0 = (int)pos;
-            int i1 = i0 + 1 < clipFrames ? i0 + 1 : (voice.Loop ? 0 : i0);
+            int i1 = i0 + 1 < clipFrames ? i0 + 1 : (loop ? 0 : i0);
             float t = (float)(pos - i0);
             float left = Lerp(samples[i0 * channels], samples[i1 * channels], t);
             float right = channels > 1 ? Lerp(samples[i0 * channels + 1], samples[i1 * channels + 1], t) : left;
-            output[f * 2] += left * volume;
-            output[f * 2 + 1] += right * volume;
+            output[f * 2] += left * gain;
+            output[f * 2 + 1] += right * gain;
             pos += step;
         }
-        if (pos >= clipFrames && !voice.Loop)
-        {
-            voice.Finish();
-            return;
-        }
-        voice.Position = pos;
+        return true;
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;

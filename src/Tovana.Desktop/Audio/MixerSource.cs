@@ -3,7 +3,10 @@ using Tovana.Engine.Services;
 
 namespace Tovana.Desktop.Audio;
 
-/// <summary>A voice of the mixer: the looping music source, or a one-shot effect.</summary>
+/// <summary>
+/// A voice of the mixer: the looping music source, or a one-shot effect. A source never jumps: when it stops, pauses,
+/// restarts or changes clip while sounding, what it was playing fades out as a tail and the new sound fades in.
+/// </summary>
 public sealed class MixerSource : IAudioSource
 {
     private readonly object _gate;
@@ -11,10 +14,30 @@ public sealed class MixerSource : IAudioSource
     private bool _loop;
     private float _volume = 1f;
 
-    public MixerSource() : this(new object()) { }
+    public MixerSource() : this(new object(), ramped: false) { }
 
     /// <summary>A voice whose changes wait for the mixer that owns <paramref name="gate"/> to finish its current mix.</summary>
-    internal MixerSource(object gate) => _gate = gate;
+    internal MixerSource(object gate, bool ramped)
+    {
+        _gate = gate;
+        Ramped = ramped;
+    }
+
+    internal sealed class Tail
+    {
+        public required AudioClip Clip;
+        public double Position;
+        public float Gain;
+        public bool Loop;
+    }
+
+    /// <summary>Whether gain changes are ramped (sources) or immediate (one-shots).</summary>
+    internal bool Ramped { get; }
+
+    /// <summary>The gain applied now, moving towards <see cref="Volume"/>.</summary>
+    internal float Gain { get; set; }
+
+    internal List<Tail> Tails { get; } = new();
 
     public AudioClip? Clip
     {
@@ -24,6 +47,7 @@ public sealed class MixerSource : IAudioSource
             lock (_gate)
             {
                 if (ReferenceEquals(_clip, value)) return;
+                Release();
                 _clip = value;
                 Position = 0;
                 if (value == null) IsPlaying = false;
@@ -68,6 +92,7 @@ public sealed class MixerSource : IAudioSource
     {
         lock (_gate)
         {
+            Release();
             IsPlaying = false;
             Position = 0;
         }
@@ -75,7 +100,19 @@ public sealed class MixerSource : IAudioSource
 
     public void Pause()
     {
-        lock (_gate) IsPlaying = false;
+        lock (_gate)
+        {
+            Release();
+            IsPlaying = false;
+        }
+    }
+
+    /// <summary>Hands what is sounding now to a fading tail, so the next sample may start from silence.</summary>
+    private void Release()
+    {
+        if (Ramped && IsPlaying && _clip != null && Gain > 0f)
+            Tails.Add(new Tail { Clip = _clip, Position = Position, Gain = Gain, Loop = _loop });
+        Gain = 0f;
     }
 
     internal void Finish()
