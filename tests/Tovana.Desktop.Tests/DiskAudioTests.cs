@@ -61,9 +61,28 @@ public class DiskAudioTests
         }
     }
 
+    /// <summary>Runs <paramref name="steps"/> against the game, and says what the game printed when a step breaks.</summary>
+    private static void Play(GameWindow game, Action steps)
+    {
+        try
+        {
+            steps();
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new InvalidOperationException(e.Message + $"\n(the game {(game.HasExited ? "exited with " + game.ExitCode : "still runs")})\n" + game.Output, e);
+        }
+    }
+
     private void NewPlayerHearsNatureAtHomeThenTheGameTrackAndTheVerdict(string data, string capturePath)
     {
         using var game = Start(data, capturePath);
+        Play(game, () => HearNatureGameTrackAndVerdict(game, data, capturePath));
+        Assert.Equal(0, game.Stop());
+    }
+
+    private void HearNatureGameTrackAndVerdict(GameWindow game, string data, string capturePath)
+    {
         var capture = AudioCapture.Await(game, capturePath);
         var shadow = ShadowGame.From(data);
         WaitForAudio(capture, game, MusicSeconds, shadow);
@@ -101,13 +120,17 @@ public class DiskAudioTests
         Assert.True(correct.before < correct.after - Margin, $"the correct-word sound was there before the submit ({correct.before:F3})");
         Assert.All(scores.Where(s => s.Key != "Sounds/Word True"), s => Assert.True(s.Value.after < correct.after - Margin,
             $"{s.Key} matches the sound after the submit as well ({s.Value.after:F3})"));
-
-        Assert.Equal(0, game.Stop());
     }
 
     private void SecondLevelHomeTrackThenSilenceWithBothSwitchesOff(string data, string capturePath)
     {
         using var game = Start(data, capturePath);
+        Play(game, () => HearHomeTrackThenSilence(game, data, capturePath));
+        Assert.Equal(0, game.Stop());
+    }
+
+    private void HearHomeTrackThenSilence(GameWindow game, string data, string capturePath)
+    {
         var capture = AudioCapture.Await(game, capturePath);
         var shadow = ShadowGame.From(data);
         WaitForAudio(capture, game, MusicSeconds, shadow);
@@ -137,8 +160,6 @@ public class DiskAudioTests
         var saved = new FileDataHandler<GameData>(data, DataPersistenceManager.fileName, new Log()).Load()!;
         Assert.Equal(new[] { "0" }, saved.guessedLevelWords);
         Assert.Equal((false, false), (saved.soundStatus, saved.musicStatus));
-
-        Assert.Equal(0, game.Stop());
     }
 
     /// <summary>Taps a button once the shadow says a press there would reach it (openings and popups settle first).</summary>

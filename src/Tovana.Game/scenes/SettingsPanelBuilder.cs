@@ -30,7 +30,8 @@ public static class SettingsPanelBuilder
     public const float SupportHeight = 104f;
     public const float SupportTop = 3 * (RowHeight + RowSpacing) + 18f;
 
-    public const float LetterTapVolume = 0.6f;
+    // A player taps several letters a second: taps stay quieter than the verdict they lead to.
+    public const float LetterTapVolume = 0.45f;
     public const float ShuffleVolume = 0.8f;
 
     public const float HomeMusicVolume = 0.6f;
