@@ -18,6 +18,7 @@ using Tovana.Render.Text;
 //   locks             home screen frame step and raster with the mode locks open, then both sped up
 //   ads               house advert preparation from a cold store, and the raster time of a frame with an advert on it
 //   audio             music decode times, and the cost of mixing one device buffer with music and a burst of coins
+//   scenery           home scenery on the CPU: the opening close-up, the zoom back, the still home (raster times, pictures made)
 const int StartupRuns = 5;
 const int FrameCount = 600;
 const string BoardScene = "board";
@@ -59,13 +60,16 @@ switch (verb)
     case "locks":
         Tovana.Bench.LocksBench.Run(Console.Out, FindAssets());
         break;
+    case "scenery":
+        Tovana.Bench.SceneryBench.Run(Console.Out, FindAssets());
+        break;
     case "all":
         Startup();
         Frames();
         Render();
         break;
     default:
-        Console.Error.WriteLine("usage: Tovana.Bench startup|frames|render|save|engine|wordplay|ads|timed|locks|all [scene]");
+        Console.Error.WriteLine("usage: Tovana.Bench startup|frames|render|save|engine|wordplay|ads|timed|locks|scenery|all [scene]");
         return 2;
 }
 return 0;
