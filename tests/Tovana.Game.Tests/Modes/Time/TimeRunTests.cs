@@ -79,6 +79,10 @@ public class TimeRunTests
         Assert.Equal(NewWordStatus.Repetitious, game.Words.CheckWord(board.Words[1]));
         Assert.False(game.Time.moreTimeButton.Object.ActiveSelf);
         Assert.False(game.WinMessage.ActiveSelf);
+        // Nothing covers the board any more: a letter takes the tap.
+        var letter = game.Words.wordBoard.horizontalLetterButtonSorter.letterButtons.First(b => b.Object.ActiveInHierarchy);
+        game.Host.Click(letter.letterButton.Object);
+        Assert.Single(game.Words.wordBoard.worMaker.letters);
 
         game.Words.CheckWord(board.Words[2]);
         var shown = RunClockOut(game, wins, 35f);
