@@ -123,7 +123,7 @@ public class DelayController : Component
 
     /// <summary>
     /// The shown time: the elapsed part of the lock counts <paramref name="speed"/> times, from the moment the
-    /// lock was taken, so a late speed-up can end the lock at once.
+    /// lock was taken, so a late speed-up can end the lock at once; it is never more than the time really left.
     /// </summary>
     public void UpdateRemainingTimeWithSpeed(int speed) => _remainingTimeWithSpeed = GetRemainingTimeWithSpeed(speed);
 
@@ -131,7 +131,10 @@ public class DelayController : Component
     {
         var duration = GetDelayDuration();
         var remaining = _lockTime - Now;
-        return duration - speed * (duration - remaining);
+        var sped = duration - speed * (duration - remaining);
+        // With the device clock set back before the lock began, the sum above grows with the speed: a speed-up
+        // must never lengthen what is left.
+        return sped < remaining ? sped : remaining;
     }
 
     /// <summary>One second of countdown; with the speed-up it takes three steps of a third of a second each.</summary>

@@ -176,6 +176,26 @@ public class DelayManagerTests
         Assert.Equal("۱:۰۰:۰۰", d.PlayButtonTimer);
     }
 
+    [Fact]
+    public void A_speed_up_never_lengthens_a_lock_whose_clock_was_set_back()
+    {
+        var d = AtDelayedLevel(2);
+        WinDelayedLevelAndReturn(d);
+        d.Wait(TimeSpan.FromHours(-1));
+        Assert.Equal("۱:۰۵:۰۰", d.PlayButtonTimer);
+        Assert.Equal("۱۶۰", d.PlayButtonPrice);
+
+        d.Game.Host.Click(SpeedButtonPath);
+        d.Tick(1.05f);
+
+        Assert.True(d.Delayed.timerSpeedStatus);
+        Assert.Equal("۱:۰۵:۰۰", d.PlayButtonTimer);
+        Assert.Equal("۱۶۰", d.PlayButtonPrice);
+        // Back to the lock's own time, the speed-up counts from its start again.
+        d.Wait(TimeSpan.FromHours(1) + TimeSpan.FromMinutes(1));
+        Assert.Equal("۰:۰۲:۰۰", d.PlayButtonTimer);
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(FixtureContent.DelayedLevels - 2, true)]
