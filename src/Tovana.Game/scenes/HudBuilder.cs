@@ -9,7 +9,7 @@ namespace Tovana.Game.Scenes;
 
 /// <summary>
 /// The counters and effects around play: the coin counter (home and game), the star counter and its panel (home),
-/// the hint button with its price, the "+5" level-coin badge, the flying coins and stars, and the coin panel
+/// the hint button with its price, the "+5" level-coin badge (built into the win message), the flying coins and stars, and the coin panel
 /// that a short balance opens.
 /// </summary>
 public static class HudBuilder
@@ -20,7 +20,6 @@ public static class HudBuilder
     public const float CounterTop = 60f;
     public const float CounterSide = 140f;
     public const float TokenSize = 56f;
-    public const float LevelCoinBadgeTop = 470f;
     public const float PanelWidth = PopupBuilder.CardWidth;
 
     public const string StarsTitle = "ستاره‌ها";
@@ -77,7 +76,6 @@ public static class HudBuilder
         if (levelWords != null && levelWords.counterButton == null)
             levelWords.counterButton = hint;
 
-        BuildLevelCoinBadge(ui, ctx.Overlay);
         BuildFlights(ui, ctx.Overlay, coinIcon, starIcon);
     }
 
@@ -165,17 +163,22 @@ public static class HudBuilder
         return hint;
     }
 
-    private static void BuildLevelCoinBadge(Ui ui, SceneObject overlay)
+    /// <summary>
+    /// The "+5" badge of a first win, placed in <paramref name="parent"/> (the win message, whose closing takes it
+    /// away); its manager lives on <paramref name="host"/>, which is never hidden.
+    /// </summary>
+    public static void BuildLevelCoinBadge(Ui ui, SceneObject parent, SceneObject host, Vector2 anchor, Vector2 position)
     {
-        var badge = Ui.Node(overlay, "Level Coin", Top, new Vector2(0, LevelCoinBadgeTop), new Vector2(180, 78));
+        var badge = Ui.Node(parent, "Level Coin", anchor, position, new Vector2(150, 66));
         ui.FillImage(badge, "Pill", "Sprites/UI/Price Badge", sliced: true);
-        var coin = ui.Image(badge, "Coin", "Sprites/Icons/Coin", new Vector2(1f, 0.5f), new Vector2(10, 0), new Vector2(84, 84));
-        var textArea = Ui.Fill(badge, "Value", 12, 2, 70, 8);
+        var coin = ui.Image(badge, "Coin", "Sprites/Icons/Coin", new Vector2(1f, 0.5f), new Vector2(10, 0), new Vector2(72, 72));
+        var textArea = Ui.Fill(badge, "Value", 10, 2, 60, 8);
         var (text, outline) = Ui.OutlinedLabel(textArea, "Text", "", Palette.TitleSize, Palette.White, Palette.GoldEdge);
         // "+5" reads with its sign first, as it is written, not mirrored by the right-to-left layout.
         text.RightToLeft = false;
         outline.RightToLeft = false;
-        var manager = overlay.AddComponent<LevelCoinManager>();
+        outline.Object.AddComponent<Tovana.Game.Frame.TextMirror>().source = text;
+        var manager = host.AddComponent<LevelCoinManager>();
         manager.levelCoinObject = badge;
         manager.levelCoinTransform = coin.Object;
         manager.levelCoinText = text;

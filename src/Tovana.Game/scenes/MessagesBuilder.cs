@@ -40,19 +40,20 @@ public static class MessagesBuilder
         var ui = ctx.Ui;
         var popup = PopupBuilder.Build(ctx, "Level Win Message", WinTitle, WinHeight);
         var body = popup.Body;
-        var rays = ui.Image(body, "Rays", "Sprites/UI/Award Rays", Top, new Vector2(0, -20), new Vector2(300, 300)).Object;
+        var rays = ui.Image(body, "Rays", "Sprites/UI/Award Rays", Top, Vector2.Zero, new Vector2(300, 300)).Object;
         rays.Rect.Pivot = new Vector2(0.5f, 0.5f);
-        rays.Rect.AnchoredPosition = new Vector2(0, 120);
+        rays.Rect.AnchoredPosition = new Vector2(0, 100);
         var spin = new AnimationClip("Spin", loop: true).Tween("", AnimProperty.Rotation, 0f, 360f, 0f, RaysSpinSeconds);
         rays.AddComponent<Animator>().Controller = new AnimatorController().AddState("Spin", spin);
-        ui.Image(body, "Star", "Sprites/Icons/Star", Top, new Vector2(0, 40), new Vector2(160, 160));
+        ui.Image(body, "Star", "Sprites/Icons/Star", Top, new Vector2(0, 20), new Vector2(160, 160));
+        HudBuilder.BuildLevelCoinBadge(ui, body, ctx.Overlay, Top, new Vector2(172, 34));
 
-        var level = Ui.Node(body, "Level", Top, new Vector2(0, 250), new Vector2(460, 70));
+        var level = Ui.Node(body, "Level", Top, new Vector2(0, 196), new Vector2(460, 70));
         var (levelText, _) = Ui.OutlinedLabel(level, "Text", "", Palette.TitleSize, Palette.White, Palette.AccentEdge, 7f);
         // The level manager writes this one label; its outline twin copies it.
         levelText.Object.Parent!.Find("Text Outline")!.AddComponent<TextMirror>().source = levelText;
         ctx.CurrentWinLevelNumberText = levelText;
-        Ui.Label(body, "Praise", WinPraise, Palette.BodySize, Palette.Ink, Top, new Vector2(0, 325), new Vector2(460, 50),
+        Ui.Label(body, "Praise", WinPraise, Palette.BodySize, Palette.Ink, Top, new Vector2(0, 268), new Vector2(460, 50),
             bold: false);
 
         var next = Button(ui, body, "Continue Button", "Sprites/UI/Green Button", ContinueLabel);
@@ -64,10 +65,10 @@ public static class MessagesBuilder
     private static void BuildLastLevel(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
-        var popup = PopupBuilder.Build(ctx, "Last Level Message", LastLevelTitle, 500f);
+        var popup = PopupBuilder.Build(ctx, "Last Level Message", LastLevelTitle, 540f);
         ui.Image(popup.Body, "Crown", "Sprites/Icons/Crown", Top, new Vector2(0, 10), new Vector2(130, 130));
         var text = Ui.Label(popup.Body, "Text", LastLevelText, Palette.BodySize, Palette.Ink, Top, new Vector2(0, 150),
-            new Vector2(480, 110), bold: false);
+            new Vector2(480, 104), bold: false);
         text.Wrap = true;
         text.LineSpacing = 1.3f;
         var ok = Button(ui, popup.Body, "Ok Button", "Sprites/UI/Primary Button", OkLabel);

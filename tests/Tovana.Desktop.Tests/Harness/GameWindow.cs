@@ -75,7 +75,8 @@ public sealed class GameWindow : IDisposable
     private static GameWindow StartOnce(string[] gameArgs, int windowWidth, int windowHeight,
         IReadOnlyDictionary<string, string>? environment, int timeoutMs, string? dataDirectory)
     {
-        var display = new VirtualDisplay();
+        // A screen big enough for the window, so a wide window is never cut off.
+        var display = new VirtualDisplay(Math.Max(720, windowWidth), Math.Max(1280, windowHeight));
         string dataDir = dataDirectory ?? Path.Combine(Path.GetTempPath(), "tovana-e2e-" + Guid.NewGuid().ToString("N"));
         var info = new ProcessStartInfo("dotnet")
         {
