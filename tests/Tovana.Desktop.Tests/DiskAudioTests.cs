@@ -224,7 +224,10 @@ public class DiskAudioTests
             var clip = _assets.Load<AudioClip>(t)!;
             return AudioSignature.Render(clip, capture.SampleRate, clip.Length + 3, loop: true);
         });
-        var scores = Tracks.ToDictionary(t => t, t => windows.Max(w => AudioSignature.BestMatch(rendered[t], w).Score));
+        // The window where the expected track is clearest; the others are judged on the same stretch.
+        var scores = windows
+            .Select(w => Tracks.ToDictionary(t => t, t => AudioSignature.BestMatch(rendered[t], w).Score))
+            .MaxBy(byTrack => byTrack[expected])!;
         _output.WriteLine(where + ": " + string.Join(", ", scores.Select(s => $"{s.Key} {s.Value:F3}")));
         Assert.True(scores[expected] >= SameSound, $"{where}: {expected} not recognised ({scores[expected]:F3})");
         Assert.All(scores.Where(s => s.Key != expected), s => Assert.True(s.Value < scores[expected] - Margin,

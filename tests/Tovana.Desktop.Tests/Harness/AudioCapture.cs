@@ -159,17 +159,26 @@ internal static class AudioSignature
         return ((long)at * Decimation, best);
     }
 
+    /// <summary>
+    /// Block averages, then a first difference: drones and bass lines, which any two tracks share in some measure,
+    /// weigh less than the notes' detail, which only the same recording has.
+    /// </summary>
     public static double[] Decimate(float[] samples)
     {
         var result = new double[samples.Length / Decimation];
+        double previous = 0;
         for (int i = 0; i < result.Length; i++)
         {
             double sum = 0;
             for (int j = 0; j < Decimation; j++) sum += samples[i * Decimation + j];
-            result[i] = sum / Decimation;
+            double average = sum / Decimation;
+            result[i] = average - Emphasis * previous;
+            previous = average;
         }
         return result;
     }
+
+    private const double Emphasis = 0.95;
 
     public static double Rms(float[] samples) => samples.Length == 0 ? 0 : Math.Sqrt(samples.Sum(v => (double)v * v) / samples.Length);
 
