@@ -211,7 +211,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>The colour on screen at a canvas point.</summary>
     public SKColor ColourAt(SKBitmap shot, Vector2 canvasPoint)
     {
-        var p = ToWindow(canvasPoint);
+        // The picture is cut to the window, so its size is the window's: no need to ask X again per pixel.
+        var p = CanvasViewport.Fit(shot.Width, shot.Height).CanvasToTarget(canvasPoint);
         return shot.GetPixel((int)p.X, (int)p.Y);
     }
 

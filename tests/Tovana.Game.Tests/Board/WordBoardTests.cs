@@ -21,6 +21,22 @@ public class WordBoardTests
         Assert.False(f.Column(1).letterGate.isOn);
     }
 
+    [Fact]
+    public void The_first_word_of_a_fresh_board_shows_only_the_plain_look()
+    {
+        var f = new BoardFixture("سبک", "تر");
+        f.Tap(f.Row(0));
+        f.Tap(f.Column(1));
+
+        var d = f.Display;
+        Assert.True(d.defaultWordBackground.ActiveSelf);
+        Assert.True(d.defaultWordOutlineText.Object.ActiveSelf);
+        Assert.All(new[] { d.trueWordBackground, d.falseWordBackground, d.extraWordBackground, d.repetitiousWordBackground,
+                d.trueWordOutlineText.Object, d.falseWordOutlineText.Object, d.extraWordOutlineText.Object,
+                d.repetitiousWordOutlineText.Object },
+            look => Assert.False(look.ActiveSelf, look.Name + " is shown before any verdict"));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -66,6 +82,8 @@ public class WordBoardTests
 
         f.Tap(f.Row(1));
         Assert.True(f.Row(1).letterIsSelected);
+        // The badge went with its verdict: the next word does not wear it.
+        Assert.False(f.Display.newExtraWordObject.ActiveSelf);
     }
 
     [Theory]

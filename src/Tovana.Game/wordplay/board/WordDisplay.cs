@@ -52,6 +52,8 @@ public class WordDisplay : Component
 
     public override void Awake()
     {
+        // Every look is built shown; start on the plain one, or the first selection wears the topmost verdict.
+        ShowLook(NewWordStatus.None);
         wordObject.SetActive(false);
     }
 
@@ -75,36 +77,46 @@ public class WordDisplay : Component
 
     public void SetBackground(NewWordStatus newWordStatus)
     {
-        foreach (var background in AllBackgrounds())
-            background.SetActive(false);
-        foreach (var text in OutlineAndDisabledTexts())
-            text.Object.SetActive(false);
-        wordShadowObject.SetActive(true);
-
+        ShowLook(newWordStatus);
         switch (newWordStatus)
         {
             case NewWordStatus.True:
-                Show(trueWordBackground, trueWordOutlineText);
                 SoundManager.Instance?.PlaySound(trueWordSound, TrueVolume);
                 break;
             case NewWordStatus.False:
-                Show(falseWordBackground, falseWordOutlineText);
                 SoundManager.Instance?.PlaySound(falseWordSound, FalseVolume);
                 break;
             case NewWordStatus.Extra:
-                Show(extraWordBackground, extraWordOutlineText);
-                newExtraWordObject.SetActive(true);
                 SoundManager.Instance?.PlaySound(extraWordSound);
                 break;
             case NewWordStatus.Repetitious:
-                Show(repetitiousWordBackground, repetitiousWordOutlineText);
                 SoundManager.Instance?.PlaySound(repetitiousWordSound);
                 break;
             default:
-                Show(defaultWordBackground, defaultWordOutlineText);
                 return;
         }
         VibrationManager.Instance?.VerySmallVibration();
+    }
+
+    private void ShowLook(NewWordStatus newWordStatus)
+    {
+        foreach (var look in AllBackgrounds())
+            look.SetActive(false);
+        foreach (var text in OutlineAndDisabledTexts())
+            text.Object.SetActive(false);
+        wordShadowObject.SetActive(true);
+        var (background, outline) = newWordStatus switch
+        {
+            NewWordStatus.True => (trueWordBackground, trueWordOutlineText),
+            NewWordStatus.False => (falseWordBackground, falseWordOutlineText),
+            NewWordStatus.Extra => (extraWordBackground, extraWordOutlineText),
+            NewWordStatus.Repetitious => (repetitiousWordBackground, repetitiousWordOutlineText),
+            _ => (defaultWordBackground, defaultWordOutlineText),
+        };
+        background.SetActive(true);
+        outline.Object.SetActive(true);
+        // The extra badge belongs to its verdict; left on, it would mark the next word as well.
+        newExtraWordObject.SetActive(newWordStatus == NewWordStatus.Extra);
     }
 
     public override void Update(float deltaTime)
@@ -170,12 +182,6 @@ public class WordDisplay : Component
         if (distance <= maxDistance || distance == 0f)
             return target;
         return current + delta / distance * maxDistance;
-    }
-
-    private static void Show(SceneObject background, Text outline)
-    {
-        background.SetActive(true);
-        outline.Object.SetActive(true);
     }
 
     private IEnumerable<SceneObject> AllBackgrounds() => new[]
