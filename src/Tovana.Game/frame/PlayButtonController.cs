@@ -87,9 +87,12 @@ public class PlayButtonController : Component
 
     public void CheckAndShowAnimation()
     {
-        if (!_levelWin || !_inCurrentLevel)
-            return;
+        // A replayed level's win is spent here too: left standing, it would celebrate a later visit to the highest
+        // level that won nothing.
+        bool celebrate = _levelWin && _inCurrentLevel;
         _levelWin = false;
+        if (!celebrate)
+            return;
         playButton.interactable = false;
         DelayAction.Instance!.StartAction(() => playButtonAnimator.SetTrigger(AddLevelTrigger), CelebrationDelay);
     }

@@ -128,12 +128,20 @@ public class ScreenFlowTests
         GameManager.Instance!.LoadLevel(1);
         FindAllAnswers(game);
         game.Host.StepSeconds(1.5f);
+        var celebrations = 0;
+        PlayAnimator(game).StateEntered += state => celebrations += state == PlayButtonController.AddLevelTrigger ? 1 : 0;
         game.Host.Click(WinContinue);
 
         game.Host.StepSeconds(3f);
-        Assert.Equal("Idle", PlayAnimator(game).CurrentState);
+        Assert.Equal(0, celebrations);
         Assert.True(game.Host.Get<PlayButtonController>(PlayButton).playButton.interactable);
         Assert.Equal(3, GameManager.Instance!.levelNumber);
+
+        // Nor does a later visit to the highest level that is left without a win.
+        game.Host.Click(PlayButton);
+        game.Host.Click("Canvas/Game Panel Above UI/Top Bar/Home Button");
+        game.Host.StepSeconds(3f);
+        Assert.Equal(0, celebrations);
     }
 
     [Theory]
