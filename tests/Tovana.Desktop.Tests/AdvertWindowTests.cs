@@ -74,14 +74,20 @@ public class AdvertWindowTests
         try
         {
             OpenDelayedLevels(game, at);
+            // What lies under the popup's button, to know the popup has gone again whatever the scenery there.
+            SKColor under;
+            using (var before = game.Screenshot())
+                under = game.ColourAt(before, at.NetworkOk);
             game.Click(at.SpeedUp);
             using (var popup = game.WaitForScreen(s => IsGreen(game.ColourAt(s, at.NetworkOk))))
             {
                 Assert.True(IsGreen(game.ColourAt(popup, at.NetworkOk)), "no no-connection popup\n" + game.Output);
             }
-            game.Click(at.NetworkOk);
-            using (var closed = game.WaitForScreen(s => !IsGreen(game.ColourAt(s, at.NetworkOk))))
-                Assert.False(IsGreen(game.ColourAt(closed, at.NetworkOk)), "the popup did not close\n" + game.Output);
+            // The popup pops in with a slight overshoot; tap once it has settled.
+        Thread.Sleep(600);
+        game.Click(at.NetworkOk);
+            using (var closed = game.WaitForScreen(s => Near(game.ColourAt(s, at.NetworkOk), under)))
+                Assert.True(Near(game.ColourAt(closed, at.NetworkOk), under), "the popup did not close\n" + game.Output);
             Assert.Equal(0, game.Stop());
         }
         finally
@@ -95,8 +101,8 @@ public class AdvertWindowTests
     {
         using (var home = game.WaitForScreen(s => IsSky(game.ColourAt(s, at.Backdrop)), 30_000))
             Assert.True(IsSky(game.ColourAt(home, at.Backdrop)), "no home screen\n" + game.Output);
-        // The opening sequence takes the taps of its first moments.
-        Thread.Sleep(3000);
+        // The loading screen shows the same sky; the opening sequence then brings the home panel in 1.75 s later.
+        Thread.Sleep(5500);
         game.Click(at.DelayedTab);
         // The mode switch plays its two-second transition first.
         Thread.Sleep(3500);
@@ -118,12 +124,16 @@ public class AdvertWindowTests
     private static bool IsSky(SKColor c) => c.Blue > 170 && c.Green > 150;
     private static bool IsAdvert(SKColor c) => c.Green < 110;
     private static bool IsGreen(SKColor c) => c.Green > 150 && c.Red < 170 && c.Blue < 140;
+    private static bool Near(SKColor a, SKColor b) =>
+        Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) < 40;
 
     private static string SeedLockedDelayedLevel()
     {
         string dir = Directory.CreateTempSubdirectory("tovana-advert-").FullName;
         var record = new GameData
         {
+            // Past the first main level: a new player would meet the basket before the home screen.
+            levelNumber = "2",
             delayedLevelNumber = "5",
             delayedLevelLockTime = DateTimeText.ToText(DateTime.Now.AddHours(3)),
         };
