@@ -59,6 +59,8 @@ public sealed unsafe class DesktopHost : IDisposable
         _options = options;
         _log = log;
         _scenes.QuitRequested += RequestQuit;
+        // A line per scene switch: the log then tells when the loading screen has handed over.
+        _scenes.ActiveSceneChanged += scene => _log.Info($"Scene ready: {scene.Name}");
     }
 
     public SceneManager Scenes => _scenes;

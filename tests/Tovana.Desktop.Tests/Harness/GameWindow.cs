@@ -44,6 +44,18 @@ public sealed class GameWindow : IDisposable
         get { lock (_output) return _output.ToString(); }
     }
 
+    /// <summary>Waits until the game has printed <paramref name="text"/>; false if it did not in time.</summary>
+    public bool WaitForOutput(string text, int timeoutMs = 30_000)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!Output.Contains(text, StringComparison.Ordinal))
+        {
+            if (clock.ElapsedMilliseconds > timeoutMs || _game.HasExited) return false;
+            Thread.Sleep(20);
+        }
+        return true;
+    }
+
     private void Collect(object? sender, DataReceivedEventArgs e)
     {
         if (e.Data != null) lock (_output) _output.AppendLine(e.Data);
@@ -102,6 +114,10 @@ public sealed class GameWindow : IDisposable
         try
         {
             window.WindowId = window.WaitForWindow(timeoutMs);
+            // The game proper starts after its loading screen; a test (and its headless twin) starts from there.
+            bool ownScene = gameArgs.Any(a => a is "--scene" or "--demo-scene");
+            if (!ownScene && !window.WaitForOutput("Scene ready: " + Tovana.Game.GameScenes.MainScene, timeoutMs))
+                throw new TimeoutException("the main scene never came up:\n" + window.Output);
             return window;
         }
         catch
