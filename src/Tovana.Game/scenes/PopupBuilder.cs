@@ -53,6 +53,8 @@ public static class PopupBuilder
         var message = root.AddComponent<Message>();
         message.animator = root.AddComponent<Animator>();
         message.animator.Controller = Controller();
+        message.openSound = ui.Assets.Load<Tovana.Engine.Assets.AudioClip>("Sounds/Popup Open");
+        message.closeSound = ui.Assets.Load<Tovana.Engine.Assets.AudioClip>("Sounds/Popup Close");
         close.onClick.AddListener(message.CloseMessage);
 
         root.SetActive(false);

@@ -44,7 +44,8 @@ public class SoundManagerTests
         var scene = new DeviceScene();
         var click = scene.Clip("Sounds/Button Click");
 
-        var sounds = scene.SoundsDuring(() => scene.Host.Click("Canvas/Home Panel/Side Bar/Settings Button"));
+        // A button that opens no popup, whose own sound would come along.
+        var sounds = scene.SoundsDuring(() => scene.Host.Click("Canvas/Home Panel/Side Bar/Skin Store Button"));
 
         Assert.Equal(new[] { (click, SoundManager.ButtonSoundVolume) }, sounds);
     }

@@ -38,6 +38,25 @@ public class MessageTests
     }
 
     [Fact]
+    public void A_popup_sounds_once_as_it_opens_and_once_as_it_closes_however_often_close_is_asked()
+    {
+        using var game = new GameFixture();
+        game.StartMain();
+        Tovana.Game.Device.SoundManager.Instance!.SetCanPlaySound(true);
+        var audio = (Tovana.Engine.Services.SilentAudio)game.Services.Audio;
+        int Played(string clip) => audio.OneShots.Count(s => s.Clip.Name.EndsWith(clip) && s.Volume == Message.SoundVolume);
+        var message = game.Host.Get<Message>(StarsPanel);
+
+        game.Host.Find(StarsPanel).SetActive(true);
+        game.Host.StepSeconds(0.5f);
+        message.CloseMessage();
+        message.CloseMessage();
+        game.Host.StepSeconds(0.5f);
+
+        Assert.Equal((1, 1), (Played("Popup Open"), Played("Popup Close")));
+    }
+
+    [Fact]
     public void Closing_a_hidden_popup_does_nothing()
     {
         using var game = new GameFixture();
