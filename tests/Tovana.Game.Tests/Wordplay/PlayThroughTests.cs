@@ -39,11 +39,13 @@ public class PlayThroughTests
             }
             Game.Host.Click(Display.wordObject.Find("Label")!);
             var look = Look();
+            ExtraBadgeShown = Display.newExtraWordObject.ActiveSelf;
             Game.Host.StepSeconds(0.6f);
             return look;
         }
 
-        public bool ExtraBadgeShown => Display.newExtraWordObject.ActiveSelf;
+        /// <summary>Whether the new-extra-word badge showed with the last verdict (it leaves with it).</summary>
+        public bool ExtraBadgeShown { get; private set; }
 
         /// <summary>The verdict the word box shows now.</summary>
         private NewWordStatus Look() =>
