@@ -19,6 +19,7 @@ using Tovana.Render.Text;
 //   ads               house advert preparation from a cold store, and the raster time of a frame with an advert on it
 //   audio             music decode times, and the cost of mixing one device buffer with music and a burst of coins
 //   scenery           home scenery on the CPU: the opening close-up, the zoom back, the still home (raster times, pictures made)
+//   flow              the screen flow's covers on the CPU: a level-type transition's clouds and a popup opening and closing
 const int StartupRuns = 5;
 const int FrameCount = 600;
 const string BoardScene = "board";
@@ -63,13 +64,16 @@ switch (verb)
     case "scenery":
         Tovana.Bench.SceneryBench.Run(Console.Out, FindAssets());
         break;
+    case "flow":
+        Tovana.Bench.FlowBench.Run(Console.Out, FindAssets());
+        break;
     case "all":
         Startup();
         Frames();
         Render();
         break;
     default:
-        Console.Error.WriteLine("usage: Tovana.Bench startup|frames|render|save|engine|wordplay|ads|timed|locks|scenery|all [scene]");
+        Console.Error.WriteLine("usage: Tovana.Bench startup|frames|render|save|engine|wordplay|ads|timed|locks|scenery|flow|all [scene]");
         return 2;
 }
 return 0;
