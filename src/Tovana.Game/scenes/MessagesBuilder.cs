@@ -46,7 +46,8 @@ public static class MessagesBuilder
         var spin = new AnimationClip("Spin", loop: true).Tween("", AnimProperty.Rotation, 0f, 360f, 0f, RaysSpinSeconds);
         rays.AddComponent<Animator>().Controller = new AnimatorController().AddState("Spin", spin);
         ui.Image(body, "Star", "Sprites/Icons/Star", Top, new Vector2(0, 20), new Vector2(160, 160));
-        HudBuilder.BuildLevelCoinBadge(ui, body, ctx.Overlay, Top, new Vector2(172, 34));
+        // Beside the star and inside the card, coin included.
+        HudBuilder.BuildLevelCoinBadge(ui, body, ctx.Overlay, Top, new Vector2(150, 34));
 
         var level = Ui.Node(body, "Level", Top, new Vector2(0, 196), new Vector2(460, 70));
         var (levelText, _) = Ui.OutlinedLabel(level, "Text", "", Palette.TitleSize, Palette.White, Palette.AccentEdge, 7f);
