@@ -162,7 +162,7 @@ public sealed class GameWindow : IDisposable
 
     private (int X, int Y, int Width, int Height) Geometry()
     {
-        var shell = Xdotool("getwindowgeometry", "--shell", WindowId);
+        var shell = OnWindow(id => Xdotool("getwindowgeometry", "--shell", id));
         int Read(string key) => int.Parse(shell.Split('\n').First(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
         return (Read("X"), Read("Y"), Read("WIDTH"), Read("HEIGHT"));
     }
@@ -182,7 +182,7 @@ public sealed class GameWindow : IDisposable
     public void Click(Vector2 canvasPoint)
     {
         var p = ToWindow(canvasPoint);
-        Xdotool("mousemove", "--window", WindowId, Num(p.X), Num(p.Y));
+        OnWindow(id => Xdotool("mousemove", "--window", id, Num(p.X), Num(p.Y)));
         // A short hold, so the game sees the press and release in different frames as a hand would.
         // Without --window xdotool sends real (XTEST) button events; synthetic ones are ignored by SDL.
         Xdotool("mousedown", "1");
@@ -203,13 +203,13 @@ public sealed class GameWindow : IDisposable
         Xdotool("type", "--delay", "120", text);
     }
 
-    private void Focus() => Xdotool("windowfocus", "--sync", WindowId);
+    private void Focus() => OnWindow(id => Xdotool("windowfocus", "--sync", id));
 
     /// <summary>Resizes the window as a user would, moved to the screen's corner so screenshots see all of it.</summary>
     public void Resize(int width, int height)
     {
-        Xdotool("windowmove", "--sync", WindowId, "0", "0");
-        Xdotool("windowsize", "--sync", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+        OnWindow(id => Xdotool("windowmove", "--sync", id, "0", "0"));
+        OnWindow(id => Xdotool("windowsize", "--sync", id, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)));
     }
 
     /// <summary>A picture of the window as it is on screen now.</summary>
@@ -259,6 +259,23 @@ public sealed class GameWindow : IDisposable
         }
         _game.WaitForExit();
         return _game.ExitCode;
+    }
+
+    /// <summary>
+    /// Runs an X request on the game's window; if X says the window is gone (the game may replace its window while
+    /// it starts), finds the window again and asks once more.
+    /// </summary>
+    private string OnWindow(Func<string, string> request)
+    {
+        try
+        {
+            return request(WindowId);
+        }
+        catch (InvalidOperationException e) when (e.Message.Contains("BadWindow", StringComparison.Ordinal) && !_game.HasExited)
+        {
+            WindowId = WaitForWindow(10_000);
+            return request(WindowId);
+        }
     }
 
     private string Xdotool(params string[] args) => ProcessRunner.Run("xdotool", args, _display.Environment);
