@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using SkiaSharp;
 using Tovana.Engine;
 using Tovana.Engine.Assets;
@@ -9,6 +8,7 @@ using Tovana.Game.Modes.Delay;
 using Tovana.Game.State;
 using Tovana.Game.Wordplay;
 using Tovana.Render.Scene;
+
 
 namespace Tovana.Bench;
 
@@ -34,14 +34,14 @@ public static class LocksBench
             using var surface = SKSurface.Create(new SKImageInfo(720, 1280));
             for (int f = 0; f < Frames; f++)
             {
-                steps.Add(Time(() => host.Step()));
+                steps.Add(BenchTiming.Time(() => host.Step()));
                 if (f % 4 == 0)
-                    draws.Add(Time(() => { session.Renderer.Render(host.Scene, surface.Canvas, 720, 1280); surface.Flush(); }));
+                    draws.Add(BenchTiming.Time(() => { session.Renderer.Render(host.Scene, surface.Canvas, 720, 1280); surface.Flush(); }));
             }
             string name = locked ? "locks-sped-up" : "locks-open";
-            output.WriteLine($"{name}-frame-step-p50-us {Percentile(steps.Skip(30), 50):F0}");
-            output.WriteLine($"{name}-frame-step-p99-us {Percentile(steps.Skip(30), 99):F0}");
-            output.WriteLine($"{name}-render-cpu-p50-ms {Percentile(draws.Skip(5), 50) / 1000:F2}");
+            output.WriteLine($"{name}-frame-step-p50-us {BenchTiming.Percentile(steps.Skip(30), 50):F0}");
+            output.WriteLine($"{name}-frame-step-p99-us {BenchTiming.Percentile(steps.Skip(30), 99):F0}");
+            output.WriteLine($"{name}-render-cpu-p50-ms {BenchTiming.Percentile(draws.Skip(5), 50) / 1000:F2}");
         }
     }
 
@@ -72,19 +72,5 @@ public static class LocksBench
         if (!host.IsShown("Canvas/Home Panel/Play Button"))
             throw new InvalidOperationException("the home screen is not showing");
         return host;
-    }
-
-    private static double Time(Action action)
-    {
-        var watch = Stopwatch.StartNew();
-        action();
-        return watch.Elapsed.TotalMicroseconds;
-    }
-
-    private static double Percentile(IEnumerable<double> values, int percentile)
-    {
-        var sorted = values.OrderBy(v => v).ToArray();
-        int index = (int)Math.Ceiling(percentile / 100.0 * sorted.Length) - 1;
-        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
     }
 }

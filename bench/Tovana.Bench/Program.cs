@@ -47,13 +47,13 @@ switch (verb)
         Tovana.Bench.EngineBench.Run(Console.Out);
         break;
     case "wordplay":
-        Tovana.Bench.WordplayBench.Run(Console.Out);
+        Tovana.Bench.WordplayBench.Run(Console.Out, FindAssets());
         break;
     case "ads":
         Tovana.Bench.AdsBench.Run(Console.Out, FindAssets());
         break;
     case "timed":
-        Tovana.Bench.TimedBench.Run(Console.Out);
+        Tovana.Bench.TimedBench.Run(Console.Out, FindAssets());
         break;
     case "audio":
         Tovana.Bench.AudioBench.Run(Console.Out, FindAssets());

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using SkiaSharp;
 using Tovana.Engine;
 using Tovana.Engine.Assets;
@@ -9,6 +8,7 @@ using Tovana.Game.Frame;
 using Tovana.Game.Modes;
 using Tovana.Game.Wordplay;
 using Tovana.Render.Scene;
+
 
 namespace Tovana.Bench;
 
@@ -23,9 +23,8 @@ public static class TimedBench
     public const int Frames = 600;
     public const int LoadWaitMs = 500;
 
-    public static void Run(TextWriter output, int starts = DefaultStarts)
+    public static void Run(TextWriter output, string assets, int starts = DefaultStarts)
     {
-        string assets = AssetsDirectory();
         var first = new List<double>();
         var again = new List<double>();
         var judge = new List<double>();
@@ -36,31 +35,31 @@ public static class TimedBench
             using var _ = unused;
             // The mode switch takes two seconds of wall time in the game; the pools are read meanwhile.
             Thread.Sleep(LoadWaitMs);
-            first.Add(Time(() => GameManager.Instance!.LoadCurrentLevel()));
+            first.Add(BenchTiming.Time(() => GameManager.Instance!.LoadCurrentLevel()));
             host.Step();
             var words = host.Scene.FindObjectOfType<TimeLevelWordManager>()!;
             foreach (var word in words.currentLevel!.Words.Take(1))
-                judge.Add(Time(() => words.CheckWord(word)));
+                judge.Add(BenchTiming.Time(() => words.CheckWord(word)));
             // Enough letters to leave the board: the change runs on the next frames.
             foreach (var word in words.currentLevel.Words.Skip(1))
                 words.CheckWord(word);
             for (int f = 0; f < 80; f++)
             {
                 bool changing = words.isChangingLevel;
-                double ms = Time(() => host.Step()) / 1000;
+                double ms = BenchTiming.Time(() => host.Step()) / 1000;
                 if (changing && !words.isChangingLevel)
                     change.Add(ms * 1000);
             }
             GameManager.Instance!.ReturnToHome();
             host.Step();
-            again.Add(Time(() => GameManager.Instance!.LoadCurrentLevel()));
+            again.Add(BenchTiming.Time(() => GameManager.Instance!.LoadCurrentLevel()));
         }
         // The first of each list also pays the process's own warm-up. The pools are read while the mode is chosen.
-        output.WriteLine($"timed-first-run-start-p50-ms {Percentile(first.Skip(1), 50) / 1000:F2}");
+        output.WriteLine($"timed-first-run-start-p50-ms {BenchTiming.Percentile(first.Skip(1), 50) / 1000:F2}");
         output.WriteLine($"timed-first-run-start-max-ms {first.Skip(1).Max() / 1000:F2}");
-        output.WriteLine($"timed-next-run-start-p50-ms {Percentile(again.Skip(1), 50) / 1000:F2}");
-        output.WriteLine($"timed-judge-answer-p50-us {Percentile(judge.Skip(1), 50):F0}");
-        output.WriteLine($"timed-board-change-frame-p50-us {Percentile(change.Skip(1), 50):F0}");
+        output.WriteLine($"timed-next-run-start-p50-ms {BenchTiming.Percentile(again.Skip(1), 50) / 1000:F2}");
+        output.WriteLine($"timed-judge-answer-p50-us {BenchTiming.Percentile(judge.Skip(1), 50):F0}");
+        output.WriteLine($"timed-board-change-frame-p50-us {BenchTiming.Percentile(change.Skip(1), 50):F0}");
 
         var run = TimedHost(assets, out var session);
         using var __ = session;
@@ -70,14 +69,14 @@ public static class TimedBench
         using var surface = SKSurface.Create(new SKImageInfo(720, 1280));
         for (int f = 0; f < Frames; f++)
         {
-            steps.Add(Time(() => run.Step()));
+            steps.Add(BenchTiming.Time(() => run.Step()));
             if (f % 4 == 0)
-                draws.Add(Time(() => { session.Renderer.Render(run.Scene, surface.Canvas, 720, 1280); surface.Flush(); }));
+                draws.Add(BenchTiming.Time(() => { session.Renderer.Render(run.Scene, surface.Canvas, 720, 1280); surface.Flush(); }));
         }
-        output.WriteLine($"timed-frame-step-p50-us {Percentile(steps.Skip(30), 50):F0}");
-        output.WriteLine($"timed-frame-step-p99-us {Percentile(steps.Skip(30), 99):F0}");
-        output.WriteLine($"timed-render-cpu-p50-ms {Percentile(draws.Skip(5), 50) / 1000:F2}");
-        output.WriteLine($"timed-render-cpu-p99-ms {Percentile(draws.Skip(5), 99) / 1000:F2}");
+        output.WriteLine($"timed-frame-step-p50-us {BenchTiming.Percentile(steps.Skip(30), 50):F0}");
+        output.WriteLine($"timed-frame-step-p99-us {BenchTiming.Percentile(steps.Skip(30), 99):F0}");
+        output.WriteLine($"timed-render-cpu-p50-ms {BenchTiming.Percentile(draws.Skip(5), 50) / 1000:F2}");
+        output.WriteLine($"timed-render-cpu-p99-ms {BenchTiming.Percentile(draws.Skip(5), 99) / 1000:F2}");
     }
 
     /// <summary>The main scene on the shipped assets with the timed mode selected, as after its tab was pressed.</summary>
@@ -93,29 +92,5 @@ public static class TimedBench
         host.Scene.FindObjectOfType<LevelManager>()!.ChangeLevelType(LevelType.Time);
         host.StepSeconds(LevelManager.TypeTransitionSeconds + 0.1f);
         return host;
-    }
-
-    private static double Time(Action action)
-    {
-        var watch = Stopwatch.StartNew();
-        action();
-        return watch.Elapsed.TotalMicroseconds;
-    }
-
-    private static double Percentile(IEnumerable<double> values, int percentile)
-    {
-        var sorted = values.OrderBy(v => v).ToArray();
-        int index = (int)Math.Ceiling(percentile / 100.0 * sorted.Length) - 1;
-        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
-    }
-
-    private static string AssetsDirectory()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !Directory.Exists(Path.Combine(dir.FullName, "assets", "Levels")))
-            dir = dir.Parent;
-        return dir != null
-            ? Path.Combine(dir.FullName, "assets")
-            : throw new DirectoryNotFoundException("assets/ not found above " + AppContext.BaseDirectory);
     }
 }

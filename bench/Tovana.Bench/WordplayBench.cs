@@ -9,6 +9,7 @@ using Tovana.Game.Frame;
 using Tovana.Game.State;
 using Tovana.Game.Wordplay;
 
+
 namespace Tovana.Bench;
 
 /// <summary>
@@ -23,16 +24,13 @@ public static class WordplayBench
     public const int DefaultStarts = 15;
     private const int WarmUp = 20;
 
-    /// <param name="assetsDirectory">The game's assets folder; by default found upward from the binaries.</param>
-    public static void Run(TextWriter output, int judgements = DefaultJudgements, int starts = DefaultStarts,
-        string? assetsDirectory = null)
+    public static void Run(TextWriter output, string assets, int judgements = DefaultJudgements, int starts = DefaultStarts)
     {
-        string assets = assetsDirectory ?? AssetsDirectory();
         var source = new FileAssetSource(assets);
 
         var dictionaryLoads = Measure(starts, () => ResourcesManager.GetWords(new AssetStore(source, new Log())));
         output.WriteLine($"dictionary-words {ResourcesManager.GetWords(new AssetStore(source, new Log()))!.Groups.Sum(g => g.WordList.Count)}");
-        output.WriteLine($"dictionary-cold-load-p50-ms {Percentile(dictionaryLoads, 50) / 1000:F1}");
+        output.WriteLine($"dictionary-cold-load-p50-ms {BenchTiming.Percentile(dictionaryLoads, 50) / 1000:F1}");
         output.WriteLine($"dictionary-cold-load-max-ms {dictionaryLoads.Max() / 1000:F1}");
 
         StartUp(output, source, starts);
@@ -90,15 +88,15 @@ public static class WordplayBench
         alone = alone.Take(runs).ToArray();
         inScene = inScene.Take(runs).ToArray();
         output.WriteLine($"startup-found-words {marked}");
-        output.WriteLine($"startup-mark-passed-alone-p50-ms {Percentile(alone, 50) / 1000:F2}");
+        output.WriteLine($"startup-mark-passed-alone-p50-ms {BenchTiming.Percentile(alone, 50) / 1000:F2}");
         output.WriteLine($"startup-mark-passed-alone-max-ms {alone.Max() / 1000:F2}");
-        output.WriteLine($"startup-mark-passed-in-scene-p50-ms {Percentile(inScene, 50) / 1000:F2}");
+        output.WriteLine($"startup-mark-passed-in-scene-p50-ms {BenchTiming.Percentile(inScene, 50) / 1000:F2}");
         output.WriteLine($"startup-mark-passed-in-scene-max-ms {inScene.Max() / 1000:F2}");
 
         foreach (var (name, player) in new[] { ("last-level", veteran), ("new-player", beginner) })
         {
             var whole = Measure(Math.Max(3, starts / 3), () => StartMain(player, source).Scene.Unload());
-            output.WriteLine($"startup-main-scene-{name}-p50-ms {Percentile(whole, 50) / 1000:F1}");
+            output.WriteLine($"startup-main-scene-{name}-p50-ms {BenchTiming.Percentile(whole, 50) / 1000:F1}");
         }
     }
 
@@ -124,13 +122,13 @@ public static class WordplayBench
 
         foreach (var word in extras.Take(WarmUp))
             manager.CheckWord(word);
-        var extra = extras.Skip(WarmUp).Select(word => Time(() => manager.CheckWord(word))).ToArray();
-        var wrong = Enumerable.Range(0, judgements).Select(i => Time(() => manager.CheckWord("ژژژ" + i))).ToArray();
+        var extra = extras.Skip(WarmUp).Select(word => BenchTiming.Time(() => manager.CheckWord(word))).ToArray();
+        var wrong = Enumerable.Range(0, judgements).Select(i => BenchTiming.Time(() => manager.CheckWord("ژژژ" + i))).ToArray();
         output.WriteLine($"words-file-bytes {wordsFile.Length}");
-        output.WriteLine($"judge-extra-with-save-p50-us {Percentile(extra, 50):F0}");
-        output.WriteLine($"judge-extra-with-save-p99-us {Percentile(extra, 99):F0}");
-        output.WriteLine($"judge-wrong-p50-us {Percentile(wrong, 50):F1}");
-        output.WriteLine($"judge-wrong-p99-us {Percentile(wrong, 99):F1}");
+        output.WriteLine($"judge-extra-with-save-p50-us {BenchTiming.Percentile(extra, 50):F0}");
+        output.WriteLine($"judge-extra-with-save-p99-us {BenchTiming.Percentile(extra, 99):F0}");
+        output.WriteLine($"judge-wrong-p50-us {BenchTiming.Percentile(wrong, 50):F1}");
+        output.WriteLine($"judge-wrong-p99-us {BenchTiming.Percentile(wrong, 99):F1}");
         host.Scene.Unload();
 
         using var beginner = new PlayerDirectory(_ => { });
@@ -142,13 +140,13 @@ public static class WordplayBench
             fresh.Step();
             var slots = fresh.Scene.FindObjectOfType<LevelWordManager>()!;
             foreach (var word in slots.levelWordList.Select(s => s.currentWord).ToList())
-                times.Add(Time(() => slots.CheckWord(word)));
+                times.Add(BenchTiming.Time(() => slots.CheckWord(word)));
             GameManager.Instance!.ReturnToHome();
             fresh.StepSeconds(2f);
         }
         var answered = times.Skip(WarmUp).ToArray();
-        output.WriteLine($"judge-answer-with-saves-p50-us {Percentile(answered, 50):F0}");
-        output.WriteLine($"judge-answer-with-saves-p99-us {Percentile(answered, 99):F0}");
+        output.WriteLine($"judge-answer-with-saves-p50-us {BenchTiming.Percentile(answered, 50):F0}");
+        output.WriteLine($"judge-answer-with-saves-p99-us {BenchTiming.Percentile(answered, 99):F0}");
     }
 
     private static HeadlessHost StartMain(PlayerDirectory player, IAssetSource source)
@@ -183,33 +181,9 @@ public static class WordplayBench
         }
     }
 
-    private static double Time(Action action)
-    {
-        var watch = Stopwatch.StartNew();
-        action();
-        return watch.Elapsed.TotalMicroseconds;
-    }
-
     private static double[] Measure(int runs, Action action)
     {
         action();
-        return Enumerable.Range(0, runs).Select(_ => Time(action)).ToArray();
-    }
-
-    private static double Percentile(double[] values, int percentile)
-    {
-        var sorted = values.OrderBy(v => v).ToArray();
-        int index = (int)Math.Ceiling(percentile / 100.0 * sorted.Length) - 1;
-        return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
-    }
-
-    private static string AssetsDirectory()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !Directory.Exists(Path.Combine(dir.FullName, "assets", "Levels")))
-            dir = dir.Parent;
-        return dir != null
-            ? Path.Combine(dir.FullName, "assets")
-            : throw new DirectoryNotFoundException("assets/ not found above " + AppContext.BaseDirectory);
+        return Enumerable.Range(0, runs).Select(_ => BenchTiming.Time(action)).ToArray();
     }
 }
