@@ -48,8 +48,11 @@ public static class MainScene
         MessagesBuilder.Build(ctx);
         TransitionBuilder.Build(ctx);
 
-        // World: scenery, props, characters.
+        // World: scenery, props, characters, the skin store, awards and season paths.
         HomeSceneryBuilder.Build(ctx);
+        var store = Tovana.Game.World.SkinStoreBuilder.Build(ctx);
+        Tovana.Game.World.GroundsBuilder.Build(ctx);
+        Tovana.Game.World.AwardsBuilder.Build(ctx, store);
 
         // Sound and settings.
         SettingsPanelBuilder.Build(ctx);
