@@ -364,7 +364,7 @@ public class TimeRunTests
 
         Assert.All(parts, p => Assert.False(p.ActiveSelf, p.Path));
         Assert.False(game.Words.counterButton.counterObject!.ActiveSelf);
-        Assert.Empty(game.Words.levelWordGroup.levelWords.Where(w => w.Object.ActiveSelf));
+        Assert.DoesNotContain(game.Words.levelWordGroup.levelWords, w => w.Object.ActiveSelf);
     }
 
     [Fact]
