@@ -54,9 +54,9 @@ public static class MainScene
 
         // World: scenery, props, characters, the skin store, awards and season paths.
         HomeSceneryBuilder.Build(ctx);
-        var store = Tovana.Game.World.SkinStoreBuilder.Build(ctx);
-        Tovana.Game.World.GroundsBuilder.Build(ctx);
-        Tovana.Game.World.AwardsBuilder.Build(ctx, store);
+        var store = SkinStoreBuilder.Build(ctx);
+        GroundsBuilder.Build(ctx);
+        AwardsBuilder.Build(ctx, store);
 
         // Sound and settings.
         SettingsPanelBuilder.Build(ctx);

@@ -2,7 +2,8 @@ using System.Collections;
 using Tovana.Engine;
 using Tovana.Game.Device;
 using Tovana.Game.Frame;
-using Tovana.Game.Modes;
+using Tovana.Game.Modes.List;
+using Tovana.Game.Modes.Time;
 using Tovana.Game.State;
 using Tovana.Game.Wordplay;
 

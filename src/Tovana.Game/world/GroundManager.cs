@@ -1,7 +1,7 @@
 using Tovana.Engine;
 using Tovana.Engine.UI;
 using Tovana.Game.Frame;
-using Tovana.Game.Modes;
+using Tovana.Game.Modes.List;
 using Tovana.Game.Wordplay;
 
 namespace Tovana.Game.World;

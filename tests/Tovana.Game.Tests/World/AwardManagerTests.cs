@@ -103,7 +103,7 @@ public class AwardManagerTests
     {
         var game = WorldScene.Start();
         game.Awards().SetTimeLevelAward();
-        var time = game.Get<Tovana.Game.Modes.TimeLevelAwardManager>();
+        var time = game.Get<Tovana.Game.Modes.Time.TimeLevelAwardManager>();
         Assert.Equal(40, time.UnlockAwardNumber);
     }
 }
