@@ -185,6 +185,7 @@ public static class GroundsBuilder
         bar.LastLevelNumberOutlineText = endOutline;
         bar.levelNumberArrowObject = arrow;
         endArea.SetActive(false);
+        arrow.SetActive(false);
         return bar;
     }
 
