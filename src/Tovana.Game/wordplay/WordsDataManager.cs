@@ -2,6 +2,7 @@ using System.Globalization;
 using Tovana.Engine;
 using Tovana.Game.Frame;
 using Tovana.Game.State;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Wordplay;
 
