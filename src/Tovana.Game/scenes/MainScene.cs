@@ -59,6 +59,9 @@ public static class MainScene
         DelayBuilder.Build(ctx);
         TimeLevelBuilder.Build(ctx);
 
+        // Economy: chests, the daily wheel, advert coins and the coin panel.
+        Tovana.Game.Economy.ChestBuilder.Build(ctx);
+
         // Advertising and connectivity.
         AdvertBuilder.Build(ctx);
         NetworkMessageBuilder.Build(ctx);
