@@ -59,12 +59,14 @@ public static class MainScene
         DelayBuilder.Build(ctx);
         TimeLevelBuilder.Build(ctx);
 
-        // Economy: chests, the daily wheel, advert coins and the coin panel.
-        Tovana.Game.Economy.ChestBuilder.Build(ctx);
-
         // Advertising and connectivity.
         AdvertBuilder.Build(ctx);
         NetworkMessageBuilder.Build(ctx);
+
+        // Economy: chests, the daily wheel, advert coins and the coin panel.
+        Tovana.Game.Economy.ChestBuilder.Build(ctx);
+        Tovana.Game.Economy.WheelOfFortuneBuilder.Build(ctx);
+        Tovana.Game.Economy.CoinStoreBuilder.Build(ctx);
 
         // Wiring that needs every part above.
         WireScreenFlow(ctx);
