@@ -114,15 +114,14 @@ public class CoinRewardedAdManager : Singleton<CoinRewardedAdManager>, IDataPers
         }
     }
 
-    /// <summary>The time to the window's end, never below zero nor above one window.</summary>
+    /// <summary>The time to the window's end, never below zero.</summary>
     public TimeSpan TimeLeft()
     {
-        var now = Services.WallClock.Now;
-        // A window ending further off than a whole window is a clock that was set back: it ends one window from now.
-        if (_rewardedAdLockTime - now > lockDuration)
-            _rewardedAdLockTime = now + lockDuration;
-        var left = _rewardedAdLockTime - now;
-        return left < TimeSpan.Zero ? TimeSpan.Zero : TimeSpan.FromSeconds(Math.Ceiling(left.TotalSeconds));
+        var left = _rewardedAdLockTime - Services.WallClock.Now;
+        // Further off than a whole window is a clock set back past the window's start: that window is over.
+        if (left < TimeSpan.Zero || left > lockDuration)
+            return TimeSpan.Zero;
+        return TimeSpan.FromSeconds(Math.Ceiling(left.TotalSeconds));
     }
 
     public void CheckAndRestRewardedAdCount()

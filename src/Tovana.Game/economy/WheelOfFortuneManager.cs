@@ -13,7 +13,6 @@ namespace Tovana.Game.Economy;
 /// </summary>
 public class WheelOfFortuneManager : Component, IDataPersistence
 {
-    public static readonly TimeSpan DailyWait = TimeSpan.FromDays(1);
     public const float CloseDelay = 2f;
     public const string RewardTextFormat = "+ {0}";
     public const float RewardSoundVolume = 1f;
@@ -55,12 +54,10 @@ public class WheelOfFortuneManager : Component, IDataPersistence
     /// <summary>A day has passed since the last turn and the player is past the first main level.</summary>
     public bool CheckDailyReward()
     {
-        var now = Services.WallClock.Now;
-        // A last turn in the future is a clock that was set back: the wait counts from now instead, so a clock
-        // once set far ahead does not cost the player the wheel for as long as it was ahead.
-        if (_dailyRewardTime > now)
-            _dailyRewardTime = now;
-        return (now - _dailyRewardTime).Days >= 1
+        // A last turn a whole day or more in the future is a clock that was set back: that is a day between turns
+        // too, or a clock once set far ahead would cost the player the wheel for as long as it was ahead.
+        var since = Services.WallClock.Now - _dailyRewardTime;
+        return Math.Abs(since.Days) >= 1
             && (GameManager.Instance?.levelNumber ?? 1) > 1
             && wheelOfFortuneItems.Length == _sectorsAngles.Length;
     }
