@@ -11,8 +11,8 @@ namespace Tovana.Game.Economy;
 
 /// <summary>
 /// A chest panel: shown with its coins pending, its open button plays the opening and pays them with a coin flight.
-/// An opening pays once and counts once however often the button is pressed, and what the opening changes in the
-/// record reaches disk in the same save as the coins.
+/// An opening pays once however often the button is pressed, and its coins and whatever its after-reward action
+/// changes (a chest count, an award taken) reach the disk in one save.
 /// </summary>
 public class Chest : Component
 {
@@ -36,7 +36,6 @@ public class Chest : Component
 
     private string _numberOfCoins = "0";
     private Action? _afterReward;
-    private Action? _recordOpening;
     private bool _withCoins;
     private bool _opening;
 
@@ -55,18 +54,14 @@ public class Chest : Component
         chestPanel.SetActive(false);
     }
 
-    /// <summary>The amount (shown at once) and the action after the coins are paid.</summary>
-    public void Init(int numberOfCoins, Action? afterReward) => Init(numberOfCoins, afterReward, null);
-
     /// <summary>
-    /// As <see cref="Init(int, Action?)"/>; <paramref name="recordOpening"/> changes the record in memory (a count, an
-    /// award taken) without saving, just before the coins are paid, so the coins' save carries it too.
+    /// The amount (shown at once) and the action after the coins are paid; that action runs inside the opening's
+    /// save event, so what it saves is written with the coins.
     /// </summary>
-    public void Init(int numberOfCoins, Action? afterReward, Action? recordOpening)
+    public void Init(int numberOfCoins, Action? afterReward)
     {
         _numberOfCoins = DecimalText.ToText(numberOfCoins);
         _afterReward = afterReward;
-        _recordOpening = recordOpening;
         string amount = PersianNumbers.ToPersianNumber(_numberOfCoins);
         coinChestText.text = amount;
         if (coinChestOutlineText != null)
@@ -105,14 +100,12 @@ public class Chest : Component
             HideChestPanel();
             yield break;
         }
-        _withCoins = false;
-        _recordOpening?.Invoke();
-        var coins = CoinManager.Instance;
-        if (coins != null)
-            coins.AddCoin(numberOfCoins, coinChestTransform);
-        else if (_recordOpening != null)
-            DataPersistenceManager.Instance?.SaveData();
-        _afterReward?.Invoke();
+        using (DataPersistenceManager.Event("chest opened"))
+        {
+            _withCoins = false;
+            CoinManager.Instance?.AddCoin(numberOfCoins, coinChestTransform);
+            _afterReward?.Invoke();
+        }
         yield return new WaitForSeconds(MathF.Max(0f, openSeconds - RewardDelay));
         HideChestPanel();
     }

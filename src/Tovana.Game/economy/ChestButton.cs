@@ -38,7 +38,7 @@ public abstract class ChestButton : Component
     public void Init(int numberOfCoins, Action openChest)
     {
         _openChest = openChest;
-        chest.Init(numberOfCoins, OpenChest, AddChestNumber);
+        chest.Init(numberOfCoins, OpenChest);
     }
 
     public void InitTutorial(Action showTutorial) => _showTutorial = showTutorial;
@@ -51,9 +51,10 @@ public abstract class ChestButton : Component
             ShowMessage();
     }
 
-    /// <summary>After the coins are paid (the count went up in the same save): the next requirement, then the event.</summary>
+    /// <summary>After the coins are paid, in the same save event: the count, the next requirement, then the event.</summary>
     public void OpenChest()
     {
+        AddChestNumber();
         CheckChest(false);
         _openChest?.Invoke();
     }
@@ -61,7 +62,7 @@ public abstract class ChestButton : Component
     /// <summary>Re-reads the progress: the prepared look and the labels.</summary>
     public abstract void CheckChest(bool withDelay);
 
-    /// <summary>One more chest opened; the coins' save that follows writes it.</summary>
+    /// <summary>One more chest opened, saved at once (with the opening's coins, in their event).</summary>
     public abstract void AddChestNumber();
 
     public abstract void ShowMessage();

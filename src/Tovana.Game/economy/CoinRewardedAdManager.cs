@@ -56,8 +56,8 @@ public class CoinRewardedAdManager : Singleton<CoinRewardedAdManager>, IDataPers
     }
 
     /// <summary>
-    /// Asks for a rewarded advert; <paramref name="reward"/> runs only when it was watched to its reward. The count
-    /// goes into the record first, so the reward's own save (its coins) writes both at once.
+    /// Asks for a rewarded advert; <paramref name="reward"/> runs only when it was watched to its reward, and the
+    /// reward with the window's count is one save.
     /// </summary>
     public void ShowAd(Action reward)
     {
@@ -70,9 +70,11 @@ public class CoinRewardedAdManager : Singleton<CoinRewardedAdManager>, IDataPers
             // The window may have filled while this advert played (another button's advert cannot, but be sure).
             if (!CheckCanShowRewardedAd())
                 return;
-            CountRewardedAd();
-            reward();
-            UpdateValues();
+            using (DataPersistenceManager.Event("advert coins"))
+            {
+                reward();
+                AddRewardedAdCount();
+            }
         });
     }
 
@@ -81,17 +83,12 @@ public class CoinRewardedAdManager : Singleton<CoinRewardedAdManager>, IDataPers
     /// <summary>One more advert watched, saved at once.</summary>
     public void AddRewardedAdCount()
     {
-        CountRewardedAd();
-        DataPersistenceManager.Instance?.SaveData();
-        UpdateValues();
-    }
-
-    // Every advert restarts the window.
-    private void CountRewardedAd()
-    {
+        // Every advert restarts the window.
         _rewardedAdCount = DecimalText.ToText(rewardedAdCount + 1);
         _rewardedAdLockCount = DecimalText.ToText(rewardedAdLockCount + 1);
         _rewardedAdLockTime = Services.WallClock.Now + lockDuration;
+        DataPersistenceManager.Instance?.SaveData();
+        UpdateValues();
     }
 
     public void UpdateValues()
@@ -114,19 +111,24 @@ public class CoinRewardedAdManager : Singleton<CoinRewardedAdManager>, IDataPers
         }
     }
 
-    /// <summary>The time to the window's end, never below zero.</summary>
+    /// <summary>The time to the window's end as the locks show it: never below zero nor above one window.</summary>
     public TimeSpan TimeLeft()
     {
         var left = _rewardedAdLockTime - Services.WallClock.Now;
-        // Further off than a whole window is a clock set back past the window's start: that window is over.
-        if (left < TimeSpan.Zero || left > lockDuration)
+        if (left <= TimeSpan.Zero)
             return TimeSpan.Zero;
-        return TimeSpan.FromSeconds(Math.Ceiling(left.TotalSeconds));
+        return TimeSpan.FromSeconds(Math.Ceiling(Math.Min(left.TotalSeconds, lockDuration.TotalSeconds)));
     }
 
     public void CheckAndRestRewardedAdCount()
     {
-        if (TimeLeft() > TimeSpan.Zero || _rewardedAdLockCount == "0")
+        if (_rewardedAdLockCount == "0")
+            return;
+        var left = _rewardedAdLockTime - Services.WallClock.Now;
+        // A full window ending further off than a whole window is a clock set back past the window's start: that
+        // window is over, or the buttons would stay locked for as long as the clock went back.
+        bool over = left <= TimeSpan.Zero || (left > lockDuration && !CheckCanShowRewardedAd());
+        if (!over)
             return;
         _rewardedAdLockCount = "0";
         DataPersistenceManager.Instance?.SaveData();

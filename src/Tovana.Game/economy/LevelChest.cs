@@ -44,7 +44,11 @@ public class LevelChest : ChestButton, IDataPersistence
             RunTutorial();
     }
 
-    public override void AddChestNumber() => _levelChestNumber = DecimalText.ToText(chestNumber + 1);
+    public override void AddChestNumber()
+    {
+        _levelChestNumber = DecimalText.ToText(chestNumber + 1);
+        DataPersistenceManager.Instance?.SaveData();
+    }
 
     public override void ShowMessage() =>
         chestMessage.ShowMessage(MessageTitle,

@@ -3,7 +3,7 @@ using Tovana.Engine.Animation;
 using Tovana.Engine.Assets;
 using Tovana.Game.Device;
 using Tovana.Game.Frame;
-using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Economy;
 

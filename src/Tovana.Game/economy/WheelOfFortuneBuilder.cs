@@ -5,7 +5,7 @@ using Tovana.Engine.Assets;
 using Tovana.Engine.UI;
 using Tovana.Game.Frame;
 using Tovana.Game.Scenes;
-using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Economy;
 

@@ -9,7 +9,7 @@ namespace Tovana.Game.Economy;
 
 /// <summary>
 /// The daily free turn of the wheel: offered once at start-up when a day has passed since the last turn and the
-/// first main level is won; the turn pays with a coin flight and starts the next day's wait in the same save.
+/// first main level is won; the turn pays with a coin flight and starts the next day's wait, in one save.
 /// </summary>
 public class WheelOfFortuneManager : Component, IDataPersistence
 {
@@ -90,13 +90,13 @@ public class WheelOfFortuneManager : Component, IDataPersistence
         if (_rewarded)
             return;
         _rewarded = true;
-        // The next day's wait goes into the record before the coins' own save, which writes both at once.
-        _dailyRewardTime = Services.WallClock.Now;
-        var coins = CoinManager.Instance;
-        if (coins != null)
-            coins.AddCoin(amount, rewardCoinTransform);
-        else
+        // The coins and the start of the next day's wait are one event.
+        using (DataPersistenceManager.Event("wheel of fortune paid"))
+        {
+            CoinManager.Instance?.AddCoin(amount, rewardCoinTransform);
+            _dailyRewardTime = Services.WallClock.Now;
             DataPersistenceManager.Instance?.SaveData();
+        }
 
         string text = string.Format(RewardTextFormat, PersianNumbers.ToPersianNumber(amount));
         rewardText.text = text;

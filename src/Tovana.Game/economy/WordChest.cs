@@ -75,7 +75,11 @@ public class WordChest : ChestButton, IDataPersistence
         wordBarSlider.SetValueWithoutNotify(Math.Min(shown, size));
     }
 
-    public override void AddChestNumber() => _wordChestNumber = DecimalText.ToText(chestNumber + 1);
+    public override void AddChestNumber()
+    {
+        _wordChestNumber = DecimalText.ToText(chestNumber + 1);
+        DataPersistenceManager.Instance?.SaveData();
+    }
 
     public override void ShowMessage() =>
         chestMessage.ShowMessage(MessageTitle,

@@ -68,9 +68,9 @@ public static class MainScene
         NetworkMessageBuilder.Build(ctx);
 
         // Economy: chests, the daily wheel, advert coins and the coin panel.
-        Tovana.Game.Economy.ChestBuilder.Build(ctx);
-        Tovana.Game.Economy.WheelOfFortuneBuilder.Build(ctx);
-        Tovana.Game.Economy.CoinStoreBuilder.Build(ctx);
+        ChestBuilder.Build(ctx);
+        WheelOfFortuneBuilder.Build(ctx);
+        CoinStoreBuilder.Build(ctx);
 
         // Wiring that needs every part above.
         WireScreenFlow(ctx);

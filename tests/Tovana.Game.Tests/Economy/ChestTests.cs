@@ -199,7 +199,7 @@ public class ChestTests
 
         // An extra word counts at once.
         game.Game.LoadCurrent();
-        Assert.Equal(Tovana.Game.Wordplay.NewWordStatus.Extra, game.Game.Judge(FixtureContent.ExtraWord));
+        Assert.Equal(Tovana.Game.Wordplay.Board.NewWordStatus.Extra, game.Game.Judge(FixtureContent.ExtraWord));
         game.Game.Game.ReturnToHome();
         game.Host.StepSeconds(WordChest.CheckDelay + 0.1f);
         Assert.Equal("۵ / ۴", game.WordChest.wordNumberText.text);
@@ -217,21 +217,30 @@ public class ChestTests
     }
 
     [Fact]
-    public void The_chest_panel_can_pay_any_amount_for_another_owner_with_its_own_record_change()
+    public void The_chest_panel_pays_any_amount_for_another_owner_and_saves_its_change_with_the_coins()
     {
         var game = EconomyScene.Create(levelNumber: 1);
         game.Game.PastOpening();
         var chest = game.WordChest.chest;
-        int recorded = 0, after = 0;
-        chest.Init(80, () => after++, () => recorded++);
+        int after = 0;
+        // An award chest's own change (a list no owner in this scene rewrites), written by the opening's one save.
+        chest.Init(80, () =>
+        {
+            after++;
+            DataPersistenceManager.Instance!.gameData.freeCoins.Add("award");
+            DataPersistenceManager.Instance.SaveData();
+        });
         Assert.Equal("۸۰", chest.coinChestText.text);
         chest.ShowChestPanel();
         game.Host.StepSeconds(0.4f);
         chest.RewardCoinChest();
         chest.RewardCoinChest();
         game.Host.StepSeconds(OpeningSeconds);
-        Assert.Equal((1, 1), (recorded, after));
+        Assert.Equal(1, after);
         Assert.Equal(280, game.Coins.GetCoinAmount());
+        Assert.Equal("280", game.Saved()!.coinCount);
+        Assert.Contains("award", game.Saved()!.freeCoins);
+        Assert.Equal("200", game.Backup()!.coinCount);
         Assert.Equal(0, game.Chests.numberOfWordChests);
     }
 
