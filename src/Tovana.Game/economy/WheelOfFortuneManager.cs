@@ -54,10 +54,7 @@ public class WheelOfFortuneManager : Component, IDataPersistence
     /// <summary>A day has passed since the last turn and the player is past the first main level.</summary>
     public bool CheckDailyReward()
     {
-        // A last turn a whole day or more in the future is a clock that was set back: that is a day between turns
-        // too, or a clock once set far ahead would cost the player the wheel for as long as it was ahead.
-        var since = Services.WallClock.Now - _dailyRewardTime;
-        return Math.Abs(since.Days) >= 1
+        return (Services.WallClock.Now - _dailyRewardTime).Days >= 1
             && (GameManager.Instance?.levelNumber ?? 1) > 1
             && wheelOfFortuneItems.Length == _sectorsAngles.Length;
     }
@@ -110,8 +107,12 @@ public class WheelOfFortuneManager : Component, IDataPersistence
 
     public void LoadData(GameData data)
     {
-        // A time no reader understands waits a day from now rather than offering the wheel at every start.
-        _dailyRewardTime = DateTimeText.ParseOrDefault(data.wheelOfFortuneDailyRewardTime, Services.WallClock.Now);
+        // A time no reader understands waits a day from now rather than offering the wheel at every start. A last
+        // turn in the future is a clock that was set back: the wait counts from now, or a clock once set far ahead
+        // would cost the player the wheel for as long as it was ahead.
+        var now = Services.WallClock.Now;
+        var last = DateTimeText.ParseOrDefault(data.wheelOfFortuneDailyRewardTime, now);
+        _dailyRewardTime = last > now ? now : last;
     }
 
     public void SaveData(GameData data) => data.wheelOfFortuneDailyRewardTime = DateTimeText.ToText(_dailyRewardTime);
