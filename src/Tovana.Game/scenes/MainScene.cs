@@ -67,6 +67,11 @@ public static class MainScene
         AdvertBuilder.Build(ctx);
         NetworkMessageBuilder.Build(ctx);
 
+        // Economy: chests, the daily wheel, advert coins and the coin panel.
+        ChestBuilder.Build(ctx);
+        WheelOfFortuneBuilder.Build(ctx);
+        CoinStoreBuilder.Build(ctx);
+
         // Wiring that needs every part above.
         WireScreenFlow(ctx);
 
