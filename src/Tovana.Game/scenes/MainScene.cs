@@ -6,6 +6,7 @@ using Tovana.Engine.UI;
 using Tovana.Game.Device;
 using Tovana.Game.Frame;
 using Tovana.Game.Modes;
+using Tovana.Game.Online;
 using Tovana.Game.State;
 using Tovana.Game.Wordplay;
 
@@ -59,8 +60,14 @@ public static class MainScene
         DelayBuilder.Build(ctx);
         TimeLevelBuilder.Build(ctx);
 
-        // Advertising and connectivity.
+        // Advertising, online play and connectivity (its popup over every other one).
         AdvertBuilder.Build(ctx);
+        var onlineBar = OnlineBarBuilder.Build(ctx);
+        LeaderBoardBuilder.Build(ctx, onlineBar);
+        GiftCodeBuilder.Build(ctx, onlineBar);
+        NewVersionBuilder.Build(ctx, onlineBar);
+        CloudBuilder.Build(ctx);
+        WordReportBuilder.Build(ctx);
         NetworkMessageBuilder.Build(ctx);
 
         // Wiring that needs every part above.

@@ -78,6 +78,7 @@ public static class GameServer
         if (options.RateLimit.Enabled) app.UseRateLimiter();
         app.MapHealthChecks(HealthPath);
         GameEndpoints.Map(app);
+        Reports.WordReportEndpoint.Map(app);
         return app;
     }
 }
