@@ -1,5 +1,6 @@
 using Tovana.Engine;
-using Tovana.Game.Modes;
+using Tovana.Game.Modes.List;
+using Tovana.Game.Modes.Time;
 using Tovana.Game.Wordplay;
 
 namespace Tovana.Game.Frame;

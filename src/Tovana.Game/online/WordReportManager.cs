@@ -3,6 +3,7 @@ using Tovana.Engine;
 using Tovana.Engine.UI;
 using Tovana.Game.Frame;
 using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Online;
 

@@ -1,14 +1,17 @@
-using System.Numerics;
 using Tovana.Engine;
 using Tovana.Engine.Assets;
 using Tovana.Engine.Services;
-using Tovana.Engine.UI;
+using Tovana.Game.Ads;
 using Tovana.Game.Device;
+using Tovana.Game.Economy;
 using Tovana.Game.Frame;
-using Tovana.Game.Modes;
+using Tovana.Game.Modes.Delay;
+using Tovana.Game.Modes.List;
+using Tovana.Game.Modes.Time;
 using Tovana.Game.Online;
 using Tovana.Game.State;
 using Tovana.Game.Wordplay;
+using Tovana.Game.World;
 
 namespace Tovana.Game.Scenes;
 

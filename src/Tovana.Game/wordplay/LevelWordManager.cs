@@ -6,6 +6,7 @@ using Tovana.Game.Device;
 using Tovana.Game.Economy;
 using Tovana.Game.Frame;
 using Tovana.Game.State;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Wordplay;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tovana.Engine;
 using Tovana.Game.State;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Wordplay;
 

@@ -1,8 +1,9 @@
 using Tovana.Game.Economy;
 using Tovana.Game.Frame;
 using Tovana.Game.State;
-using Tovana.Game.Wordplay;
 using Tovana.Game.Tests.Support;
+using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Tests.State;
 

@@ -10,6 +10,7 @@ using Tovana.Game.State;
 using Tovana.Game.Wordplay;
 
 using Tovana.Game.Tests.Support;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Tests.Wordplay;
 

@@ -6,7 +6,7 @@ using Tovana.Game.Frame;
 using Tovana.Game.Wordplay;
 using Tovana.Game.World;
 
-namespace Tovana.Game.Modes;
+namespace Tovana.Game.Modes.Time;
 
 /// <summary>
 /// The tiers of a timed run (15 letters, 30 letters, the target) and what a run is paid at its end.

@@ -7,8 +7,9 @@ using Tovana.Game.Device;
 using Tovana.Game.Economy;
 using Tovana.Game.Frame;
 using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 
-namespace Tovana.Game.Modes;
+namespace Tovana.Game.Modes.Time;
 
 /// <summary>
 /// The boards of a timed run: shows them one after another, judges words against the board on show, moves on once

@@ -2,7 +2,7 @@ using System.Collections;
 using Tovana.Engine;
 using Tovana.Engine.UI;
 
-namespace Tovana.Game.Wordplay;
+namespace Tovana.Game.Wordplay.Board;
 
 /// <summary>Holds the selection: the tapped letters in tap order, and submits them to the installed check.</summary>
 public class WordMaker : Component

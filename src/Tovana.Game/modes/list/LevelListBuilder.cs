@@ -1,9 +1,10 @@
 using System.Numerics;
 using Tovana.Engine;
 using Tovana.Engine.UI;
-using Tovana.Game.Modes;
+using Tovana.Game.Ads;
+using Tovana.Game.Scenes;
 
-namespace Tovana.Game.Scenes;
+namespace Tovana.Game.Modes.List;
 
 /// <summary>
 /// The level list popup (a grid of level buttons read from the right, the neighbouring seasons under it) and the

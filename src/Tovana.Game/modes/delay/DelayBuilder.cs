@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tovana.Engine;
 using Tovana.Engine.UI;
-using Tovana.Game.Modes.Delay;
+using Tovana.Game.Scenes;
 
-namespace Tovana.Game.Scenes;
+namespace Tovana.Game.Modes.Delay;
 
 /// <summary>
 /// The locks of the delayed levels and the timed mode: their controllers and manager, a running analog clock in the

@@ -2,9 +2,10 @@ using System.Numerics;
 using Tovana.Engine;
 using Tovana.Engine.Animation;
 using Tovana.Engine.UI;
-using Tovana.Game.Wordplay;
+using Tovana.Game.Frame;
+using Tovana.Game.Scenes;
 
-namespace Tovana.Game.Scenes;
+namespace Tovana.Game.Wordplay.Board;
 
 /// <summary>
 /// A letter's gate: a glowing frame that pops around the tile, a guide line across the board and a burst of

@@ -3,10 +3,10 @@ using Tovana.Engine;
 using Tovana.Engine.Animation;
 using Tovana.Engine.Assets;
 using Tovana.Engine.UI;
-using Tovana.Game.World;
+using Tovana.Game.Scenes;
 using static Tovana.Game.World.HomeSceneryAnimations;
 
-namespace Tovana.Game.Scenes;
+namespace Tovana.Game.World;
 
 /// <summary>
 /// The home scenery behind the home panel (sky, hills, garden, props), the basket and the three character

@@ -2,9 +2,9 @@ using System.Numerics;
 using Tovana.Engine;
 using Tovana.Engine.Assets;
 using Tovana.Engine.UI;
-using Tovana.Game.Device;
+using Tovana.Game.Scenes;
 
-namespace Tovana.Game.Scenes;
+namespace Tovana.Game.Device;
 
 /// <summary>
 /// Sound and settings: the managers' clips, the music, and the settings popup with its three switches, the support

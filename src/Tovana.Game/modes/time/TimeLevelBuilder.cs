@@ -3,12 +3,12 @@ using Tovana.Engine;
 using Tovana.Engine.Animation;
 using Tovana.Engine.Assets;
 using Tovana.Engine.UI;
-using Tovana.Game.Economy;
 using Tovana.Game.Modes;
+using Tovana.Game.Scenes;
 using Tovana.Game.Wordplay;
 using Tovana.Game.World;
 
-namespace Tovana.Game.Scenes;
+namespace Tovana.Game.Modes.Time;
 
 /// <summary>
 /// The timed run's parts of the game screen (flip clock, score, tier bars, letter-count hint), its managers, and

@@ -2,10 +2,11 @@ using System.Numerics;
 using Tovana.Engine;
 using Tovana.Engine.Assets;
 using Tovana.Engine.UI;
-using Tovana.Game.Economy;
+using Tovana.Game.Frame;
+using Tovana.Game.Scenes;
 using Tovana.Game.Wordplay;
 
-namespace Tovana.Game.Scenes;
+namespace Tovana.Game.Economy;
 
 /// <summary>
 /// The counters and effects around play: the coin counter (home and game), the star counter and its panel (home),

@@ -3,9 +3,9 @@ using Tovana.Engine;
 using Tovana.Engine.Assets;
 using Tovana.Engine.Services;
 using Tovana.Engine.UI;
-using Tovana.Game.Frame;
+using Tovana.Game.Scenes;
 
-namespace Tovana.Game.Scenes;
+namespace Tovana.Game.Frame;
 
 /// <summary>The loading screen: the emblem, the title and a progress bar over the sky.</summary>
 public static class LoadingSceneBuilder

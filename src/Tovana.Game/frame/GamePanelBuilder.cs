@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tovana.Engine;
 using Tovana.Engine.UI;
+using Tovana.Game.Scenes;
 using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 
-namespace Tovana.Game.Scenes;
+namespace Tovana.Game.Frame;
 
 /// <summary>
 /// The game screen: background, top bar, the answer area, the cross of letters with its word box, and the tool row.

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tovana.Engine;
 using Tovana.Engine.UI;
-using Tovana.Game.Ads;
+using Tovana.Game.Scenes;
 
-namespace Tovana.Game.Scenes;
+namespace Tovana.Game.Ads;
 
 /// <summary>
 /// The ad manager on the never-hidden managers object, and the full-screen advert that an in-game ad network's

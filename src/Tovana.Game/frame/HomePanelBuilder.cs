@@ -2,9 +2,9 @@ using System.Numerics;
 using Tovana.Engine;
 using Tovana.Engine.Animation;
 using Tovana.Engine.UI;
-using Tovana.Game.Frame;
+using Tovana.Game.Scenes;
 
-namespace Tovana.Game.Scenes;
+namespace Tovana.Game.Frame;
 
 /// <summary>
 /// The home screen: the scenery, each level type's heading, the side bar of round buttons, the big play button and,

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Tovana.Engine;
 using Tovana.Game.Online;
+using Tovana.Game.Scenes;
 
-namespace Tovana.Game.Scenes;
+namespace Tovana.Game.Online;
 
 /// <summary>The connectivity check on the managers object and its no-connection popup.</summary>
 public static class NetworkMessageBuilder

@@ -3,7 +3,7 @@ using Tovana.Engine.UI;
 using Tovana.Game.Frame;
 using Tovana.Game.Wordplay;
 
-namespace Tovana.Game.Modes;
+namespace Tovana.Game.Modes.List;
 
 /// <summary>
 /// The level list of a stretch of levels: one button per level, the reached ones replayable through the coordinator,

@@ -2,10 +2,10 @@ using System.Numerics;
 using Tovana.Engine;
 using Tovana.Engine.Animation;
 using Tovana.Engine.UI;
-using Tovana.Game.World;
+using Tovana.Game.Scenes;
 using static Tovana.Game.World.CharacterRig;
 
-namespace Tovana.Game.Scenes;
+namespace Tovana.Game.World;
 
 /// <summary>
 /// Builds one character rig: every body variant with its own state machine, eyelids and blinking, and inside

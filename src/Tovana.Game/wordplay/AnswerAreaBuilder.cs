@@ -2,9 +2,10 @@ using System.Numerics;
 using Tovana.Engine;
 using Tovana.Engine.UI;
 using Tovana.Game.Economy;
-using Tovana.Game.Wordplay;
+using Tovana.Game.Scenes;
+using Tovana.Game.Wordplay.Board;
 
-namespace Tovana.Game.Scenes;
+namespace Tovana.Game.Wordplay;
 
 /// <summary>
 /// The answer slots of the game screen (two columns of rows of letter cells, plus the third column the timed

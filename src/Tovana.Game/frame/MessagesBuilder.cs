@@ -2,9 +2,10 @@ using System.Numerics;
 using Tovana.Engine;
 using Tovana.Engine.Animation;
 using Tovana.Engine.UI;
-using Tovana.Game.Frame;
+using Tovana.Game.Economy;
+using Tovana.Game.Scenes;
 
-namespace Tovana.Game.Scenes;
+namespace Tovana.Game.Frame;
 
 /// <summary>The screen flow's own popups: the level win message, the last-level message and the quit message.</summary>
 public static class MessagesBuilder

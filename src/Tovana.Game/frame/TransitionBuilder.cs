@@ -2,9 +2,9 @@ using System.Numerics;
 using Tovana.Engine;
 using Tovana.Engine.Animation;
 using Tovana.Engine.UI;
-using Tovana.Game.Frame;
+using Tovana.Game.Scenes;
 
-namespace Tovana.Game.Scenes;
+namespace Tovana.Game.Frame;
 
 /// <summary>
 /// The moving covers of the screen flow: the opening iris, the clouds of the level-type transition, the home skies of
