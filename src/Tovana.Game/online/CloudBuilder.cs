@@ -27,8 +27,8 @@ public static class CloudBuilder
         Ui.Label(popup.Body, "Text", Text, Palette.BodySize, Palette.Ink, OnlineUi.Top, new Vector2(0, 96), new Vector2(480, 90), bold: false);
 
         // Right to left: this device first, on the right; each side's button under what it holds.
-        var (localText, keep) = Column(ui, popup.Body, "Local", LocalHeading, KeepText, OnlineUi.Look.Green, new Vector2(1f, 0f), -ColumnWidth / 2);
-        var (cloudText, take) = Column(ui, popup.Body, "Cloud", CloudHeading, TakeText, OnlineUi.Look.Blue, new Vector2(0f, 0f), ColumnWidth / 2);
+        var (localText, keep) = Column(ui, popup.Body, "Local", LocalHeading, KeepText, OnlineUi.Look.Green, new Vector2(1f, 0f));
+        var (cloudText, take) = Column(ui, popup.Body, "Cloud", CloudHeading, TakeText, OnlineUi.Look.Blue, new Vector2(0f, 0f));
         Ui.Label(popup.Body, "Warning", WarningText, Palette.SmallSize, Palette.Wrong, OnlineUi.Bottom, new Vector2(0, 0),
             new Vector2(480, 40), bold: false);
 
@@ -43,9 +43,9 @@ public static class CloudBuilder
     }
 
     private static (Text summary, Button button) Column(Ui ui, SceneObject body, string name, string heading, string label,
-        OnlineUi.Look look, Vector2 anchor, float x)
+        OnlineUi.Look look, Vector2 anchor)
     {
-        var column = Ui.Node(body, name, anchor, new Vector2(x, 200), new Vector2(ColumnWidth, ColumnHeight + OnlineUi.ButtonHeight + 16));
+        var column = Ui.Node(body, name, anchor, new Vector2(0, 200), new Vector2(ColumnWidth, ColumnHeight + OnlineUi.ButtonHeight + 16));
         ui.Image(column, "Card", "Sprites/UI/Row Card", OnlineUi.Top, Vector2.Zero, new Vector2(ColumnWidth, ColumnHeight), sliced: true);
         Ui.Label(column, "Heading", heading, Palette.BodySize, Palette.AccentEdge, OnlineUi.Top, new Vector2(0, 14), new Vector2(ColumnWidth - 20, 44));
         var summary = Ui.Label(column, "Summary", "", Palette.BodySize, Palette.Ink, OnlineUi.Top, new Vector2(0, 66),
