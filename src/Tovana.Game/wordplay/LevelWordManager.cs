@@ -111,8 +111,10 @@ public class LevelWordManager : Component, IDataPersistence
         counterButton.Set(GuideClicks, GuidePrice, Guide, false);
     }
 
+    /// <summary>One event: the find, its dictionary mark and, for the last answer, the whole win are saved together.</summary>
     public NewWordStatus CheckWord(string word)
     {
+        using var save = DataPersistenceManager.Event("word");
         string fixedWord = FixedWord(word);
         for (int i = 0; i < _levelWordList.Count; i++)
         {
@@ -163,6 +165,7 @@ public class LevelWordManager : Component, IDataPersistence
             return;
         if (_levelWordList.Count == 0)
             return;
+        using var save = DataPersistenceManager.Event("hint");
 
         int chosen = -1;
         int fewest = int.MaxValue;
