@@ -84,8 +84,11 @@ public class ChangeUserNameMessageManager : Component
             return;
         }
         // One save holds the new name and the coins it cost.
-        _userInfo.SetUserNameWithoutSave(name);
-        coins.RemoveCoin(ChangePrice);
+        using (DataPersistenceManager.Event("name changed"))
+        {
+            _userInfo.ChangeUserName(name);
+            coins.RemoveCoin(ChangePrice);
+        }
         Accepted();
     }
 

@@ -97,8 +97,10 @@ public class CloudDataManager : Singleton<CloudDataManager>, IDataPersistence
         _gameIsSavedInCloud = true;
         _loadingData = false;
         _gameData.gameIsSavedInCloud = true;
-        DataPersistenceManager.Instance!.SetNewGameData(_gameData);
+        // The found words first: a kill between the two writes then leaves the old record, not yet linked, and the
+        // choice is offered again; the other order would leave a linked record beside the old words for good.
         _wordsDataManager?.SetNewWordsData(_wordsData);
+        DataPersistenceManager.Instance!.SetNewGameData(_gameData);
         userExistMessage.CloseMessage();
         DelayAction.Instance!.StartAction(() => Scene.Manager?.LoadSceneAsync(GameScenes.LoadingScene), 0f);
     }

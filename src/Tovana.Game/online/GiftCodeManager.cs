@@ -135,9 +135,12 @@ public class GiftCodeManager : Component, IDataPersistence
         ResetValues(true);
         coinObject.SetActive(true);
         coinText.text = "+" + PersianNumbers.ToPersianNumber(numberOfCoins);
-        // The code is remembered before the coins are added, so the coins' save holds both.
-        _giftCodes.Add(code);
-        CoinManager.Instance!.AddCoin(numberOfCoins, coinTransform);
+        using (DataPersistenceManager.Event("gift code paid"))
+        {
+            _giftCodes.Add(code);
+            CoinManager.Instance!.AddCoin(numberOfCoins, coinTransform);
+            DataPersistenceManager.Instance?.SaveData();
+        }
     }
 
     public void LoadData(GameData data) => _giftCodes = data.giftCodes ?? new List<string>();

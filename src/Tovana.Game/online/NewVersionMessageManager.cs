@@ -60,9 +60,13 @@ public class NewVersionMessageManager : Component, IDataPersistence
         {
             SoundManager.Instance?.PlaySound(rewardCoinSound);
             newVersionCoinMessage.Object.SetActive(true);
-            // The new version goes in before the coins, so the coins' save holds both: paid exactly once.
-            _version = running;
-            CoinManager.Instance!.AddCoin(RewardCoins, coinTransform);
+            // The coins and the new version reach the disk together: paid exactly once.
+            using (DataPersistenceManager.Event("update reward"))
+            {
+                _version = running;
+                CoinManager.Instance!.AddCoin(RewardCoins, coinTransform);
+                DataPersistenceManager.Instance?.SaveData();
+            }
         }, RewardDelay);
         return true;
     }

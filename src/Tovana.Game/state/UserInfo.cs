@@ -40,12 +40,6 @@ public class UserInfo : Component, IDataPersistence
         DataPersistenceManager.Instance?.SaveData();
     }
 
-    /// <summary>
-    /// Sets the name without a save, for an event that saves once with its other changes (a paid name change
-    /// writes the name with the coins it cost).
-    /// </summary>
-    public void SetUserNameWithoutSave(string value) => _userName = value;
-
     /// <summary>True when the word begins with the default-name prefix.</summary>
     public static bool CheckUserWord(string? word) =>
         word is not null && word.Length >= DefaultNamePrefix.Length
