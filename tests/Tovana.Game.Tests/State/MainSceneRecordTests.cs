@@ -18,6 +18,8 @@ public class MainSceneRecordTests
         var stored = RecordFixtures.Full(2);
         stored.levelNumber = "3";
         stored.delayedLevelNumber = "2";
+        // A record from another version would earn the update reward on this start and change its coins.
+        stored.version = game.Services.AppInfo.Version;
         new FileDataHandler<GameData>(dataDir, DataPersistenceManager.fileName).Save(stored);
 
         game.StartMain();
