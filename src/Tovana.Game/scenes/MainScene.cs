@@ -66,9 +66,20 @@ public static class MainScene
         DelayBuilder.Build(ctx);
         TimeLevelBuilder.Build(ctx);
 
-        // Advertising and connectivity.
+        // Advertising, online play and connectivity (its popup over every other one).
         AdvertBuilder.Build(ctx);
+        var onlineBar = OnlineBarBuilder.Build(ctx);
+        LeaderBoardBuilder.Build(ctx, onlineBar);
+        GiftCodeBuilder.Build(ctx, onlineBar);
+        NewVersionBuilder.Build(ctx, onlineBar);
+        CloudBuilder.Build(ctx);
+        WordReportBuilder.Build(ctx);
         NetworkMessageBuilder.Build(ctx);
+
+        // Economy: chests, the daily wheel, advert coins and the coin panel.
+        ChestBuilder.Build(ctx);
+        WheelOfFortuneBuilder.Build(ctx);
+        CoinStoreBuilder.Build(ctx);
 
         // Wiring that needs every part above.
         WireScreenFlow(ctx);
