@@ -52,8 +52,11 @@ public static class MainScene
         MessagesBuilder.Build(ctx);
         TransitionBuilder.Build(ctx);
 
-        // World: scenery, props, characters.
+        // World: scenery, props, characters, the skin store, awards and season paths.
         HomeSceneryBuilder.Build(ctx);
+        var store = SkinStoreBuilder.Build(ctx);
+        GroundsBuilder.Build(ctx);
+        AwardsBuilder.Build(ctx, store);
 
         // Sound and settings.
         SettingsPanelBuilder.Build(ctx);
