@@ -141,7 +141,7 @@ public static class HudBuilder
 
     private static CounterButton BuildHintButton(Ui ui, MainSceneContext ctx)
     {
-        var button = GamePanelBuilder.ToolButton(ui, ctx, "Hint Button", "Sprites/Icons/Hint", new Vector2(1f, 0.5f),
+        var button = GamePanelBuilder.ToolButton(ui, ctx.Game.ToolRow, "Hint Button", "Sprites/Icons/Hint", new Vector2(1f, 0.5f),
             new Vector2(-(GamePanelBuilder.ToolButtonSize / 2 + 30), 0));
         var price = ui.Image(button.Object, "Price", "Sprites/UI/Price Badge", new Vector2(0.5f, 1f), new Vector2(0, 8),
             new Vector2(104, 46), sliced: true).Object;

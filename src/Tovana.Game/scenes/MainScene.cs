@@ -45,8 +45,8 @@ public static class MainScene
         ctx.Overlay = Ui.Fill(ctx.Canvas, "Overlay");
 
         // Screens first: later builders hang their parts on the panels and bars these make.
-        GamePanelBuilder.Build(ctx);
-        HomePanelBuilder.Build(ctx);
+        ctx.Game = GamePanelBuilder.Build(ctx);
+        ctx.Home = HomePanelBuilder.Build(ctx);
         AnswerAreaBuilder.Build(ctx);
         HudBuilder.Build(ctx);
         MessagesBuilder.Build(ctx);
@@ -82,35 +82,35 @@ public static class MainScene
     private static void WireScreenFlow(MainSceneContext ctx)
     {
         var levels = ctx.LevelManager;
-        levels.mainLevelButtons = ctx.MainLevelButtons.ToArray();
-        levels.delayedLevelButton = ctx.DelayedLevelButton;
-        levels.timeLevelButton = ctx.TimeLevelButton;
-        levels.delayedLevelNumberText = ctx.DelayedLevelNumberText;
+        levels.mainLevelButtons = new[] { ctx.Home.MainLevelButton };
+        levels.delayedLevelButton = ctx.Home.DelayedLevelButton;
+        levels.timeLevelButton = ctx.Home.TimeLevelButton;
+        levels.delayedLevelNumberText = ctx.Home.DelayedLevelNumberText;
         levels.currentWinLevelNumberText = ctx.CurrentWinLevelNumberText;
-        levels.playButtonController ??= ctx.PlayButton;
+        levels.playButtonController ??= ctx.Home.PlayButton;
 
         // The scenery, once laid behind the home panel, replaces its plain backdrop.
-        ctx.HomeBackdrop?.SetActive(ctx.HomeScenery == null);
+        ctx.Home.Backdrop.SetActive(ctx.HomeScenery == null);
 
         // Over every part later builders hung on the game panel.
-        ctx.LockGamePanel?.SetAsLastSibling();
+        ctx.Game.WinCover?.SetAsLastSibling();
 
         var panels = ctx.Managers.AddComponent<PanelManager>();
         panels.homePanel = ctx.HomePanel;
         panels.gamePanel = ctx.GamePanel;
         panels.gamePanelAboveUI = ctx.GamePanelAboveUI;
-        panels.homeButton = ctx.HomeButton;
+        panels.homeButton = ctx.Game.HomeButton;
         panels.starPanel = ctx.StarPanel;
         panels.coinPanel = ctx.CoinPanel;
         panels.storePanel = ctx.StorePanel;
-        panels.skinStorePanel = ctx.SkinStorePanel;
-        panels.lockGamePanelObject = ctx.LockGamePanel;
-        panels.mainPanel = ctx.MainPanel;
-        panels.delayedPanel = ctx.DelayedPanel;
-        panels.timePanel = ctx.TimePanel;
+        panels.skinStorePanel = ctx.Home.SkinStore.Panel;
+        panels.lockGamePanelObject = ctx.Game.WinCover;
+        panels.mainPanel = ctx.Home.MainPanel;
+        panels.delayedPanel = ctx.Home.DelayedPanel;
+        panels.timePanel = ctx.Home.TimePanel;
         panels.delayTimerSpeedButtonObject = ctx.DelayTimerSpeedButtonObject;
-        panels.openSkinStoreButton = ctx.OpenSkinStoreButton;
-        panels.closeSkinStoreButton = ctx.CloseSkinStoreButton;
+        panels.openSkinStoreButton = ctx.Home.OpenSkinStoreButton;
+        panels.closeSkinStoreButton = ctx.Home.SkinStore.CloseButton;
         panels.irisShotPanel = ctx.IrisShotPanel;
         panels.homeCharacter = ctx.HomeCharacter!;
         panels.gameCharacter = ctx.GameCharacter!;
@@ -124,7 +124,7 @@ public static class MainScene
         transfer.transitionAnimators.Add(ctx.HomePanelAnimator);
         transfer.enableObjectsInTimeLevel.Add(ctx.NightSky);
         transfer.enableObjectsInTimeLevelAndDelayedLevel.Add(ctx.SpecialSky);
-        if (ctx.HomeBackdrop is { ActiveSelf: true } backdrop)
+        if (ctx.Home.Backdrop is { ActiveSelf: true } backdrop)
             transfer.disableObjectsInTimeLevelAndDelayedLevel.Add(backdrop);
         // Over the scenery, which its builder put behind the home panel after these skies were made.
         Ui.PlaceBefore(ctx.HomeSkies, ctx.HomePanel);
@@ -144,8 +144,7 @@ public static class MainScene
         quit.disableObjects.AddRange(ctx.BackKeyBlockers);
         quit.disableObjects.Add(ctx.CloudsPanel);
         quit.disableObjects.Add(ctx.IrisShotPanel);
-        if (ctx.SkinStorePanel != null)
-            quit.disableObjects.Add(ctx.SkinStorePanel);
+        quit.disableObjects.Add(ctx.Home.SkinStore.Panel);
         quit.chests.AddRange(ctx.Chests);
     }
 }

@@ -23,7 +23,7 @@ public static class AnswerAreaBuilder
 
     public static void Build(MainSceneContext ctx)
     {
-        var levelWords = BuildAnswerArea(ctx.Ui, ctx.AnswerArea);
+        var levelWords = BuildAnswerArea(ctx.Ui, ctx.Game.AnswerArea);
         levelWords.counterButton ??= ctx.Scene.FindObjectOfType<CounterButton>()!;
 
         var managers = ctx.Managers;
@@ -31,12 +31,12 @@ public static class AnswerAreaBuilder
         var randomLevels = managers.AddComponent<RandomLevels>();
         var levels = managers.AddComponent<LevelManager>();
         ctx.LevelManager = levels;
-        levels.wordBoard = ctx.WordBoard;
+        levels.wordBoard = ctx.Game.WordBoard;
         levels.guidDataManager = guides;
         levels.randomLevels = randomLevels;
-        levels.playButtonController = ctx.PlayButton;
-        levels.currentLevelNumberText = ctx.LevelTitleText;
-        levels.currentLevelNumberOutlineText = ctx.LevelTitleOutline;
+        levels.playButtonController = ctx.Home.PlayButton;
+        levels.currentLevelNumberText = ctx.Game.LevelTitleText;
+        levels.currentLevelNumberOutlineText = ctx.Game.LevelTitleOutline;
         // After the found-words dictionary: its creation step re-marks every passed level's answers there.
         ctx.CreationOrder.Add(levels);
     }

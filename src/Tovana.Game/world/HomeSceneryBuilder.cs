@@ -98,14 +98,11 @@ public static class HomeSceneryBuilder
         cloud.Rect.Pivot = new Vector2(0.5f, 1f);
         ctx.GameCharacter = CharacterBuilder.Build(ctx, ctx.GamePanel, "Game Character", new Vector2(1f, 0f),
             GameCharacterFeet, GameCharacterScale);
-        if ((ctx.SkinStoreStage ?? ctx.SkinStorePanel) is { } stage)
-        {
-            // The stage clips the character, so it drops in from under the store's top bar rather than over it.
-            var window = Ui.Fill(stage, "Character Window");
-            window.AddComponent<RectMask>();
-            ctx.SkinStoreCharacter = CharacterBuilder.Build(ctx, window, "Skin Store Character", new Vector2(0.5f, 0f),
-                StoreCharacterFeet, StoreCharacterScale);
-        }
+        // The stage clips the character, so it drops in from under the store's top bar rather than over it.
+        var window = Ui.Fill(ctx.Home.SkinStore.Stage, "Character Window");
+        window.AddComponent<RectMask>();
+        ctx.SkinStoreCharacter = CharacterBuilder.Build(ctx, window, "Skin Store Character", new Vector2(0.5f, 0f),
+            StoreCharacterFeet, StoreCharacterScale);
     }
 
     /// <summary>A tap on the home character walks it a few steps along the path, and back on the next tap.</summary>
