@@ -1,6 +1,7 @@
 using Tovana.Engine.Assets;
 using Tovana.Game.Device;
 using Tovana.Game.Economy;
+using Tovana.Game.State;
 using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Wordplay;
@@ -51,6 +52,8 @@ public sealed class AnswerJudge
             return;
         if (slots.Count == 0)
             return;
+        // The price and whatever the mode records for the letter are one save.
+        using var save = DataPersistenceManager.Event("hint");
 
         int chosen = ChooseSlot(slots, Hints.Slot);
         int position = slots[chosen].ShowLetter();

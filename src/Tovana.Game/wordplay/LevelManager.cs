@@ -157,6 +157,8 @@ public class LevelManager : Component, IDataPersistence
             if (!last)
             {
                 AddLevel();
+                // Paid with the win's save; the badge and the flight only picture it.
+                _levelCoinManager?.PayCoin();
                 DelayAction.Instance!.StartAction(() => _levelCoinManager?.GiveCoin(), LevelCoinDelay);
                 return;
             }

@@ -113,8 +113,10 @@ public class LevelWordManager : Component, IDataPersistence
         _judge.ArmHintButton(counterButton, Guide);
     }
 
+    /// <summary>One event: the find, its dictionary mark and, for the last answer, the whole win are saved together.</summary>
     public NewWordStatus CheckWord(string word)
     {
+        using var save = DataPersistenceManager.Event("word");
         var verdict = AnswerJudge.MatchAnswer(_levelWordList, word, out int index);
         if (verdict == NewWordStatus.True)
             AddGuessedWord(index);

@@ -92,7 +92,11 @@ public class TimeLevelAwardManager : Component
         if (coinText != null) coinText.text = text;
         if (coinTextOutline != null) coinTextOutline.text = text;
         if (coins > 0)
-            DelayAction.Instance!.StartAction(() => CoinManager.Instance?.AddCoin(coins, coinTransform), RewardDelay);
+        {
+            // Paid with the run's end; the flight only pictures it.
+            CoinManager.Instance?.PayCoinShownLater(coins);
+            DelayAction.Instance!.StartAction(() => CoinManager.Instance?.ShowArrivingCoins(coins, coinTransform), RewardDelay);
+        }
 
         var target = _timeLevelAwards.Length > 0 ? _timeLevelAwards[^1] : null;
         bool showAward = target?.award != null && score >= target.unlockAwardNumber;

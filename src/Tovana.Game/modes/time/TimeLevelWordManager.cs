@@ -6,6 +6,7 @@ using Tovana.Engine.UI;
 using Tovana.Game.Device;
 using Tovana.Game.Economy;
 using Tovana.Game.Frame;
+using Tovana.Game.State;
 using Tovana.Game.Wordplay;
 using Tovana.Game.Wordplay.Board;
 
@@ -136,6 +137,8 @@ public class TimeLevelWordManager : Component
 
     public NewWordStatus CheckWord(string word)
     {
+        // The last word a run needs ends it: its reward and best score are saved with it.
+        using var save = DataPersistenceManager.Event("word");
         string fixedWord = LevelWordManager.FixedWord(word);
         // Normalised on both sides: a word found with "آ" is the same find typed with "ا".
         if (_guessedWords.Contains(fixedWord))
