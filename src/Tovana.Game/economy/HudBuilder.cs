@@ -44,7 +44,7 @@ public static class HudBuilder
         ("مجموع", m => m.total, (m, r) => m.total = r),
     };
 
-    public static void Build(MainSceneContext ctx)
+    public static Hud Build(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
 
@@ -66,18 +66,16 @@ public static class HudBuilder
 
         var (starCounter, starText, starIcon) = BuildCounter(ui, ctx.HomePanel, "Star Counter", "Sprites/Icons/Star",
             TopRight, new Vector2(-CounterSide, CounterTop));
-        ctx.StarPanel = starCounter;
         var starsPanel = BuildStarsPanel(ctx, starText);
         var starButton = starCounter.AddComponent<Button>();
         starButton.TargetGraphic = starCounter.GetComponentInChildren<Image>();
         starButton.onClick.AddListener(() => starsPanel.SetActive(true));
 
         var hint = BuildHintButton(ui, ctx);
-        var levelWords = ctx.Scene.FindObjectOfType<LevelWordManager>();
-        if (levelWords != null && levelWords.counterButton == null)
-            levelWords.counterButton = hint;
+        ctx.WordPlay.Answers.counterButton = hint;
 
         BuildFlights(ui, ctx.Overlay, coinIcon, starIcon);
+        return new Hud(starCounter, hint);
     }
 
     /// <summary>A pill with an icon at its right end and a number; gives the pill, the number and the icon.</summary>

@@ -47,10 +47,10 @@ public static class MainScene
         // Screens first: later builders hang their parts on the panels and bars these make.
         ctx.Game = GamePanelBuilder.Build(ctx);
         ctx.Home = HomePanelBuilder.Build(ctx);
-        AnswerAreaBuilder.Build(ctx);
-        HudBuilder.Build(ctx);
-        MessagesBuilder.Build(ctx);
-        TransitionBuilder.Build(ctx);
+        ctx.WordPlay = AnswerAreaBuilder.Build(ctx);
+        ctx.Hud = HudBuilder.Build(ctx);
+        ctx.Messages = MessagesBuilder.Build(ctx);
+        ctx.Transitions = TransitionBuilder.Build(ctx);
 
         // World: scenery, props, characters.
         HomeSceneryBuilder.Build(ctx);
@@ -81,12 +81,12 @@ public static class MainScene
 
     private static void WireScreenFlow(MainSceneContext ctx)
     {
-        var levels = ctx.LevelManager;
+        var levels = ctx.WordPlay.Levels;
         levels.mainLevelButtons = new[] { ctx.Home.MainLevelButton };
         levels.delayedLevelButton = ctx.Home.DelayedLevelButton;
         levels.timeLevelButton = ctx.Home.TimeLevelButton;
         levels.delayedLevelNumberText = ctx.Home.DelayedLevelNumberText;
-        levels.currentWinLevelNumberText = ctx.CurrentWinLevelNumberText;
+        levels.currentWinLevelNumberText = ctx.Messages.WinLevelNumberText;
         levels.playButtonController ??= ctx.Home.PlayButton;
 
         // The scenery, once laid behind the home panel, replaces its plain backdrop.
@@ -100,7 +100,7 @@ public static class MainScene
         panels.gamePanel = ctx.GamePanel;
         panels.gamePanelAboveUI = ctx.GamePanelAboveUI;
         panels.homeButton = ctx.Game.HomeButton;
-        panels.starPanel = ctx.StarPanel;
+        panels.starPanel = ctx.Hud.StarCounter;
         panels.coinPanel = ctx.CoinPanel;
         panels.storePanel = ctx.StorePanel;
         panels.skinStorePanel = ctx.Home.SkinStore.Panel;
@@ -111,7 +111,7 @@ public static class MainScene
         panels.delayTimerSpeedButtonObject = ctx.DelayTimerSpeedButtonObject;
         panels.openSkinStoreButton = ctx.Home.OpenSkinStoreButton;
         panels.closeSkinStoreButton = ctx.Home.SkinStore.CloseButton;
-        panels.irisShotPanel = ctx.IrisShotPanel;
+        panels.irisShotPanel = ctx.Transitions.Iris;
         panels.homeCharacter = ctx.HomeCharacter!;
         panels.gameCharacter = ctx.GameCharacter!;
         panels.skinStorCharacter = ctx.SkinStoreCharacter!;
@@ -119,31 +119,31 @@ public static class MainScene
         panels.basket = ctx.Basket!;
 
         var transfer = ctx.Managers.AddComponent<TransferController>();
-        transfer.cloudsPanelObject = ctx.CloudsPanel;
+        transfer.cloudsPanelObject = ctx.Transitions.Clouds;
         transfer.homePanelObject = ctx.HomePanel;
-        transfer.transitionAnimators.Add(ctx.HomePanelAnimator);
-        transfer.enableObjectsInTimeLevel.Add(ctx.NightSky);
-        transfer.enableObjectsInTimeLevelAndDelayedLevel.Add(ctx.SpecialSky);
+        transfer.transitionAnimators.Add(ctx.Transitions.HomeFade);
+        transfer.enableObjectsInTimeLevel.Add(ctx.Transitions.NightSky);
+        transfer.enableObjectsInTimeLevelAndDelayedLevel.Add(ctx.Transitions.SunsetSky);
         if (ctx.Home.Backdrop is { ActiveSelf: true } backdrop)
             transfer.disableObjectsInTimeLevelAndDelayedLevel.Add(backdrop);
         // Over the scenery, which its builder put behind the home panel after these skies were made.
-        Ui.PlaceBefore(ctx.HomeSkies, ctx.HomePanel);
+        Ui.PlaceBefore(ctx.Transitions.HomeSkies, ctx.HomePanel);
 
         var wins = ctx.Managers.AddComponent<WinMessageManager>();
-        wins.levelWinMessage = ctx.LevelWinMessage.Message;
+        wins.levelWinMessage = ctx.Messages.LevelWin.Message;
         // The timed mode's message closes through its close button, which TimeLevelBuilder adds to WinCloseButtons.
         wins.timeLevelWinMessage = ctx.TimeLevelWinMessage!.Message;
         wins.levelWinSound = ctx.Assets.Load<AudioClip>("Sounds/Level Win");
         wins.closeButtons.AddRange(ctx.WinCloseButtons);
 
-        ctx.Managers.AddComponent<LastLevelMessageManager>().lastLevelMessage = ctx.LastLevelMessage.Message;
+        ctx.Managers.AddComponent<LastLevelMessageManager>().lastLevelMessage = ctx.Messages.LastLevel.Message;
 
         var quit = ctx.Managers.AddComponent<QuitMessageManager>();
-        quit.quitMessage = ctx.QuitMessage.Message;
-        quit.quitButton = ctx.QuitButton;
+        quit.quitMessage = ctx.Messages.Quit.Message;
+        quit.quitButton = ctx.Messages.QuitButton;
         quit.disableObjects.AddRange(ctx.BackKeyBlockers);
-        quit.disableObjects.Add(ctx.CloudsPanel);
-        quit.disableObjects.Add(ctx.IrisShotPanel);
+        quit.disableObjects.Add(ctx.Transitions.Clouds);
+        quit.disableObjects.Add(ctx.Transitions.Iris);
         quit.disableObjects.Add(ctx.Home.SkinStore.Panel);
         quit.chests.AddRange(ctx.Chests);
     }

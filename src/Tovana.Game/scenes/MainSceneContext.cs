@@ -1,8 +1,10 @@
 using System.Runtime.CompilerServices;
 using Tovana.Engine;
 using Tovana.Engine.Assets;
+using Tovana.Game.Economy;
 using Tovana.Game.Frame;
 using Tovana.Game.Modes.Time;
+using Tovana.Game.Wordplay;
 using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Scenes;
@@ -40,8 +42,13 @@ public sealed class MainSceneContext
     public GameScreen Game { get => Built(_game, nameof(GamePanelBuilder)); set => _game = value; }
     /// <summary>The home screen: per-type panels, side bar, play button, mode tabs, the skin store's frame.</summary>
     public HomeScreen Home { get => Built(_home, nameof(HomePanelBuilder)); set => _home = value; }
-
-    public Tovana.Game.Wordplay.LevelManager LevelManager { get; set; } = null!;
+    /// <summary>The level manager and the answer slots.</summary>
+    public WordPlay WordPlay { get => Built(_wordPlay, nameof(AnswerAreaBuilder)); set => _wordPlay = value; }
+    /// <summary>The star counter and the hint button.</summary>
+    public Hud Hud { get => Built(_hud, nameof(HudBuilder)); set => _hud = value; }
+    public ScreenMessages Messages { get => Built(_messages, nameof(MessagesBuilder)); set => _messages = value; }
+    /// <summary>Clouds, iris, the other modes' home skies, the home panel's fade.</summary>
+    public Transitions Transitions { get => Built(_transitions, nameof(TransitionBuilder)); set => _transitions = value; }
 
     // Shortcuts into the screens that many features hang their parts on.
     public SceneObject HomeSideBar => Home.SideBar;
@@ -53,24 +60,10 @@ public sealed class MainSceneContext
     public SceneObject BoardArea => Game.BoardArea;
     public WordBoard WordBoard => Game.WordBoard;
 
-    public SceneObject? StarPanel { get; set; }
     public SceneObject? CoinPanel { get; set; }
     public SceneObject? StorePanel { get; set; }
-    public SceneObject CloudsPanel { get; set; } = null!;
-    public SceneObject IrisShotPanel { get; set; } = null!;
-    /// <summary>The skies of the delayed and timed modes, over the garden and under the home panel.</summary>
-    public SceneObject HomeSkies { get; set; } = null!;
-    public SceneObject SpecialSky { get; set; } = null!;
-    public SceneObject NightSky { get; set; } = null!;
-    /// <summary>The home panel's fade, hidden by the level-type transition ("HideToTransfer").</summary>
-    public Tovana.Engine.Animation.Animator HomePanelAnimator { get; set; } = null!;
-    public Popup LevelWinMessage { get; set; } = null!;
-    public Popup LastLevelMessage { get; set; } = null!;
-    public Popup QuitMessage { get; set; } = null!;
-    public Tovana.Engine.UI.Button QuitButton { get; set; } = null!;
     /// <summary>Every button that closes a win message (and so returns home).</summary>
     public List<Tovana.Engine.UI.Button> WinCloseButtons { get; } = new();
-    public Tovana.Engine.UI.Text CurrentWinLevelNumberText { get; set; } = null!;
     /// <summary>Objects that, while shown, keep the back key from opening the quit message.</summary>
     public List<SceneObject> BackKeyBlockers { get; } = new();
     /// <summary>Chests of the scene (their first child is the opened look), for the back key.</summary>
@@ -111,6 +104,10 @@ public sealed class MainSceneContext
 
     private GameScreen? _game;
     private HomeScreen? _home;
+    private WordPlay? _wordPlay;
+    private Hud? _hud;
+    private ScreenMessages? _messages;
+    private Transitions? _transitions;
 
     // A part read before its builder ran is a mistake in MainScene's order: say which builder must come first.
     private static T Built<T>(T? part, string builder, [CallerMemberName] string name = "") where T : class =>

@@ -21,16 +21,15 @@ public static class AnswerAreaBuilder
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public static void Build(MainSceneContext ctx)
+    /// <summary>The hint button comes with the hud, which hands it to the answers (<see cref="HudBuilder"/>).</summary>
+    public static WordPlay Build(MainSceneContext ctx)
     {
         var levelWords = BuildAnswerArea(ctx.Ui, ctx.Game.AnswerArea);
-        levelWords.counterButton ??= ctx.Scene.FindObjectOfType<CounterButton>()!;
 
         var managers = ctx.Managers;
         var guides = managers.AddComponent<GuidDataManager>();
         var randomLevels = managers.AddComponent<RandomLevels>();
         var levels = managers.AddComponent<LevelManager>();
-        ctx.LevelManager = levels;
         levels.wordBoard = ctx.Game.WordBoard;
         levels.guidDataManager = guides;
         levels.randomLevels = randomLevels;
@@ -39,6 +38,7 @@ public static class AnswerAreaBuilder
         levels.currentLevelNumberOutlineText = ctx.Game.LevelTitleOutline;
         // After the found-words dictionary: its creation step re-marks every passed level's answers there.
         ctx.CreationOrder.Add(levels);
+        return new WordPlay(levels, levelWords);
     }
 
     /// <summary>Builds the answer columns inside <paramref name="area"/> and gives back their manager.</summary>

@@ -45,7 +45,7 @@ public static class HomeSceneryBuilder
 
         Layer(ui, scenery, "Sky");
         // The other modes' skies take this one's place under the hills, so the garden and the character stay.
-        foreach (var sky in new[] { ctx.SpecialSky, ctx.NightSky })
+        foreach (var sky in new[] { ctx.Transitions.SunsetSky, ctx.Transitions.NightSky })
             sky?.SetParent(scenery);
         Drifting(ui, scenery, "Cloud 1", new Vector2(210, 340), 1f, 40, 26);
         Drifting(ui, scenery, "Cloud 3", new Vector2(545, 420), 1f, -30, 19);
@@ -75,9 +75,9 @@ public static class HomeSceneryBuilder
         butterfly.Object.AddComponent<Animator>().Controller = Flutter(new Vector2(586, 1150), 7f);
 
         var light = scenery.AddComponent<HomeSceneryLight>();
-        light.sunsetSky = ctx.SpecialSky;
-        light.nightSky = ctx.NightSky;
-        var lit = new HashSet<SceneObject?> { home.Object, ctx.Basket.Object, ctx.SpecialSky, ctx.NightSky, scenery.Find("Sky") };
+        light.sunsetSky = ctx.Transitions.SunsetSky;
+        light.nightSky = ctx.Transitions.NightSky;
+        var lit = new HashSet<SceneObject?> { home.Object, ctx.Basket.Object, ctx.Transitions.SunsetSky, ctx.Transitions.NightSky, scenery.Find("Sky") };
         foreach (var part in scenery.Children)
             if (!lit.Contains(part))
                 light.landscape.AddRange(part.GetComponentsInChildren<Image>(includeInactive: true));

@@ -67,9 +67,9 @@ public static class TimeLevelBuilder
 
         var words = strip.AddComponent<TimeLevelWordManager>();
         words.wordBoard = ctx.Game.WordBoard;
-        var levelWords = ctx.Scene.FindObjectOfType<LevelWordManager>()!;
-        words.levelWordGroup = levelWords.levelWordGroup3!;
-        words.counterButton = levelWords.counterButton;
+        // The answer area's third column and the hud's hint button serve the timed run too.
+        words.levelWordGroup = ctx.WordPlay.Answers.levelWordGroup3!;
+        words.counterButton = ctx.Hud.HintButton;
         words.guideSound = ui.Assets.Load<AudioClip>("Sounds/Hint");
         words.numberOfLettersText = hint;
 
