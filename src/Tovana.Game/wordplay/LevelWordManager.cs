@@ -46,8 +46,38 @@ public class LevelWordManager : Component, IDataPersistence
     private bool _isLastUnlockLevel;
     private int _layoutGeneration;
 
-    public List<string> currentGuessedLevelWords =>
-        CurrentLevelType == LevelType.Main ? _guessedLevelWords : _guessedDelayedLevelWords;
+    public List<string> currentGuessedLevelWords => GetGuessedLevelWords(CurrentLevelType);
+
+    /// <summary>The saved finds of the highest unlocked level of a type (the record's own list).</summary>
+    public List<string> GetGuessedLevelWords(LevelType levelType) =>
+        levelType == LevelType.Main ? _guessedLevelWords : _guessedDelayedLevelWords;
+
+    /// <summary>
+    /// The answer positions a saved list really holds for a level of <paramref name="numberOfWords"/> answers:
+    /// each position once, and only positions the level has. Anything else in the list (a record from another
+    /// moment, an edited file) never counts towards the level.
+    /// </summary>
+    public static SortedSet<int> ValidGuessedWords(IEnumerable<string> saved, int numberOfWords)
+    {
+        var valid = new SortedSet<int>();
+        foreach (var entry in saved)
+        {
+            if (DecimalText.TryParse(entry, out int index) && index >= 0 && index < numberOfWords)
+                valid.Add(index);
+        }
+        return valid;
+    }
+
+    /// <summary>Keeps only the valid finds in a saved list, in place; true when something was dropped.</summary>
+    public static bool DropInvalidGuessedWords(List<string> saved, int numberOfWords)
+    {
+        var valid = ValidGuessedWords(saved, numberOfWords);
+        if (valid.Count == saved.Count)
+            return false;
+        saved.Clear();
+        saved.AddRange(valid.Select(DecimalText.ToText));
+        return true;
+    }
 
     public int numberOfGuessedLevelWords => currentGuessedLevelWords.Count;
 
@@ -89,8 +119,19 @@ public class LevelWordManager : Component, IDataPersistence
         _isLastUnlockLevel = allGuid != null;
         if (allGuid != null)
         {
+            if (DropInvalidGuessedWords(currentGuessedLevelWords, _levelWordList.Count))
+            {
+                Services.Log.Warning("Saved finds that this level does not have were dropped.");
+                DataPersistenceManager.Instance?.SaveData();
+            }
             ShowGuids(allGuid);
             ShowGuessedWords();
+            // The found-words file may be from an earlier moment than the record: the level's finds are found words.
+            foreach (var slot in _levelWordList)
+            {
+                if (slot.wordIsGuessed)
+                    _wordsDataManger.AddNewGuessedWord(slot.currentWord);
+            }
         }
         else
         {
@@ -139,13 +180,13 @@ public class LevelWordManager : Component, IDataPersistence
             var found = currentGuessedLevelWords;
             found.Add(entry);
             SaveLevelWord();
-            if (found.Count >= _levelWordList.Count)
+            if (ValidGuessedWords(found, _levelWordList.Count).Count >= _levelWordList.Count)
                 _levelWin?.Invoke();
         }
         else
         {
             _tempGuessedLevelWords.Add(entry);
-            if (_tempGuessedLevelWords.Count >= _levelWordList.Count)
+            if (ValidGuessedWords(_tempGuessedLevelWords, _levelWordList.Count).Count >= _levelWordList.Count)
                 _levelWin?.Invoke();
         }
     }
@@ -171,17 +212,15 @@ public class LevelWordManager : Component, IDataPersistence
 
     public void ShowGuessedWords()
     {
-        foreach (var entry in currentGuessedLevelWords)
-        {
-            int index = int.Parse(entry, CultureInfo.InvariantCulture);
-            if (index >= 0 && index < _levelWordList.Count)
-                _levelWordList[index].ShowWord();
-        }
+        foreach (int index in ValidGuessedWords(currentGuessedLevelWords, _levelWordList.Count))
+            _levelWordList[index].ShowWord();
     }
 
-    public void ClearData()
+    public void ClearData() => ClearData(CurrentLevelType);
+
+    public void ClearData(LevelType levelType)
     {
-        currentGuessedLevelWords.Clear();
+        GetGuessedLevelWords(levelType).Clear();
         SaveLevelWord();
     }
 
