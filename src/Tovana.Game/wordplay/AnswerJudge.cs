@@ -55,8 +55,6 @@ public sealed class AnswerJudge
         // The price and whatever the mode records for the letter are one save.
         using var save = DataPersistenceManager.Event("hint");
 
-        // The price, the hint's mark and a win made by the hint's letter are one save.
-        using var save = DataPersistenceManager.Event("hint");
         int chosen = ChooseSlot(slots, Hints.Slot);
         int position = slots[chosen].ShowLetter();
         if (position == -1)
