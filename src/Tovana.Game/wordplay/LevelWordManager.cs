@@ -20,6 +20,7 @@ public class LevelWordManager : Component, IDataPersistence
     public const int GuidePrice = 45;
     /// <summary>Main and delayed hints are unlimited in practice; a positive count keeps the button shown.</summary>
     public const int GuideClicks = 500;
+    public static readonly HintRules Hints = new(GuidePrice, GuideClicks, ShowUses: false, HintSlot.FewestHinted);
     public const float TwoColumnSpacing = 15f;
     public const int ReleasedBottomMargin = 1000;
     public const int ResetCellSize = 40;
@@ -34,6 +35,7 @@ public class LevelWordManager : Component, IDataPersistence
 
     private WordsDataManager _wordsDataManger = null!;
     private LevelManager? _levelManager;
+    private readonly AnswerJudge _judge = new(Hints);
     private readonly LevelWordSorter _levelWordSorter = new();
     private readonly List<LevelWord> _levelWordList = new();
     private List<string> _guessedLevelWords = new();
@@ -149,25 +151,18 @@ public class LevelWordManager : Component, IDataPersistence
             horizontalLayoutGroup.Padding = horizontalLayoutGroup.Padding with { Bottom = ReleasedBottomMargin };
         }, 0f), 0f);
 
-        counterButton.Set(GuideClicks, GuidePrice, Guide, false);
+        _judge.ArmHintButton(counterButton, Guide);
     }
 
     /// <summary>One event: the find, its dictionary mark and, for the last answer, the whole win are saved together.</summary>
     public NewWordStatus CheckWord(string word)
     {
         using var save = DataPersistenceManager.Event("word");
-        string fixedWord = FixedWord(word);
-        for (int i = 0; i < _levelWordList.Count; i++)
-        {
-            var slot = _levelWordList[i];
-            if (fixedWord != FixedWord(slot.currentWord))
-                continue;
-            if (slot.wordIsGuessed)
-                return NewWordStatus.Repetitious;
-            slot.ShowWord();
-            AddGuessedWord(i);
-            return NewWordStatus.True;
-        }
+        var verdict = AnswerJudge.MatchAnswer(_levelWordList, word, out int index);
+        if (verdict == NewWordStatus.True)
+            AddGuessedWord(index);
+        if (verdict != NewWordStatus.False)
+            return verdict;
 
         return _wordsDataManger.AddNewGuessedWord(word) switch
         {
@@ -199,38 +194,11 @@ public class LevelWordManager : Component, IDataPersistence
     private static void SaveLevelWord() => DataPersistenceManager.Instance?.SaveData();
 
     /// <summary>The hint: one letter of the slot with the fewest hinted letters, for 45 coins.</summary>
-    public void Guide()
+    public void Guide() => _judge.GiveHint(_levelWordList, (slot, position) =>
     {
-        var coins = CoinManager.Instance;
-        if (coins == null || !coins.CheckAmountCoin(GuidePrice, true))
-            return;
-        if (_levelWordList.Count == 0)
-            return;
-        using var save = DataPersistenceManager.Event("hint");
-
-        int chosen = -1;
-        int fewest = int.MaxValue;
-        for (int i = 0; i < _levelWordList.Count; i++)
-        {
-            int guided = _levelWordList[i].numberOfGuided;
-            if (guided >= 0 && guided < fewest)
-            {
-                fewest = guided;
-                chosen = i;
-            }
-        }
-        if (chosen < 0)
-            chosen = 0;
-
-        int position = _levelWordList[chosen].ShowLetter();
-        if (position == -1)
-            return;
-
-        coins.RemoveCoin(GuidePrice);
         if (_isLastUnlockLevel)
-            _setGuid?.Invoke(chosen, position);
-        SoundManager.Instance?.PlaySound(guideSound);
-    }
+            _setGuid?.Invoke(slot, position);
+    }, guideSound);
 
     /// <summary>Hints always run from the first letter, so the last revealed position describes a slot's hints.</summary>
     public void ShowGuids(IReadOnlyDictionary<int, int> allGuid)
