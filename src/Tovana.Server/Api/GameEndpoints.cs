@@ -105,14 +105,16 @@ public static class GameEndpoints
         return Replies.Text(Replies.True);
     }
 
-    private static async Task<IResult> GetTopUsersAsync(HttpContext context, IGameStore store, IOptions<ServerOptions> options)
+    private static async Task<IResult> GetTopUsersAsync(HttpContext context, IGameStore store, LeaderboardCache cache)
     {
         var (_, id, refusal) = await ReadIdAsync(context);
         if (refusal is not null) return refusal;
-        var board = await store.GetLeaderboardAsync(id, options.Value.LeaderboardSize, context.RequestAborted);
+        var own = await store.GetRankAsync(id, context.RequestAborted);
         // The game takes the first row as its own; with no record there is no honest first row to give.
-        if (board is null) return Refuse(context, StatusCodes.Status404NotFound, "no record is stored for this id");
-        return Replies.Text(LeaderboardReply.Format(board));
+        if (own is null) return Refuse(context, StatusCodes.Status404NotFound, "no record is stored for this id");
+        var top = await cache.GetTopAsync(context.RequestAborted);
+        return Replies.Text(LeaderboardReply.Format(new Leaderboard(own,
+            top.Select(t => t.Id == id ? t.Row with { IsRequestingPlayer = true } : t.Row).ToList())));
     }
 
     private static async Task<IResult> GiftCodeAsync(HttpContext context, IGameStore store, IOptions<ServerOptions> options,

@@ -52,6 +52,7 @@ public static class GameServer
 
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(_ => GameStoreFactory.Create(builder.Configuration, options));
+        builder.Services.AddSingleton<LeaderboardCache>();
         builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store");
         builder.Services.AddRateLimiter(limiter =>
         {
@@ -78,7 +79,9 @@ public static class GameServer
 
         configure?.Invoke(builder);
         var app = builder.Build();
-        await app.Services.GetRequiredService<IGameStore>().MigrateAsync(cancellationToken);
+        var store = app.Services.GetRequiredService<IGameStore>();
+        if (store is SqliteGameStore sqlite) sqlite.ClaimOwnership();
+        await store.MigrateAsync(cancellationToken);
         app.Logger.LogInformation("Store: {Store}", GameStoreFactory.Describe(app.Configuration, options));
 
         if (options.TrustedProxies.Length > 0)

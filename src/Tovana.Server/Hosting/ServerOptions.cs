@@ -35,6 +35,15 @@ public sealed class ServerOptions
 
     public const int DefaultMaxStars = 900_000;
 
+    /// <summary>How many of each player's newest records are kept for the admin's list, restore and export.</summary>
+    public int SaveHistory { get; set; } = Storage.PlayerSave.DefaultHistorySize;
+
+    /// <summary>SQLite: saves waiting for a commit beyond which new ones get 503 instead of growing memory.</summary>
+    public int SaveQueueLimit { get; set; } = Storage.SqliteGameStore.DefaultSaveQueueLimit;
+
+    /// <summary>How long the top rows, the same for everyone, are served from memory before they are read again.</summary>
+    public int LeaderboardCacheMilliseconds { get; set; } = 1000;
+
     public RateLimitOptions RateLimit { get; set; } = new();
 
     /// <summary>
@@ -79,6 +88,9 @@ public sealed class ServerOptions
         if (options.MaxRequestBytes < 1024) problems.Add($"{Section}:MaxRequestBytes must be at least 1024");
         if (options.LeaderboardSize is < 1 or > 1000) problems.Add($"{Section}:LeaderboardSize must be between 1 and 1000");
         if (options.MaxStars < 1) problems.Add($"{Section}:MaxStars must be 1 or more");
+        if (options.SaveHistory is < 1 or > 100) problems.Add($"{Section}:SaveHistory must be between 1 and 100");
+        if (options.SaveQueueLimit < 1) problems.Add($"{Section}:SaveQueueLimit must be 1 or more");
+        if (options.LeaderboardCacheMilliseconds < 0) problems.Add($"{Section}:LeaderboardCacheMilliseconds must not be negative");
         if (options.RateLimit.TokenLimit < 1 || options.RateLimit.TokensPerSecond < 1)
             problems.Add($"{Section}:RateLimit needs a TokenLimit and TokensPerSecond of 1 or more");
 
