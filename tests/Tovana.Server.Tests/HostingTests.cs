@@ -57,15 +57,17 @@ public class HostingTests
     [InlineData(true, 200)]
     public async Task Forwarded_addresses_count_only_from_a_trusted_proxy(bool trusted, int otherPlayer)
     {
-        string[] settings = ["Tovana:RateLimit:TokenLimit=2", "Tovana:RateLimit:TokensPerSecond=1"];
+        string[] settings = ["Tovana:RateLimit:AddressTokenLimit=2", "Tovana:RateLimit:AddressTokensPerSecond=1"];
         if (trusted) settings = [.. settings, "Tovana:TrustedProxies:0=127.0.0.1"];
         await using var server = await TestServer.StartAsync(StoreKinds.Sqlite, settings);
+        var players = 0;
 
         async Task<int> AsPlayer(string address)
         {
+            // A new player id each time: only the address budget is at stake here.
             using var request = new HttpRequestMessage(HttpMethod.Post, "/tovana/CheckUserExist.php")
             {
-                Content = new FormUrlEncodedContent([KeyValuePair.Create("id", "abc")]),
+                Content = new FormUrlEncodedContent([KeyValuePair.Create("id", $"player-{++players}")]),
             };
             request.Headers.Add("X-Forwarded-For", address);
             using var response = await server.Client.SendAsync(request);
@@ -93,6 +95,22 @@ public class HostingTests
         Assert.Equal(1, process.ExitCode);
         Assert.StartsWith("Tovana.Server cannot start:", error);
         Assert.DoesNotContain("hunter2-secret", error + await output);
+    }
+
+    [Fact]
+    public async Task Players_behind_one_address_each_keep_their_own_budget()
+    {
+        // Carrier NAT: a thousand phones may share an address. The tight budget is the player's own.
+        await using var server = await TestServer.StartAsync(StoreKinds.Sqlite,
+            "Tovana:RateLimit:TokenLimit=3", "Tovana:RateLimit:TokensPerSecond=1",
+            "Tovana:RateLimit:AddressTokenLimit=1000", "Tovana:RateLimit:AddressTokensPerSecond=100");
+
+        for (var round = 0; round < 3; round++)
+        for (var player = 0; player < 20; player++)
+            Assert.Equal(200, (await server.CallAsync("CheckUserExist.php", ("id", $"phone-{player}"))).Status);
+
+        Assert.Equal(429, (await server.CallAsync("GetData.php", ("id", "phone-7"))).Status);
+        Assert.Equal(200, (await server.CallAsync("GetData.php", ("id", "phone-8-new"))).Status);
     }
 
     [Fact]

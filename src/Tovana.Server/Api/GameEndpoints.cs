@@ -9,14 +9,11 @@ namespace Tovana.Server.Api;
 /// <summary>The seven endpoints the game calls, under /tovana/.</summary>
 public static class GameEndpoints
 {
-    public const string RateLimitPolicy = "clients";
     private const string LogCategory = "Tovana.Server.Api";
 
     public static void Map(WebApplication app)
     {
         var group = app.MapGroup("/tovana");
-        if (app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.RateLimit.Enabled)
-            group.RequireRateLimiting(RateLimitPolicy);
         group.MapPost("/CheckUserExist.php", CheckUserExistAsync);
         group.MapPost("/GetData.php", GetDataAsync);
         group.MapPost("/GetWords.php", GetWordsAsync);
@@ -48,6 +45,10 @@ public static class GameEndpoints
         var id = form!["id"].ToString();
         if (form["id"].Count != 1 || !PlayerId.IsValid(id))
             return (null, "", Refuse(context, StatusCodes.Status400BadRequest, "id is missing or is not a player id"));
+        var limiter = context.RequestServices.GetRequiredService<RequestLimiter>();
+        if (context.RequestServices.GetRequiredService<IOptions<ServerOptions>>().Value.RateLimit.Enabled
+            && !limiter.TryAcquire(limiter.Player, id, out var wait))
+            return (null, "", Replies.TooMany(context, wait));
         return (form, id, null);
     }
 

@@ -1,8 +1,6 @@
-using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Http.Features;
-using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.Options;
 using Tovana.Server.Api;
 using Tovana.Server.Storage;
@@ -54,28 +52,7 @@ public static class GameServer
         builder.Services.AddSingleton(_ => GameStoreFactory.Create(builder.Configuration, options));
         builder.Services.AddSingleton<LeaderboardCache>();
         builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store");
-        builder.Services.AddRateLimiter(limiter =>
-        {
-            limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            limiter.OnRejected = (rejected, _) =>
-            {
-                // A bucket refills at a steady rate: the next token is at most a second or so away.
-                var wait = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter)
-                    ? Math.Max(1, (int)Math.Ceiling(retryAfter.TotalSeconds)) : 1;
-                rejected.HttpContext.Response.Headers.RetryAfter = wait.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                return ValueTask.CompletedTask;
-            };
-            limiter.AddPolicy(GameEndpoints.RateLimitPolicy, context => RateLimitPartition.GetTokenBucketLimiter(
-                context.Connection.RemoteIpAddress?.ToString() ?? "unknown",
-                _ => new TokenBucketRateLimiterOptions
-                {
-                    TokenLimit = options.RateLimit.TokenLimit,
-                    TokensPerPeriod = options.RateLimit.TokensPerSecond,
-                    ReplenishmentPeriod = TimeSpan.FromSeconds(1),
-                    QueueLimit = 0,
-                    AutoReplenishment = true,
-                }));
-        });
+        builder.Services.AddSingleton<RequestLimiter>();
 
         configure?.Invoke(builder);
         var app = builder.Build();
@@ -92,12 +69,28 @@ public static class GameServer
         }
         TransportGuard.Install(app, options);
         StoreFailureHandler.Install(app);
-        if (options.RateLimit.Enabled) app.UseRateLimiter();
+        if (options.RateLimit.Enabled) LimitAddresses(app);
         // Live: the process answers (restart it if not). Ready: the store reads and writes (send it traffic).
         app.MapHealthChecks(LivePath, new HealthCheckOptions { Predicate = _ => false });
         app.MapHealthChecks(ReadyPath);
         app.MapHealthChecks(HealthPath);
         GameEndpoints.Map(app);
         return app;
+    }
+
+    /// <summary>The wide per-address budget, checked before a body is read; the per-player one follows in the endpoints.</summary>
+    private static void LimitAddresses(WebApplication app)
+    {
+        var limiter = app.Services.GetRequiredService<RequestLimiter>();
+        app.Use(async (context, next) =>
+        {
+            if (context.Request.Path.StartsWithSegments("/tovana")
+                && !limiter.TryAcquire(limiter.Address, context.Connection.RemoteIpAddress?.ToString() ?? "unknown", out var wait))
+            {
+                await Replies.TooMany(context, wait).ExecuteAsync(context);
+                return;
+            }
+            await next(context);
+        });
     }
 }

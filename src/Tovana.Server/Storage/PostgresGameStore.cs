@@ -4,7 +4,7 @@ using NpgsqlTypes;
 namespace Tovana.Server.Storage;
 
 /// <summary>The store for real deployments: PostgreSQL through a pooled Npgsql data source.</summary>
-public sealed class PostgresGameStore : IGameStore
+public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
 {
     private const int CurrentSchemaVersion = 3;
     private const int AutoPreparedStatements = 32;
@@ -124,23 +124,11 @@ public sealed class PostgresGameStore : IGameStore
 
     public async Task SavePlayerAsync(PlayerSave save, CancellationToken cancellationToken = default)
     {
-        // One round trip and one implicit transaction: the board row (locked first, so saves of one player take
-        // turns), the new record, and the oldest record past the history dropped.
         await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
-        await using var batch = new NpgsqlBatch(connection);
-        var at = StoreTime.ToMicros(save.SavedAt);
-        batch.BatchCommands.Add(BatchCommand(PostgresSchema.UpsertRank, save.Id, save.Stars, at, save.UserName, save.Character,
-            save.Hat, save.Glasses));
-        batch.BatchCommands.Add(BatchCommand(PostgresSchema.InsertSave, save.Id, at, save.Stars, save.JsonData, save.JsonWords));
-        batch.BatchCommands.Add(BatchCommand(PostgresSchema.TrimHistory, save.Id, _historySize));
-        await batch.ExecuteNonQueryAsync(cancellationToken);
-    }
-
-    private static NpgsqlBatchCommand BatchCommand(string sql, params object[] values)
-    {
-        var command = new NpgsqlBatchCommand(sql);
-        foreach (var value in values) command.Parameters.Add(new NpgsqlParameter { Value = value });
-        return command;
+        await using var command = Command(connection, PostgresSchema.Save, null,
+            save.Id, save.Stars, StoreTime.ToMicros(save.SavedAt), save.UserName, save.Character, save.Hat, save.Glasses,
+            save.JsonData, save.JsonWords, (long)_historySize);
+        await command.ExecuteNonQueryAsync(cancellationToken);
     }
 
     public Task ImportPlayersAsync(IEnumerable<PlayerSave> players, CancellationToken cancellationToken = default) =>
@@ -149,7 +137,8 @@ public sealed class PostgresGameStore : IGameStore
             // Row triggers and index upkeep would dominate a bulk load: lock the tables, load them through COPY
             // without them, and rebuild the index and the counts once, all in this transaction.
             await using (var off = Command(connection,
-                "LOCK TABLE ranks, saves IN EXCLUSIVE MODE; ALTER TABLE ranks DISABLE TRIGGER ranks_counts;" + PostgresSchema.DropRankIndex,
+                "LOCK TABLE ranks, saves IN EXCLUSIVE MODE; ALTER TABLE ranks DISABLE TRIGGER ranks_counts;"
+                + "ALTER TABLE ranks DISABLE TRIGGER ranks_counts_update;" + PostgresSchema.DropRankIndex,
                 transaction))
                 await off.ExecuteNonQueryAsync(cancellationToken);
             var records = new List<PlayerSave>();
@@ -165,6 +154,7 @@ public sealed class PostgresGameStore : IGameStore
                     await writer.WriteAsync(player.Character, NpgsqlDbType.Integer, cancellationToken);
                     await writer.WriteAsync(player.Hat, NpgsqlDbType.Integer, cancellationToken);
                     await writer.WriteAsync(player.Glasses, NpgsqlDbType.Integer, cancellationToken);
+                    await writer.WriteAsync(1L, NpgsqlDbType.Bigint, cancellationToken);
                     records.Add(player);
                 }
                 await writer.CompleteAsync(cancellationToken);
@@ -175,6 +165,8 @@ public sealed class PostgresGameStore : IGameStore
                 {
                     await writer.StartRowAsync(cancellationToken);
                     await writer.WriteAsync(player.Id, NpgsqlDbType.Text, cancellationToken);
+                    await writer.WriteAsync((int)(1 % _historySize), NpgsqlDbType.Integer, cancellationToken);
+                    await writer.WriteAsync(1L, NpgsqlDbType.Bigint, cancellationToken);
                     await writer.WriteAsync(StoreTime.ToMicros(player.SavedAt), NpgsqlDbType.Bigint, cancellationToken);
                     await writer.WriteAsync(player.Stars, NpgsqlDbType.Integer, cancellationToken);
                     await writer.WriteAsync(player.JsonData, NpgsqlDbType.Text, cancellationToken);
@@ -184,7 +176,7 @@ public sealed class PostgresGameStore : IGameStore
             }
             await using (var rebuild = Command(connection,
                 PostgresSchema.CreateRankIndex + PostgresSchema.RebuildCounts
-                + "ALTER TABLE ranks ENABLE TRIGGER ranks_counts; ANALYZE ranks; ANALYZE saves; ANALYZE star_counts; ANALYZE tie_counts;",
+                + "ALTER TABLE ranks ENABLE TRIGGER ranks_counts; ALTER TABLE ranks ENABLE TRIGGER ranks_counts_update; ANALYZE ranks; ANALYZE saves; ANALYZE star_counts; ANALYZE tie_counts;",
                 transaction))
                 await rebuild.ExecuteNonQueryAsync(cancellationToken);
             return 0;
@@ -329,6 +321,26 @@ public sealed class PostgresGameStore : IGameStore
             "INSERT INTO meta (key, value) VALUES ('game_version', $1) ON CONFLICT (key) DO UPDATE SET value = excluded.value",
             null, version);
         await command.ExecuteNonQueryAsync(cancellationToken);
+    }
+
+    public async Task<IReadOnlyDictionary<(string Key, long Start), long>> AddRateHitsAsync(IReadOnlyList<RateHits> hits,
+        CancellationToken ct)
+    {
+        var sorted = hits.OrderBy(h => h.Key, StringComparer.Ordinal).ThenBy(h => h.WindowStart).ToList();
+        await using var connection = await _dataSource.OpenConnectionAsync(ct);
+        await using var command = Command(connection, PostgresSchema.AddRateHits, null,
+            sorted.Select(h => h.Key).ToArray(), sorted.Select(h => h.WindowStart).ToArray(), sorted.Select(h => h.Hits).ToArray());
+        var totals = new Dictionary<(string, long), long>(sorted.Count);
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct)) totals[(reader.GetString(0), reader.GetInt64(1))] = reader.GetInt32(2);
+        return totals;
+    }
+
+    public async Task PurgeRateHitsAsync(long before, CancellationToken ct)
+    {
+        await using var connection = await _dataSource.OpenConnectionAsync(ct);
+        await using var command = Command(connection, "DELETE FROM rate_hits WHERE window_start < $1", null, before);
+        await command.ExecuteNonQueryAsync(ct);
     }
 
     public ValueTask DisposeAsync() => _dataSource.DisposeAsync();

@@ -93,22 +93,26 @@ internal static class PostgresSchema
             user_name text NOT NULL,
             "character" integer NOT NULL,
             hat integer NOT NULL,
-            glasses integer NOT NULL
-        ) WITH (fillfactor = 90);
+            glasses integer NOT NULL,
+            save_count bigint NOT NULL
+        ) WITH (fillfactor = 80);
+        -- A ring of the newest records per player: save n goes to slot n mod the history size, overwriting the
+        -- oldest, so a save is one row written and nothing deleted.
         CREATE TABLE saves (
-            seq bigint GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
             id text COLLATE "C" NOT NULL,
+            slot integer NOT NULL,
+            seq bigint NOT NULL,
             saved_at bigint NOT NULL,
             stars integer NOT NULL,
             json_data text NOT NULL,
-            json_words text NOT NULL
-        );
-        INSERT INTO ranks (id, stars, stars_since, user_name, "character", hat, glasses)
-            SELECT id, stars, stars_since, user_name, "character", hat, glasses FROM players;
-        INSERT INTO saves (id, saved_at, stars, json_data, json_words)
-            SELECT id, saved_at, stars, json_data, json_words FROM players ORDER BY saved_at;
+            json_words text NOT NULL,
+            PRIMARY KEY (id, slot)
+        ) WITH (fillfactor = 90);
+        INSERT INTO ranks (id, stars, stars_since, user_name, "character", hat, glasses, save_count)
+            SELECT id, stars, stars_since, user_name, "character", hat, glasses, 1 FROM players;
+        INSERT INTO saves (id, slot, seq, saved_at, stars, json_data, json_words)
+            SELECT id, 1, 1, saved_at, stars, json_data, json_words FROM players;
         DROP TABLE players;
-        CREATE INDEX saves_player ON saves (id, seq);
         DO $do$ BEGIN
             -- Found-words records compress well and lz4 does it cheaply; a server built without it keeps pglz.
             ALTER TABLE saves ALTER COLUMN json_data SET COMPRESSION lz4, ALTER COLUMN json_words SET COMPRESSION lz4;
@@ -161,8 +165,13 @@ internal static class PostgresSchema
             RETURN NULL;
         END
         $fn$;
-        CREATE TRIGGER ranks_counts AFTER INSERT OR UPDATE OF stars, stars_since OR DELETE ON ranks
+        CREATE TRIGGER ranks_counts AFTER INSERT OR DELETE ON ranks
             FOR EACH ROW EXECUTE FUNCTION ranks_counts();
+        CREATE TRIGGER ranks_counts_update AFTER UPDATE OF stars, stars_since ON ranks
+            FOR EACH ROW WHEN (OLD.stars <> NEW.stars OR OLD.stars_since <> NEW.stars_since) EXECUTE FUNCTION ranks_counts();
+        -- Request counts every server instance adds to; losing them in a crash only forgives a few seconds.
+        CREATE UNLOGGED TABLE rate_hits (key text COLLATE "C" NOT NULL, window_start bigint NOT NULL, hits integer NOT NULL,
+            PRIMARY KEY (key, window_start));
         """ + CreateRankIndex + RebuildCounts,
     ];
 
@@ -186,34 +195,33 @@ internal static class PostgresSchema
         """;
 
     // A player keeps the moment they reached their star total while it does not change: ties go to whoever got
-    // there first. The row is written only when what the board shows changes, but it is locked either way, so
-    // saves of one player take turns and their records follow in that order.
-    public const string UpsertRank = """
-        INSERT INTO ranks (id, stars, stars_since, user_name, "character", hat, glasses) VALUES ($1, $2, $3, $4, $5, $6, $7)
-        ON CONFLICT (id) DO UPDATE SET
-            stars_since = CASE WHEN ranks.stars = excluded.stars THEN ranks.stars_since ELSE excluded.stars_since END,
-            stars = excluded.stars,
-            user_name = excluded.user_name,
-            "character" = excluded."character",
-            hat = excluded.hat,
-            glasses = excluded.glasses
-        WHERE (ranks.stars, ranks.user_name, ranks."character", ranks.hat, ranks.glasses)
-              IS DISTINCT FROM (excluded.stars, excluded.user_name, excluded."character", excluded.hat, excluded.glasses)
-        """;
-
-    public const string InsertSave = "INSERT INTO saves (id, saved_at, stars, json_data, json_words) VALUES ($1, $2, $3, $4, $5)";
-
-    // Only the newest few records of a player stay.
-    public const string TrimHistory = """
-        DELETE FROM saves WHERE id = $1 AND seq < (
-            SELECT min(seq) FROM (SELECT seq FROM saves WHERE id = $1 ORDER BY seq DESC LIMIT $2) newest)
+    // there first. The board row is locked first, so saves of one player take turns, and it counts the saves,
+    // which picks the history slot the record overwrites. One statement, so one transaction.
+    public const string Save = """
+        WITH counted AS (
+            INSERT INTO ranks (id, stars, stars_since, user_name, "character", hat, glasses, save_count)
+            VALUES ($1, $2, $3, $4, $5, $6, $7, 1)
+            ON CONFLICT (id) DO UPDATE SET
+                stars_since = CASE WHEN ranks.stars = excluded.stars THEN ranks.stars_since ELSE excluded.stars_since END,
+                stars = excluded.stars,
+                user_name = excluded.user_name,
+                "character" = excluded."character",
+                hat = excluded.hat,
+                glasses = excluded.glasses,
+                save_count = ranks.save_count + 1
+            RETURNING save_count)
+        INSERT INTO saves (id, slot, seq, saved_at, stars, json_data, json_words)
+        SELECT $1, (counted.save_count % $10)::integer, counted.save_count, $3, $2, $8, $9 FROM counted
+        ON CONFLICT (id, slot) DO UPDATE SET
+            seq = excluded.seq, saved_at = excluded.saved_at, stars = excluded.stars,
+            json_data = excluded.json_data, json_words = excluded.json_words
         """;
 
     public const string NewestSave = "SELECT json_data, json_words FROM saves WHERE id = $1 ORDER BY seq DESC LIMIT 1";
 
-    public const string CopyRanks = "COPY ranks (id, stars, stars_since, user_name, \"character\", hat, glasses) FROM STDIN (FORMAT BINARY)";
+    public const string CopyRanks = "COPY ranks (id, stars, stars_since, user_name, \"character\", hat, glasses, save_count) FROM STDIN (FORMAT BINARY)";
 
-    public const string CopySaves = "COPY saves (id, saved_at, stars, json_data, json_words) FROM STDIN (FORMAT BINARY)";
+    public const string CopySaves = "COPY saves (id, slot, seq, saved_at, stars, json_data, json_words) FROM STDIN (FORMAT BINARY)";
 
     // The requesting player's row with its rank: players with more stars summed per span of totals, then the
     // players tied ahead summed per span of time, and only those of the player's own minute counted.
@@ -241,6 +249,14 @@ internal static class PostgresSchema
                  AND (r.stars_since, r.id) < (me.t, me.id)),
             me.stars, me.user_name, me."character", me.hat, me.glasses
         FROM me
+        """;
+
+    // Keys come sorted, so two instances adding overlapping keys lock them in one order.
+    public const string AddRateHits = """
+        INSERT INTO rate_hits (key, window_start, hits)
+        SELECT * FROM unnest($1::text[], $2::bigint[], $3::integer[])
+        ON CONFLICT (key, window_start) DO UPDATE SET hits = rate_hits.hits + excluded.hits
+        RETURNING key, window_start, hits
         """;
 
     public const string TopPlayers = """

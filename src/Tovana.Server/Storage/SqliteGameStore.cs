@@ -242,21 +242,18 @@ public sealed class SqliteGameStore : IGameStore
                 await WriteAsync(async (connection, transaction) =>
                 {
                     await using var rank = Command(connection, SqliteSchema.UpsertRank, transaction);
-                    await using var record = Command(connection, SqliteSchema.InsertSave, transaction);
-                    await using var trim = Command(connection, SqliteSchema.TrimHistory, transaction);
+                    await using var record = Command(connection, SqliteSchema.UpsertSave, transaction);
                     foreach (var pending in batch)
                     {
                         var save = pending.Save;
                         rank.Parameters.Clear();
                         BindRank(rank, save);
-                        await rank.ExecuteNonQueryAsync();
+                        var seq = Convert.ToInt64(await rank.ExecuteScalarAsync());
                         record.Parameters.Clear();
                         BindRecord(record, save);
+                        record.Parameters.AddWithValue("$seq", seq);
+                        record.Parameters.AddWithValue("$keep", _historySize);
                         await record.ExecuteNonQueryAsync();
-                        trim.Parameters.Clear();
-                        trim.Parameters.AddWithValue("$id", save.Id);
-                        trim.Parameters.AddWithValue("$keep", _historySize);
-                        await trim.ExecuteNonQueryAsync();
                     }
                     return 0;
                 }, CancellationToken.None);
@@ -300,11 +297,11 @@ public sealed class SqliteGameStore : IGameStore
             await using (var off = Command(connection, SqliteSchema.DropCountTriggers + SqliteSchema.DropRankIndex, transaction))
                 await off.ExecuteNonQueryAsync(cancellationToken);
             await using (var rank = Command(connection, SqliteSchema.InsertRank, transaction))
-            await using (var record = Command(connection, SqliteSchema.InsertSave, transaction))
+            await using (var record = Command(connection, SqliteSchema.UpsertSave, transaction))
             {
                 foreach (var name in new[] { "$id", "$stars", "$at", "$name", "$character", "$hat", "$glasses" })
                     rank.Parameters.Add(new SqliteParameter { ParameterName = name });
-                foreach (var name in new[] { "$id", "$at", "$stars", "$data", "$words" })
+                foreach (var name in new[] { "$id", "$at", "$stars", "$data", "$words", "$seq", "$keep" })
                     record.Parameters.Add(new SqliteParameter { ParameterName = name });
                 rank.Prepare();
                 record.Prepare();
@@ -325,6 +322,8 @@ public sealed class SqliteGameStore : IGameStore
                     record.Parameters["$stars"].Value = player.Stars;
                     record.Parameters["$data"].Value = player.JsonData;
                     record.Parameters["$words"].Value = player.JsonWords;
+                    record.Parameters["$seq"].Value = 1L;
+                    record.Parameters["$keep"].Value = (long)_historySize;
                     record.ExecuteNonQuery();
                 }
             }

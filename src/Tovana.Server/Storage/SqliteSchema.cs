@@ -78,22 +78,26 @@ internal static class SqliteSchema
             user_name TEXT NOT NULL,
             character INTEGER NOT NULL,
             hat INTEGER NOT NULL,
-            glasses INTEGER NOT NULL
+            glasses INTEGER NOT NULL,
+            save_count INTEGER NOT NULL
         );
+        -- A ring of the newest records per player: save n goes to slot n mod the history size, overwriting the
+        -- oldest, so a save is one row written and nothing deleted.
         CREATE TABLE saves (
-            seq INTEGER PRIMARY KEY,
             id TEXT NOT NULL,
+            slot INTEGER NOT NULL,
+            seq INTEGER NOT NULL,
             saved_at INTEGER NOT NULL,
             stars INTEGER NOT NULL,
             json_data TEXT NOT NULL,
-            json_words TEXT NOT NULL
+            json_words TEXT NOT NULL,
+            PRIMARY KEY (id, slot)
         );
-        INSERT INTO ranks (id, stars, stars_since, user_name, character, hat, glasses)
-            SELECT id, stars, stars_since, user_name, character, hat, glasses FROM players;
-        INSERT INTO saves (id, saved_at, stars, json_data, json_words)
-            SELECT id, saved_at, stars, json_data, json_words FROM players ORDER BY saved_at;
+        INSERT INTO ranks (id, stars, stars_since, user_name, character, hat, glasses, save_count)
+            SELECT id, stars, stars_since, user_name, character, hat, glasses, 1 FROM players;
+        INSERT INTO saves (id, slot, seq, saved_at, stars, json_data, json_words)
+            SELECT id, 1, 1, saved_at, stars, json_data, json_words FROM players;
         DROP TABLE players;
-        CREATE INDEX saves_player ON saves (id, seq);
         CREATE TABLE star_counts (span INTEGER NOT NULL, slot INTEGER NOT NULL, players INTEGER NOT NULL,
             PRIMARY KEY (span, slot)) WITHOUT ROWID;
         CREATE TABLE tie_counts (stars INTEGER NOT NULL, span INTEGER NOT NULL, slot INTEGER NOT NULL, players INTEGER NOT NULL,
@@ -149,32 +153,32 @@ internal static class SqliteSchema
         """;
 
     public const string InsertRank = """
-        INSERT INTO ranks (id, stars, stars_since, user_name, character, hat, glasses)
-        VALUES ($id, $stars, $at, $name, $character, $hat, $glasses);
+        INSERT INTO ranks (id, stars, stars_since, user_name, character, hat, glasses, save_count)
+        VALUES ($id, $stars, $at, $name, $character, $hat, $glasses, 1);
         """;
 
     // A player keeps the moment they reached their star total while it does not change: ties go to whoever got
-    // there first. The row is written only when what the board shows changes.
+    // there first. The row counts the player's saves, which picks the history slot the record overwrites.
     public const string UpsertRank = """
-        INSERT INTO ranks (id, stars, stars_since, user_name, character, hat, glasses)
-        VALUES ($id, $stars, $at, $name, $character, $hat, $glasses)
+        INSERT INTO ranks (id, stars, stars_since, user_name, character, hat, glasses, save_count)
+        VALUES ($id, $stars, $at, $name, $character, $hat, $glasses, 1)
         ON CONFLICT (id) DO UPDATE SET
             stars_since = CASE WHEN ranks.stars = excluded.stars THEN ranks.stars_since ELSE excluded.stars_since END,
             stars = excluded.stars,
             user_name = excluded.user_name,
             character = excluded.character,
             hat = excluded.hat,
-            glasses = excluded.glasses
-        WHERE ranks.stars <> excluded.stars OR ranks.user_name <> excluded.user_name OR ranks.character <> excluded.character
-              OR ranks.hat <> excluded.hat OR ranks.glasses <> excluded.glasses;
+            glasses = excluded.glasses,
+            save_count = ranks.save_count + 1
+        RETURNING save_count;
         """;
 
-    public const string InsertSave = "INSERT INTO saves (id, saved_at, stars, json_data, json_words) VALUES ($id, $at, $stars, $data, $words);";
-
-    // Only the newest few records of a player stay.
-    public const string TrimHistory = """
-        DELETE FROM saves WHERE id = $id AND seq < (
-            SELECT min(seq) FROM (SELECT seq FROM saves WHERE id = $id ORDER BY seq DESC LIMIT $keep));
+    public const string UpsertSave = """
+        INSERT INTO saves (id, slot, seq, saved_at, stars, json_data, json_words)
+        VALUES ($id, $seq % $keep, $seq, $at, $stars, $data, $words)
+        ON CONFLICT (id, slot) DO UPDATE SET
+            seq = excluded.seq, saved_at = excluded.saved_at, stars = excluded.stars,
+            json_data = excluded.json_data, json_words = excluded.json_words;
         """;
 
     public const string NewestSave = "SELECT json_data, json_words FROM saves WHERE id = $id ORDER BY seq DESC LIMIT 1;";
