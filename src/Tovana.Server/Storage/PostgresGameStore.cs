@@ -226,6 +226,9 @@ public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
             return await rank.ExecuteNonQueryAsync(cancellationToken) > 0;
         }, cancellationToken);
 
+    public Task BackupAsync(string path, CancellationToken cancellationToken = default) =>
+        throw new NotSupportedException("PostgreSQL is backed up with its own tools: pg_dump -Fc, or a base backup with WAL archiving.");
+
     public async Task AddGiftCodeAsync(GiftCode giftCode, CancellationToken cancellationToken = default)
     {
         await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);

@@ -409,6 +409,15 @@ public sealed class SqliteGameStore : IGameStore
             return await rank.ExecuteNonQueryAsync(cancellationToken) > 0;
         }, cancellationToken);
 
+    public async Task BackupAsync(string path, CancellationToken cancellationToken = default)
+    {
+        // VACUUM INTO reads one snapshot and writes a compact copy; writers carry on meanwhile.
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = Command(connection, "VACUUM INTO $path;");
+        command.Parameters.AddWithValue("$path", Path.GetFullPath(path));
+        await command.ExecuteNonQueryAsync(cancellationToken);
+    }
+
     public Task AddGiftCodeAsync(GiftCode giftCode, CancellationToken cancellationToken = default) =>
         WriteAsync(async (connection, transaction) =>
         {
