@@ -55,17 +55,25 @@ public class TwoInstanceTests
 
         // Ten requests a ten-second window in all: six through one instance, then the rest through the other.
         // Instances share their counts a few times a second, so the second hears of the first six once it has
-        // reported its own first request.
-        // Budgets are counted in fixed ten-second windows: start early in one, so the whole run falls inside it.
-        while (DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() % 10_000 > 5_000) await Task.Delay(50);
-        for (var i = 0; i < 6; i++) Assert.Equal(200, (await CallAsync(toA, "CheckUserExist.php", ("id", "shared-budget"))).Status);
-        await Task.Delay(800);
-        var throughB = new List<int> { (await CallAsync(toB, "CheckUserExist.php", ("id", "shared-budget"))).Status };
-        await Task.Delay(800);
-        for (var i = 0; i < 5; i++) throughB.Add((await CallAsync(toB, "CheckUserExist.php", ("id", "shared-budget"))).Status);
+        // reported its own first request. Budgets count in fixed windows: a run that straddles two is run again.
+        for (var attempt = 0; ; attempt++)
+        {
+            var id = $"shared-budget-{attempt}";
+            var window = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 10_000;
+            var throughA = new List<int>();
+            for (var i = 0; i < 6; i++) throughA.Add((await CallAsync(toA, "CheckUserExist.php", ("id", id))).Status);
+            await Task.Delay(800);
+            var throughB = new List<int> { (await CallAsync(toB, "CheckUserExist.php", ("id", id))).Status };
+            await Task.Delay(800);
+            for (var i = 0; i < 5; i++) throughB.Add((await CallAsync(toB, "CheckUserExist.php", ("id", id))).Status);
+            await Task.Delay(800);
+            var lastA = (await CallAsync(toA, "CheckUserExist.php", ("id", id))).Status;
+            if (DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 10_000 != window && attempt < 3) continue;
 
-        Assert.Equal([200, 200, 200, 200, 429, 429], throughB);
-        await Task.Delay(800);
-        Assert.Equal(429, (await CallAsync(toA, "CheckUserExist.php", ("id", "shared-budget"))).Status);
+            Assert.Equal([200, 200, 200, 200, 200, 200], throughA);
+            Assert.Equal([200, 200, 200, 200, 429, 429], throughB);
+            Assert.Equal(429, lastA);
+            return;
+        }
     }
 }

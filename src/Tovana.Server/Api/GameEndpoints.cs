@@ -28,8 +28,9 @@ public static class GameEndpoints
 
     private static IResult Refuse(HttpContext context, int statusCode, string reason)
     {
-        // The reason names the field, never its value: ids and records stay out of the logs.
-        Log(context).LogInformation("Refused {Path} with {Status}: {Reason}", context.Request.Path.Value, statusCode, reason);
+        // The reason names the field, never its value: ids and records stay out of the logs. Per request only at
+        // Debug: the access log's refusal summary is what shows at the usual levels.
+        Log(context).LogDebug("Refused {Path} with {Status}: {Reason}", context.Request.Path.Value, statusCode, reason);
         return Replies.Refuse(statusCode, reason);
     }
 
@@ -39,7 +40,7 @@ public static class GameEndpoints
         var (form, refusal) = await FormReader.ReadAsync(context);
         if (refusal is not null)
         {
-            Log(context).LogInformation("Refused {Path}: unreadable or oversize form", context.Request.Path.Value);
+            Log(context).LogDebug("Refused {Path}: unreadable or oversize form", context.Request.Path.Value);
             return (null, "", refusal);
         }
         var id = form!["id"].ToString();
@@ -132,7 +133,7 @@ public static class GameEndpoints
             return Refuse(context, StatusCodes.Status400BadRequest, "version is missing or malformed");
 
         var coins = await store.RedeemGiftCodeAsync(code, id, version, clock.GetUtcNow(), context.RequestAborted);
-        Log(context).LogInformation("Gift code request {Outcome}", coins is null ? "paid nothing" : "paid");
+        Log(context).LogDebug("Gift code request {Outcome}", coins is null ? "paid nothing" : "paid");
         return Replies.Text(coins is { } paid ? paid.ToString(CultureInfo.InvariantCulture) : Replies.Null);
     }
 

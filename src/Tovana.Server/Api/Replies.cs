@@ -15,7 +15,6 @@ public static class Replies
     /// <summary>429 with the seconds until the client's budget refills.</summary>
     public static IResult TooMany(HttpContext context, TimeSpan wait)
     {
-        Hosting.ServerMetrics.Refusals.WithLabels("429").Inc();
         context.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         return Refuse(StatusCodes.Status429TooManyRequests, "too many requests");
     }

@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.Options;
+using Prometheus;
 using Tovana.Server.Api;
 using Tovana.Server.Storage;
 
@@ -68,6 +69,11 @@ public static class GameServer
             app.UseForwardedHeaders(forwarded);
         }
         TransportGuard.Install(app, options);
+        AccessLog.Install(app);
+        GuardMetrics(app, options);
+        app.UseRouting();
+        // Requests by endpoint and status, and their latency, as the metrics library counts them.
+        app.UseHttpMetrics();
         StoreFailureHandler.Install(app);
         if (options.RateLimit.Enabled) LimitAddresses(app);
         // Live: the process answers (restart it if not). Ready: the store reads and writes (send it traffic).
@@ -75,7 +81,26 @@ public static class GameServer
         app.MapHealthChecks(ReadyPath);
         app.MapHealthChecks(HealthPath);
         GameEndpoints.Map(app);
+        app.MapMetrics(MetricsPath);
         return app;
+    }
+
+    /// <summary>Figures are for the operator's scraper: loopback, or the addresses listed as allowed to scrape.</summary>
+    private static void GuardMetrics(WebApplication app, ServerOptions options)
+    {
+        var scrapers = options.MetricsScrapers.Select(System.Net.IPAddress.Parse).ToHashSet();
+        app.Use(async (context, next) =>
+        {
+            if (context.Request.Path.StartsWithSegments(MetricsPath)
+                && context.Connection.RemoteIpAddress is var from
+                && !(from is not null && (System.Net.IPAddress.IsLoopback(from) || scrapers.Contains(from)
+                                          || from.IsIPv4MappedToIPv6 && scrapers.Contains(from.MapToIPv4()))))
+            {
+                context.Response.StatusCode = StatusCodes.Status403Forbidden;
+                return;
+            }
+            await next(context);
+        });
     }
 
     /// <summary>The wide per-address budget, checked before a body is read; the per-player one follows in the endpoints.</summary>

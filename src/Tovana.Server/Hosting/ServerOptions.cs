@@ -60,6 +60,9 @@ public sealed class ServerOptions
     /// </summary>
     public string[] TrustedProxies { get; set; } = [];
 
+    /// <summary>Addresses besides loopback that may read /metrics.</summary>
+    public string[] MetricsScrapers { get; set; } = [];
+
     public static readonly string[] SynchronousLevels = ["NORMAL", "FULL", "EXTRA"];
 
     /// <summary>
@@ -85,6 +88,9 @@ public sealed class ServerOptions
         foreach (var proxy in options.TrustedProxies)
             if (!System.Net.IPAddress.TryParse(proxy, out _))
                 problems.Add($"{Section}:TrustedProxies entry '{proxy}' is not an IP address");
+        foreach (var scraper in options.MetricsScrapers)
+            if (!System.Net.IPAddress.TryParse(scraper, out _))
+                problems.Add($"{Section}:MetricsScrapers entry '{scraper}' is not an IP address");
         if (options.MaxRequestBytes < 1024) problems.Add($"{Section}:MaxRequestBytes must be at least 1024");
         if (options.LeaderboardSize is < 1 or > 1000) problems.Add($"{Section}:LeaderboardSize must be between 1 and 1000");
         if (options.MaxStars < 1) problems.Add($"{Section}:MaxStars must be 1 or more");

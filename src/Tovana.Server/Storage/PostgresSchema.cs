@@ -126,31 +126,21 @@ internal static class PostgresSchema
         -- key), so two saves crossing each other cannot deadlock.
         CREATE FUNCTION rank_counts_apply(old_stars bigint, old_since bigint, new_stars bigint, new_since bigint) RETURNS void
         LANGUAGE plpgsql AS $fn$
-        DECLARE
-            r record;
         BEGIN
-            FOR r IN
-                SELECT c.span, c.slot, sum(c.delta)::integer AS delta FROM (
-                    SELECT s.span, v.stars / s.span AS slot, v.delta
-                    FROM (VALUES (old_stars, -1), (new_stars, 1)) v(stars, delta),
-                         (VALUES (1::bigint), ({{StarBuckets.Mid}}), ({{StarBuckets.Wide}})) s(span)
-                    WHERE v.stars IS NOT NULL) c
-                GROUP BY c.span, c.slot HAVING sum(c.delta) <> 0 ORDER BY c.span, c.slot
-            LOOP
-                INSERT INTO star_counts (span, slot, players) VALUES (r.span, r.slot, r.delta)
-                    ON CONFLICT (span, slot) DO UPDATE SET players = star_counts.players + excluded.players;
-            END LOOP;
-            FOR r IN
-                SELECT c.stars, c.span, c.slot, sum(c.delta)::integer AS delta FROM (
-                    SELECT v.stars, s.span, v.since / s.span AS slot, v.delta
-                    FROM (VALUES (old_stars, old_since, -1), (new_stars, new_since, 1)) v(stars, since, delta),
-                         (VALUES ({{StarBuckets.Day}}::bigint), ({{StarBuckets.Hour}}), ({{StarBuckets.Minute}})) s(span)
-                    WHERE v.stars IS NOT NULL) c
-                GROUP BY c.stars, c.span, c.slot HAVING sum(c.delta) <> 0 ORDER BY c.stars, c.span, c.slot
-            LOOP
-                INSERT INTO tie_counts (stars, span, slot, players) VALUES (r.stars, r.span, r.slot, r.delta)
-                    ON CONFLICT (stars, span, slot) DO UPDATE SET players = tie_counts.players + excluded.players;
-            END LOOP;
+            INSERT INTO star_counts (span, slot, players)
+            SELECT s.span, v.stars / s.span, sum(v.delta)
+            FROM (VALUES (old_stars, -1), (new_stars, 1)) v(stars, delta),
+                 (VALUES (1::bigint), ({{StarBuckets.Mid}}), ({{StarBuckets.Wide}})) s(span)
+            WHERE v.stars IS NOT NULL
+            GROUP BY 1, 2 HAVING sum(v.delta) <> 0 ORDER BY 1, 2
+            ON CONFLICT (span, slot) DO UPDATE SET players = star_counts.players + excluded.players;
+            INSERT INTO tie_counts (stars, span, slot, players)
+            SELECT v.stars, s.span, v.since / s.span, sum(v.delta)
+            FROM (VALUES (old_stars, old_since, -1), (new_stars, new_since, 1)) v(stars, since, delta),
+                 (VALUES ({{StarBuckets.Day}}::bigint), ({{StarBuckets.Hour}}), ({{StarBuckets.Minute}})) s(span)
+            WHERE v.stars IS NOT NULL
+            GROUP BY 1, 2, 3 HAVING sum(v.delta) <> 0 ORDER BY 1, 2, 3
+            ON CONFLICT (stars, span, slot) DO UPDATE SET players = tie_counts.players + excluded.players;
         END
         $fn$;
         CREATE FUNCTION ranks_counts() RETURNS trigger LANGUAGE plpgsql AS $fn$
