@@ -81,6 +81,7 @@ public static class GameServer
         app.MapHealthChecks(ReadyPath);
         app.MapHealthChecks(HealthPath);
         GameEndpoints.Map(app);
+        Reports.WordReportEndpoint.Map(app);
         app.MapMetrics(MetricsPath);
         return app;
     }
