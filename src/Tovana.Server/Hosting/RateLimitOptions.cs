@@ -2,7 +2,8 @@ namespace Tovana.Server.Hosting;
 
 /// <summary>
 /// Request budgets: a tight one per player id and a wide one per client address (carrier NAT puts many players
-/// behind one address). Each allows its limit in a burst and regains it at its rate.
+/// behind one address). Each allows its limit in a window of limit / rate seconds (a rate below 1 makes the
+/// window longer than the limit in seconds).
 /// </summary>
 public sealed class RateLimitOptions
 {
@@ -12,11 +13,11 @@ public sealed class RateLimitOptions
     public int TokenLimit { get; set; } = 60;
 
     /// <summary>Requests a player regains every second.</summary>
-    public int TokensPerSecond { get; set; } = 10;
+    public double TokensPerSecond { get; set; } = 10;
 
     /// <summary>Requests one address may make in a burst, all its players together.</summary>
     public int AddressTokenLimit { get; set; } = 3000;
 
     /// <summary>Requests one address regains every second.</summary>
-    public int AddressTokensPerSecond { get; set; } = 500;
+    public double AddressTokensPerSecond { get; set; } = 500;
 }

@@ -37,9 +37,9 @@ public sealed class RequestLimiter : IAsyncDisposable
     }
 
     /// <summary>A request budget: <see cref="Count"/> requests per window of Count / PerSecond seconds.</summary>
-    public sealed record Limit(string Prefix, int Count, int PerSecond)
+    public sealed record Limit(string Prefix, int Count, double PerSecond)
     {
-        public long WindowMilliseconds => Math.Max(1000L, 1000L * Count / Math.Max(1, PerSecond));
+        public long WindowMilliseconds => Math.Max(1000L, (long)(1000 * Count / Math.Max(0.001, PerSecond)));
     }
 
     public Limit Player { get; }

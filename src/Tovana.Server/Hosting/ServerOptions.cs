@@ -97,9 +97,9 @@ public sealed class ServerOptions
         if (options.SaveHistory is < 1 or > 100) problems.Add($"{Section}:SaveHistory must be between 1 and 100");
         if (options.SaveQueueLimit < 1) problems.Add($"{Section}:SaveQueueLimit must be 1 or more");
         if (options.LeaderboardCacheMilliseconds < 0) problems.Add($"{Section}:LeaderboardCacheMilliseconds must not be negative");
-        if (options.RateLimit.TokenLimit < 1 || options.RateLimit.TokensPerSecond < 1
-            || options.RateLimit.AddressTokenLimit < 1 || options.RateLimit.AddressTokensPerSecond < 1)
-            problems.Add($"{Section}:RateLimit needs token limits and rates of 1 or more");
+        if (options.RateLimit.TokenLimit < 1 || options.RateLimit.AddressTokenLimit < 1
+            || !(options.RateLimit.TokensPerSecond > 0) || !(options.RateLimit.AddressTokensPerSecond > 0))
+            problems.Add($"{Section}:RateLimit needs token limits of 1 or more and rates above 0");
 
         var postgres = configuration.GetConnectionString(Storage.GameStoreFactory.PostgresConnectionName);
         if (!string.IsNullOrWhiteSpace(postgres))
