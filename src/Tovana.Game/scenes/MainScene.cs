@@ -52,8 +52,11 @@ public static class MainScene
         ctx.Messages = MessagesBuilder.Build(ctx);
         ctx.Transitions = TransitionBuilder.Build(ctx);
 
-        // World: scenery, props, characters.
+        // World: scenery, props, characters, the skin store, awards and season paths.
         HomeSceneryBuilder.Build(ctx);
+        var store = SkinStoreBuilder.Build(ctx);
+        GroundsBuilder.Build(ctx);
+        AwardsBuilder.Build(ctx, store);
 
         // Sound and settings.
         AudioBuilder.Build(ctx);
@@ -64,9 +67,20 @@ public static class MainScene
         DelayBuilder.Build(ctx);
         TimeLevelBuilder.Build(ctx);
 
-        // Advertising and connectivity.
+        // Advertising, online play and connectivity (its popup over every other one).
         AdvertBuilder.Build(ctx);
+        var onlineBar = OnlineBarBuilder.Build(ctx);
+        LeaderBoardBuilder.Build(ctx, onlineBar);
+        GiftCodeBuilder.Build(ctx, onlineBar);
+        NewVersionBuilder.Build(ctx, onlineBar);
+        CloudBuilder.Build(ctx);
+        WordReportBuilder.Build(ctx);
         NetworkMessageBuilder.Build(ctx);
+
+        // Economy: chests, the daily wheel, advert coins and the coin panel.
+        ChestBuilder.Build(ctx);
+        WheelOfFortuneBuilder.Build(ctx);
+        CoinStoreBuilder.Build(ctx);
 
         // Wiring that needs every part above.
         WireScreenFlow(ctx);

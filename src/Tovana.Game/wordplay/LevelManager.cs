@@ -208,6 +208,7 @@ public class LevelManager : Component, IDataPersistence
         _levelNumberCurrentType = levelNumberCurrentType + 1;
         DataPersistenceManager.Instance?.SaveData();
         ShowDelayedLevelNumber();
+        Online.CloudDataManager.Instance?.SaveDataInCloud(null);
     }
 
     /// <summary>Always runs the whole switch, even for the type already selected.</summary>
