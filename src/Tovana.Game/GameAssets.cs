@@ -140,6 +140,7 @@ public static class GameAssets
             public const string Crown = "Sprites/Icons/Crown";
             public const string Edit = "Sprites/Icons/Edit";
             public const string Exit = "Sprites/Icons/Exit";
+            public const string Flag = "Sprites/Icons/Flag";
             public const string Gift = "Sprites/Icons/Gift";
             public const string Heart = "Sprites/Icons/Heart";
             public const string Hint = "Sprites/Icons/Hint";
