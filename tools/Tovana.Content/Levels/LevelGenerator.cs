@@ -34,9 +34,10 @@ public sealed class LevelGenerator(AnswerIndex answers, int seed, GeneratorSizes
     // common words go there, so a new player meets nothing unusual.
     public const int MainFixedStretch = 40;
 
-    // Buttons per board over that stretch: three-letter boards first, then four.
+    // Buttons per board over that stretch: three-letter boards first, then four. The delayed stretch covers its first
+    // two seasons whole (10 + 15), since the per-player order deals a season from all of its levels.
     private static readonly (int Letters, int Count)[] _mainStretch = [(3, 14), (4, 25)];
-    private static readonly (int Letters, int Count)[] _delayedStretch = [(3, 6), (4, 14)];
+    private static readonly (int Letters, int Count)[] _delayedStretch = [(3, 6), (4, 19)];
     private const int FixedStretchRank = 2000;
 
     private const double EasyShare = 0.4;
@@ -81,6 +82,7 @@ public sealed class LevelGenerator(AnswerIndex answers, int seed, GeneratorSizes
         var used = new HashSet<string>(StringComparer.Ordinal);
         var mainStretch = Stretch(seeds, used, _pins.Main, _mainStretch, _sizes.MainLevels, true, log);
         var delayedStretch = Stretch(seeds, used, _pins.Delayed, _delayedStretch, _sizes.DelayedLevels, false, log);
+        // The cap on returning words holds in the stretch too; only boards pinned by hand may go past it.
 
         var time = new Dictionary<int, IReadOnlyList<LevelAsset>>();
         foreach (var (length, size) in _sizes.TimePools.OrderBy(p => p.Key))
@@ -193,7 +195,10 @@ public sealed class LevelGenerator(AnswerIndex answers, int seed, GeneratorSizes
         (int Letters, int Count)[] quotas, int levels, bool withFirst, TextWriter log)
     {
         var limit = withFirst ? levels : Math.Min(levels, quotas.Sum(q => q.Count));
+        var maxReturns = MaxWordReturns(levels);
         var stretch = new List<BoardCandidate>();
+        bool UnderCap(BoardCandidate board) =>
+            board.Answers.All(a => stretch.Count(b => b.Answers.Contains(a)) < maxReturns);
         foreach (var seed in pinned)
         {
             var board = stretch.Count < limit ? Gentle(seed) : null;
@@ -217,13 +222,19 @@ public sealed class LevelGenerator(AnswerIndex answers, int seed, GeneratorSizes
         foreach (var (letters, count) in quotas)
         {
             var want = count + (withFirst && letters == quotas[0].Letters ? 1 : 0) - stretch.Count(b => b.LetterCount == letters);
-            var chosen = gentle.Where(b => !used.Contains(b.Key) && b.LetterCount == letters)
-                .OrderBy(b => b.Score).ThenBy(b => b.Key, StringComparer.Ordinal)
-                .Take(Math.Max(0, Math.Min(want, limit - stretch.Count))).ToList();
-            used.UnionWith(chosen.Select(b => b.Key));
-            // A size is kept together, so a board filled in later sits behind the others of its size.
-            var at = stretch.FindLastIndex(b => b.LetterCount <= letters) + 1;
-            stretch.InsertRange(at, chosen);
+            var room = Math.Max(0, Math.Min(want, limit - stretch.Count));
+            foreach (var board in gentle.Where(b => !used.Contains(b.Key) && b.LetterCount == letters)
+                         .OrderBy(b => b.Score).ThenBy(b => b.Key, StringComparer.Ordinal))
+            {
+                if (room == 0)
+                    break;
+                if (!UnderCap(board))
+                    continue;
+                used.Add(board.Key);
+                // A size is kept together, so a board filled in later sits behind the others of its size.
+                stretch.Insert(stretch.FindLastIndex(b => b.LetterCount <= letters) + 1, board);
+                room--;
+            }
         }
         return stretch;
     }
