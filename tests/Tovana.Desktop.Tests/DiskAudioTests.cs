@@ -5,6 +5,7 @@ using Tovana.Game.Device;
 using Tovana.Game.State;
 using Tovana.Game.Tests.Support;
 using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 using Xunit.Abstractions;
 
 namespace Tovana.Desktop.Tests;

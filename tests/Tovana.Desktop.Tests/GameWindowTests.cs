@@ -6,7 +6,7 @@ using Tovana.Engine.Hosting;
 using Tovana.Engine.Services;
 using Tovana.Game;
 using Tovana.Game.Frame;
-using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Desktop.Tests;
 

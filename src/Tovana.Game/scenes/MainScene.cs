@@ -1,13 +1,17 @@
-using System.Numerics;
 using Tovana.Engine;
 using Tovana.Engine.Assets;
 using Tovana.Engine.Services;
-using Tovana.Engine.UI;
+using Tovana.Game.Ads;
 using Tovana.Game.Device;
+using Tovana.Game.Economy;
 using Tovana.Game.Frame;
-using Tovana.Game.Modes;
+using Tovana.Game.Modes.Delay;
+using Tovana.Game.Modes.List;
+using Tovana.Game.Modes.Time;
+using Tovana.Game.Online;
 using Tovana.Game.State;
 using Tovana.Game.Wordplay;
+using Tovana.Game.World;
 
 namespace Tovana.Game.Scenes;
 
@@ -48,8 +52,11 @@ public static class MainScene
         MessagesBuilder.Build(ctx);
         TransitionBuilder.Build(ctx);
 
-        // World: scenery, props, characters.
+        // World: scenery, props, characters, the skin store, awards and season paths.
         HomeSceneryBuilder.Build(ctx);
+        var store = SkinStoreBuilder.Build(ctx);
+        GroundsBuilder.Build(ctx);
+        AwardsBuilder.Build(ctx, store);
 
         // Sound and settings.
         SettingsPanelBuilder.Build(ctx);
@@ -59,9 +66,20 @@ public static class MainScene
         DelayBuilder.Build(ctx);
         TimeLevelBuilder.Build(ctx);
 
-        // Advertising and connectivity.
+        // Advertising, online play and connectivity (its popup over every other one).
         AdvertBuilder.Build(ctx);
+        var onlineBar = OnlineBarBuilder.Build(ctx);
+        LeaderBoardBuilder.Build(ctx, onlineBar);
+        GiftCodeBuilder.Build(ctx, onlineBar);
+        NewVersionBuilder.Build(ctx, onlineBar);
+        CloudBuilder.Build(ctx);
+        WordReportBuilder.Build(ctx);
         NetworkMessageBuilder.Build(ctx);
+
+        // Economy: chests, the daily wheel, advert coins and the coin panel.
+        ChestBuilder.Build(ctx);
+        WheelOfFortuneBuilder.Build(ctx);
+        CoinStoreBuilder.Build(ctx);
 
         // Wiring that needs every part above.
         WireScreenFlow(ctx);

@@ -1,6 +1,8 @@
 using Tovana.Engine;
 using Tovana.Engine.Assets;
 using Tovana.Game.Frame;
+using Tovana.Game.Modes.Time;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Scenes;
 
@@ -40,7 +42,7 @@ public sealed class MainSceneContext
 
     public GameManager GameManager { get; set; } = null!;
     public PlayButtonController PlayButton { get; set; } = null!;
-    public Tovana.Game.Wordplay.WordBoard WordBoard { get; set; } = null!;
+    public Tovana.Game.Wordplay.Board.WordBoard WordBoard { get; set; } = null!;
     public Tovana.Engine.UI.Button HomeButton { get; set; } = null!;
     public Tovana.Engine.UI.Text LevelTitleText { get; set; } = null!;
     public Tovana.Engine.UI.Text LevelTitleOutline { get; set; } = null!;
@@ -112,10 +114,10 @@ public sealed class MainSceneContext
 
     // Level modes: locks, the timed run, the level list.
     public SceneObject? DelayTimerSpeedButtonObject { get; set; }
-    public Tovana.Game.Modes.TimeLevelManager? TimeLevelManager { get; set; }
+    public Tovana.Game.Modes.Time.TimeLevelManager? TimeLevelManager { get; set; }
     /// <summary>The end-of-run message of a timed run (score, coins paid, more time).</summary>
     public Popup? TimeLevelWinMessage { get; set; }
-    public Tovana.Game.Modes.LevelListManager LevelListManager { get; set; } = null!;
+    public Tovana.Game.Modes.List.LevelListManager LevelListManager { get; set; } = null!;
 
     // Advertising and connectivity.
     public Tovana.Game.Ads.AdManager AdManager { get; set; } = null!;

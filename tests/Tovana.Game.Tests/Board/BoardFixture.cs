@@ -3,9 +3,10 @@ using Tovana.Engine.Assets;
 using Tovana.Engine.Hosting;
 using Tovana.Engine.Services;
 using Tovana.Game.Device;
+using Tovana.Game.Frame;
 using Tovana.Game.Scenes;
 using Tovana.Game.Tests.Support;
-using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Tests.Board;
 

@@ -1,4 +1,4 @@
-using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Tests.Board;
 

@@ -49,6 +49,7 @@ public sealed class ContentValidator(ContentRepository repo, ContentTargets? tar
         }
         CheckTimePools();
         CheckLongestForm();
+        _faults.AddRange(new WorldChecks(repo).Run());
         return _faults;
     }
 
