@@ -36,6 +36,6 @@ public class BlockListTests
         var repo = RepositoryRoot.Find();
         var list = BlockList.Load(repo.BlockList);
         Assert.Contains("تریاک", list.Words);
-        Assert.Empty(AnswerReview.Load(repo.AnswerReview).Answers.Where(list.IsBlocked));
+        Assert.DoesNotContain(AnswerReview.Load(repo.AnswerReview).Answers, list.IsBlocked);
     }
 }
