@@ -17,7 +17,7 @@ public class DictionaryFormsTests
     private static AnswerReview Review(params string[] lines) => AnswerReview.Parse(lines, "r.tsv");
 
     private static HashSet<string> Select(WordSources sources, AnswerReview review, params string[] verbForms) =>
-        new DictionaryForms(sources, review, BlockList.Parse(["کوس\tslang"], "b.tsv")).Select(verbForms).ToHashSet();
+        new DictionaryForms(sources, review, BlockList.Parse(["کوس\tslang"], "b.tsv"), ["تهمینه"]).Select(verbForms).ToHashSet();
 
     [Fact]
     public void RuleMadeFormsStayOnlyWhenASecondSourceAttestsThem()
@@ -50,9 +50,10 @@ public class DictionaryFormsTests
     public void NamesAndBlockedWordsNeverCount()
     {
         var review = Review("سارا\treject\tname, person name", "تهران\treject\tname: city", "سیب\tkeep\t");
-        var words = Select(Sources("سارا تهران کوس کوسها کوسه سیب", tesseract: "سارا"), review);
+        var words = Select(Sources("سارا تهران تهمینه کوس کوسها کوسه سیب", tesseract: "سارا"), review);
 
         Assert.DoesNotContain("سارا", words);
+        Assert.DoesNotContain("تهمینه", words);   // on the list of first names
         Assert.DoesNotContain("تهران", words);
         Assert.DoesNotContain("کوس", words);
         Assert.DoesNotContain("کوسها", words);

@@ -17,7 +17,8 @@ public static class DictionaryCommand
 
         var verbs = VerbForms.Parse(File.ReadLines(options.Repository.Verbs), Path.GetFileName(options.Repository.Verbs));
         var verbForms = verbs.SelectMany(VerbForms.Conjugate).ToList();
-        var forms = new DictionaryForms(sources, review, blocked).Select(verbForms);
+        var names = DictionaryForms.LoadNames(options.Repository.FirstNames);
+        var forms = new DictionaryForms(sources, review, blocked, names).Select(verbForms);
         var asset = DictionaryBuilder.Build(forms, shipped);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, asset.ToJson() + "\n", new UTF8Encoding(false));

@@ -9,8 +9,13 @@ namespace Tovana.Content.Words;
 /// tool makes itself come from reviewed lists: the conjugations of the everyday verbs, the plurals of answers
 /// that end in "ه", and the other spellings of answers. Names and blocked words never count.
 /// </summary>
-public sealed class DictionaryForms(WordSources sources, AnswerReview review, BlockList blocked)
+public sealed class DictionaryForms(WordSources sources, AnswerReview review, BlockList blocked, IEnumerable<string>? firstNames = null)
 {
+    /// <summary>The list of first names that are no common words: one a line, "#" starts a comment.</summary>
+    public static List<string> LoadNames(string path) => File.Exists(path)
+        ? File.ReadLines(path).Select(l => l.Trim()).Where(l => l.Length > 0 && l[0] != '#').ToList()
+        : [];
+
     // Endings the spelling list's rules add: plurals, the indefinite and adjective "ی", possessives, personal
     // endings and comparatives, longest first so that "هایم" is taken before "م".
     private static readonly string[] _endings =
@@ -54,7 +59,7 @@ public sealed class DictionaryForms(WordSources sources, AnswerReview review, Bl
     public IEnumerable<string> Select(IEnumerable<string> verbForms)
     {
         var answers = review.Answers.ToHashSet(StringComparer.Ordinal);
-        var names = review.Names.ToHashSet(StringComparer.Ordinal);
+        var names = review.Names.Concat(firstNames ?? []).ToHashSet(StringComparer.Ordinal);
         var forms = new HashSet<string>(StringComparer.Ordinal);
         forms.UnionWith(sources.Cspell.Where(w => w.Length <= DictionaryBuilder.MaxLength && KeepsSpellingForm(w, answers)));
         forms.UnionWith(sources.Tesseract);
