@@ -2,6 +2,8 @@ using System.Data.Common;
 using Tovana.Server.Admin;
 using Tovana.Server.Hosting;
 
+if (Tovana.Server.Reports.WordReportCommands.IsVerb(args))
+    return await Tovana.Server.Reports.WordReportCommands.RunAsync(args, Console.Out, Console.Error);
 if (AdminCommands.IsAdminVerb(args))
     return await AdminCommands.RunAsync(args, Console.Out, Console.Error);
 

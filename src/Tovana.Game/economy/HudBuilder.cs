@@ -41,7 +41,7 @@ public static class HudBuilder
         ("مجموع", m => m.total, (m, r) => m.total = r),
     };
 
-    public static void Build(MainSceneContext ctx)
+    public static Hud Build(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
 
@@ -61,18 +61,16 @@ public static class HudBuilder
 
         var (starCounter, starText, starIcon) = BuildCounter(ui, ctx.HomePanel, "Star Counter", "Sprites/Icons/Star",
             TopRight, new Vector2(-CounterSide, CounterTop));
-        ctx.StarPanel = starCounter;
         var starsPanel = BuildStarsPanel(ctx, starText);
         var starButton = starCounter.AddComponent<Button>();
         starButton.TargetGraphic = starCounter.GetComponentInChildren<Image>();
         starButton.onClick.AddListener(() => starsPanel.SetActive(true));
 
         var hint = BuildHintButton(ui, ctx);
-        var levelWords = ctx.Scene.FindObjectOfType<LevelWordManager>();
-        if (levelWords != null && levelWords.counterButton == null)
-            levelWords.counterButton = hint;
+        ctx.WordPlay.Answers.counterButton = hint;
 
         BuildFlights(ui, ctx.Overlay, coinIcon, starIcon);
+        return new Hud(starCounter, hint);
     }
 
     /// <summary>A pill with an icon at its right end and a number; gives the pill, the number and the icon.</summary>
@@ -119,7 +117,7 @@ public static class HudBuilder
 
     private static CounterButton BuildHintButton(Ui ui, MainSceneContext ctx)
     {
-        var button = GamePanelBuilder.ToolButton(ui, ctx, "Hint Button", "Sprites/Icons/Hint", new Vector2(1f, 0.5f),
+        var button = GamePanelBuilder.ToolButton(ui, ctx.Game.ToolRow, "Hint Button", "Sprites/Icons/Hint", new Vector2(1f, 0.5f),
             new Vector2(-(GamePanelBuilder.ToolButtonSize / 2 + 30), 0));
         var price = ui.Image(button.Object, "Price", "Sprites/UI/Price Badge", new Vector2(0.5f, 1f), new Vector2(0, 8),
             new Vector2(104, 46), sliced: true).Object;

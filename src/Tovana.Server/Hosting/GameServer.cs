@@ -95,6 +95,7 @@ public static class GameServer
         app.MapHealthChecks(ReadyPath);
         app.MapHealthChecks(HealthPath);
         GameEndpoints.Map(app);
+        Reports.WordReportEndpoint.Map(app);
         return app;
     }
 }

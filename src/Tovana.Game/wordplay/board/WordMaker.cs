@@ -38,6 +38,9 @@ public class WordMaker : Component
 
     public void InitCheckWord(CheckWordAction checkWordAction) => _checkWordAction = checkWordAction;
 
+    /// <summary>Raised after each judged word with the word and its verdict (the word report flag listens).</summary>
+    public event Action<string, NewWordStatus>? WordJudged;
+
     public void SubscribeClearEvent(Action listener) => _clearEvent += listener;
 
     public void SubscribeDisableButtonEvent(Action listener) => _disableButtonEvent += listener;
@@ -72,6 +75,7 @@ public class WordMaker : Component
         _disableButtonEvent?.Invoke();
         wordDisplay.SetBackground(status);
         StartCoroutine(ShowVerdictIE());
+        WordJudged?.Invoke(_currentWord, status);
     }
 
     public void RemoveWord()
