@@ -52,8 +52,9 @@ public sealed class AnswerJudge
             return;
         if (slots.Count == 0)
             return;
-        // The price, the hint's mark and a win made by the hint's letter are one save.
+        // The price and whatever the mode records for the letter are one save.
         using var save = DataPersistenceManager.Event("hint");
+
         int chosen = ChooseSlot(slots, Hints.Slot);
         int position = slots[chosen].ShowLetter();
         if (position == -1)

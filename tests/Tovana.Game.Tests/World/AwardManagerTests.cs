@@ -89,7 +89,8 @@ public class AwardManagerTests
         Assert.Null(again.Awards().pendingAward);
 
         again.Host.Click(chest.openButton.Object);
-        Assert.Equal(240, again.SavedRecord()!.coinCount is { } c ? int.Parse(c) : 0);
+        // The win's five coins were saved with the win, before the game was closed on its message.
+        Assert.Equal(245, again.SavedRecord()!.coinCount is { } c ? int.Parse(c) : 0);
 
         var third = again.Restart();
         third.PastOpening();
