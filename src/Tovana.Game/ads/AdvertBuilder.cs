@@ -151,7 +151,7 @@ public static class AdvertBuilder
         manager.message = popup.Message;
 
         // In the home side bar, hidden (and leaving no gap) until an advert has loaded.
-        var open = ui.SpriteButton(ctx.HomeSideBar, "Advert Button", "Sprites/UI/Tool Button", "Sprites/UI/Tool Button Pressed",
+        var open = ui.SpriteButton(ctx.Home.SideBar, "Advert Button", "Sprites/UI/Tool Button", "Sprites/UI/Tool Button Pressed",
             Top, Vector2.Zero, new Vector2(Ui.RoundButtonSize, Ui.RoundButtonSize * Ui.RoundButtonAspect));
         var openIcon = Ui.Node(open.Object, "Icon", Centre, new Vector2(0, -Ui.RoundButtonSize * 0.04f),
             new Vector2(Ui.RoundButtonSize * 0.6f, Ui.RoundButtonSize * 0.6f)).AddComponent<RawImage>();

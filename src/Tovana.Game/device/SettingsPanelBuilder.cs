@@ -54,7 +54,7 @@ public static class SettingsPanelBuilder
     {
         AudioClip? Clip(string name) => ctx.Assets.Load<AudioClip>("Sounds/" + name);
 
-        var board = ctx.WordBoard;
+        var board = ctx.Game.WordBoard;
         var display = board.worMaker.wordDisplay;
         display.trueWordSound = Clip("Word True");
         display.falseWordSound = Clip("Word False");
@@ -73,7 +73,7 @@ public static class SettingsPanelBuilder
         shuffle.customSound = Clip("Shuffle");
         shuffle.soundVolume = ShuffleVolume;
 
-        ctx.PlayButton.addLevelSound ??= Clip("Add Level");
+        ctx.Home.PlayButton.addLevelSound ??= Clip("Add Level");
     }
 
     private static void BuildAudio(MainSceneContext ctx)
@@ -118,7 +118,7 @@ public static class SettingsPanelBuilder
 
         // The home side bar's settings button is made before this section runs.
         // The home side bar's settings button is made before this section runs.
-        var open = ctx.SettingsButton ?? throw new InvalidOperationException("the home side bar has no settings button");
+        var open = ctx.Home.SettingsButton ?? throw new InvalidOperationException("the home side bar has no settings button");
         open.onClick.AddListener(() => popup.Object.SetActive(true));
     }
 

@@ -10,8 +10,8 @@ namespace Tovana.Game.Economy;
 
 /// <summary>
 /// The counters and effects around play: the coin counter (home and game), the star counter and its panel (home),
-/// the hint button with its price, the "+5" level-coin badge (built into the win message), the flying coins and stars, and the coin panel
-/// that a short balance opens.
+/// the hint button with its price, the "+5" level-coin badge (built into the win message), and the flying coins and
+/// stars.
 /// </summary>
 public static class HudBuilder
 {
@@ -24,9 +24,6 @@ public static class HudBuilder
     public const float PanelWidth = PopupBuilder.CardWidth;
 
     public const string StarsTitle = "ستاره‌ها";
-    public const string CoinPanelTitle = "فروشگاه سکه";
-    public const string CoinPanelMessage = "سکه شما کافی نمی باشد!";
-    public const string CoinPanelHint = "با بردن مرحله‌ها سکه جمع کنید.";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopLeft = new(0f, 0f);
@@ -44,7 +41,7 @@ public static class HudBuilder
         ("مجموع", m => m.total, (m, r) => m.total = r),
     };
 
-    public static void Build(MainSceneContext ctx)
+    public static Hud Build(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
 
@@ -56,28 +53,24 @@ public static class HudBuilder
             TopLeft, new Vector2(CounterSide, CounterTop));
         var coins = coinCounter.AddComponent<CoinManager>();
         coins.coinTxt = coinText;
-        coins.storePanel = BuildCoinPanel(ctx);
+        // The coin panel itself, and what opens it, come with the economy (CoinStoreBuilder).
         ctx.CoinPanel = coinCounter;
-        ctx.StorePanel = coins.storePanel;
         var plus = ui.SpriteButton(coinCounter, "Plus Button", "Sprites/UI/Green Button", "Sprites/UI/Green Button Pressed",
             new Vector2(0f, 0.5f), new Vector2(6, 0), new Vector2(52, 52), sliced: true);
         ui.Icon(plus.Object, "Icon", "Sprites/Icons/Plus", new Vector2(30, 30));
-        plus.onClick.AddListener(() => coins.storePanel.SetActive(true));
 
         var (starCounter, starText, starIcon) = BuildCounter(ui, ctx.HomePanel, "Star Counter", "Sprites/Icons/Star",
             TopRight, new Vector2(-CounterSide, CounterTop));
-        ctx.StarPanel = starCounter;
         var starsPanel = BuildStarsPanel(ctx, starText);
         var starButton = starCounter.AddComponent<Button>();
         starButton.TargetGraphic = starCounter.GetComponentInChildren<Image>();
         starButton.onClick.AddListener(() => starsPanel.SetActive(true));
 
         var hint = BuildHintButton(ui, ctx);
-        var levelWords = ctx.Scene.FindObjectOfType<LevelWordManager>();
-        if (levelWords != null && levelWords.counterButton == null)
-            levelWords.counterButton = hint;
+        ctx.WordPlay.Answers.counterButton = hint;
 
         BuildFlights(ui, ctx.Overlay, coinIcon, starIcon);
+        return new Hud(starCounter, hint);
     }
 
     /// <summary>A pill with an icon at its right end and a number; gives the pill, the number and the icon.</summary>
@@ -92,23 +85,6 @@ public static class HudBuilder
         var icon = ui.Image(counter, "Icon", iconSprite, new Vector2(1f, 0.5f), new Vector2(0, 0),
             new Vector2(CounterIconSize, CounterIconSize));
         return (counter, text, icon.Object);
-    }
-
-    /// <summary>
-    /// Stands in for the coin store until it is built: a price check that fails opens it, and it tells the
-    /// player why and how to earn coins.
-    /// </summary>
-    private static SceneObject BuildCoinPanel(MainSceneContext ctx)
-    {
-        var ui = ctx.Ui;
-        var popup = PopupBuilder.Build(ctx, "Coin Panel", CoinPanelTitle, 420);
-        var body = popup.Body;
-        ui.Image(body, "Coin", "Sprites/Icons/Coin", Top, new Vector2(0, 50), new Vector2(96, 96));
-        Ui.Label(body, "Message", CoinPanelMessage, Palette.BodySize + 2, Palette.Ink, Top, new Vector2(0, 140),
-            new Vector2(PanelWidth - 80, 60));
-        Ui.Label(body, "Hint", CoinPanelHint, Palette.SmallSize + 2, Palette.Lilac, Top, new Vector2(0, 200),
-            new Vector2(PanelWidth - 80, 50), bold: false);
-        return popup.Object;
     }
 
     private static SceneObject BuildStarsPanel(MainSceneContext ctx, Text starCounterText)
@@ -141,7 +117,7 @@ public static class HudBuilder
 
     private static CounterButton BuildHintButton(Ui ui, MainSceneContext ctx)
     {
-        var button = GamePanelBuilder.ToolButton(ui, ctx, "Hint Button", "Sprites/Icons/Hint", new Vector2(1f, 0.5f),
+        var button = GamePanelBuilder.ToolButton(ui, ctx.Game.ToolRow, "Hint Button", "Sprites/Icons/Hint", new Vector2(1f, 0.5f),
             new Vector2(-(GamePanelBuilder.ToolButtonSize / 2 + 30), 0));
         var price = ui.Image(button.Object, "Price", "Sprites/UI/Price Badge", new Vector2(0.5f, 1f), new Vector2(0, 8),
             new Vector2(104, 46), sliced: true).Object;

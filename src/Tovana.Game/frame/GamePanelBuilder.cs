@@ -29,7 +29,7 @@ public static class GamePanelBuilder
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public static void Build(MainSceneContext ctx)
+    public static GameScreen Build(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
         var panel = ctx.GamePanel;
@@ -37,47 +37,45 @@ public static class GamePanelBuilder
 
         var above = ctx.GamePanelAboveUI;
         // Nodes anchored to an edge take that edge as their pivot, so positions below are edge offsets.
-        ctx.TopBar = Ui.Node(above, "Top Bar", Top, Vector2.Zero, new Vector2(720, TopBarHeight));
-        ui.FillImage(ctx.TopBar, "Bar", "Sprites/UI/Top Bar", sliced: true);
-        ctx.HomeButton = ui.SpriteButton(ctx.TopBar, "Home Button", "Sprites/UI/Home Button", "Sprites/UI/Home Button Pressed",
+        var topBar = Ui.Node(above, "Top Bar", Top, Vector2.Zero, new Vector2(720, TopBarHeight));
+        ui.FillImage(topBar, "Bar", "Sprites/UI/Top Bar", sliced: true);
+        var homeButton = ui.SpriteButton(topBar, "Home Button", "Sprites/UI/Home Button", "Sprites/UI/Home Button Pressed",
             new Vector2(1f, 0.5f), new Vector2(-24, 0), new Vector2(92, 92));
-        var title = Ui.Node(ctx.TopBar, "Level Title", Centre, Vector2.Zero, new Vector2(300, 80));
-        (ctx.LevelTitleText, ctx.LevelTitleOutline) =
-            Ui.OutlinedLabel(title, "Text", "", Palette.HeadingSize, Palette.White, Palette.InkDeep);
+        var title = Ui.Node(topBar, "Level Title", Centre, Vector2.Zero, new Vector2(300, 80));
+        var (titleText, titleOutline) = Ui.OutlinedLabel(title, "Text", "", Palette.HeadingSize, Palette.White, Palette.InkDeep);
 
-        ctx.ToolRow = Ui.Node(above, "Tool Row", new Vector2(0.5f, 1f), new Vector2(0, -ToolRowBottom),
+        var toolRow = Ui.Node(above, "Tool Row", new Vector2(0.5f, 1f), new Vector2(0, -ToolRowBottom),
             new Vector2(640, ToolButtonSize + 20));
-        ctx.AnswerArea = Ui.Node(panel, "Answer Area", Top, new Vector2(0, AnswerAreaTop), new Vector2(690, AnswerAreaHeight));
-        ctx.BoardArea = Ui.Node(panel, "Board Area", Top, new Vector2(0, BoardCentreY - BoardAreaSize / 2),
+        var answerArea = Ui.Node(panel, "Answer Area", Top, new Vector2(0, AnswerAreaTop), new Vector2(690, AnswerAreaHeight));
+        var boardArea = Ui.Node(panel, "Board Area", Top, new Vector2(0, BoardCentreY - BoardAreaSize / 2),
             new Vector2(BoardAreaSize, BoardAreaSize));
-        BuildBoard(ctx, ctx.BoardArea);
-        BuildWinCover(ctx);
+        var board = BuildBoard(ui, boardArea, toolRow);
+        return new GameScreen(topBar, homeButton, titleText, titleOutline, toolRow, answerArea, boardArea, board,
+            BuildWinCover(ctx));
     }
 
     /// <summary>After a win the board stays in view but takes no more taps until the player leaves.</summary>
-    private static void BuildWinCover(MainSceneContext ctx)
+    private static SceneObject BuildWinCover(MainSceneContext ctx)
     {
         // Inside the game panel, so leaving the game screen takes it away too.
         var cover = Ui.Fill(ctx.GamePanel, "Lock Game Panel");
         cover.AddComponent<ShapeImage>().Color = new Color(1, 1, 1, 0);
         cover.SetActive(false);
-        ctx.LockGamePanel = cover;
+        return cover;
     }
 
-    private static void BuildBoard(MainSceneContext ctx, SceneObject area)
+    private static WordBoard BuildBoard(Ui ui, SceneObject area, SceneObject toolRow)
     {
-        var ui = ctx.Ui;
         var boardObject = Ui.Node(area, "Board", Centre, Vector2.Zero, new Vector2(WordBoard.SmallSide, WordBoard.SmallSide));
         var board = boardObject.AddComponent<WordBoard>();
         board.wordBoardTransform = boardObject.Rect;
-        ctx.WordBoard = board;
 
         // The word box sits behind the letters so a selected letter can still be tapped to let it go.
-        var (wordDisplay, wordButton, wordArea) = BuildWordBox(ctx, boardObject);
+        var (wordDisplay, wordButton, wordArea) = BuildWordBox(ui, boardObject);
         board.wordAreaTransform = wordArea.Rect;
 
-        board.horizontalLetterButtonSorter = BuildAxis(ctx, boardObject, AxisType.Horizontal);
-        board.verticalLetterButtonSorter = BuildAxis(ctx, boardObject, AxisType.Vertical);
+        board.horizontalLetterButtonSorter = BuildAxis(ui, boardObject, AxisType.Horizontal);
+        board.verticalLetterButtonSorter = BuildAxis(ui, boardObject, AxisType.Vertical);
 
         var maker = boardObject.AddComponent<WordMaker>();
         maker.wordDisplay = wordDisplay;
@@ -90,26 +88,26 @@ public static class GamePanelBuilder
         maker.removeWordButton = clear;
         maker.removeWordObject = clear.Object;
 
-        var shuffle = ToolButton(ui, ctx, "Shuffle Button", "Sprites/Icons/Shuffle", new Vector2(0f, 0.5f),
+        var shuffle = ToolButton(ui, toolRow, "Shuffle Button", "Sprites/Icons/Shuffle", new Vector2(0f, 0.5f),
             new Vector2(ToolButtonSize / 2 + 30, 0));
         board.changeButton = shuffle;
+        return board;
     }
 
     private const float WordBoxWidth = 420f;
     private const float LabelOffsetY = WordLabelY - BoardCentreY;
 
     /// <summary>A round tool button with an icon, in the tool row.</summary>
-    public static Button ToolButton(Ui ui, MainSceneContext ctx, string name, string icon, Vector2 anchor, Vector2 position)
+    public static Button ToolButton(Ui ui, SceneObject toolRow, string name, string icon, Vector2 anchor, Vector2 position)
     {
-        var button = ui.SpriteButton(ctx.ToolRow, name, "Sprites/UI/Tool Button", "Sprites/UI/Tool Button Pressed",
+        var button = ui.SpriteButton(toolRow, name, "Sprites/UI/Tool Button", "Sprites/UI/Tool Button Pressed",
             anchor, position, new Vector2(ToolButtonSize, ToolButtonSize));
         ui.Icon(button.Object, "Icon", icon, new Vector2(70, 70), new Vector2(0, -4));
         return button;
     }
 
-    private static (WordDisplay display, Button button, SceneObject area) BuildWordBox(MainSceneContext ctx, SceneObject board)
+    private static (WordDisplay display, Button button, SceneObject area) BuildWordBox(Ui ui, SceneObject board)
     {
-        var ui = ctx.Ui;
         var word = Ui.Fill(board, "Word");
         var display = word.AddComponent<WordDisplay>();
         display.wordObject = word;
@@ -161,9 +159,8 @@ public static class GamePanelBuilder
         return text;
     }
 
-    private static LetterButtonSorter BuildAxis(MainSceneContext ctx, SceneObject board, AxisType axis)
+    private static LetterButtonSorter BuildAxis(Ui ui, SceneObject board, AxisType axis)
     {
-        var ui = ctx.Ui;
         bool row = axis == AxisType.Horizontal;
         var node = Ui.Node(board, row ? "Horizontal Letters" : "Vertical Letters", Centre, Vector2.Zero,
             row ? new Vector2(380, 90) : new Vector2(90, 420));
@@ -174,7 +171,7 @@ public static class GamePanelBuilder
 
         for (int i = 0; i < SlotsPerAxis; i++)
         {
-            var button = BuildLetterButton(ctx, node, i, axis);
+            var button = BuildLetterButton(ui, node, i, axis);
             sorter.letterButtons.Add(button);
             sorter.gateGates.Add(button.letterGate);
         }
@@ -186,9 +183,8 @@ public static class GamePanelBuilder
         return sorter;
     }
 
-    private static LetterButton BuildLetterButton(MainSceneContext ctx, SceneObject parent, int index, AxisType axis)
+    private static LetterButton BuildLetterButton(Ui ui, SceneObject parent, int index, AxisType axis)
     {
-        var ui = ctx.Ui;
         var node = Ui.Node(parent, $"Letter {index}", Centre, Vector2.Zero, new Vector2(85, 85));
         var letterButton = node.AddComponent<LetterButton>();
 

@@ -40,36 +40,37 @@ public static class HomePanelBuilder
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Bottom = new(0.5f, 1f);
 
-    public static void Build(MainSceneContext ctx)
+    public static HomeScreen Build(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
         var home = ctx.HomePanel;
-        ctx.HomeBackdrop = ui.FillImage(home, "Scenery", "Sprites/Backgrounds/Loading").Object;
+        var backdrop = ui.FillImage(home, "Scenery", "Sprites/Backgrounds/Loading").Object;
 
-        BuildTypePanels(ctx);
-        BuildSideBar(ctx);
-        BuildPlayButton(ctx);
-        BuildModeSelector(ctx);
-        BuildSkinStore(ctx);
+        var (main, delayed, time, delayedNumber) = BuildTypePanels(ctx);
+        var (sideBar, settings, openSkinStore) = BuildSideBar(ctx);
+        var play = BuildPlayButton(ctx);
+        var selector = BuildModeSelector(ctx);
+        var store = BuildSkinStore(ctx);
+        return new HomeScreen(backdrop, main, delayed, time, delayedNumber, sideBar, settings, openSkinStore, play,
+            selector.mainButton, selector.delayedButton, selector.timeButton, store);
     }
 
-    private static void BuildTypePanels(MainSceneContext ctx)
+    private static (SceneObject main, SceneObject delayed, SceneObject time, Text delayedNumber) BuildTypePanels(
+        MainSceneContext ctx)
     {
         var ui = ctx.Ui;
         var main = Ui.Fill(ctx.HomePanel, "Main Panel");
         ui.Image(main, "Logo", "Sprites/UI/Logo", Top, new Vector2(0, EmblemTop), new Vector2(EmblemSize, EmblemSize));
         var title = Ui.Node(main, "Title", Top, new Vector2(0, HeadingTop), new Vector2(600, 110));
         Ui.OutlinedLabel(title, "Text", Title, 80f, Palette.White, Palette.AccentEdge, 8f);
-        ctx.MainPanel = main;
 
         var delayed = Ui.Fill(ctx.HomePanel, "Delayed Panel");
         Heading(ui, delayed, "Sprites/Icons/Hourglass", DelayedTitle);
         var progress = Ui.Node(delayed, "Progress", Top, new Vector2(0, HeadingTop + 96), new Vector2(260, 64));
         ui.FillImage(progress, "Pill", "Sprites/UI/Counter Pill", sliced: true);
-        ctx.DelayedLevelNumberText = Ui.FillLabel(Ui.Fill(progress, "Number", 20, 4, 20, 8), "Text", "",
+        var delayedNumber = Ui.FillLabel(Ui.Fill(progress, "Number", 20, 4, 20, 8), "Text", "",
             Palette.HeadingSize, Palette.Ink);
         delayed.SetActive(false);
-        ctx.DelayedPanel = delayed;
 
         var time = Ui.Fill(ctx.HomePanel, "Time Panel");
         Heading(ui, time, "Sprites/Icons/Timer", TimeTitle);
@@ -77,7 +78,7 @@ public static class HomePanelBuilder
         ui.FillImage(subtitle, "Pill", "Sprites/UI/Counter Pill", sliced: true);
         Ui.FillLabel(Ui.Fill(subtitle, "Text Area", 24, 4, 24, 8), "Text", TimeSubtitle, Palette.BodySize, Palette.Ink);
         time.SetActive(false);
-        ctx.TimePanel = time;
+        return (main, delayed, time, delayedNumber);
     }
 
     private static void Heading(Ui ui, SceneObject panel, string icon, string text)
@@ -88,20 +89,20 @@ public static class HomePanelBuilder
     }
 
     /// <summary>A column at the right edge under the star counter; later parts add their own round buttons.</summary>
-    private static void BuildSideBar(MainSceneContext ctx)
+    private static (SceneObject bar, Button settings, Button openSkinStore) BuildSideBar(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
         var bar = Ui.Node(ctx.HomePanel, "Side Bar", new Vector2(1f, 0f), new Vector2(-SideBarEdge, SideBarTop),
             new Vector2(Ui.RoundButtonSize, 600));
         var column = bar.AddComponent<VerticalLayoutGroup>();
         column.Spacing = SideBarSpacing;
-        ctx.HomeSideBar = bar;
 
-        ctx.SettingsButton = ui.RoundButton(bar, "Settings Button", "Sprites/Icons/Settings", Top, Vector2.Zero);
-        ctx.OpenSkinStoreButton = ui.RoundButton(bar, "Skin Store Button", "Sprites/Icons/Skins", Top, Vector2.Zero);
+        var settings = ui.RoundButton(bar, "Settings Button", "Sprites/Icons/Settings", Top, Vector2.Zero);
+        var openSkinStore = ui.RoundButton(bar, "Skin Store Button", "Sprites/Icons/Skins", Top, Vector2.Zero);
+        return (bar, settings, openSkinStore);
     }
 
-    private static void BuildPlayButton(MainSceneContext ctx)
+    private static PlayButtonController BuildPlayButton(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
         var play = ui.SpriteButton(ctx.HomePanel, "Play Button", "Sprites/UI/Play Button", "Sprites/UI/Play Button Pressed",
@@ -161,7 +162,7 @@ public static class HomePanelBuilder
         controller.lockedObjects.Add(locked);
         controller.speedObject = speed;
         controller.addLevelSound = ui.Assets.Load<Tovana.Engine.Assets.AudioClip>("Sounds/Add Level");
-        ctx.PlayButton = controller;
+        return controller;
     }
 
     /// <summary>
@@ -186,7 +187,7 @@ public static class HomePanelBuilder
     }
 
     /// <summary>A full screen of its own: the store's title bar with the way back, the stage for the character, the shelf.</summary>
-    private static void BuildSkinStore(MainSceneContext ctx)
+    private static SkinStoreFrame BuildSkinStore(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
         var store = Ui.Fill(ctx.Canvas, "Skin Store Panel");
@@ -196,17 +197,17 @@ public static class HomePanelBuilder
         ui.FillImage(bar, "Bar", "Sprites/UI/Top Bar", sliced: true);
         var title = Ui.Node(bar, "Title", new Vector2(0.5f, 0.5f), new Vector2(0, -8), new Vector2(360, 80));
         Ui.OutlinedLabel(title, "Text", SkinStoreTitle, Palette.HeadingSize, Palette.White, Palette.InkDeep);
-        ctx.CloseSkinStoreButton = ui.SpriteButton(bar, "Close Button", "Sprites/UI/Back Button", "Sprites/UI/Back Button Pressed",
+        var close = ui.SpriteButton(bar, "Close Button", "Sprites/UI/Back Button", "Sprites/UI/Back Button Pressed",
             new Vector2(1f, 0.5f), new Vector2(-24, -8), new Vector2(92, 92));
-        ctx.SkinStoreStage = Ui.Node(store, "Stage", Top, new Vector2(0, 150), new Vector2(720, 420));
+        var stage = Ui.Node(store, "Stage", Top, new Vector2(0, 150), new Vector2(720, 420));
         var shelf = ui.Image(store, "Shelf", "Sprites/UI/Popup Card", Bottom, new Vector2(0, -30), new Vector2(680, 660),
             sliced: true).Object;
-        ctx.SkinStoreShelf = Ui.Fill(shelf, "Items", 30, 30, 30, 30);
+        var items = Ui.Fill(shelf, "Items", 30, 30, 30, 30);
         store.SetActive(false);
-        ctx.SkinStorePanel = store;
+        return new SkinStoreFrame(store, stage, items, close);
     }
 
-    private static void BuildModeSelector(MainSceneContext ctx)
+    private static LevelTypeSelector BuildModeSelector(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
         var row = Ui.Node(ctx.HomePanel, "Mode Selector", Bottom, new Vector2(0, -TabsBottom),
@@ -226,10 +227,7 @@ public static class HomePanelBuilder
             Tab(ui, row, "Delayed Button", "Sprites/Icons/Hourglass", DelayedLabel, 1);
         (selector.timeButton, selector.timeImage, selector.timeLabel, selector.timeOutline) =
             Tab(ui, row, "Time Button", "Sprites/Icons/Timer", TimeLabel, 0);
-
-        ctx.MainLevelButtons.Add(selector.mainButton);
-        ctx.DelayedLevelButton = selector.delayedButton;
-        ctx.TimeLevelButton = selector.timeButton;
+        return selector;
     }
 
     private static (Button, Image, Text, Text) Tab(Ui ui, SceneObject row, string name, string icon, string label, int slot)

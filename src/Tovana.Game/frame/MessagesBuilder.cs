@@ -29,14 +29,15 @@ public static class MessagesBuilder
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Bottom = new(0.5f, 1f);
 
-    public static void Build(MainSceneContext ctx)
+    public static ScreenMessages Build(MainSceneContext ctx)
     {
-        BuildLevelWin(ctx);
-        BuildLastLevel(ctx);
-        BuildQuit(ctx);
+        var (win, winLevelNumber) = BuildLevelWin(ctx);
+        var lastLevel = BuildLastLevel(ctx);
+        var (quit, quitButton) = BuildQuit(ctx);
+        return new ScreenMessages(win, winLevelNumber, lastLevel, quit, quitButton);
     }
 
-    private static void BuildLevelWin(MainSceneContext ctx)
+    private static (Popup popup, Text levelNumber) BuildLevelWin(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
         var popup = PopupBuilder.Build(ctx, "Level Win Message", WinTitle, WinHeight);
@@ -54,17 +55,16 @@ public static class MessagesBuilder
         var (levelText, _) = Ui.OutlinedLabel(level, "Text", "", Palette.TitleSize, Palette.White, Palette.AccentEdge, 7f);
         // The level manager writes this one label; its outline twin copies it.
         levelText.Object.Parent!.Find("Text Outline")!.AddComponent<TextMirror>().source = levelText;
-        ctx.CurrentWinLevelNumberText = levelText;
         Ui.Label(body, "Praise", WinPraise, Palette.BodySize, Palette.Ink, Top, new Vector2(0, 268), new Vector2(460, 50),
             bold: false);
 
         var next = Button(ui, body, "Continue Button", "Sprites/UI/Green Button", ContinueLabel);
         ctx.WinCloseButtons.Add(next);
         ctx.WinCloseButtons.Add(popup.CloseButton);
-        ctx.LevelWinMessage = popup;
+        return (popup, levelText);
     }
 
-    private static void BuildLastLevel(MainSceneContext ctx)
+    private static Popup BuildLastLevel(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
         var popup = PopupBuilder.Build(ctx, "Last Level Message", LastLevelTitle, 540f);
@@ -75,10 +75,10 @@ public static class MessagesBuilder
         text.LineSpacing = 1.3f;
         var ok = Button(ui, popup.Body, "Ok Button", "Sprites/UI/Primary Button", OkLabel);
         ok.onClick.AddListener(popup.Message.CloseMessage);
-        ctx.LastLevelMessage = popup;
+        return popup;
     }
 
-    private static void BuildQuit(MainSceneContext ctx)
+    private static (Popup popup, Button quit) BuildQuit(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
         var popup = PopupBuilder.Build(ctx, "Quit Message", QuitTitle, 420f);
@@ -93,8 +93,7 @@ public static class MessagesBuilder
             Bottom, new Vector2(-half, 0), new Vector2(220, 90), sliced: true);
         Caption(no, QuitNo);
         no.onClick.AddListener(popup.Message.CloseMessage);
-        ctx.QuitButton = yes;
-        ctx.QuitMessage = popup;
+        return (popup, yes);
     }
 
     private static Button Button(Ui ui, SceneObject body, string name, string sprite, string label)

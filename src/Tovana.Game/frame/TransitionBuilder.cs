@@ -37,28 +37,29 @@ public static class TransitionBuilder
         ("Sprites/Home/Cloud 1", 250, 1250, 540),
     };
 
-    public static void Build(MainSceneContext ctx)
+    public static Transitions Build(MainSceneContext ctx)
     {
-        BuildHomeSkies(ctx);
-        BuildHomeFade(ctx);
-        ctx.CloudsPanel = BuildClouds(ctx);
-        ctx.IrisShotPanel = BuildIris(ctx);
+        var (skies, sunset, night) = BuildHomeSkies(ctx);
+        var fade = BuildHomeFade(ctx);
+        var clouds = BuildClouds(ctx);
+        var iris = BuildIris(ctx);
+        return new Transitions(clouds, iris, skies, sunset, night, fade);
     }
 
     /// <summary>Skies of the other modes, laid over the garden (the delayed sunset, and the timed night above it).</summary>
-    private static void BuildHomeSkies(MainSceneContext ctx)
+    private static (SceneObject skies, SceneObject sunset, SceneObject night) BuildHomeSkies(MainSceneContext ctx)
     {
         var skies = Ui.Fill(ctx.Canvas, "Home Skies");
         skies.SiblingIndex = ctx.HomePanel.SiblingIndex;
-        ctx.HomeSkies = skies;
-        ctx.SpecialSky = ctx.Ui.FillImage(skies, "Sunset", "Sprites/Backgrounds/Game Delayed").Object;
-        ctx.NightSky = ctx.Ui.FillImage(skies, "Night", "Sprites/Backgrounds/Game Time").Object;
-        ctx.SpecialSky.SetActive(false);
-        ctx.NightSky.SetActive(false);
+        var sunset = ctx.Ui.FillImage(skies, "Sunset", "Sprites/Backgrounds/Game Delayed").Object;
+        var night = ctx.Ui.FillImage(skies, "Night", "Sprites/Backgrounds/Game Time").Object;
+        sunset.SetActive(false);
+        night.SetActive(false);
+        return (skies, sunset, night);
     }
 
     /// <summary>The home panel fades in whenever it is shown and fades out and hides for a transition.</summary>
-    private static void BuildHomeFade(MainSceneContext ctx)
+    private static Animator BuildHomeFade(MainSceneContext ctx)
     {
         var home = ctx.HomePanel;
         home.AddComponent<CanvasGroup>();
@@ -71,7 +72,7 @@ public static class TransitionBuilder
             .AddState(ShownState, shown)
             .AddState(HiddenState, hidden)
             .AddTransition(ShownState, HiddenState, TransferController.HideToTransferTrigger);
-        ctx.HomePanelAnimator = animator;
+        return animator;
     }
 
     /// <summary>Two banks of cloud slide in from the sides over a white haze, hold while the mode changes, and part.</summary>

@@ -87,6 +87,9 @@ public class DataPersistenceManager : Singleton<DataPersistenceManager>
     /// <summary>The name of the outermost open event, or null.</summary>
     public string? currentEventName => _eventNames.Count > 0 ? _eventNames[0] : null;
 
+    /// <summary>How many times the record was written in this scene (benches and tests count saves per event).</summary>
+    public int recordWriteCount { get; private set; }
+
     /// <summary>Whether the last write of the record reached the disk.</summary>
     public bool lastSaveSucceeded { get; private set; } = true;
 
@@ -154,6 +157,7 @@ public class DataPersistenceManager : Singleton<DataPersistenceManager>
                 owner.SaveData(_gameData);
         }
         _gameData.randomLevelsKey = randomLevelsKey;
+        recordWriteCount++;
         lastSaveSucceeded = _fileDataHandler.Save(_gameData);
     }
 

@@ -21,24 +21,24 @@ public static class AnswerAreaBuilder
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    public static void Build(MainSceneContext ctx)
+    /// <summary>The hint button comes with the hud, which hands it to the answers (<see cref="HudBuilder"/>).</summary>
+    public static WordPlay Build(MainSceneContext ctx)
     {
-        var levelWords = BuildAnswerArea(ctx.Ui, ctx.AnswerArea);
-        levelWords.counterButton ??= ctx.Scene.FindObjectOfType<CounterButton>()!;
+        var levelWords = BuildAnswerArea(ctx.Ui, ctx.Game.AnswerArea);
 
         var managers = ctx.Managers;
         var guides = managers.AddComponent<GuidDataManager>();
         var randomLevels = managers.AddComponent<RandomLevels>();
         var levels = managers.AddComponent<LevelManager>();
-        ctx.LevelManager = levels;
-        levels.wordBoard = ctx.WordBoard;
+        levels.wordBoard = ctx.Game.WordBoard;
         levels.guidDataManager = guides;
         levels.randomLevels = randomLevels;
-        levels.playButtonController = ctx.PlayButton;
-        levels.currentLevelNumberText = ctx.LevelTitleText;
-        levels.currentLevelNumberOutlineText = ctx.LevelTitleOutline;
+        levels.playButtonController = ctx.Home.PlayButton;
+        levels.currentLevelNumberText = ctx.Game.LevelTitleText;
+        levels.currentLevelNumberOutlineText = ctx.Game.LevelTitleOutline;
         // After the found-words dictionary: its creation step re-marks every passed level's answers there.
         ctx.CreationOrder.Add(levels);
+        return new WordPlay(levels, levelWords);
     }
 
     /// <summary>Builds the answer columns inside <paramref name="area"/> and gives back their manager.</summary>

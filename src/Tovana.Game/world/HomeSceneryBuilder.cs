@@ -45,7 +45,7 @@ public static class HomeSceneryBuilder
 
         Layer(ui, scenery, "Sky");
         // The other modes' skies take this one's place under the hills, so the garden and the character stay.
-        foreach (var sky in new[] { ctx.SpecialSky, ctx.NightSky })
+        foreach (var sky in new[] { ctx.Transitions.SunsetSky, ctx.Transitions.NightSky })
             sky?.SetParent(scenery);
         Drifting(ui, scenery, "Cloud 1", new Vector2(210, 340), 1f, 40, 26);
         Drifting(ui, scenery, "Cloud 3", new Vector2(545, 420), 1f, -30, 19);
@@ -75,9 +75,9 @@ public static class HomeSceneryBuilder
         butterfly.Object.AddComponent<Animator>().Controller = Flutter(new Vector2(586, 1150), 7f);
 
         var light = scenery.AddComponent<HomeSceneryLight>();
-        light.sunsetSky = ctx.SpecialSky;
-        light.nightSky = ctx.NightSky;
-        var lit = new HashSet<SceneObject?> { home.Object, ctx.Basket.Object, ctx.SpecialSky, ctx.NightSky, scenery.Find("Sky") };
+        light.sunsetSky = ctx.Transitions.SunsetSky;
+        light.nightSky = ctx.Transitions.NightSky;
+        var lit = new HashSet<SceneObject?> { home.Object, ctx.Basket.Object, ctx.Transitions.SunsetSky, ctx.Transitions.NightSky, scenery.Find("Sky") };
         foreach (var part in scenery.Children)
             if (!lit.Contains(part))
                 light.landscape.AddRange(part.GetComponentsInChildren<Image>(includeInactive: true));
@@ -98,14 +98,11 @@ public static class HomeSceneryBuilder
         cloud.Rect.Pivot = new Vector2(0.5f, 1f);
         ctx.GameCharacter = CharacterBuilder.Build(ctx, ctx.GamePanel, "Game Character", new Vector2(1f, 0f),
             GameCharacterFeet, GameCharacterScale);
-        if ((ctx.SkinStoreStage ?? ctx.SkinStorePanel) is { } stage)
-        {
-            // The stage clips the character, so it drops in from under the store's top bar rather than over it.
-            var window = Ui.Fill(stage, "Character Window");
-            window.AddComponent<RectMask>();
-            ctx.SkinStoreCharacter = CharacterBuilder.Build(ctx, window, "Skin Store Character", new Vector2(0.5f, 0f),
-                StoreCharacterFeet, StoreCharacterScale);
-        }
+        // The stage clips the character, so it drops in from under the store's top bar rather than over it.
+        var window = Ui.Fill(ctx.Home.SkinStore.Stage, "Character Window");
+        window.AddComponent<RectMask>();
+        ctx.SkinStoreCharacter = CharacterBuilder.Build(ctx, window, "Skin Store Character", new Vector2(0.5f, 0f),
+            StoreCharacterFeet, StoreCharacterScale);
     }
 
     /// <summary>A tap on the home character walks it a few steps along the path, and back on the next tap.</summary>

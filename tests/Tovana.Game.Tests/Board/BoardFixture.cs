@@ -27,7 +27,7 @@ public sealed class BoardFixture
             ctx.Canvas = Ui.Fill(scene.Root, "Canvas");
             ctx.GamePanel = Ui.Fill(ctx.Canvas, "Game Panel");
             ctx.GamePanelAboveUI = Ui.Fill(ctx.Canvas, "Game Panel Above UI");
-            GamePanelBuilder.Build(ctx);
+            ctx.Game = GamePanelBuilder.Build(ctx);
             Context = ctx;
             return scene;
         });

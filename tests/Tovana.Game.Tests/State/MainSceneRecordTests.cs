@@ -20,6 +20,9 @@ public class MainSceneRecordTests
         stored.delayedLevelNumber = "2";
         // A record from another version would earn the update reward on this start and change its coins.
         stored.version = game.Services.AppInfo.Version;
+        // The store grows shorter outfit strings to its catalogue (8 bodies, 16 hats, 8 glasses) at start.
+        stored.skinStore["Character"] = "21000000";
+        stored.skinStore["Glasses"] = "20100000";
         new FileDataHandler<GameData>(dataDir, DataPersistenceManager.fileName).Save(stored);
 
         game.StartMain();

@@ -33,14 +33,12 @@ public static class DelayBuilder
         var manager = root.AddComponent<DelayManager>();
         manager.delayedLevelController = root.AddChild("Delayed Level Timer").AddComponent<DelayController>();
         manager.timeLevelController = root.AddChild("Time Level Timer").AddComponent<DelayController>();
-        manager.playButtonController = ctx.PlayButton;
+        manager.playButtonController = ctx.Home.PlayButton;
 
-        GiveClockIconHands(ctx, ctx.PlayButton.Object.Find(LockedLookClockIconPath));
+        GiveClockIconHands(ctx, ctx.Home.PlayButton.Object.Find(LockedLookClockIconPath));
         manager.timerSpeedButton = BuildSpeedButton(ctx);
-        if (ctx.DelayedLevelButton != null)
-            manager.delayedLevelController.delayButton = BuildDelayButton(ctx, ctx.DelayedLevelButton);
-        if (ctx.TimeLevelButton != null)
-            manager.timeLevelController.delayButton = BuildDelayButton(ctx, ctx.TimeLevelButton);
+        manager.delayedLevelController.delayButton = BuildDelayButton(ctx, ctx.Home.DelayedLevelButton);
+        manager.timeLevelController.delayButton = BuildDelayButton(ctx, ctx.Home.TimeLevelButton);
     }
 
     /// <summary>Puts a running analog clock where the locked look drew a still clock icon.</summary>
@@ -81,7 +79,7 @@ public static class DelayBuilder
     private static DelayTimerSpeedButton BuildSpeedButton(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
-        var playRect = ctx.PlayButton.Rect;
+        var playRect = ctx.Home.PlayButton.Rect;
         // Level with the play button's face, whatever its pivot, on the same anchor.
         var centre = new Vector2(0.5f, 0.5f);
         var playCentre = playRect.AnchoredPosition + (centre - playRect.Pivot) * playRect.SizeDelta;

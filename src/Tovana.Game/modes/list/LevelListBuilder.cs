@@ -71,7 +71,7 @@ public static class LevelListBuilder
         AdvertBuilder.BuildMessageAdCard(ui, popup.Card, Bottom, new Vector2(0, AdvertBuilder.CardHeight + AdCardGap));
         ctx.LevelListManager = manager;
 
-        var open = ui.RoundButton(ctx.HomeSideBar, "Level List Button", "Sprites/Icons/Level List", Top, Vector2.Zero);
+        var open = ui.RoundButton(ctx.Home.SideBar, "Level List Button", "Sprites/Icons/Level List", Top, Vector2.Zero);
         open.Object.AddComponent<LevelListButton>().button = open;
     }
 

@@ -50,8 +50,9 @@ public class TimeLevelAwardManager : Component
 
     public override void Awake()
     {
-        // No timed awards are placed yet, so every load gets the tiers of a player who has won them all.
-        GameManager.Instance?.SubscribeEvents(GameEventType.LoadLevel, () => SetAward(null, NoAwardTarget));
+        // Without an award manager in the scene every load gets the tiers of a player who has won every award.
+        if (FindObjectOfType<Tovana.Game.World.AwardManager>() == null)
+            GameManager.Instance?.SubscribeEvents(GameEventType.LoadLevel, () => SetAward(null, NoAwardTarget));
     }
 
     public void SetAward(Award? award, int unlockAwardNumber)

@@ -66,10 +66,10 @@ public static class TimeLevelBuilder
         var (scorePanel, score, best) = BuildScore(ctx);
 
         var words = strip.AddComponent<TimeLevelWordManager>();
-        words.wordBoard = ctx.WordBoard;
-        var levelWords = ctx.Scene.FindObjectOfType<LevelWordManager>()!;
-        words.levelWordGroup = levelWords.levelWordGroup3!;
-        words.counterButton = levelWords.counterButton;
+        words.wordBoard = ctx.Game.WordBoard;
+        // The answer area's third column and the hud's hint button serve the timed run too.
+        words.levelWordGroup = ctx.WordPlay.Answers.levelWordGroup3!;
+        words.counterButton = ctx.Hud.HintButton;
         words.guideSound = ui.Assets.Load<AudioClip>("Sounds/Hint");
         words.numberOfLettersText = hint;
 
@@ -95,7 +95,7 @@ public static class TimeLevelBuilder
     private static SceneObject BuildClock(MainSceneContext ctx, out FlipClockController clock)
     {
         var ui = ctx.Ui;
-        var frame = ui.Image(ctx.TopBar, "Flip Clock", "Sprites/UI/Flip Clock Frame", Top, Vector2.Zero,
+        var frame = ui.Image(ctx.Game.TopBar, "Flip Clock", "Sprites/UI/Flip Clock Frame", Top, Vector2.Zero,
             new Vector2(ClockWidth, ClockHeight)).Object;
         clock = frame.AddComponent<FlipClockController>();
         clock.digitColor = DigitColor;
@@ -178,7 +178,7 @@ public static class TimeLevelBuilder
     private static (SceneObject panel, Text score, Text best) BuildScore(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
-        var panel = Ui.Node(ctx.ToolRow, "Time Score", Centre, new Vector2(0, -4), new Vector2(200, 120));
+        var panel = Ui.Node(ctx.Game.ToolRow, "Time Score", Centre, new Vector2(0, -4), new Vector2(200, 120));
         ui.FillImage(panel, "Pill", "Sprites/UI/Counter Pill", sliced: true);
         Ui.Label(panel, "Label", ScoreLabel, Palette.SmallSize - 2, Palette.Lilac, Top, new Vector2(0, 12),
             new Vector2(180, 24));

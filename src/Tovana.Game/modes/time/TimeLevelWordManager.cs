@@ -21,6 +21,7 @@ public class TimeLevelWordManager : Component
     public const int LetterSize = 60;
     public const int GuideClicks = 5;
     public const int GuidePrice = 90;
+    public static readonly HintRules Hints = new(GuidePrice, GuideClicks, ShowUses: true, HintSlot.FirstUnfound);
     public const float HideBoardDelay = 0.6f;
     public const float ShowBoardDelay = 0.5f;
     public const float HintFadeStep = 0.25f;
@@ -51,6 +52,7 @@ public class TimeLevelWordManager : Component
     public AudioClip? guideSound;
     public Text numberOfLettersText = null!;
 
+    private readonly AnswerJudge _judge = new(Hints);
     private List<LevelAsset> _levels = new();
     private List<LevelWord> _levelWordList = new();
     private readonly List<string> _guessedWords = new();
@@ -80,7 +82,7 @@ public class TimeLevelWordManager : Component
         _checkEndGame = checkEndGame;
         wordBoard.InitCheckWord(CheckWord);
         _guessedWords.Clear();
-        counterButton.Set(GuideClicks, GuidePrice, Guide, true);
+        _judge.ArmHintButton(counterButton, Guide);
         StopBoardChange();
         _boardChange = StartCoroutine(SetWordsIE(GetNextLevel(), false));
     }
@@ -142,12 +144,9 @@ public class TimeLevelWordManager : Component
         if (_guessedWords.Contains(fixedWord))
             return NewWordStatus.Repetitious;
 
-        foreach (var slot in _levelWordList)
+        var verdict = AnswerJudge.MatchAnswer(_levelWordList, word, out _);
+        if (verdict == NewWordStatus.True)
         {
-            if (fixedWord != LevelWordManager.FixedWord(slot.currentWord))
-                continue;
-            if (!slot.ShowWord())
-                return NewWordStatus.Repetitious;
             _guessedWords.Add(fixedWord);
             _currentGuessedWords.Add(fixedWord);
             if (CheckCanSetNextLevel())
@@ -155,8 +154,9 @@ public class TimeLevelWordManager : Component
                 StopBoardChange();
                 _boardChange = StartCoroutine(SetWordsIE(GetNextLevel(), true));
             }
-            return NewWordStatus.True;
         }
+        if (verdict != NewWordStatus.False)
+            return verdict;
 
         CheckNumberOfLetters(word);
         return NewWordStatus.False;
@@ -209,25 +209,13 @@ public class TimeLevelWordManager : Component
     }
 
     /// <summary>The run's hint: the next letter of the first word not yet found, for 90 coins.</summary>
-    public void Guide()
+    public void Guide() => _judge.GiveHint(_levelWordList, (slot, position) =>
     {
-        var coins = CoinManager.Instance;
-        if (coins == null || !coins.CheckAmountCoin(GuidePrice, true))
-            return;
-        if (_levelWordList.Count == 0)
-            return;
-
-        // The price and a run ended by the hint's word are one save.
-        using var save = DataPersistenceManager.Event("hint");
-        var slot = _levelWordList.FirstOrDefault(s => !s.wordIsGuessed) ?? _levelWordList[0];
-        int position = slot.ShowLetter();
-        if (position == -1)
-            return;
-        coins.RemoveCoin(GuidePrice);
-        if (position == slot.currentWord.Length - 1)
-            CheckWord(slot.currentWord);
-        SoundManager.Instance?.PlaySound(guideSound);
-    }
+        // The last letter shown makes the word found: it scores and may move the board on.
+        var hinted = _levelWordList[slot];
+        if (position == hinted.currentWord.Length - 1)
+            CheckWord(hinted.currentWord);
+    }, guideSound);
 
     /// <summary>The run is left: pending board changes and flashes stop, and the board is never left hidden.</summary>
     public void StopRun()
