@@ -22,11 +22,11 @@ namespace Tovana.Desktop.Tests.Online;
 /// </summary>
 public sealed class OnlineEndToEndTests : IAsyncLifetime
 {
-    private const string LeaderboardButton = "Canvas/Home Panel/Online Bar/Leaderboard Button";
+    private const string LeaderboardButton = "Canvas/Home Panel/Side Bar/Leaderboard Button";
     private const string NameDialog = "Canvas/Popups/Name Message";
     private const string Board = "Canvas/Popups/Leaderboard/Card/Body";
     private const string Choice = "Canvas/Popups/Cloud Choice Message";
-    private const string GiftButton = "Canvas/Home Panel/Online Bar/Gift Code Button";
+    private const string GiftButton = "Canvas/Home Panel/Side Bar/Gift Code Button";
     private const string Gift = "Canvas/Popups/Gift Code Message";
     private const string NewVersion = "Canvas/Popups/New Version Message";
     private const string PlayerId = "e2e-player-1";
