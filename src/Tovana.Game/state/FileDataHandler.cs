@@ -5,6 +5,17 @@ using Tovana.Engine;
 
 namespace Tovana.Game.State;
 
+/// <summary>Why a save did not reach the disk, as far as the player needs to know.</summary>
+public enum SaveFailure
+{
+    None,
+    /// <summary>The data folder takes no writes (read-only, or not ours).</summary>
+    ReadOnly,
+    /// <summary>The disk is full.</summary>
+    DiskFull,
+    Other,
+}
+
 /// <summary>How the last <see cref="FileDataHandler{T}.Load"/> went.</summary>
 public enum LoadOutcome
 {
@@ -186,10 +197,28 @@ public sealed class FileDataHandler<T> where T : class
         }
         catch (Exception e)
         {
+            LastSaveFailure = Classify(e);
             _logError(SaveErrorText + path + "\n" + e.Message);
             return false;
         }
     }
+
+    /// <summary>Why the last failed save failed (the kind stays until the next failure).</summary>
+    public SaveFailure LastSaveFailure { get; private set; }
+
+    private const int NoSpaceErrno = 28;   // ENOSPC
+    private const int ReadOnlyErrno = 30;  // EROFS
+    private const int AccessErrno = 13;    // EACCES
+    private const int DiskFullWin32 = unchecked((int)0x80070070);
+
+    /// <summary>What a file error means for the player.</summary>
+    public static SaveFailure Classify(Exception e) => e switch
+    {
+        UnauthorizedAccessException => SaveFailure.ReadOnly,
+        IOException { HResult: NoSpaceErrno or DiskFullWin32 } => SaveFailure.DiskFull,
+        IOException { HResult: ReadOnlyErrno or AccessErrno } => SaveFailure.ReadOnly,
+        _ => SaveFailure.Other,
+    };
 
     /// <summary>The record as the indented JSON that is scrambled into the file.</summary>
     public string ToJson(T data) => Serialize(data);
