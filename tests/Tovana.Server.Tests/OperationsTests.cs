@@ -35,6 +35,8 @@ public class OperationsTests
         await server.SaveAsync("c0ffee00logged", 12, Records.GameData(), Records.Words());
         for (var i = 0; i < 200; i++) await server.CallAsync("GetData.php", ("id", $"bad id {i}"));
 
+        // A request's line is written once its reply is sent: give the last ones a moment.
+        for (var wait = 0; wait < 100 && logs.Entries.Count(e => e.Contains("POST /tovana/GetData.php 400")) < 200; wait++) await Task.Delay(20);
         var access = logs.Entries.Where(e => e.Contains(AccessLog.Category)).ToList();
         Assert.Contains(access, e => e.Contains("POST /tovana/SaveData.php 200"));
         Assert.Equal(200, access.Count(e => e.Contains("POST /tovana/GetData.php 400")));

@@ -6,7 +6,7 @@ namespace Tovana.Server.Storage;
 /// <summary>The store for real deployments: PostgreSQL through a pooled Npgsql data source.</summary>
 public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
 {
-    private const int CurrentSchemaVersion = 3;
+    private const int CurrentSchemaVersion = 4;
     private const int AutoPreparedStatements = 32;
 
     // Any fixed number: it only has to keep two servers from migrating one database at the same moment.
