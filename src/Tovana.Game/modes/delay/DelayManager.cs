@@ -179,9 +179,9 @@ public class DelayManager : Component, IDataPersistence
     {
         // A lock time no reader understands opens the mode rather than locking it for ever.
         var now = Services.WallClock.Now;
-        delayedLevelController.lockTime = DateTimeText.ParseOrDefault(data.delayedLevelLockTime, now);
+        delayedLevelController.lockTime = RecordFields.ReadDateTime(data.delayedLevelLockTime, nameof(GameData.delayedLevelLockTime), now);
         delayedLevelController.timerSpeedStatus = data.delayedLevelTimerSpeedStatus;
-        timeLevelController.lockTime = DateTimeText.ParseOrDefault(data.timeLevelLockTime, now);
+        timeLevelController.lockTime = RecordFields.ReadDateTime(data.timeLevelLockTime, nameof(GameData.timeLevelLockTime), now);
         timeLevelController.timerSpeedStatus = data.timeLevelTimerSpeedStatus;
     }
 
