@@ -48,6 +48,30 @@ public class OperationsTests
     }
 
     [Fact]
+    public async Task Budgets_of_past_windows_are_forgotten_so_a_long_run_does_not_grow_memory()
+    {
+        await using var store = await TestStore.CreateAsync(StoreKinds.Sqlite);
+        await using var game = new Storage.SqliteGameStore(Path.Combine(store.DataDirectory, Storage.SqliteGameStore.FileName));
+        var clock = new SettableClock(DateTimeOffset.UtcNow);
+        await using var limiter = new RequestLimiter(game, Microsoft.Extensions.Options.Options.Create(new ServerOptions()), clock,
+            Microsoft.Extensions.Logging.Abstractions.NullLogger<RequestLimiter>.Instance);
+        for (var i = 0; i < 5000; i++) Assert.True(limiter.TryAcquire(limiter.Player, $"player-{i}", out _));
+        Assert.Equal(5000, limiter.TrackedKeys);
+
+        clock.Now += TimeSpan.FromMinutes(2);
+        for (var wait = 0; wait < 100 && limiter.TrackedKeys > 0; wait++) await Task.Delay(50);
+
+        Assert.Equal(0, limiter.TrackedKeys);
+    }
+
+    private sealed class SettableClock(DateTimeOffset now) : TimeProvider
+    {
+        public DateTimeOffset Now { get; set; } = now;
+
+        public override DateTimeOffset GetUtcNow() => Now;
+    }
+
+    [Fact]
     public async Task A_full_sqlite_save_queue_answers_503_and_loses_no_answered_save()
     {
         await using var server = await TestServer.StartAsync(StoreKinds.Sqlite, "Tovana:SaveQueueLimit=1");
