@@ -226,6 +226,15 @@ public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
             return await rank.ExecuteNonQueryAsync(cancellationToken) > 0;
         }, cancellationToken);
 
+    public async Task<int> PurgeEmptyCountsAsync(CancellationToken cancellationToken = default)
+    {
+        // A save raising a row again meanwhile is safe: the delete re-checks the row it waited for.
+        await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
+        await using var command = Command(connection,
+            "DELETE FROM star_counts WHERE players = 0; DELETE FROM tie_counts WHERE players = 0", null);
+        return await command.ExecuteNonQueryAsync(cancellationToken);
+    }
+
     public Task BackupAsync(string path, CancellationToken cancellationToken = default) =>
         throw new NotSupportedException("PostgreSQL is backed up with its own tools: pg_dump -Fc, or a base backup with WAL archiving.");
 

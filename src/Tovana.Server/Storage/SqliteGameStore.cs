@@ -396,6 +396,14 @@ public sealed class SqliteGameStore : IGameStore
             return await rank.ExecuteNonQueryAsync(cancellationToken) > 0;
         }, cancellationToken);
 
+    public Task<int> PurgeEmptyCountsAsync(CancellationToken cancellationToken = default) =>
+        WriteAsync(async (connection, transaction) =>
+        {
+            await using var command = Command(connection,
+                "DELETE FROM star_counts WHERE players = 0; DELETE FROM tie_counts WHERE players = 0;", transaction);
+            return await command.ExecuteNonQueryAsync(cancellationToken);
+        }, cancellationToken);
+
     public async Task BackupAsync(string path, CancellationToken cancellationToken = default)
     {
         // VACUUM INTO reads one snapshot and writes a compact copy; writers carry on meanwhile.
