@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tovana.Game.Online;
 using Tovana.Game.Scenes;
 
 namespace Tovana.Game.Online;

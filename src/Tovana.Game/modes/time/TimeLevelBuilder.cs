@@ -3,9 +3,7 @@ using Tovana.Engine;
 using Tovana.Engine.Animation;
 using Tovana.Engine.Assets;
 using Tovana.Engine.UI;
-using Tovana.Game.Modes;
 using Tovana.Game.Scenes;
-using Tovana.Game.Wordplay;
 using Tovana.Game.World;
 
 namespace Tovana.Game.Modes.Time;
