@@ -34,6 +34,15 @@ public static class RecordFields
         return fallback;
     }
 
+    /// <summary>A moment kept in UTC; text no reader understands gives the fallback.</summary>
+    public static DateTime ReadUtcDateTime(string? text, string field, DateTime fallbackUtc)
+    {
+        if (DateTimeText.TryParseUtc(text, out var value))
+            return value;
+        FellBack(field, DateTimeText.ToUtcText(fallbackUtc));
+        return fallbackUtc;
+    }
+
     /// <summary>Reports a field that fell back to <paramref name="fallback"/> (a value the owner chose itself).</summary>
     public static void FellBack(string field, string fallback) =>
         DataPersistenceManager.Instance?.ReportLoadFallback(field, fallback);

@@ -88,9 +88,9 @@ public class AwardManagerTests
         Assert.True(chest.chestPanel.Object.ActiveSelf);
         Assert.Null(again.Awards().pendingAward);
 
+        int before = again.Coins.GetCoinAmount();
         again.Host.Click(chest.openButton.Object);
-        // The win's five coins were saved with the win, before the game was closed on its message.
-        Assert.Equal(245, again.SavedRecord()!.coinCount is { } c ? int.Parse(c) : 0);
+        Assert.Equal(before + AwardManager.Chest1Coins, int.Parse(again.SavedRecord()!.coinCount));
 
         var third = again.Restart();
         third.PastOpening();
