@@ -76,6 +76,7 @@ public static class MainScene
         CloudBuilder.Build(ctx);
         WordReportBuilder.Build(ctx);
         NetworkMessageBuilder.Build(ctx);
+        SaveNoticeBuilder.Build(ctx);
 
         // Economy: chests, the daily wheel, advert coins and the coin panel.
         ChestBuilder.Build(ctx);

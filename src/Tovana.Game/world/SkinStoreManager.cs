@@ -105,6 +105,7 @@ public class SkinStoreManager : Component, ISkinStore
             coins.RemoveCoin(item.CoinPrice);
         }
         SoundManager.Instance?.PlaySound(buySound);
+        Online.CloudDataManager.Instance?.PushRecord();
     }
 
     /// <summary>Wears an owned outfit; a locked one stays off (no save, no event, no animation).</summary>
