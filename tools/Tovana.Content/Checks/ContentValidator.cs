@@ -160,7 +160,7 @@ public sealed class ContentValidator(ContentRepository repo, ContentTargets? tar
         {
             shipped = ShippedOrder.Load(repo.ShippedWords);
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
         {
             Fault(repo.ShippedWords, "file", $"unreadable ({e.Message}): the shipped word order cannot be checked");
             return;
@@ -183,9 +183,7 @@ public sealed class ContentValidator(ContentRepository repo, ContentTargets? tar
                 if (p < order.Count)
                 {
                     if (!WordGroup.IsRetired(word) && word != order[p])
-                        Fault(path, $"{field}[{p}]", WordGroup.IsRetired(order[p])
-                            ? $"'{word}' stands at a retired position; it must stay empty"
-                            : $"'{word}' stands where '{order[p]}' shipped; a shipped word keeps its position or leaves it empty");
+                        Fault(path, $"{field}[{p}]", $"'{word}' stands where '{order[p]}' shipped; a shipped word keeps its position or leaves it empty");
                 }
                 else if (WordGroup.IsRetired(word))
                     Fault(path, $"{field}[{p}]", "retired position past the shipped ones; an unshipped word is simply left out");

@@ -61,6 +61,18 @@ public sealed class ShippedOrder
 
     public static ShippedOrder Load(string path)
     {
+        try
+        {
+            return Read(path);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidOperationException($"{Path.GetFileName(path)}: not a gzip file ({e.Message})");
+        }
+    }
+
+    private static ShippedOrder Read(string path)
+    {
         using var file = File.OpenRead(path);
         using var gzip = new GZipStream(file, CompressionMode.Decompress);
         using var reader = new StreamReader(gzip, new UTF8Encoding(false));
