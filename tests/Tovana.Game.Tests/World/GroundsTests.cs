@@ -29,10 +29,11 @@ public class GroundsTests
         var game = WorldScene.Start(r => r.levelNumber = "12");
         var main = Grounds(game).mainGrounds;
         var tiles = main.groundControllers;
-        // Level 12 fills the first bar (9 levels to the hat at 10) and puts 3 on the next (11 to season two).
+        // Level 12 is 11 levels along a path that starts at level 1: the first bar (9 levels, to the hat at 10)
+        // is full and 2 of the 11 to season two are behind.
         Assert.Equal(9, (int)tiles[0].levelBar!.levelBar.value);
         Assert.False(tiles[0].levelBar!.arrowShown);
-        Assert.Equal(3, (int)tiles[1].levelBar!.levelBar.value);
+        Assert.Equal(2, (int)tiles[1].levelBar!.levelBar.value);
         Assert.True(tiles[1].levelBar!.arrowShown);
         Assert.Equal("۱۲", tiles[1].levelBar!.levelNumberText!.text);
         Assert.False(main.grounds[0].isLock);
@@ -56,6 +57,22 @@ public class GroundsTests
         float y = current.levelBar.levelNumberArrowObject!.Rect.WorldCenter.Y;
         Assert.InRange(y, view.Top, view.Bottom);
         Assert.True(main.groundsParent.Rect.AnchoredPosition.Y < 0);
+    }
+
+    [Theory]
+    // level, is the hat tile at 10 reached, is season two (from 21) reached
+    [InlineData(1, false, false)]
+    [InlineData(9, false, false)]
+    [InlineData(10, true, false)]
+    [InlineData(20, true, false)]
+    [InlineData(21, true, true)]
+    public void A_tile_unlocks_when_its_threshold_is_reached_not_a_level_before(int level, bool hat, bool seasonTwo)
+    {
+        var game = WorldScene.Start(r => r.levelNumber = level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var main = Grounds(game).mainGrounds;
+        Assert.False(main.grounds[0].isLock);
+        Assert.Equal(hat, !main.groundItems[0].isLock);
+        Assert.Equal(seasonTwo, !main.grounds[1].isLock);
     }
 
     [Fact]
