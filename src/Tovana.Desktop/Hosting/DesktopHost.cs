@@ -53,11 +53,23 @@ public sealed unsafe class DesktopHost : IDisposable
     private const int FailedFrameLogEvery = 120;
     private const uint FailedFrameRetryMs = 16;
     private readonly List<string> _phases = new();
+    private readonly IStateReporter _reporter;
+    private readonly ReportCommands? _commands;
 
     public DesktopHost(DesktopOptions options, ILog log)
     {
         _options = options;
         _log = log;
+        if (options.Report)
+        {
+            _commands = new ReportCommands(new StdoutStateReporter(), log, options.TestClock);
+            _commands.Listen(Console.In);
+            _reporter = _commands;
+        }
+        else
+        {
+            _reporter = new NoStateReports();
+        }
         _scenes.QuitRequested += RequestQuit;
         // A line per scene switch: the log then tells when the loading screen has handed over.
         _scenes.ActiveSceneChanged += scene => _log.Info($"Scene ready: {scene.Name}");
@@ -87,12 +99,13 @@ public sealed unsafe class DesktopHost : IDisposable
         Mark("sdl");
         if (!CreateWindowAndPresenter()) return false;
         Mark("window");
+        ReportWindow();
 
         _render = new SceneRenderSession(source);
         SetIcon(source);
         Mark("fonts");
 
-        var services = new EngineServices(new DesktopDataDirectory(dataDir)) { Log = _log };
+        var services = new EngineServices(new DesktopDataDirectory(dataDir)) { Log = _log, Reporter = _reporter };
         _audio = new SdlAudioOutput(_log);
         _vibration = new GamepadVibration();
         _http = new DesktopHttpClient();
@@ -116,6 +129,17 @@ public sealed unsafe class DesktopHost : IDisposable
         _log.Info($"Window open: renderer {_presenter!.Name}, data in {dataDir}, assets from {assetsDir}");
         return true;
     }
+
+    /// <summary>The X window's number, so a test drives this window and no other (0 when not on X11).</summary>
+    private void ReportWindow()
+    {
+        if (!_reporter.Enabled) return;
+        long number = SDL_GetNumberProperty(SDL_GetWindowProperties(_window), SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
+        _reporter.Report(new StateReport(0, 0, WindowReport, number.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    /// <summary>The report that names the window; detail: its X window number.</summary>
+    public const string WindowReport = "window";
 
     private string ResolveAssets()
     {
@@ -246,9 +270,11 @@ public sealed unsafe class DesktopHost : IDisposable
             PumpEvents(scene);
             if (_quit) break;
 
-            scene.Step(frame == 0 ? 0f : dt);
+            float? step = _commands == null ? dt : _commands.BeforeFrame(scene, dt);
+            if (step is { } seconds) scene.Step(frame == 0 ? 0f : seconds);
             _scenes.Update();
             scene = _scenes.ActiveScene!;
+            _commands?.AfterFrame(scene);
             UpdateTextInput(scene);
             _audio?.Pump(dt);
 

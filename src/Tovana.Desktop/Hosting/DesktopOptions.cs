@@ -24,6 +24,10 @@ public sealed record DesktopOptions
     public int WindowWidth { get; init; } = DefaultWindowWidth;
     public int WindowHeight { get; init; } = DefaultWindowHeight;
     public bool Fullscreen { get; init; }
+    /// <summary>--report or TOVANA_REPORT=1: state reports on stdout and report commands on stdin, for window tests.</summary>
+    public bool Report { get; init; }
+    /// <summary>--test-clock SCENE: with reports on, game time moves in fixed steps only when a test asks, held from when SCENE is ready.</summary>
+    public string? TestClock { get; init; }
 
     public const int DefaultWindowWidth = 450;
     public const int DefaultWindowHeight = 800;
@@ -31,8 +35,8 @@ public sealed record DesktopOptions
 
     public const string Usage =
         "Usage: Tovana [--data-dir PATH] [--assets PATH] [--renderer gpu|cpu] [--fullscreen] [--size WxH]\n" +
-        "              [--screenshot PATH [--after-frames N]] [--frames N] [--scene NAME | --demo-scene] [--online 0|1]\n" +
-        "Environment: TOVANA_DATA_DIR, TOVANA_ASSETS, TOVANA_RENDERER=cpu|gpu, TOVANA_ONLINE=0|1, TOVANA_BENCH=1";
+        "              [--screenshot PATH [--after-frames N]] [--frames N] [--scene NAME | --demo-scene] [--online 0|1] [--report] [--test-clock SCENE]\n" +
+        "Environment: TOVANA_DATA_DIR, TOVANA_ASSETS, TOVANA_RENDERER=cpu|gpu, TOVANA_ONLINE=0|1, TOVANA_BENCH=1, TOVANA_REPORT=1";
 
     /// <summary>Reads the command line (which wins) over the environment. Throws <see cref="FormatException"/> on bad input.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string, string?> env)
@@ -44,6 +48,7 @@ public sealed record DesktopOptions
             Renderer = ParseRenderer(env("TOVANA_RENDERER")),
             Bench = env("TOVANA_BENCH") == "1",
             Online = NullIfEmpty(env("TOVANA_ONLINE")),
+            Report = env("TOVANA_REPORT") == "1",
         };
         for (int i = 0; i < args.Count; i++)
         {
@@ -62,6 +67,8 @@ public sealed record DesktopOptions
                 "--fullscreen" => o with { Fullscreen = true },
                 "--size" => WithSize(o, Value()),
                 "--bench" => o with { Bench = true },
+                "--report" => o with { Report = true },
+                "--test-clock" => o with { Report = true, TestClock = Value() },
                 "--online" => o with { Online = OnlineFlag(Value()) },
                 _ => throw new FormatException("unknown option " + arg),
             };
