@@ -91,7 +91,8 @@ public class AdvertWindowTests
         shadow.RunUntil(game, GameReports.Panel, "home");
         int mark = game.ReportMark;
         shadow.TapWhenReady(game, DelayedTab);
-        return shadow.RunUntil(game, GameReports.TransferDone, nameof(LevelType.Delayed), mark);
+        shadow.RunUntil(game, GameReports.TransferDone, nameof(LevelType.Delayed), mark);
+        return shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
     }
 
     /// <summary>Once an advert is loaded, taps the speed-up and waits for the advert on screen; the mark before it.</summary>

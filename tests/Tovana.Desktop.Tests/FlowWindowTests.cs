@@ -60,6 +60,7 @@ public class FlowWindowTests
         using var game = GameWindow.Start(new[] { "--renderer", "cpu" }, 1280, 720, dataDirectory: data);
         using var shadow = ShadowGame.From(data);
         var home = shadow.RunUntil(game, GameReports.Panel, "home");
+        home = shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
         var play = shadow.Host.Find(WindowPaths.PlayButton);
 
         using (var shot = ShotAfter(game, home, "wide-home"))
@@ -68,7 +69,7 @@ public class FlowWindowTests
             var viewport = CanvasViewport.Fit(shot.Width, shot.Height);
             // 720 × 1280 scaled to 720 high is 405 wide: bars of 437 pixels left and right.
             Assert.Equal(405f / 720f, viewport.Scale, 3);
-            Assert.Equal(437.5f, viewport.OffsetX, 0);
+            Assert.InRange(viewport.OffsetX, 437f, 438f);
             foreach (var x in new[] { 5, 200, 430, 850, 1080, 1274 })
                 foreach (var y in new[] { 5, 360, 714 })
                     Assert.Equal(SceneRenderer.DefaultLetterboxColor, shot.GetPixel(x, y).WithAlpha(255));
@@ -84,7 +85,7 @@ public class FlowWindowTests
         var board = shadow.Scene.FindObjectOfType<WordBoard>()!;
         var boardShown = shadow.RunUntil(game, GameReports.Panel, "game");
         var tile = board.horizontalLetterButtonSorter.letterButtons[0];
-        var tileReady = shadow.RunUntil(game, () => shadow.Reaches(tile.letterButton.Object), 10f);
+        var tileReady = shadow.RunUntilSteady(game, () => shadow.Reaches(tile.letterButton.Object), 10f);
         using (var shot = ShotAfter(game, tileReady, "wide-level-2"))
             Assert.True(WindowLooks.IsPlainTile(game.ColourAt(shot, WindowPaths.TileFace(tile))), "level 2's board is not inside the bars\n" + game.Output);
 
@@ -105,13 +106,14 @@ public class FlowWindowTests
         var basket = shadow.Host.Find(WindowPaths.BasketBody);
         var pill = WindowPaths.PillEnd(shadow.Host.Find(WindowPaths.StarCounter));
         // Past the opening iris, onto the basket: no home panel yet.
-        var opened = shadow.RunUntil(game, () => shadow.Reaches(basket), 15f);
+        var opened = shadow.RunUntilSteady(game, () => shadow.Reaches(basket), 15f);
         Assert.False(shadow.Host.IsShown(WindowPaths.HomePanel));
         using (var shot = ShotAfter(game, opened, "first-start"))
             Assert.False(WindowLooks.IsCard(game.ColourAt(shot, pill)), "the home panel shows before the basket opens");
 
         shadow.Tap(game, basket);
         var home = shadow.RunUntil(game, GameReports.Panel, "home");
+        home = shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
         using (var shot = ShotAfter(game, home, "home-level-1"))
             Assert.True(WindowLooks.IsCard(game.ColourAt(shot, pill)), "no home panel after the basket\n" + game.Output);
 
@@ -129,6 +131,7 @@ public class FlowWindowTests
         mark = game.ReportMark;
         shadow.TapWhenReady(game, continueButton);
         var backHome = shadow.RunUntil(game, GameReports.Event, nameof(GameEventType.ReturnToHome), mark);
+        backHome = shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
         using (var shot = ShotAfter(game, backHome, "home-celebration"))
             Assert.True(WindowLooks.IsCard(game.ColourAt(shot, pill)), "no home panel after the win message\n" + game.Output);
         var play = shadow.Host.Get<PlayButtonController>(WindowPaths.PlayButton);
@@ -141,7 +144,7 @@ public class FlowWindowTests
         Assert.Equal(2, shadow.Scene.FindObjectOfType<LevelManager>()!.currentLevelNumber);
         var board = shadow.Scene.FindObjectOfType<WordBoard>()!;
         var tile = board.horizontalLetterButtonSorter.letterButtons[0];
-        var ready = shadow.RunUntil(game, () => shadow.Reaches(tile.letterButton.Object), 10f);
+        var ready = shadow.RunUntilSteady(game, () => shadow.Reaches(tile.letterButton.Object), 10f);
         using (var shot = ShotAfter(game, ready, "level-2"))
             Assert.True(WindowLooks.IsPlainTile(game.ColourAt(shot, WindowPaths.TileFace(tile))), "level 2 not on the board\n" + game.Output);
 
@@ -179,6 +182,7 @@ public class FlowWindowTests
         using (var clouds = ShotAfter(game, covered, "transition"))
             Assert.True(WindowLooks.IsCard(game.ColourAt(clouds, new Vector2(360, 640))), "no clouds over the screen");
         var delayed = shadow.RunUntil(game, GameReports.TransferDone, nameof(LevelType.Delayed), mark);
+        delayed = shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
         Assert.True(shadow.Host.IsShown(WindowPaths.HomePanel + "/Delayed Panel"));
         var progress = shadow.Host.Find(DelayedProgress).Rect.WorldRect;
         using (var shot = ShotAfter(game, delayed, "home-delayed"))
@@ -202,6 +206,7 @@ public class FlowWindowTests
         using var game = GameWindow.Start(new[] { "--renderer", "cpu" }, 720, 1280, dataDirectory: data);
         using var shadow = ShadowGame.From(data);
         var home = shadow.RunUntil(game, GameReports.Panel, "home");
+        home = shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
         using (var shot = ShotAfter(game, home, "home-last-level"))
             Assert.True(WindowLooks.IsCard(game.ColourAt(shot, WindowPaths.PillEnd(shadow.Host.Find(WindowPaths.StarCounter)))),
                 "no home panel at the last level\n" + game.Output);
@@ -236,8 +241,10 @@ public class FlowWindowTests
             var idle = shadow.RunUntil(game, GameReports.BoardIdle, after: mark);
             if (i == 0)
             {
+                // The next answer's slot is still empty: its cells show their plain face.
+                var next = words.levelWordList[i + 1].letterWords.First(c => c.Object.ActiveInHierarchy).Rect.WorldRect;
                 using var shot = ShotAfter(game, idle, name + "-mid-level");
-                Assert.True(WindowLooks.IsPlainTile(game.ColourAt(shot, WindowPaths.TileFace(board.horizontalLetterButtonSorter.letterButtons[0]))),
+                Assert.True(WindowLooks.IsPlainTile(game.ColourAt(shot, new Vector2(next.X + next.Width * 0.5f, next.Y + next.Height * 0.85f))),
                     "no board mid-level\n" + game.Output);
             }
         }

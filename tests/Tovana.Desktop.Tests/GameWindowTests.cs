@@ -22,6 +22,7 @@ public class GameWindowTests
         // A new player first meets the basket; tapping it lets the character out and brings the home screen.
         shadow.TapWhenReady(game, WindowPaths.BasketBody);
         var home = shadow.RunUntil(game, GameReports.Panel, "home");
+        home = shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
         var play = shadow.Host.Find(WindowPaths.PlayButton);
         using (var shot = game.ScreenshotAfter(home, "home"))
             Assert.True(WindowLooks.IsGreenButton(game.ColourAt(shot, WindowPaths.FaceOf(play))), "no play button on the home screen\n" + game.Output);

@@ -123,6 +123,7 @@ public class PlayThroughWindowTests
                 _shadow.TapWhenReady(_window, basket.basketButton.Object);
             }
             var home = _shadow.RunUntil(_window, GameReports.Panel, "home");
+            home = _shadow.RunUntilAnimated(_window, WindowPaths.HomePanel);
             using var shot = _window.ScreenshotAfter(home, "home");
             Assert.True(WindowLooks.IsGreenButton(_window.ColourAt(shot, WindowPaths.PlayFace(play.playButton.Object))),
                 "no home screen in the window\n" + _window.Output);
@@ -138,7 +139,7 @@ public class PlayThroughWindowTests
             _shadow.RunUntil(_window, GameReports.Panel, "game", mark);
             Assert.Equal(level, Get<LevelManager>().currentLevelNumber);
             var first = WordSpeller.Buttons(Board)[0];
-            var ready = _shadow.RunUntil(_window, () => _shadow.Reaches(first.letterButton.Object), 10f);
+            var ready = _shadow.RunUntilSteady(_window, () => _shadow.Reaches(first.letterButton.Object), 10f);
             // The orange home button of the top bar only exists on the game screen.
             var homeButton = ShadowGame.CentreOf(Get<PanelManager>().homeButton.Object) + new System.Numerics.Vector2(0, 12);
             using var board = _window.ScreenshotAfter(ready, $"level{level}-board");

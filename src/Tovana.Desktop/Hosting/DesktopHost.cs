@@ -277,6 +277,11 @@ public sealed unsafe class DesktopHost : IDisposable
             _commands?.AfterFrame(scene);
             UpdateTextInput(scene);
             _audio?.Pump(dt);
+            if (_commands is { TestClock: true } && SkipDrawing(step))
+            {
+                frame++;
+                continue;
+            }
 
             int pw, ph;
             SDL_GetWindowSizeInPixels(_window, &pw, &ph);
@@ -318,6 +323,20 @@ public sealed unsafe class DesktopHost : IDisposable
             foreach (var line in _stats.Report(skip: Math.Min(10, _stats.Count / 10))) Console.WriteLine(line);
         return 0;
     }
+
+    /// <summary>
+    /// On the test clock only the moments a test looks at are drawn: a running clock steps as fast as the machine
+    /// allows, and a held one draws again only after a frame that stepped (a tap), idling between requests.
+    /// </summary>
+    private bool SkipDrawing(float? step)
+    {
+        if (!_commands!.Held) return true;
+        if (step != null) return false;
+        SDL_Delay(HeldIdleMs);
+        return true;
+    }
+
+    private const uint HeldIdleMs = 4;
 
     // Some drivers return from a swap at once (a GL swap interval under Xvfb does); then the clock paces frames.
     private void ProbePacing(double intervalMs)

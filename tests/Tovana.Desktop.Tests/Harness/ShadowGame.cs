@@ -29,9 +29,9 @@ public sealed class ShadowGame : IDisposable
         services.Reporter = Reports;
         Host = new HeadlessHost(services, new Tovana.Engine.Assets.FileAssetSource(GameBuild.AssetsDirectory));
         GameScenes.Register(Host.Scenes, services, Host.Assets);
+        // Not stepped yet: the window's main scene is held before its first frame too, and both take that frame at
+        // the first step of the clock.
         Host.LoadScene(GameScenes.MainScene);
-        // The first frame runs the components' start steps at time 0, as the window's first (held) frame does.
-        Host.Step(1, 0f);
     }
 
     public HeadlessHost Host { get; }
@@ -93,6 +93,20 @@ public sealed class ShadowGame : IDisposable
         return window.RunTo(Time);
     }
 
+    /// <summary>Runs both until the clip of the animator at <paramref name="path"/> has played out (a panel's fade-in, say).</summary>
+    public StateReport RunUntilAnimated(GameWindow window, string path, float maxSeconds = 5f)
+    {
+        var animator = Host.Get<Tovana.Engine.Animation.Animator>(path);
+        return RunUntil(window, () => animator.NormalizedTime >= 1f, maxSeconds);
+    }
+
+    /// <summary>As <see cref="RunUntil(GameWindow, Func{bool}, float)"/>, once the condition has held for <see cref="SteadyFrames"/> frames.</summary>
+    public StateReport RunUntilSteady(GameWindow window, Func<bool> condition, float maxSeconds = 15f)
+    {
+        int steady = 0;
+        return RunUntil(window, () => (steady = condition() ? steady + 1 : 0) >= SteadyFrames, maxSeconds);
+    }
+
     /// <summary>
     /// Taps the object in the window, checks the window's report that the tap reached it, and gives the shadow the
     /// same press and release (the window's clock stands still meanwhile).
@@ -122,12 +136,11 @@ public sealed class ShadowGame : IDisposable
     public GameWindow.Tap TapWhenReady(GameWindow window, SceneObject target, float maxSeconds = 15f)
     {
         StepTo(window.HeldTime);
-        int steady = 0;
         {
             try
             {
                 // Reachable for a few frames on end: the first frame of a scene, before an opening covers it, is not.
-                RunUntil(window, () => (steady = Reaches(target) ? steady + 1 : 0) >= SteadyFrames, maxSeconds);
+                RunUntilSteady(window, () => Reaches(target), maxSeconds);
             }
             catch (TimeoutException)
             {
