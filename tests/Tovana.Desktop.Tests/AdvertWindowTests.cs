@@ -31,9 +31,9 @@ public class AdvertWindowTests
         var at = Layout.Measure(shadow);
 
         int mark = ShowAdvert(game, shadow);
-        game.ClickOn(at.Close, ShadowGame.HandlerPath(shadow.Host.Find(View + "/Close Button")));
+        game.ClickOn(at.Close, View + "/Close Button");
         game.RunUntil(GameReports.AdvertLeaveAsked, after: mark);
-        game.ClickOn(at.Leave, ShadowGame.HandlerPath(shadow.Host.Find(View + "/Leave Question/Card/Leave")));
+        game.ClickOn(at.Leave, View + "/Leave Question/Card/Leave");
         var left = game.RunUntil(GameReports.AdvertFinished, after: mark);
         Assert.Equal("forfeited", left.Detail);
         using (var shot = game.ScreenshotAfter(left, "left-early"))
@@ -47,7 +47,7 @@ public class AdvertWindowTests
         var ranOut = game.RunUntil(GameReports.AdvertRanOut, after: mark, maxSeconds: 60);
         using (var done = game.ScreenshotAfter(ranOut, "ran-out"))
             Assert.True(IsGreen(game.ColourAt(done, at.Claim)), "no claim button at the end\n" + game.Output);
-        game.ClickOn(at.Claim, ShadowGame.HandlerPath(shadow.Host.Find(View + "/Claim Button")));
+        game.ClickOn(at.Claim, View + "/Claim Button");
         Assert.Equal("rewarded", game.RunUntil(GameReports.AdvertFinished, after: mark).Detail);
         var paid = game.RunUntil(GameReports.AdvertPaid, after: mark);
         using (var shot = game.ScreenshotAfter(paid, "claimed"))
@@ -72,7 +72,7 @@ public class AdvertWindowTests
             under = game.ColourAt(before, at.NetworkOk);
 
         int mark = game.ReportMark;
-        shadow.Tap(game, SpeedUp);
+        shadow.TapWhenReady(game, SpeedUp);
         var popup = shadow.RunUntil(game, GameReports.PopupShown, WindowPaths.NetworkMessage, mark);
         using (var shot = game.ScreenshotAfter(popup, "no-connection"))
             Assert.True(IsGreen(game.ColourAt(shot, at.NetworkOk)), "no no-connection popup\n" + game.Output);
@@ -100,10 +100,10 @@ public class AdvertWindowTests
     {
         int mark = game.ReportMark;
         // The first advert loads a moment of the machine's clock after the game asks, and a used one is replaced the
-        // same way: the game's frames go on while its clock is held, and it reports the advert loaded.
+        // same way: the game steps frames, its clock held, until it reports one loaded.
         var lastReady = game.Reports.LastOrDefault(r => r.Kind == GameReports.AdvertReady || r.Kind == GameReports.AdvertShown);
-        if (lastReady?.Kind != GameReports.AdvertReady) game.WaitFor(GameReports.AdvertReady, after: mark);
-        game.ClickOn(ShadowGame.CentreOf(shadow.Host.Find(SpeedUp)), ShadowGame.HandlerPath(shadow.Host.Find(SpeedUp)));
+        if (lastReady?.Kind != GameReports.AdvertReady) game.IdleUntil(GameReports.AdvertReady);
+        game.ClickOn(ShadowGame.CentreOf(shadow.Host.Find(SpeedUp)), SpeedUp);
         var shown = game.RunUntil(GameReports.AdvertShown, after: mark);
         using (var shot = game.ScreenshotAfter(shown, "advert-" + mark))
             Assert.True(IsAdvert(game.ColourAt(shot, Layout.Measure(shadow).Backdrop)), "no advert on screen\n" + game.Output);

@@ -174,7 +174,7 @@ public class DiskAudioTests
         {
             ["SDL_AUDIO_DRIVER"] = "disk",
             ["SDL_AUDIO_DISK_OUTPUT_FILE"] = capturePath,
-        }, dataDirectory: data);
+        }, dataDirectory: data, pacedClock: true);
 
     /// <summary>
     /// The last seconds of the capture are <paramref name="expected"/>, and clearly none of the other tracks. The best of

@@ -75,7 +75,9 @@ public class PlayThroughWindowTests
             var board = player.Play(6, fresh: false);
             var slots = player.Slots;
             var found = slots.Single(s => s.currentWord == level6Answer);
-            using var shot = window.ScreenshotAfter(board, "restart-level6");
+            // The saved find is revealed letter by letter as the level opens.
+            var revealed = shadow.RunUntil(window, () => WindowPlayer.Cells(found).All(c => c.found), 3f);
+            using var shot = window.ScreenshotAfter(revealed, "restart-level6");
             Assert.All(WindowPlayer.Cells(found), cell => Assert.Equal(CellLook.Filled, player.LookOf(shot, cell)));
             Assert.Equal(1, slots.Sum(s => WindowPlayer.Cells(s).Count(cell => player.LookOf(shot, cell) == CellLook.Hint)));
             Assert.Equal(NewWordStatus.Repetitious, player.Make(level6Answer, "restart-repeat"));

@@ -277,7 +277,7 @@ public sealed unsafe class DesktopHost : IDisposable
             _commands?.AfterFrame(scene);
             UpdateTextInput(scene);
             _audio?.Pump(dt);
-            if (_commands is { TestClock: true } && SkipDrawing(step))
+            if (_commands is { TestClock: true } && !_options.TestClockPaced && SkipDrawing(step))
             {
                 frame++;
                 continue;

@@ -28,6 +28,8 @@ public sealed record DesktopOptions
     public bool Report { get; init; }
     /// <summary>--test-clock SCENE: with reports on, game time moves in fixed steps only when a test asks, held from when SCENE is ready.</summary>
     public string? TestClock { get; init; }
+    /// <summary>--test-clock-paced: the test clock runs no faster than the display (for tests that listen to the sound).</summary>
+    public bool TestClockPaced { get; init; }
 
     public const int DefaultWindowWidth = 450;
     public const int DefaultWindowHeight = 800;
@@ -35,7 +37,7 @@ public sealed record DesktopOptions
 
     public const string Usage =
         "Usage: Tovana [--data-dir PATH] [--assets PATH] [--renderer gpu|cpu] [--fullscreen] [--size WxH]\n" +
-        "              [--screenshot PATH [--after-frames N]] [--frames N] [--scene NAME | --demo-scene] [--online 0|1] [--report] [--test-clock SCENE]\n" +
+        "              [--screenshot PATH [--after-frames N]] [--frames N] [--scene NAME | --demo-scene] [--online 0|1] [--report] [--test-clock SCENE [--test-clock-paced]]\n" +
         "Environment: TOVANA_DATA_DIR, TOVANA_ASSETS, TOVANA_RENDERER=cpu|gpu, TOVANA_ONLINE=0|1, TOVANA_BENCH=1, TOVANA_REPORT=1";
 
     /// <summary>Reads the command line (which wins) over the environment. Throws <see cref="FormatException"/> on bad input.</summary>
@@ -69,6 +71,7 @@ public sealed record DesktopOptions
                 "--bench" => o with { Bench = true },
                 "--report" => o with { Report = true },
                 "--test-clock" => o with { Report = true, TestClock = Value() },
+                "--test-clock-paced" => o with { TestClockPaced = true },
                 "--online" => o with { Online = OnlineFlag(Value()) },
                 _ => throw new FormatException("unknown option " + arg),
             };

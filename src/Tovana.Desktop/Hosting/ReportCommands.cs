@@ -10,7 +10,9 @@ namespace Tovana.Desktop.Hosting;
 /// input. "time" answers with the game time now. With the test clock on, game time moves in fixed steps of
 /// <see cref="StepSeconds"/> and only when asked: the clock is held when the named scene becomes ready, "run-to T"
 /// runs it to T exactly and holds it there, "run-until MAX KIND [DETAIL]" runs it until the game reports that kind
-/// (and detail) or MAX seconds have passed, "hold" stops it where it is. Frames go on being drawn and taking input
+/// (and detail) or MAX seconds have passed, "hold" stops it where it is, and "idle-until KIND [DETAIL]" keeps it held
+/// but steps frames (at no game time) until the game reports that kind: for what waits on the machine's clock, such
+/// as an advert loading. Frames go on being drawn and taking input
 /// while the clock is held, so a test clicks and photographs a moment that stays put. A reader thread only queues the
 /// lines; the frame loop answers them on the main thread between frames.
 /// </summary>
@@ -20,6 +22,7 @@ public sealed class ReportCommands : IStateReporter
     public const string HoldCommand = "hold";
     public const string RunToCommand = "run-to";
     public const string RunUntilCommand = "run-until";
+    public const string IdleUntilCommand = "idle-until";
 
     /// <summary>One frame of the test clock: the headless host's frame, so a test's twin steps the same moments.</summary>
     public const float StepSeconds = 1f / 60f;
@@ -39,6 +42,7 @@ public sealed class ReportCommands : IStateReporter
     private double? _runTo;
     private (string Kind, string? Detail)? _until;
     private bool _matched;
+    private (string Kind, string? Detail)? _idleUntil;
 
     /// <param name="output">Where the reports go.</param>
     /// <param name="testClock">Fixed steps run only on request; null leaves the clock to the frame times.</param>
@@ -59,6 +63,8 @@ public sealed class ReportCommands : IStateReporter
     public void Report(StateReport report)
     {
         _output.Report(report);
+        if (_idleUntil is { } idle && report.Kind == idle.Kind && (idle.Detail == null || report.Detail == idle.Detail))
+            _idleUntil = null;
         if (_until is { } until && report.Kind == until.Kind && (until.Detail == null || report.Detail == until.Detail))
             _matched = true;
     }
@@ -92,7 +98,7 @@ public sealed class ReportCommands : IStateReporter
         Follow(scene);
         while (_lines.TryDequeue(out var line)) Answer(scene, line.Trim());
         if (!TestClock) return frameSeconds;
-        if (_held) return scene.Input.HasPendingEvents ? 0f : null;
+        if (_held) return scene.Input.HasPendingEvents || _idleUntil != null ? 0f : null;
         double step = StepSeconds;
         if (_runTo is { } to) step = Math.Min(step, Math.Max(0, to - scene.Time.time));
         return (float)step;
@@ -131,6 +137,7 @@ public sealed class ReportCommands : IStateReporter
         _runTo = null;
         _until = null;
         _matched = false;
+        _idleUntil = null;
     }
 
     private void Hold(Scene scene, string reason)
@@ -154,6 +161,9 @@ public sealed class ReportCommands : IStateReporter
                 break;
             case RunToCommand when TestClock && parts.Length == 2 && TryTime(parts[1], out double to):
                 RunTo(scene, to, null);
+                break;
+            case IdleUntilCommand when TestClock && _held && parts.Length >= 2:
+                _idleUntil = (parts[1], parts.Length > 2 ? string.Join(' ', parts[2..]) : null);
                 break;
             case RunUntilCommand when TestClock && parts.Length >= 3 && TryTime(parts[1], out double limit):
                 RunTo(scene, scene.Time.time + limit, (parts[2], parts.Length > 3 ? string.Join(' ', parts[3..]) : null));

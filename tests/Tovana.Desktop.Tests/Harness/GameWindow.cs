@@ -99,6 +99,19 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// The first report from <paramref name="start"/> on that matches, once everything the game printed before now has
+    /// come in: the game answers the time at the start of a frame, after all the previous frames said.
+    /// </summary>
+    private StateReport? Since(int start, Func<StateReport, bool> match)
+    {
+        Now();
+        lock (_gate)
+            for (int i = start; i < _reports.Count; i++)
+                if (match(_reports[i])) return _reports[i];
+        return null;
+    }
+
     /// <summary>The mark just after a report: wait for what came after it.</summary>
     public int MarkAfter(StateReport report)
     {
@@ -126,8 +139,12 @@ public sealed class GameWindow : IDisposable
     /// Starts the built game (Tovana.dll of the same configuration as this test) with reports on, and returns once
     /// its window is up and its main scene (or the scene asked for with --scene) is ready.
     /// </summary>
+    /// <param name="pacedClock">
+    /// The test clock runs no faster than the display, as the game's own clock would: for a test that listens to the
+    /// sound, which plays in real time. Otherwise a running clock steps as fast as the machine allows.
+    /// </param>
     public static GameWindow Start(IEnumerable<string>? gameArgs = null, int windowWidth = 450, int windowHeight = 800,
-        IReadOnlyDictionary<string, string>? environment = null, string? dataDirectory = null)
+        IReadOnlyDictionary<string, string>? environment = null, string? dataDirectory = null, bool pacedClock = false)
     {
         var args = (gameArgs ?? Array.Empty<string>()).ToArray();
         var folder = new TestFolder("tovana-window-");
@@ -154,6 +171,7 @@ public sealed class GameWindow : IDisposable
             {
                 info.ArgumentList.Add("--test-clock");
                 info.ArgumentList.Add(Tovana.Game.GameScenes.MainScene);
+                if (pacedClock) info.ArgumentList.Add("--test-clock-paced");
             }
             else
             {
@@ -264,16 +282,13 @@ public sealed class GameWindow : IDisposable
     public StateReport RunUntil(string kind, string? detail = null, int after = -1, double maxSeconds = 30)
     {
         bool Match(StateReport r) => r.Kind == kind && (detail == null || r.Detail == detail);
-        lock (_gate)
-            for (int i = after >= 0 ? after : _heldMark; i < _reports.Count; i++)
-                if (Match(_reports[i])) return _reports[i];
+        int start = after >= 0 ? after : _heldMark;
+        if (Since(start, Match) is { } already) return already;
         int mark = ReportMark;
         string what = kind + (detail == null ? "" : " " + detail);
         Send(string.Create(CultureInfo.InvariantCulture, $"{ReportCommands.RunUntilCommand} {maxSeconds:R} {what}"));
         Held = WaitFor(ReportCommands.HeldReport, after: mark);
-        lock (_gate)
-            for (int i = mark; i < _reports.Count; i++)
-                if (Match(_reports[i])) return _reports[i];
+        if (Since(start, Match) is { } report) return report;
         throw new TimeoutException($"the game did not report {what} within {maxSeconds} s of game time:\n{Output}");
     }
 
@@ -415,6 +430,20 @@ public sealed class GameWindow : IDisposable
     {
         if (MarkAfter(report) > 0) Now();
         return Screenshot(name);
+    }
+
+    /// <summary>
+    /// Keeps the game's clock held but lets it step frames until it reports <paramref name="kind"/>: for what waits
+    /// on the machine's clock rather than the game's (an advert loading). A report already come since the clock was
+    /// held counts.
+    /// </summary>
+    public StateReport IdleUntil(string kind, string? detail = null, TimeSpan? timeout = null)
+    {
+        bool Match(StateReport r) => r.Kind == kind && (detail == null || r.Detail == detail);
+        if (Since(_heldMark, Match) is { } already) return already;
+        int mark = ReportMark;
+        Send(ReportCommands.IdleUntilCommand + " " + kind + (detail == null ? "" : " " + detail));
+        return WaitFor(Match, kind + (detail == null ? "" : " " + detail), mark, timeout);
     }
 
     /// <summary>A picture of the moment the clock is held at.</summary>

@@ -24,7 +24,9 @@ public sealed class ShadowGame : IDisposable
     private ShadowGame(TestFolder folder, string dataDirectory)
     {
         _folder = folder;
+        // The machine's date, as the window has it: a lock saved for three hours from now is locked in both.
         var services = EngineServices.CreateHeadless();
+        services.WallClock = new ManualClock(DateTime.Now);
         services.DataDirectory = new DesktopDataDirectory(dataDirectory);
         services.Reporter = Reports;
         Host = new HeadlessHost(services, new Tovana.Engine.Assets.FileAssetSource(GameBuild.AssetsDirectory));
