@@ -356,17 +356,16 @@ public sealed class GameWindow : IDisposable
         return WaitFor(StateReportKinds.Key, reported, mark);
     }
 
-    /// <summary>Types text one character at a time, each once the game has taken the one before.</summary>
+    /// <summary>Types text and returns once the game has taken all of it as text input.</summary>
     public void Type(string text)
     {
         Xdotool("windowfocus", "--sync", WindowId);
-        foreach (var rune in text.EnumerateRunes())
-        {
-            int mark = ReportMark;
-            // xdotool maps each Persian letter to a spare key before pressing it; one at a time, the game sees each map.
-            Xdotool("type", rune.ToString());
-            WaitFor(StateReportKinds.Text, after: mark);
-        }
+        int mark = ReportMark;
+        // xdotool maps each Persian letter to a spare key before pressing it; its own pacing gives SDL time to see each map.
+        Xdotool("type", "--delay", "120", text);
+        int arrived = 0;
+        WaitFor(r => r.Kind == StateReportKinds.Text && (arrived += int.Parse(r.Detail, CultureInfo.InvariantCulture)) >= text.Length,
+            $"{text.Length} characters of text input", mark);
     }
 
     /// <summary>The window's size in pixels as X reports it.</summary>
