@@ -1,11 +1,10 @@
 using SkiaSharp;
-using Tovana.Engine;
 using Tovana.Engine.Assets;
 using Tovana.Engine.Hosting;
 using Tovana.Engine.Services;
 using Tovana.Game;
 using Tovana.Game.Frame;
-using Tovana.Game.Modes;
+using Tovana.Game.Modes.Time;
 using Tovana.Game.Wordplay;
 using Tovana.Render.Scene;
 

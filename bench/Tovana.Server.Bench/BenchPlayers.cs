@@ -6,12 +6,19 @@ namespace Tovana.Server.Bench;
 /// <summary>Deterministic players and records shaped like the game's own.</summary>
 public static class BenchPlayers
 {
-    // Most players have few stars and a few have many, as on a live board: ties are common at the bottom.
+    // Most players have few stars and a few have many, as on a live board; on top of that a large crowd shares
+    // the highest total, as when many have finished every published level.
     public const int MaxStars = 3000;
+    public const int TopStars = MaxStars;
+
+    /// <summary>Two players in five, spread over the ids, sit tied at the top.</summary>
+    public static bool IsTied(int n) => n % 5 < 2;
 
     public static string Id(int n) => n.ToString("x16", CultureInfo.InvariantCulture);
 
-    public static int Stars(Random random) => (int)(MaxStars * Math.Pow(random.NextDouble(), 2));
+    public static int Stars(Random random) => (int)((MaxStars - 1) * Math.Pow(random.NextDouble(), 2));
+
+    public static int StarsOf(int n, Random random) => IsTied(n) ? TopStars : Stars(random);
 
     public static string GameData(int n, int coins) => $$"""
         {
@@ -48,9 +55,17 @@ public static class BenchPlayers
         }
         """;
 
-    public static readonly string Words =
-        "{\n    \"allWords\": {\n        \"keys\": [1575, 1576, 1662, 1578],\n        \"values\": [\""
-        + new string('0', 400) + "\", \"" + new string('1', 300) + "\", \"" + new string('0', 200) + "\", \"" + new string('0', 350) + "\"]\n    }\n}";
+    /// <summary>A found-words record of a player well into the game: about 19 KB, so a save carries some 20 KB.</summary>
+    public static readonly string Words = BuildWords();
+
+    private static string BuildWords()
+    {
+        var random = new Random(5);
+        int[] letters = [1575, 1576, 1662, 1578, 1579, 1580, 1670, 1581, 1582, 1583, 1584, 1585, 1586, 1688, 1587, 1588];
+        var values = letters.Select(_ => "\"" + new string(Enumerable.Range(0, 1180).Select(_ => random.Next(3) == 0 ? '1' : '0').ToArray()) + "\"");
+        return "{\n    \"allWords\": {\n        \"keys\": [" + string.Join(", ", letters) + "],\n        \"values\": ["
+            + string.Join(", ", values) + "]\n    }\n}";
+    }
 
     // Stored players carry a short record: the million rows are there for the leaderboard, and full records
     // would only turn the import into a test of the disk. SaveData in the load runs sends the full-size record.
@@ -62,7 +77,7 @@ public static class BenchPlayers
         var random = new Random(seed);
         var start = DateTimeOffset.UtcNow.AddDays(-30);
         for (var n = 0; n < count; n++)
-            yield return new PlayerSave(Id(n), Stars(random), ShortData, ShortWords, $"کاربر{n % 10000:D4}",
+            yield return new PlayerSave(Id(n), StarsOf(n, random), ShortData, ShortWords, $"کاربر{n % 10000:D4}",
                 random.Next(4), random.Next(16), random.Next(4), start.AddMilliseconds(random.Next(int.MaxValue)));
     }
 }

@@ -97,22 +97,46 @@ async Task RunStoreAsync(string kind)
             }
         }
 
-        Task<bool> Save(int n, Random random) => PostAsync("SaveData.php", [
-            KeyValuePair.Create("id", BenchPlayers.Id(random.Next(players))),
-            KeyValuePair.Create("stars", BenchPlayers.Stars(random).ToString(CultureInfo.InvariantCulture)),
-            KeyValuePair.Create("jsonData", record), KeyValuePair.Create("jsonWords", BenchPlayers.Words)]);
+        // What each stored player has now, so a save moves them as play does: the tied crowd saves its total
+        // again, the others gain a star or two now and then.
+        var starsNow = new int[players];
+        var starsRandom = new Random(42);
+        for (var n = 0; n < players; n++) starsNow[n] = BenchPlayers.StarsOf(n, starsRandom);
 
-        Task<bool> Top(int n, Random random) => PostAsync("GetTopUsers.php", [KeyValuePair.Create("id", BenchPlayers.Id(random.Next(players)))]);
+        Task<bool> Save(int n, Random random)
+        {
+            var player = random.Next(players);
+            var stars = starsNow[player] = Math.Min(BenchPlayers.TopStars - (BenchPlayers.IsTied(player) ? 0 : 1),
+                starsNow[player] + (BenchPlayers.IsTied(player) ? 0 : random.Next(3)));
+            return PostAsync("SaveData.php", [
+                KeyValuePair.Create("id", BenchPlayers.Id(player)),
+                KeyValuePair.Create("stars", stars.ToString(CultureInfo.InvariantCulture)),
+                KeyValuePair.Create("jsonData", record), KeyValuePair.Create("jsonWords", BenchPlayers.Words)]);
+        }
 
+        int Pick(Random random, bool? tied)
+        {
+            while (true)
+            {
+                var n = random.Next(players);
+                if (tied is null || BenchPlayers.IsTied(n) == tied) return n;
+            }
+        }
+
+        Func<int, Random, Task<bool>> Top(bool? tied) => (_, random) =>
+            PostAsync("GetTopUsers.php", [KeyValuePair.Create("id", BenchPlayers.Id(Pick(random, tied)))]);
+
+        Console.WriteLine($"{kind}: a save carries {(record.Length + BenchPlayers.Words.Length) / 1024.0:F1} KB of records");
         // A short warm-up so JIT and connection set-up stay out of the figures.
-        await LoadGenerator.RunAsync("warm-up", concurrency, 3000, maxTime, Top);
-        Console.WriteLine($"{kind}: {await LoadGenerator.RunAsync("GetTopUsers", concurrency, requests, maxTime, Top)}");
+        await LoadGenerator.RunAsync("warm-up", concurrency, 3000, maxTime, Top(null));
+        Console.WriteLine($"{kind}: {await LoadGenerator.RunAsync("Top(tied)", concurrency, requests, maxTime, Top(true))}");
+        Console.WriteLine($"{kind}: {await LoadGenerator.RunAsync("Top(untied)", concurrency, requests, maxTime, Top(false))}");
         Console.WriteLine($"{kind}: {await LoadGenerator.RunAsync("SaveData", concurrency, requests, maxTime, Save)}");
         // Right after a burst of saves the star totals carry many fresh row versions: the worst case for a read.
-        Console.WriteLine($"{kind}: {await LoadGenerator.RunAsync("Top(after)", concurrency, requests, maxTime, Top)}");
+        Console.WriteLine($"{kind}: {await LoadGenerator.RunAsync("Top(after)", concurrency, requests, maxTime, Top(null))}");
         // The same leaderboard read without HTTP: what the database itself costs.
         Console.WriteLine($"{kind}: {await LoadGenerator.RunAsync("board(store)", concurrency, requests, maxTime, async (_, random) =>
-            await store.GetLeaderboardAsync(BenchPlayers.Id(random.Next(players)), 100) is not null)}");
+            await store.GetLeaderboardAsync(BenchPlayers.Id(Pick(random, null)), 100) is not null)}");
         await app.StopAsync();
     }
     finally

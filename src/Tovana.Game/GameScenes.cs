@@ -1,7 +1,7 @@
 using Tovana.Engine;
 using Tovana.Engine.Assets;
 using Tovana.Engine.Services;
-using Tovana.Game.Scenes;
+using Tovana.Game.Frame;
 
 namespace Tovana.Game;
 

@@ -6,6 +6,7 @@ using Tovana.Game.Frame;
 using Tovana.Game.State;
 using Tovana.Game.Tests.Support;
 using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 using Xunit.Abstractions;
 
 namespace Tovana.Desktop.Tests;

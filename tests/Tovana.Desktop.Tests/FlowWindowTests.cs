@@ -7,6 +7,7 @@ using Tovana.Game.Frame;
 using Tovana.Game.State;
 using Tovana.Game.Tests.Support;
 using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 using Tovana.Render.Scene;
 using Xunit.Abstractions;
 

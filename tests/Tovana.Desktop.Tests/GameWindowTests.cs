@@ -1,7 +1,7 @@
 using SkiaSharp;
 using Tovana.Desktop.Tests.Harness;
 using Tovana.Game.Frame;
-using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 using Xunit.Abstractions;
 
 namespace Tovana.Desktop.Tests;

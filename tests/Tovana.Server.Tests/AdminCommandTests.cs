@@ -5,11 +5,13 @@ namespace Tovana.Server.Tests;
 public class AdminCommandTests
 {
     [Theory]
-    [InlineData("--help", "gift-code add|list|remove")]
+    [InlineData("--help", "gift-code add|list|remove|disable|enable")]
     [InlineData("gift-code --help", "gift-code remove CODE")]
     [InlineData("gift-code add --help", "--max-uses N")]
     [InlineData("gift-code list --help", "Prints one code a line")]
-    [InlineData("gift-code remove --help", "redemption history")]
+    [InlineData("gift-code remove --help", "pays none of them twice")]
+    [InlineData("gift-code disable --help", "Stops the code")]
+    [InlineData("gift-code enable --help", "pay again")]
     [InlineData("version --help", "version show")]
     [InlineData("version set --help", "Publishes V")]
     [InlineData("version show --help", "Prints the published version")]
@@ -34,6 +36,8 @@ public class AdminCommandTests
     [InlineData("gift-code frobnicate", "Unknown gift-code action")]
     [InlineData("gift-code remove", "gift-code remove CODE")]
     [InlineData("version set", "version set V")]
+    [InlineData("version set ", "is not a version text")]
+    [InlineData("gift-code disable", "gift-code disable CODE")]
     [InlineData("version publish 2", "Unknown version action")]
     public async Task Wrong_usage_is_refused_with_a_reason_and_stores_nothing(string args, string expected)
     {
@@ -79,6 +83,11 @@ public class AdminCommandTests
         Assert.Equal(0, (await server.AdminAsync("version", "set", "2.4-beta")).ExitCode);
         Assert.Equal("2.4-beta", await server.Client.GetStringAsync("/tovana/GetGameVersion.php"));
         Assert.Equal("2.4-beta\n", (await server.AdminAsync("version", "show")).Output.ReplaceLineEndings("\n"));
+        // An empty version would send every game to the update popup: refused, the published one stays.
+        Assert.Equal(Admin.AdminCommands.Usage, (await server.AdminAsync("version", "set", "")).ExitCode);
+        Assert.Equal("2.4-beta", await server.Client.GetStringAsync("/tovana/GetGameVersion.php"));
+        using (var head = await server.Client.SendAsync(new HttpRequestMessage(HttpMethod.Head, "/tovana/GetGameVersion.php")))
+            Assert.Equal(200, (int)head.StatusCode);
         Assert.Equal(405, (int)(await server.PostAsync("GetGameVersion.php")).StatusCode);
     }
 }

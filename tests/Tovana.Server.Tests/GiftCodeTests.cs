@@ -62,6 +62,31 @@ public class GiftCodeTests
 
     [Theory]
     [MemberData(nameof(StoreKinds.All), MemberType = typeof(StoreKinds))]
+    public async Task A_code_removed_and_added_again_pays_no_one_twice_and_a_disabled_code_pays_no_one(string kind)
+    {
+        await using var server = await TestServer.StartAsync(kind);
+        Task<string> Redeem(string id) => server.CallAsync("GiftCode.php", ("code", "BAHAR"), ("id", id), ("version", "1")).ContinueWith(t => t.Result.Body);
+        await server.AdminAsync("gift-code", "add", "BAHAR", "--coins", "50");
+        Assert.Equal("50", await Redeem("dev-1"));
+
+        Assert.Equal(0, (await server.AdminAsync("gift-code", "remove", "BAHAR")).ExitCode);
+        Assert.Equal(0, (await server.AdminAsync("gift-code", "add", "BAHAR", "--coins", "50")).ExitCode);
+        Assert.Equal("null", await Redeem("dev-1"));
+        Assert.Equal("50", await Redeem("dev-2"));
+
+        Assert.Equal(0, (await server.AdminAsync("gift-code", "disable", "BAHAR")).ExitCode);
+        Assert.Equal("null", await Redeem("dev-3"));
+        Assert.Contains("BAHAR\t50 coins\t2 uses\tno expiry\tany version\tdisabled", (await server.AdminAsync("gift-code", "list")).Output);
+        Assert.Equal(0, (await server.AdminAsync("gift-code", "enable", "BAHAR")).ExitCode);
+        Assert.Equal("50", await Redeem("dev-3"));
+        Assert.Equal("null", await Redeem("dev-2"));
+        Assert.Equal(AdminCommandsFailed, (await server.AdminAsync("gift-code", "disable", "NOSUCH")).ExitCode);
+    }
+
+    private const int AdminCommandsFailed = Admin.AdminCommands.Failed;
+
+    [Theory]
+    [MemberData(nameof(StoreKinds.All), MemberType = typeof(StoreKinds))]
     public async Task Racing_redemptions_never_pay_past_the_limits(string kind)
     {
         await using var server = await TestServer.StartAsync(kind);

@@ -23,6 +23,8 @@ public class HostileInputTests
         Save("stars as text", "stars", "lots", 400);
         Save("stars past 32 bits", "stars", "99999999999", 400);
         Save("stars with a sign", "stars", "+5", 400);
+        Save("stars past what the game can give", "stars", "900001", 400);
+        Save("stars at the 32-bit limit", "stars", int.MaxValue.ToString(), 400);
         Save("broken game record", "jsonData", "{\"userName\": \"a\", ", 400);
         Save("game record as an array", "jsonData", "[1,2,3]", 400);
         Save("game record without userName", "jsonData", "{\"skinStore\":{\"keys\":[],\"values\":[]}}", 400);
@@ -32,6 +34,10 @@ public class HostileInputTests
         Save("skinStore flag out of range", "jsonData", "{\"userName\":\"a\",\"skinStore\":{\"keys\":[\"Hat\"],\"values\":[\"0x\"]}}", 400);
         Save("boolean field as text", "jsonData", "{\"userName\":\"a\",\"skinStore\":{\"keys\":[],\"values\":[]},\"soundStatus\":\"yes\"}", 400);
         Save("nested too deep", "jsonData", "{\"userName\":\"a\",\"skinStore\":{\"keys\":[],\"values\":[]},\"x\":" + new string('[', 40) + new string(']', 40) + "}", 400);
+        Save("name with half a surrogate pair", "jsonData", "{\"userName\":\"a\\ud800b\",\"skinStore\":{\"keys\":[],\"values\":[]}}", 400);
+        Save("store key with half a surrogate pair", "jsonData", "{\"userName\":\"a\",\"skinStore\":{\"keys\":[\"\\udc00\"],\"values\":[\"0\"]}}", 400);
+        Save("member name with half a surrogate pair", "jsonData", "{\"userName\":\"a\",\"skinStore\":{\"keys\":[],\"values\":[]},\"x\\ud800\":1}", 400);
+        Save("words value with half a surrogate pair", "jsonWords", "{\"allWords\":{\"keys\":[1575],\"values\":[\"01\\udbff\"]}}", 400);
         Save("broken words record", "jsonWords", "not json", 400);
         Save("words record without allWords", "jsonWords", "{\"words\":{}}", 400);
         Save("words key that is not a character", "jsonWords", "{\"allWords\":{\"keys\":[70000],\"values\":[\"0\"]}}", 400);
@@ -80,6 +86,23 @@ public class HostileInputTests
         var multipart = new MultipartFormDataContent { { new StringContent("abc"), "id" } };
         using var multi = await server.Client.PostAsync("/tovana/CheckUserExist.php", multipart);
         Assert.Equal(415, (int)multi.StatusCode);
+
+        // Types that only begin with the form's name, or another charset, are not the form the game sends.
+        foreach (var endpoint in new[] { "CheckUserExist.php", "GetData.php", "GetWords.php", "SaveData.php", "GetTopUsers.php", "GiftCode.php" })
+        foreach (var type in new[] { "application/x-www-form-urlencodedXYZ", "application/x-www-form-urlencoded; charset=utf-7",
+                     "application/x-www-form-urlencoded; charset=nonsense", "application/x-www-form-urlencoded;;" })
+        {
+            var content = new StringContent("id=abc", Encoding.UTF8);
+            content.Headers.Remove("Content-Type");
+            content.Headers.TryAddWithoutValidation("Content-Type", type);
+            using var odd = await server.Client.PostAsync("/tovana/" + endpoint, content);
+            Assert.True((int)odd.StatusCode is 415 or 400, $"{endpoint} with '{type}' answered {(int)odd.StatusCode}");
+        }
+        var utf8 = new StringContent("id=abc", Encoding.UTF8);
+        utf8.Headers.Remove("Content-Type");
+        utf8.Headers.TryAddWithoutValidation("Content-Type", "application/x-www-form-urlencoded; charset=UTF-8");
+        using (var plain = await server.Client.PostAsync("/tovana/CheckUserExist.php", utf8))
+            Assert.Equal("false", await plain.Content.ReadAsStringAsync());
 
         using var get = await server.Client.GetAsync("/tovana/SaveData.php?id=abc");
         Assert.Equal(405, (int)get.StatusCode);

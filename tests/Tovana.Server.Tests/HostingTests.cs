@@ -106,6 +106,11 @@ public class HostingTests
 
         Assert.Equal([200, 200, 200], statuses.Take(3));
         Assert.Contains(429, statuses.Skip(3));
+        using (var refused = await server.PostAsync("CheckUserExist.php", ("id", "abc")))
+        {
+            Assert.Equal(429, (int)refused.StatusCode);
+            Assert.True(refused.Headers.RetryAfter?.Delta >= TimeSpan.FromSeconds(1), "429 without Retry-After");
+        }
         Assert.Equal("Healthy", await server.Client.GetStringAsync(GameServer.HealthPath));
     }
 

@@ -123,6 +123,54 @@ public class LeaderboardTests
 
     [Theory]
     [MemberData(nameof(StoreKinds.All), MemberType = typeof(StoreKinds))]
+    public async Task Star_totals_at_the_32_bit_limit_rank_without_overflow(string kind)
+    {
+        await using var server = await TestServer.StartAsync(kind);
+        // Rows from before the stars cap, or an import: the board must still rank them.
+        var at = DateTimeOffset.UtcNow.AddHours(-1);
+        await server.GameStore.ImportPlayersAsync([
+            new PlayerSave("huge-1", int.MaxValue, "{}", "{}", "a", 0, 0, 0, at),
+            new PlayerSave("huge-2", int.MaxValue - 1, "{}", "{}", "b", 0, 0, 0, at),
+            new PlayerSave("huge-3", int.MaxValue - 70, "{}", "{}", "c", 0, 0, 0, at),
+        ]);
+        await server.SaveAsync("small", 12, Records.GameData(userName: "d"), Records.Words());
+
+        Assert.Equal((200, $"2,{int.MaxValue - 1},b,0,0,0,true;1,{int.MaxValue},a,0,0,0,false;2,{int.MaxValue - 1},b,0,0,0,true;"
+            + $"3,{int.MaxValue - 70},c,0,0,0,false;4,12,d,2,1,0,false"), await server.CallAsync("GetTopUsers.php", ("id", "huge-2")));
+        Assert.StartsWith("4,12,d,", (await server.CallAsync("GetTopUsers.php", ("id", "small"))).Body);
+    }
+
+    [Theory]
+    [MemberData(nameof(StoreKinds.All), MemberType = typeof(StoreKinds))]
+    public async Task Names_built_to_bloat_the_board_are_held_to_a_few_dozen_bytes(string kind)
+    {
+        await using var server = await TestServer.StartAsync(kind);
+        var bloated = new[]
+        {
+            "ب" + new string('\u0650', 30_000),
+            "ab" + new string('\u200B', 30_000) + "cd",
+            string.Concat(Enumerable.Repeat("\u200C\u200D\u2060\uFEFF", 7_000)) + "x",
+            string.Concat(Enumerable.Repeat("🌟", 500)),
+        };
+        for (var i = 0; i < bloated.Length; i++)
+            await server.SaveAsync($"bloat-{i}", 10 + i, Records.GameData(userName: bloated[i]), Records.Words());
+        for (var i = 0; i < 60; i++)
+            await server.SaveAsync($"plain-{i}", i, Records.GameData(userName: string.Concat(Enumerable.Repeat("ژ", 200))), Records.Words());
+
+        var (status, reply) = await server.CallAsync("GetTopUsers.php", ("id", "bloat-0"));
+
+        Assert.Equal(200, status);
+        var names = reply.Split(';').Select(r => r.Split(',')[2]).ToList();
+        Assert.All(names, n => Assert.InRange(System.Text.Encoding.UTF8.GetByteCount(n), 1, Validation.PlayerName.MaxBytes));
+        Assert.Contains("ab\u200Bcd", names);
+        Assert.Contains("x", names);
+        Assert.Contains("ب\u0650\u0650\u0650", names);
+        // The whole reply stays within a row's worth of bytes per player shown.
+        Assert.True(System.Text.Encoding.UTF8.GetByteCount(reply) < 65 * (Validation.PlayerName.MaxBytes + 48), $"reply of {reply.Length} characters");
+    }
+
+    [Theory]
+    [MemberData(nameof(StoreKinds.All), MemberType = typeof(StoreKinds))]
     public async Task An_id_without_a_record_gets_no_leaderboard(string kind)
     {
         await using var server = await TestServer.StartAsync(kind);

@@ -14,8 +14,22 @@ public class ValidationTests
     [InlineData("\u202Eevil\u2066x\u2069", "evilx")]
     [InlineData("زهره\u200Cخانم", "زهره\u200Cخانم")]
     [InlineData("12345678901234567890123456789012345", "12345678901234567890123456789012")]
+    [InlineData("\u200Bنیما\u200C\u200C\u200Cجان\uFEFF", "نیما\u200Cجان")]
+    [InlineData("🌟🌟", "🌟🌟")]
     public void Names_lose_separators_and_control_characters(string raw, string shown) =>
         Assert.Equal(shown, PlayerName.Clean(raw));
+
+    [Fact]
+    public void A_name_is_held_to_its_bytes_even_in_wide_letters()
+    {
+        Assert.Equal("ab", PlayerName.Clean("a\ud800b\udc00"));
+        // Four-byte letters: 32 of them would be 128 bytes; emoji pairs are never split.
+        var shown = PlayerName.Clean(string.Concat(Enumerable.Repeat("😀", 40)));
+        Assert.Equal(string.Concat(Enumerable.Repeat("😀", 32)), shown);
+        var persian = PlayerName.Clean(string.Concat(Enumerable.Repeat("سَ", 40)));
+        Assert.True(System.Text.Encoding.UTF8.GetByteCount(persian) <= PlayerName.MaxBytes);
+        Assert.Equal(string.Concat(Enumerable.Repeat("سَ", 32)), persian);
+    }
 
     [Fact]
     public void A_long_name_is_cut_between_letters_never_inside_one()

@@ -115,6 +115,7 @@ public sealed unsafe class DesktopHost : IDisposable
         services.Vibration = _vibration;
         services.Reachability = new DesktopReachability(_options.Online);
         services.Http = _http;
+        services.ServerAddress = _options.Server ?? "";
         services.UrlOpener = new DesktopUrlOpener(_log);
         services.ShareSheet = new DesktopShareSheet(_log);
         services.Notifications = new DesktopNotifications(services.DataDirectory.PersistentDataPath, _log);
@@ -126,7 +127,7 @@ public sealed unsafe class DesktopHost : IDisposable
         Assets = new AssetStore(source, _log);
         services.Advertising = new HouseAdNetwork(Assets, services.WallClock, services.AdStage, _log, services.UrlOpener);
         Mark("services");
-        _log.Info($"Window open: renderer {_presenter!.Name}, data in {dataDir}, assets from {assetsDir}");
+        _log.Info($"Window open: renderer {_presenter!.Name}, data in {dataDir}, assets from {assetsDir}, server {_options.Server ?? Tovana.Game.Online.GameServerAddress.Default}");
         return true;
     }
 

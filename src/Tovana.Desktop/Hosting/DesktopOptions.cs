@@ -21,6 +21,8 @@ public sealed record DesktopOptions
     public bool Bench { get; init; }
     /// <summary>--online or TOVANA_ONLINE: "0"/"1" forces the reachability answer (tests play offline or online at will).</summary>
     public string? Online { get; init; }
+    /// <summary>--server or TOVANA_SERVER: the game server's base address (checked; null is the game's default).</summary>
+    public string? Server { get; init; }
     public int WindowWidth { get; init; } = DefaultWindowWidth;
     public int WindowHeight { get; init; } = DefaultWindowHeight;
     public bool Fullscreen { get; init; }
@@ -37,8 +39,10 @@ public sealed record DesktopOptions
 
     public const string Usage =
         "Usage: Tovana [--data-dir PATH] [--assets PATH] [--renderer gpu|cpu] [--fullscreen] [--size WxH]\n" +
-        "              [--screenshot PATH [--after-frames N]] [--frames N] [--scene NAME | --demo-scene] [--online 0|1] [--report] [--test-clock SCENE [--test-clock-paced]]\n" +
-        "Environment: TOVANA_DATA_DIR, TOVANA_ASSETS, TOVANA_RENDERER=cpu|gpu, TOVANA_ONLINE=0|1, TOVANA_BENCH=1, TOVANA_REPORT=1";
+        "              [--screenshot PATH [--after-frames N]] [--frames N] [--scene NAME | --demo-scene] [--online 0|1]\n" +
+        "              [--server URL] [--report] [--test-clock SCENE [--test-clock-paced]]\n" +
+        "Environment: TOVANA_DATA_DIR, TOVANA_ASSETS, TOVANA_RENDERER=cpu|gpu, TOVANA_ONLINE=0|1, TOVANA_SERVER=URL, TOVANA_BENCH=1,\n" +
+        "             TOVANA_REPORT=1";
 
     /// <summary>Reads the command line (which wins) over the environment. Throws <see cref="FormatException"/> on bad input.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string, string?> env)
@@ -50,6 +54,7 @@ public sealed record DesktopOptions
             Renderer = ParseRenderer(env("TOVANA_RENDERER")),
             Bench = env("TOVANA_BENCH") == "1",
             Online = NullIfEmpty(env("TOVANA_ONLINE")),
+            Server = ServerAddress(NullIfEmpty(env("TOVANA_SERVER"))),
             Report = env("TOVANA_REPORT") == "1",
         };
         for (int i = 0; i < args.Count; i++)
@@ -73,6 +78,7 @@ public sealed record DesktopOptions
                 "--test-clock" => o with { Report = true, TestClock = Value() },
                 "--test-clock-paced" => o with { TestClockPaced = true },
                 "--online" => o with { Online = OnlineFlag(Value()) },
+                "--server" => o with { Server = ServerAddress(Value()) },
                 _ => throw new FormatException("unknown option " + arg),
             };
         }
@@ -97,6 +103,13 @@ public sealed record DesktopOptions
     private static string OnlineFlag(string value) => value is "0" or "1" or "true" or "false"
         ? value
         : throw new FormatException("--online wants 0 or 1, got " + value);
+
+    private static string? ServerAddress(string? value)
+    {
+        if (value == null) return null;
+        return Tovana.Game.Online.GameServerAddress.Resolve(value, out string? problem)
+            ?? throw new FormatException("--server: " + problem);
+    }
 
     private static int PositiveInt(string option, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0

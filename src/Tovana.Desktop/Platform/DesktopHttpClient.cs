@@ -5,7 +5,10 @@ namespace Tovana.Desktop.Platform;
 /// <summary>HTTP through one shared HttpClient; every request has its own timeout and never throws into the game.</summary>
 public sealed class DesktopHttpClient : IHttpClient, IDisposable
 {
-    private readonly HttpClient _client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    /// <summary>The largest reply read; a server answering endlessly is cut off instead of filling memory.</summary>
+    public const long MaxReplyBytes = 8 * 1024 * 1024;
+
+    private readonly HttpClient _client = new() { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = MaxReplyBytes };
 
     public Task<HttpReply> PostFormAsync(string url, IReadOnlyDictionary<string, string> form, TimeSpan timeout) =>
         SendAsync(() => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(form) }, timeout);

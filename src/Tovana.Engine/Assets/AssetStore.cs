@@ -267,6 +267,6 @@ public sealed class AssetStore
 
     private sealed class SpriteSettings
     {
-        public float[]? border;
+        public float[]? border = null;
     }
 }

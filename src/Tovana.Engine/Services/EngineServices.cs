@@ -14,6 +14,8 @@ public sealed class EngineServices
     public IVibration Vibration { get; set; } = new RecordingVibration();
     public IReachability Reachability { get; set; } = new FixedReachability();
     public IHttpClient Http { get; set; } = new OfflineHttpClient();
+    /// <summary>The game server's base address; empty leaves the game's own default.</summary>
+    public string ServerAddress { get; set; } = "";
     public IUrlOpener UrlOpener { get; set; } = new RecordingUrlOpener();
     public IShareSheet ShareSheet { get; set; } = new RecordingShareSheet();
     public INotifications Notifications { get; set; } = new RecordingNotifications();

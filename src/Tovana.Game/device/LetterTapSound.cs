@@ -1,6 +1,6 @@
 using Tovana.Engine;
 using Tovana.Engine.Assets;
-using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Device;
 

@@ -44,6 +44,22 @@ public class CoinManager : Singleton<CoinManager>, IDataPersistence
         ShowCoinText();
     }
 
+    /// <summary>
+    /// Pays coins now, saved with the current event, while the counter keeps showing the old balance until
+    /// <see cref="ShowArrivingCoins"/> pictures them arriving: a kill before the flight loses nothing.
+    /// </summary>
+    public void PayCoinShownLater(int value) => SetCoin(value);
+
+    /// <summary>The flight of coins already paid with <see cref="PayCoinShownLater"/>; changes no balance.</summary>
+    public void ShowArrivingCoins(int value, SceneObject coinObjectPosition)
+    {
+        ShowCoinText();
+        if (value <= 0)
+            return;
+        _currencyObjectManager ??= FindObjectOfType<CurrencyObjectManager>();
+        _currencyObjectManager?.AddCurrencyObject(CurrencyType.Coin, coinObjectPosition.Rect.WorldCenter, FlyingCoins);
+    }
+
     /// <summary>Never refuses: callers check the balance first with <see cref="CheckAmountCoin"/>.</summary>
     public void RemoveCoin(int value)
     {

@@ -1,5 +1,7 @@
 using Tovana.Engine;
-using Tovana.Game.Modes;
+using Tovana.Game.Modes.List;
+using Tovana.Game.Modes.Time;
+using Tovana.Game.State;
 using Tovana.Game.Wordplay;
 
 namespace Tovana.Game.Frame;
@@ -52,6 +54,8 @@ public class GameManager : Singleton<GameManager>
 
     public void LoadCurrentLevel()
     {
+        // Loading a timed run takes its lock: one event.
+        using var save = DataPersistenceManager.Event("level load");
         gameEventsManager.InvokeEvent(GameEventType.LoadLevel);
         if (currentLevelType == LevelType.Time)
             _timeLevelManager!.LoadLevel();
@@ -64,13 +68,16 @@ public class GameManager : Singleton<GameManager>
     {
         // Never past the main progress, whatever the current type.
         int number = Math.Min(levelNumber, this.levelNumber);
+        using var save = DataPersistenceManager.Event("level load");
         gameEventsManager.InvokeEvent(GameEventType.LoadLevel);
         _levelManager!.LoadLevel(number);
         gameEventsManager.InvokeEvent(GameEventType.AfterLoadingLevel);
     }
 
+    /// <summary>Every listener's part of a win (progress, cleared finds and hints, coins, locks, awards) is one save.</summary>
     public void LevelWin()
     {
+        using var save = DataPersistenceManager.Event("level win");
         gameEventsManager.InvokeEvent(GameEventType.LevelWin);
         gameEventsManager.InvokeEvent(GameEventType.AfterLevelWin);
     }

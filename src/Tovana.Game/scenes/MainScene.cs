@@ -1,13 +1,17 @@
-using System.Numerics;
 using Tovana.Engine;
 using Tovana.Engine.Assets;
 using Tovana.Engine.Services;
-using Tovana.Engine.UI;
+using Tovana.Game.Ads;
 using Tovana.Game.Device;
+using Tovana.Game.Economy;
 using Tovana.Game.Frame;
-using Tovana.Game.Modes;
+using Tovana.Game.Modes.Delay;
+using Tovana.Game.Modes.List;
+using Tovana.Game.Modes.Time;
+using Tovana.Game.Online;
 using Tovana.Game.State;
 using Tovana.Game.Wordplay;
+using Tovana.Game.World;
 
 namespace Tovana.Game.Scenes;
 
@@ -41,15 +45,18 @@ public static class MainScene
         ctx.Overlay = Ui.Fill(ctx.Canvas, "Overlay");
 
         // Screens first: later builders hang their parts on the panels and bars these make.
-        GamePanelBuilder.Build(ctx);
-        HomePanelBuilder.Build(ctx);
-        AnswerAreaBuilder.Build(ctx);
-        HudBuilder.Build(ctx);
-        MessagesBuilder.Build(ctx);
-        TransitionBuilder.Build(ctx);
+        ctx.Game = GamePanelBuilder.Build(ctx);
+        ctx.Home = HomePanelBuilder.Build(ctx);
+        ctx.WordPlay = AnswerAreaBuilder.Build(ctx);
+        ctx.Hud = HudBuilder.Build(ctx);
+        ctx.Messages = MessagesBuilder.Build(ctx);
+        ctx.Transitions = TransitionBuilder.Build(ctx);
 
-        // World: scenery, props, characters.
+        // World: scenery, props, characters, the skin store, awards and season paths.
         HomeSceneryBuilder.Build(ctx);
+        var store = SkinStoreBuilder.Build(ctx);
+        GroundsBuilder.Build(ctx);
+        AwardsBuilder.Build(ctx, store);
 
         // Sound and settings.
         SettingsPanelBuilder.Build(ctx);
@@ -59,9 +66,20 @@ public static class MainScene
         DelayBuilder.Build(ctx);
         TimeLevelBuilder.Build(ctx);
 
-        // Advertising and connectivity.
+        // Advertising, online play and connectivity (its popup over every other one).
         AdvertBuilder.Build(ctx);
+        var onlineBar = OnlineBarBuilder.Build(ctx);
+        LeaderBoardBuilder.Build(ctx, onlineBar);
+        GiftCodeBuilder.Build(ctx, onlineBar);
+        NewVersionBuilder.Build(ctx, onlineBar);
+        CloudBuilder.Build(ctx);
+        WordReportBuilder.Build(ctx);
         NetworkMessageBuilder.Build(ctx);
+
+        // Economy: chests, the daily wheel, advert coins and the coin panel.
+        ChestBuilder.Build(ctx);
+        WheelOfFortuneBuilder.Build(ctx);
+        CoinStoreBuilder.Build(ctx);
 
         // Wiring that needs every part above.
         WireScreenFlow(ctx);
@@ -77,37 +95,37 @@ public static class MainScene
 
     private static void WireScreenFlow(MainSceneContext ctx)
     {
-        var levels = ctx.LevelManager;
-        levels.mainLevelButtons = ctx.MainLevelButtons.ToArray();
-        levels.delayedLevelButton = ctx.DelayedLevelButton;
-        levels.timeLevelButton = ctx.TimeLevelButton;
-        levels.delayedLevelNumberText = ctx.DelayedLevelNumberText;
-        levels.currentWinLevelNumberText = ctx.CurrentWinLevelNumberText;
-        levels.playButtonController ??= ctx.PlayButton;
+        var levels = ctx.WordPlay.Levels;
+        levels.mainLevelButtons = new[] { ctx.Home.MainLevelButton };
+        levels.delayedLevelButton = ctx.Home.DelayedLevelButton;
+        levels.timeLevelButton = ctx.Home.TimeLevelButton;
+        levels.delayedLevelNumberText = ctx.Home.DelayedLevelNumberText;
+        levels.currentWinLevelNumberText = ctx.Messages.WinLevelNumberText;
+        levels.playButtonController ??= ctx.Home.PlayButton;
 
         // The scenery, once laid behind the home panel, replaces its plain backdrop.
-        ctx.HomeBackdrop?.SetActive(ctx.HomeScenery == null);
+        ctx.Home.Backdrop.SetActive(ctx.HomeScenery == null);
 
         // Over every part later builders hung on the game panel.
-        ctx.LockGamePanel?.SetAsLastSibling();
+        ctx.Game.WinCover?.SetAsLastSibling();
 
         var panels = ctx.Managers.AddComponent<PanelManager>();
         panels.homePanel = ctx.HomePanel;
         panels.gamePanel = ctx.GamePanel;
         panels.gamePanelAboveUI = ctx.GamePanelAboveUI;
-        panels.homeButton = ctx.HomeButton;
-        panels.starPanel = ctx.StarPanel;
+        panels.homeButton = ctx.Game.HomeButton;
+        panels.starPanel = ctx.Hud.StarCounter;
         panels.coinPanel = ctx.CoinPanel;
         panels.storePanel = ctx.StorePanel;
-        panels.skinStorePanel = ctx.SkinStorePanel;
-        panels.lockGamePanelObject = ctx.LockGamePanel;
-        panels.mainPanel = ctx.MainPanel;
-        panels.delayedPanel = ctx.DelayedPanel;
-        panels.timePanel = ctx.TimePanel;
+        panels.skinStorePanel = ctx.Home.SkinStore.Panel;
+        panels.lockGamePanelObject = ctx.Game.WinCover;
+        panels.mainPanel = ctx.Home.MainPanel;
+        panels.delayedPanel = ctx.Home.DelayedPanel;
+        panels.timePanel = ctx.Home.TimePanel;
         panels.delayTimerSpeedButtonObject = ctx.DelayTimerSpeedButtonObject;
-        panels.openSkinStoreButton = ctx.OpenSkinStoreButton;
-        panels.closeSkinStoreButton = ctx.CloseSkinStoreButton;
-        panels.irisShotPanel = ctx.IrisShotPanel;
+        panels.openSkinStoreButton = ctx.Home.OpenSkinStoreButton;
+        panels.closeSkinStoreButton = ctx.Home.SkinStore.CloseButton;
+        panels.irisShotPanel = ctx.Transitions.Iris;
         panels.homeCharacter = ctx.HomeCharacter!;
         panels.gameCharacter = ctx.GameCharacter!;
         panels.skinStorCharacter = ctx.SkinStoreCharacter!;
@@ -115,33 +133,32 @@ public static class MainScene
         panels.basket = ctx.Basket!;
 
         var transfer = ctx.Managers.AddComponent<TransferController>();
-        transfer.cloudsPanelObject = ctx.CloudsPanel;
+        transfer.cloudsPanelObject = ctx.Transitions.Clouds;
         transfer.homePanelObject = ctx.HomePanel;
-        transfer.transitionAnimators.Add(ctx.HomePanelAnimator);
-        transfer.enableObjectsInTimeLevel.Add(ctx.NightSky);
-        transfer.enableObjectsInTimeLevelAndDelayedLevel.Add(ctx.SpecialSky);
-        if (ctx.HomeBackdrop is { ActiveSelf: true } backdrop)
+        transfer.transitionAnimators.Add(ctx.Transitions.HomeFade);
+        transfer.enableObjectsInTimeLevel.Add(ctx.Transitions.NightSky);
+        transfer.enableObjectsInTimeLevelAndDelayedLevel.Add(ctx.Transitions.SunsetSky);
+        if (ctx.Home.Backdrop is { ActiveSelf: true } backdrop)
             transfer.disableObjectsInTimeLevelAndDelayedLevel.Add(backdrop);
         // Over the scenery, which its builder put behind the home panel after these skies were made.
-        Ui.PlaceBefore(ctx.HomeSkies, ctx.HomePanel);
+        Ui.PlaceBefore(ctx.Transitions.HomeSkies, ctx.HomePanel);
 
         var wins = ctx.Managers.AddComponent<WinMessageManager>();
-        wins.levelWinMessage = ctx.LevelWinMessage.Message;
+        wins.levelWinMessage = ctx.Messages.LevelWin.Message;
         // The timed mode's message closes through its close button, which TimeLevelBuilder adds to WinCloseButtons.
         wins.timeLevelWinMessage = ctx.TimeLevelWinMessage!.Message;
         wins.levelWinSound = ctx.Assets.Load<AudioClip>("Sounds/Level Win");
         wins.closeButtons.AddRange(ctx.WinCloseButtons);
 
-        ctx.Managers.AddComponent<LastLevelMessageManager>().lastLevelMessage = ctx.LastLevelMessage.Message;
+        ctx.Managers.AddComponent<LastLevelMessageManager>().lastLevelMessage = ctx.Messages.LastLevel.Message;
 
         var quit = ctx.Managers.AddComponent<QuitMessageManager>();
-        quit.quitMessage = ctx.QuitMessage.Message;
-        quit.quitButton = ctx.QuitButton;
+        quit.quitMessage = ctx.Messages.Quit.Message;
+        quit.quitButton = ctx.Messages.QuitButton;
         quit.disableObjects.AddRange(ctx.BackKeyBlockers);
-        quit.disableObjects.Add(ctx.CloudsPanel);
-        quit.disableObjects.Add(ctx.IrisShotPanel);
-        if (ctx.SkinStorePanel != null)
-            quit.disableObjects.Add(ctx.SkinStorePanel);
+        quit.disableObjects.Add(ctx.Transitions.Clouds);
+        quit.disableObjects.Add(ctx.Transitions.Iris);
+        quit.disableObjects.Add(ctx.Home.SkinStore.Panel);
         quit.chests.AddRange(ctx.Chests);
     }
 }

@@ -1,6 +1,11 @@
+using System.Runtime.CompilerServices;
 using Tovana.Engine;
 using Tovana.Engine.Assets;
+using Tovana.Game.Economy;
 using Tovana.Game.Frame;
+using Tovana.Game.Modes.Time;
+using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Scenes;
 
@@ -27,65 +32,38 @@ public sealed class MainSceneContext
     public SceneObject GamePanel { get; set; } = null!;
     /// <summary>The game panel's top bar, tool row and other controls drawn over it; hidden by the win cover.</summary>
     public SceneObject GamePanelAboveUI { get; set; } = null!;
-    /// <summary>The board's area inside the game panel.</summary>
-    public SceneObject BoardArea { get; set; } = null!;
-    /// <summary>The answer slots' area inside the game panel.</summary>
-    public SceneObject AnswerArea { get; set; } = null!;
-    /// <summary>The row of round tool buttons under the board (hint, shuffle).</summary>
-    public SceneObject ToolRow { get; set; } = null!;
-    public SceneObject TopBar { get; set; } = null!;
     public SceneObject Popups { get; set; } = null!;
     /// <summary>Above everything: flying coins and stars.</summary>
     public SceneObject Overlay { get; set; } = null!;
 
     public GameManager GameManager { get; set; } = null!;
-    public PlayButtonController PlayButton { get; set; } = null!;
-    public Tovana.Game.Wordplay.WordBoard WordBoard { get; set; } = null!;
-    public Tovana.Engine.UI.Button HomeButton { get; set; } = null!;
-    public Tovana.Engine.UI.Text LevelTitleText { get; set; } = null!;
-    public Tovana.Engine.UI.Text LevelTitleOutline { get; set; } = null!;
 
-    public Tovana.Game.Wordplay.LevelManager LevelManager { get; set; } = null!;
+    /// <summary>The game screen: top bar, answer area, board, tool row, win cover.</summary>
+    public GameScreen Game { get => Built(_game, nameof(GamePanelBuilder)); set => _game = value; }
+    /// <summary>The home screen: per-type panels, side bar, play button, mode tabs, the skin store's frame.</summary>
+    public HomeScreen Home { get => Built(_home, nameof(HomePanelBuilder)); set => _home = value; }
+    /// <summary>The level manager and the answer slots.</summary>
+    public WordPlay WordPlay { get => Built(_wordPlay, nameof(AnswerAreaBuilder)); set => _wordPlay = value; }
+    /// <summary>The star counter and the hint button.</summary>
+    public Hud Hud { get => Built(_hud, nameof(HudBuilder)); set => _hud = value; }
+    public ScreenMessages Messages { get => Built(_messages, nameof(MessagesBuilder)); set => _messages = value; }
+    /// <summary>Clouds, iris, the other modes' home skies, the home panel's fade.</summary>
+    public Transitions Transitions { get => Built(_transitions, nameof(TransitionBuilder)); set => _transitions = value; }
 
-    // Screen flow: home parts, the mode selector, the covers and the stores.
-    /// <summary>A column of round buttons at the home screen's side (settings, level list, ...).</summary>
-    public SceneObject HomeSideBar { get; set; } = null!;
-    public List<Tovana.Engine.UI.Button> MainLevelButtons { get; } = new();
-    public Tovana.Engine.UI.Button? DelayedLevelButton { get; set; }
-    public Tovana.Engine.UI.Button? TimeLevelButton { get; set; }
-    public SceneObject? MainPanel { get; set; }
-    public SceneObject? DelayedPanel { get; set; }
-    public SceneObject? TimePanel { get; set; }
-    public SceneObject? StarPanel { get; set; }
+    // Shortcuts into the screens that many features hang their parts on.
+    public SceneObject HomeSideBar => Home.SideBar;
+    public SceneObject MainPanel => Home.MainPanel;
+    public SceneObject DelayedPanel => Home.DelayedPanel;
+    public SceneObject TimePanel => Home.TimePanel;
+    public Tovana.Engine.UI.Button OpenSkinStoreButton => Home.OpenSkinStoreButton;
+    public SceneObject SkinStoreShelf => Home.SkinStore.Shelf;
+    public SceneObject BoardArea => Game.BoardArea;
+    public WordBoard WordBoard => Game.WordBoard;
+
     public SceneObject? CoinPanel { get; set; }
     public SceneObject? StorePanel { get; set; }
-    public SceneObject? SkinStorePanel { get; set; }
-    public SceneObject? LockGamePanel { get; set; }
-    /// <summary>The home panel's own backdrop; hidden once a scenery is laid behind the home panel.</summary>
-    public SceneObject? HomeBackdrop { get; set; }
-    /// <summary>The delayed progress ("مرحله n") on the delayed part of home.</summary>
-    public Tovana.Engine.UI.Text? DelayedLevelNumberText { get; set; }
-    public Tovana.Engine.UI.Button? OpenSkinStoreButton { get; set; }
-    public Tovana.Engine.UI.Button? CloseSkinStoreButton { get; set; }
-    /// <summary>Where the store's character stands, above the shelf.</summary>
-    public SceneObject SkinStoreStage { get; set; } = null!;
-    /// <summary>The store's shelf of items (filled by the store).</summary>
-    public SceneObject SkinStoreShelf { get; set; } = null!;
-    public SceneObject CloudsPanel { get; set; } = null!;
-    public SceneObject IrisShotPanel { get; set; } = null!;
-    /// <summary>The skies of the delayed and timed modes, over the garden and under the home panel.</summary>
-    public SceneObject HomeSkies { get; set; } = null!;
-    public SceneObject SpecialSky { get; set; } = null!;
-    public SceneObject NightSky { get; set; } = null!;
-    /// <summary>The home panel's fade, hidden by the level-type transition ("HideToTransfer").</summary>
-    public Tovana.Engine.Animation.Animator HomePanelAnimator { get; set; } = null!;
-    public Popup LevelWinMessage { get; set; } = null!;
-    public Popup LastLevelMessage { get; set; } = null!;
-    public Popup QuitMessage { get; set; } = null!;
-    public Tovana.Engine.UI.Button QuitButton { get; set; } = null!;
     /// <summary>Every button that closes a win message (and so returns home).</summary>
     public List<Tovana.Engine.UI.Button> WinCloseButtons { get; } = new();
-    public Tovana.Engine.UI.Text CurrentWinLevelNumberText { get; set; } = null!;
     /// <summary>Objects that, while shown, keep the back key from opening the quit message.</summary>
     public List<SceneObject> BackKeyBlockers { get; } = new();
     /// <summary>Chests of the scene (their first child is the opened look), for the back key.</summary>
@@ -104,7 +82,6 @@ public sealed class MainSceneContext
     public Tovana.Game.World.Basket? Basket { get; set; }
 
     // Sound and settings.
-    public Tovana.Engine.UI.Button? SettingsButton { get; set; }
     public Tovana.Game.Device.Settings? Settings { get; set; }
     public Tovana.Game.Device.MusicManager? MusicManager { get; set; }
     /// <summary>The settings popup, hidden until the side bar's settings button opens it.</summary>
@@ -112,10 +89,10 @@ public sealed class MainSceneContext
 
     // Level modes: locks, the timed run, the level list.
     public SceneObject? DelayTimerSpeedButtonObject { get; set; }
-    public Tovana.Game.Modes.TimeLevelManager? TimeLevelManager { get; set; }
+    public Tovana.Game.Modes.Time.TimeLevelManager? TimeLevelManager { get; set; }
     /// <summary>The end-of-run message of a timed run (score, coins paid, more time).</summary>
     public Popup? TimeLevelWinMessage { get; set; }
-    public Tovana.Game.Modes.LevelListManager LevelListManager { get; set; } = null!;
+    public Tovana.Game.Modes.List.LevelListManager LevelListManager { get; set; } = null!;
 
     // Advertising and connectivity.
     public Tovana.Game.Ads.AdManager AdManager { get; set; } = null!;
@@ -124,4 +101,16 @@ public sealed class MainSceneContext
 
     /// <summary>Components whose creation step must run before all others, in this order.</summary>
     public List<Component> CreationOrder { get; } = new();
+
+    private GameScreen? _game;
+    private HomeScreen? _home;
+    private WordPlay? _wordPlay;
+    private Hud? _hud;
+    private ScreenMessages? _messages;
+    private Transitions? _transitions;
+
+    // A part read before its builder ran is a mistake in MainScene's order: say which builder must come first.
+    private static T Built<T>(T? part, string builder, [CallerMemberName] string name = "") where T : class =>
+        part ?? throw new InvalidOperationException(
+            $"MainSceneContext.{name} is read before {builder} made it: in MainScene, {builder}.Build must come earlier.");
 }

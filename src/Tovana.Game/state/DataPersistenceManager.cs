@@ -18,6 +18,12 @@ public class DataPersistenceManager : Singleton<DataPersistenceManager>
     private List<IDataPersistence> _dataPersistenceObjects = new();
     private FileDataHandler<GameData> _fileDataHandler = null!;
 
+    // The open event scopes: their depth, their names (for the log), and what they changed so far.
+    private int _eventDepth;
+    private readonly List<string> _eventNames = new();
+    private bool _recordChanged;
+    private readonly List<IEventFile> _changedFiles = new();
+
     /// <summary>The live record as the indented JSON that is scrambled into the file.</summary>
     public string jsonString => FileDataHandler<GameData>.Serialize(_gameData);
 
@@ -59,7 +65,89 @@ public class DataPersistenceManager : Singleton<DataPersistenceManager>
         }
     }
 
+    /// <summary>
+    /// Opens an event: until the outermost scope ends, <see cref="SaveData"/> only marks the record changed, and the
+    /// end writes the event's whole outcome once. Nested scopes join the outer one.
+    /// </summary>
+    public SaveEvent BeginEvent(string name)
+    {
+        _eventNames.Add(name);
+        return new SaveEvent(this, ++_eventDepth);
+    }
+
+    /// <summary>
+    /// <see cref="BeginEvent"/> on the scene's manager; with no manager (a component tested alone) a scope that
+    /// does nothing. <c>using (DataPersistenceManager.Event("hint")) { ... }</c>.
+    /// </summary>
+    public static SaveEvent Event(string name) => Instance is { } manager ? manager.BeginEvent(name) : default;
+
+    /// <summary>Whether an event scope is open: saves asked for now are written when it ends.</summary>
+    public bool inEvent => _eventDepth > 0;
+
+    /// <summary>The name of the outermost open event, or null.</summary>
+    public string? currentEventName => _eventNames.Count > 0 ? _eventNames[0] : null;
+
+    /// <summary>How many times the record was written in this scene (benches and tests count saves per event).</summary>
+    public int recordWriteCount { get; private set; }
+
+    /// <summary>Whether the last write of the record reached the disk.</summary>
+    public bool lastSaveSucceeded { get; private set; } = true;
+
+    /// <summary>
+    /// Marks another file as changed by the current event, to be written at its end before the record; outside an
+    /// event it is written at once.
+    /// </summary>
+    public void MarkChanged(IEventFile file)
+    {
+        if (_eventDepth == 0)
+        {
+            file.WriteEvent();
+            return;
+        }
+        if (!_changedFiles.Contains(file))
+            _changedFiles.Add(file);
+    }
+
+    internal void EndEvent(int depth)
+    {
+        if (depth != _eventDepth)
+            Services.Log.Error($"Save event \"{_eventNames.LastOrDefault()}\" ended out of order ({depth} of {_eventDepth}).");
+        if (_eventDepth == 0)
+            return;
+        _eventDepth = Math.Min(_eventDepth, depth) - 1;
+        while (_eventNames.Count > _eventDepth)
+            _eventNames.RemoveAt(_eventNames.Count - 1);
+        if (_eventDepth > 0)
+            return;
+
+        // Other files first: the found words only ever grow, so a kill between the two writes leaves words marked
+        // that the record does not count yet, never the other way round.
+        var files = _changedFiles.ToArray();
+        _changedFiles.Clear();
+        foreach (var file in files)
+            file.WriteEvent();
+        if (_recordChanged)
+        {
+            _recordChanged = false;
+            WriteRecord();
+        }
+    }
+
+    /// <summary>
+    /// Gathers every owner's part and writes the record; inside an event it only marks the record, written once
+    /// when the event ends.
+    /// </summary>
     public void SaveData()
+    {
+        if (_eventDepth > 0)
+        {
+            _recordChanged = true;
+            return;
+        }
+        WriteRecord();
+    }
+
+    private void WriteRecord()
     {
         // The level order is drawn once per player; only a whole new record may bring another.
         string randomLevelsKey = _gameData.randomLevelsKey;
@@ -69,7 +157,8 @@ public class DataPersistenceManager : Singleton<DataPersistenceManager>
                 owner.SaveData(_gameData);
         }
         _gameData.randomLevelsKey = randomLevelsKey;
-        _fileDataHandler.Save(_gameData);
+        recordWriteCount++;
+        lastSaveSucceeded = _fileDataHandler.Save(_gameData);
     }
 
     /// <summary>

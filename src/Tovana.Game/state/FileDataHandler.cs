@@ -240,12 +240,14 @@ public sealed class FileDataHandler<T> where T : class
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
+            CommitPoint.Reached("rename " + Path.GetFileName(path));
             if (keepBackup && File.Exists(path))
                 // Links the current file as the backup, then renames the new one over it: at every moment
                 // the record's path holds a whole file, the old one or the new one.
                 File.Replace(temporary, path, path + BackupSuffix, ignoreMetadataErrors: true);
             else
                 File.Move(temporary, path, overwrite: true);
+            DirectorySync.Flush(Path.GetDirectoryName(Path.GetFullPath(path))!);
         }
         catch
         {
@@ -277,7 +279,9 @@ public sealed class FileDataHandler<T> where T : class
                 continue;
             try
             {
+                CommitPoint.Reached("set aside " + Path.GetFileName(path));
                 File.Move(path, target, overwrite: false);
+                DirectorySync.Flush(_dataDirPath);
                 _logInfo("Moved the unreadable file aside to " + target);
                 return;
             }

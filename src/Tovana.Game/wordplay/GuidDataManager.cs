@@ -15,8 +15,10 @@ public class GuidDataManager : Component, IDataPersistence
     private string _guidCount = "0";
     private LevelManager? _levelManager;
 
-    public SerializableDictionary<string, string> currentGuids =>
-        CurrentLevelType == LevelType.Main ? _guides : _delayedGuides;
+    public SerializableDictionary<string, string> currentGuids => GetGuids(CurrentLevelType);
+
+    public SerializableDictionary<string, string> GetGuids(LevelType levelType) =>
+        levelType == LevelType.Main ? _guides : _delayedGuides;
 
     public int guidCount => int.Parse(_guidCount, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
 
@@ -42,9 +44,11 @@ public class GuidDataManager : Component, IDataPersistence
         return all;
     }
 
-    public void ClearData()
+    public void ClearData() => ClearData(CurrentLevelType);
+
+    public void ClearData(LevelType levelType)
     {
-        currentGuids.Clear();
+        GetGuids(levelType).Clear();
         DataPersistenceManager.Instance?.SaveData();
     }
 

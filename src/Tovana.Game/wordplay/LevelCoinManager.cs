@@ -22,11 +22,15 @@ public class LevelCoinManager : Component
         GameManager.Instance?.SubscribeEvents(GameEventType.LoadLevel, HideCoin);
     }
 
+    /// <summary>Pays the level coins with the win's save; <see cref="GiveCoin"/> later only pictures them.</summary>
+    public void PayCoin() => CoinManager.Instance?.PayCoinShownLater(LevelCoins);
+
+    /// <summary>The badge, then the flight of the coins <see cref="PayCoin"/> already paid.</summary>
     public void GiveCoin()
     {
         levelCoinObject.SetActive(true);
         levelCoinText.text = "+" + PersianNumbers.ToPersianNumber(LevelCoins);
-        DelayAction.Instance!.StartAction(() => CoinManager.Instance?.AddCoin(LevelCoins, levelCoinTransform),
+        DelayAction.Instance!.StartAction(() => CoinManager.Instance?.ShowArrivingCoins(LevelCoins, levelCoinTransform),
             CoinFlightDelay);
     }
 

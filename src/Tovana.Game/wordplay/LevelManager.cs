@@ -1,8 +1,10 @@
 using System.Globalization;
 using Tovana.Engine;
 using Tovana.Engine.UI;
+using Tovana.Game.Economy;
 using Tovana.Game.Frame;
 using Tovana.Game.State;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Wordplay;
 
@@ -97,9 +99,45 @@ public class LevelManager : Component, IDataPersistence
         delayedLevelButton?.onClick.AddListener(() => ChangeLevelType(LevelType.Delayed));
         timeLevelButton?.onClick.AddListener(() => ChangeLevelType(LevelType.Time));
 
+        CompleteInterruptedWins();
         ShowDelayedLevelNumber();
         ClearCurrentLevelNumberText();
         SaveAllGuessedWords();
+    }
+
+    /// <summary>
+    /// A record whose highest level has every answer found but was not advanced can only come from a win cut short
+    /// (older versions saved a win in steps): the win is finished now, in one save, with its coins.
+    /// </summary>
+    public void CompleteInterruptedWins()
+    {
+        foreach (var type in new[] { LevelType.Main, LevelType.Delayed })
+        {
+            var found = _levelWordManager.GetGuessedLevelWords(type);
+            if (found.Count == 0)
+                continue;
+            int number = type == LevelType.Main ? levelNumber : delayedLevelNumber;
+            int count = type == LevelType.Main ? levelsInfo.NumberOfLevels : levelsInfo.NumberOfDelayedLevels;
+            int answers;
+            try { answers = GetLevelAsset(number, type).Words.Length; }
+            catch (InvalidOperationException) { continue; }
+            if (answers == 0 || LevelWordManager.ValidGuessedWords(found, answers).Count < answers)
+                continue;
+
+            Services.Log.Warning($"The {type} level {number} had every answer found but was not won; its win is finished now.");
+            using var save = DataPersistenceManager.Event("interrupted win");
+            guidDataManager.ClearData(type);
+            _levelWordManager.ClearData(type);
+            if (number >= count)
+                continue;
+            if (type == LevelType.Main)
+                _levelNumber = DecimalText.ToText(number + 1);
+            else
+                _delayedLevelNumber = DecimalText.ToText(number + 1);
+            DataPersistenceManager.Instance?.SaveData();
+            // The coin keeper may not have woken yet; its balance is already loaded.
+            (CoinManager.Instance ?? FindObjectOfType<CoinManager>())?.PayCoinShownLater(LevelCoinManager.LevelCoins);
+        }
     }
 
     public LevelAsset GetLevelAsset(int levelNumber, LevelType levelType)
@@ -157,6 +195,8 @@ public class LevelManager : Component, IDataPersistence
             if (!last)
             {
                 AddLevel();
+                // Paid with the win's save; the badge and the flight only picture it.
+                _levelCoinManager?.PayCoin();
                 DelayAction.Instance!.StartAction(() => _levelCoinManager?.GiveCoin(), LevelCoinDelay);
                 return;
             }
@@ -169,6 +209,7 @@ public class LevelManager : Component, IDataPersistence
         _levelNumberCurrentType = levelNumberCurrentType + 1;
         DataPersistenceManager.Instance?.SaveData();
         ShowDelayedLevelNumber();
+        Online.CloudDataManager.Instance?.SaveDataInCloud(null);
     }
 
     /// <summary>Always runs the whole switch, even for the type already selected.</summary>

@@ -6,6 +6,7 @@ using Tovana.Game.Device;
 using Tovana.Game.Economy;
 using Tovana.Game.Frame;
 using Tovana.Game.State;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Wordplay;
 
@@ -19,6 +20,7 @@ public class LevelWordManager : Component, IDataPersistence
     public const int GuidePrice = 45;
     /// <summary>Main and delayed hints are unlimited in practice; a positive count keeps the button shown.</summary>
     public const int GuideClicks = 500;
+    public static readonly HintRules Hints = new(GuidePrice, GuideClicks, ShowUses: false, HintSlot.FewestHinted);
     public const float TwoColumnSpacing = 15f;
     public const int ReleasedBottomMargin = 1000;
     public const int ResetCellSize = 40;
@@ -33,6 +35,7 @@ public class LevelWordManager : Component, IDataPersistence
 
     private WordsDataManager _wordsDataManger = null!;
     private LevelManager? _levelManager;
+    private readonly AnswerJudge _judge = new(Hints);
     private readonly LevelWordSorter _levelWordSorter = new();
     private readonly List<LevelWord> _levelWordList = new();
     private List<string> _guessedLevelWords = new();
@@ -43,8 +46,38 @@ public class LevelWordManager : Component, IDataPersistence
     private bool _isLastUnlockLevel;
     private int _layoutGeneration;
 
-    public List<string> currentGuessedLevelWords =>
-        CurrentLevelType == LevelType.Main ? _guessedLevelWords : _guessedDelayedLevelWords;
+    public List<string> currentGuessedLevelWords => GetGuessedLevelWords(CurrentLevelType);
+
+    /// <summary>The saved finds of the highest unlocked level of a type (the record's own list).</summary>
+    public List<string> GetGuessedLevelWords(LevelType levelType) =>
+        levelType == LevelType.Main ? _guessedLevelWords : _guessedDelayedLevelWords;
+
+    /// <summary>
+    /// The answer positions a saved list really holds for a level of <paramref name="numberOfWords"/> answers:
+    /// each position once, and only positions the level has. Anything else in the list (a record from another
+    /// moment, an edited file) never counts towards the level.
+    /// </summary>
+    public static SortedSet<int> ValidGuessedWords(IEnumerable<string> saved, int numberOfWords)
+    {
+        var valid = new SortedSet<int>();
+        foreach (var entry in saved)
+        {
+            if (DecimalText.TryParse(entry, out int index) && index >= 0 && index < numberOfWords)
+                valid.Add(index);
+        }
+        return valid;
+    }
+
+    /// <summary>Keeps only the valid finds in a saved list, in place; true when something was dropped.</summary>
+    public static bool DropInvalidGuessedWords(List<string> saved, int numberOfWords)
+    {
+        var valid = ValidGuessedWords(saved, numberOfWords);
+        if (valid.Count == saved.Count)
+            return false;
+        saved.Clear();
+        saved.AddRange(valid.Select(DecimalText.ToText));
+        return true;
+    }
 
     public int numberOfGuessedLevelWords => currentGuessedLevelWords.Count;
 
@@ -86,8 +119,19 @@ public class LevelWordManager : Component, IDataPersistence
         _isLastUnlockLevel = allGuid != null;
         if (allGuid != null)
         {
+            if (DropInvalidGuessedWords(currentGuessedLevelWords, _levelWordList.Count))
+            {
+                Services.Log.Warning("Saved finds that this level does not have were dropped.");
+                DataPersistenceManager.Instance?.SaveData();
+            }
             ShowGuids(allGuid);
             ShowGuessedWords();
+            // The found-words file may be from an earlier moment than the record: the level's finds are found words.
+            foreach (var slot in _levelWordList)
+            {
+                if (slot.wordIsGuessed)
+                    _wordsDataManger.AddNewGuessedWord(slot.currentWord);
+            }
         }
         else
         {
@@ -107,23 +151,18 @@ public class LevelWordManager : Component, IDataPersistence
             horizontalLayoutGroup.Padding = horizontalLayoutGroup.Padding with { Bottom = ReleasedBottomMargin };
         }, 0f), 0f);
 
-        counterButton.Set(GuideClicks, GuidePrice, Guide, false);
+        _judge.ArmHintButton(counterButton, Guide);
     }
 
+    /// <summary>One event: the find, its dictionary mark and, for the last answer, the whole win are saved together.</summary>
     public NewWordStatus CheckWord(string word)
     {
-        string fixedWord = FixedWord(word);
-        for (int i = 0; i < _levelWordList.Count; i++)
-        {
-            var slot = _levelWordList[i];
-            if (fixedWord != FixedWord(slot.currentWord))
-                continue;
-            if (slot.wordIsGuessed)
-                return NewWordStatus.Repetitious;
-            slot.ShowWord();
-            AddGuessedWord(i);
-            return NewWordStatus.True;
-        }
+        using var save = DataPersistenceManager.Event("word");
+        var verdict = AnswerJudge.MatchAnswer(_levelWordList, word, out int index);
+        if (verdict == NewWordStatus.True)
+            AddGuessedWord(index);
+        if (verdict != NewWordStatus.False)
+            return verdict;
 
         return _wordsDataManger.AddNewGuessedWord(word) switch
         {
@@ -141,13 +180,13 @@ public class LevelWordManager : Component, IDataPersistence
             var found = currentGuessedLevelWords;
             found.Add(entry);
             SaveLevelWord();
-            if (found.Count >= _levelWordList.Count)
+            if (ValidGuessedWords(found, _levelWordList.Count).Count >= _levelWordList.Count)
                 _levelWin?.Invoke();
         }
         else
         {
             _tempGuessedLevelWords.Add(entry);
-            if (_tempGuessedLevelWords.Count >= _levelWordList.Count)
+            if (ValidGuessedWords(_tempGuessedLevelWords, _levelWordList.Count).Count >= _levelWordList.Count)
                 _levelWin?.Invoke();
         }
     }
@@ -155,37 +194,11 @@ public class LevelWordManager : Component, IDataPersistence
     private static void SaveLevelWord() => DataPersistenceManager.Instance?.SaveData();
 
     /// <summary>The hint: one letter of the slot with the fewest hinted letters, for 45 coins.</summary>
-    public void Guide()
+    public void Guide() => _judge.GiveHint(_levelWordList, (slot, position) =>
     {
-        var coins = CoinManager.Instance;
-        if (coins == null || !coins.CheckAmountCoin(GuidePrice, true))
-            return;
-        if (_levelWordList.Count == 0)
-            return;
-
-        int chosen = -1;
-        int fewest = int.MaxValue;
-        for (int i = 0; i < _levelWordList.Count; i++)
-        {
-            int guided = _levelWordList[i].numberOfGuided;
-            if (guided >= 0 && guided < fewest)
-            {
-                fewest = guided;
-                chosen = i;
-            }
-        }
-        if (chosen < 0)
-            chosen = 0;
-
-        int position = _levelWordList[chosen].ShowLetter();
-        if (position == -1)
-            return;
-
-        coins.RemoveCoin(GuidePrice);
         if (_isLastUnlockLevel)
-            _setGuid?.Invoke(chosen, position);
-        SoundManager.Instance?.PlaySound(guideSound);
-    }
+            _setGuid?.Invoke(slot, position);
+    }, guideSound);
 
     /// <summary>Hints always run from the first letter, so the last revealed position describes a slot's hints.</summary>
     public void ShowGuids(IReadOnlyDictionary<int, int> allGuid)
@@ -199,17 +212,15 @@ public class LevelWordManager : Component, IDataPersistence
 
     public void ShowGuessedWords()
     {
-        foreach (var entry in currentGuessedLevelWords)
-        {
-            int index = int.Parse(entry, CultureInfo.InvariantCulture);
-            if (index >= 0 && index < _levelWordList.Count)
-                _levelWordList[index].ShowWord();
-        }
+        foreach (int index in ValidGuessedWords(currentGuessedLevelWords, _levelWordList.Count))
+            _levelWordList[index].ShowWord();
     }
 
-    public void ClearData()
+    public void ClearData() => ClearData(CurrentLevelType);
+
+    public void ClearData(LevelType levelType)
     {
-        currentGuessedLevelWords.Clear();
+        GetGuessedLevelWords(levelType).Clear();
         SaveLevelWord();
     }
 

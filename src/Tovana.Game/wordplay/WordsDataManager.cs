@@ -1,20 +1,27 @@
 using System.Globalization;
 using Tovana.Engine;
+using Tovana.Game.Frame;
 using Tovana.Game.State;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Wordplay;
 
 /// <summary>
 /// The dictionary of valid words and which of them the player has found, across all levels. Its own file,
-/// "words.json", sits beside the game record; every single find is written at once.
+/// "words.json", sits beside the game record. Every find reaches the disk with its event, as a line of the
+/// found-words journal beside the file; the journal is folded into the file at load and when the player is back
+/// home, so a find never rewrites hundreds of kilobytes in the frame.
 /// </summary>
-public class WordsDataManager : Component
+public class WordsDataManager : Component, IEventFile
 {
     public const string _wordsFileName = "words.json";
     public const char LongAlef = 'آ';
     public const char Alef = 'ا';
 
     private FileDataHandler<WordsData> _fileDataHandler = null!;
+    private FoundWordsJournal _journal = null!;
+    // Finds of the current event not yet in the journal.
+    private readonly List<(char letter, int index)> _pending = new();
     private IReadOnlyList<Words> _words = Array.Empty<Words>();
     private WordsIndex _index = new(Array.Empty<Words>());
     private WordsData _wordsData = new();
@@ -45,11 +52,30 @@ public class WordsDataManager : Component
         _fileDataHandler = DataPersistenceManager.Instance?.CreateFileHandler<WordsData>(_wordsFileName)
             ?? new FileDataHandler<WordsData>(Scene.Services.DataDirectory.PersistentDataPath, _wordsFileName,
                 Scene.Services.Log);
+        _journal = new FoundWordsJournal(_fileDataHandler.FullPath);
         _words = ResourcesManager.GetWords(Scene.Assets)?.Groups ?? Array.Empty<Words>();
         _index = new WordsIndex(_words);
         LoadData();
         UpdateData();
         _numberOfWordsGuessed = GetNumberOfWordsGuessed().ToString(CultureInfo.InvariantCulture);
+        // Back home is a quiet moment: the journal is folded into the file there.
+        GameManager.Instance?.SubscribeEvents(GameEventType.ReturnToHome, FoldJournal);
+    }
+
+    /// <summary>The journal beside the file; tests and tools read it with <see cref="ReadStored"/>.</summary>
+    public string journalPath => _journal.FullPath;
+
+    /// <summary>What the disk holds: the file with the journal's finds folded in (null when there is neither).</summary>
+    public static WordsData? ReadStored(FileDataHandler<WordsData> handler)
+    {
+        var journal = new FoundWordsJournal(handler.FullPath);
+        var stored = handler.Load();
+        var finds = journal.Read(out _);
+        if (finds.Count == 0)
+            return stored;
+        stored ??= new WordsData();
+        FoundWordsJournal.ApplyTo(stored, finds, _ => int.MaxValue);
+        return stored;
     }
 
     public static char NormalizeLetter(char letter) => letter == LongAlef ? Alef : letter;
@@ -72,7 +98,8 @@ public class WordsDataManager : Component
                 return NewWordStatus.Repetitious;
             flags[index] = WordsData.Found;
             _changed[g] = true;
-            SaveData();
+            _pending.Add((_words[g].Letter, index));
+            MarkEventChanged();
             _numberOfWordsGuessed = (numberOfWordsGuessed + 1).ToString(CultureInfo.InvariantCulture);
             return NewWordStatus.True;
         }
@@ -140,14 +167,68 @@ public class WordsDataManager : Component
     {
         var stored = _fileDataHandler.Load();
         _wordsData = stored ?? new WordsData(_words);
+        int folded = 0;
+        if (_journal.Exists)
+        {
+            var finds = _journal.Read(out int damaged);
+            if (damaged > 0)
+                Services.Log.Warning($"Skipped {damaged} damaged line(s) of {_journal.FullPath}.");
+            var sizes = _words.GroupBy(w => w.Letter).ToDictionary(g => g.Key, g => g.First().WordList.Count);
+            folded = FoundWordsJournal.ApplyTo(_wordsData, finds, letter => sizes.GetValueOrDefault(letter));
+        }
         TakeFlags();
-        _fileIsCurrent = stored != null && !_changed.Any(c => c);
+        _fileIsCurrent = stored != null && folded == 0 && !_changed.Any(c => c);
+        // Folded at once: the file is whole again and the journal starts empty.
+        if (_journal.Exists)
+            SaveData();
     }
 
+    /// <summary>Rewrites the whole file with the live flags; once it is on disk the journal is no longer needed.</summary>
     public void SaveData()
     {
         StoreFlags();
         _fileIsCurrent = _fileDataHandler.Save(_wordsData);
+        if (!_fileIsCurrent)
+            return;
+        _pending.Clear();
+        try { _journal.Delete(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Services.Log.Error(FileDataHandler<WordsData>.SaveErrorText + _journal.FullPath + "\n" + e.Message);
+        }
+    }
+
+    /// <summary>Folds the journal into the file, when there is anything to fold.</summary>
+    public void FoldJournal()
+    {
+        if (_journal.Exists || !_fileIsCurrent)
+            SaveData();
+    }
+
+    /// <summary>The current event's finds, appended to the journal as one line.</summary>
+    public void WriteEvent()
+    {
+        if (_pending.Count == 0)
+            return;
+        try
+        {
+            _journal.Append(_pending);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The finds stay in the live flags; the next whole write takes them.
+            _fileIsCurrent = false;
+            Services.Log.Error(FileDataHandler<WordsData>.SaveErrorText + _journal.FullPath + "\n" + e.Message);
+        }
+        _pending.Clear();
+    }
+
+    private void MarkEventChanged()
+    {
+        if (DataPersistenceManager.Instance is { } manager)
+            manager.MarkChanged(this);
+        else
+            WriteEvent();
     }
 
     /// <summary>

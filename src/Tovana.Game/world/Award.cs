@@ -21,4 +21,11 @@ public sealed class Award
     public AwardType myAwardType => awardType;
     public int myAwardNumber => awardNumber;
     public int myNumberOfLevels => numberOfLevels;
+
+    /// <summary>The outfit slot an award fills, or <see cref="SkinType.None"/> for grounds and chests.</summary>
+    public SkinType mySkinType => awardType <= AwardType.Glasses && awardType >= AwardType.Character
+        ? (SkinType)(int)awardType
+        : SkinType.None;
+
+    public bool IsOutfit => mySkinType != SkinType.None;
 }

@@ -1,6 +1,9 @@
+using System.Text.Json.Serialization;
+
 namespace Tovana.Game.World;
 
 /// <summary>What an award gives; the first three equal the store's outfit slots.</summary>
+[JsonConverter(typeof(JsonStringEnumConverter<AwardType>))]
 public enum AwardType
 {
     Character = 0,

@@ -24,7 +24,7 @@ internal static class PixelSnap
         if (picture.Width != device.Width || picture.Height != device.Height) return false;
         int saved = canvas.Save();
         canvas.ResetMatrix();
-        canvas.DrawImage(picture, device.Left, device.Top, paint);
+        canvas.DrawImage(picture, device.Left, device.Top, SKSamplingOptions.Default, paint);
         canvas.RestoreToCount(saved);
         return true;
     }

@@ -193,8 +193,8 @@ public sealed class SceneRenderer : IDisposable
     {
         _plain.Color = ToSk(color).WithAlpha(ToByte(color.A * groupAlpha));
         var hole = cutout.CurrentHole;
-        using var path = new SKPath { FillType = SKPathFillType.EvenOdd };
-        path.AddRect(local);
+        using var path = new SKPathBuilder { FillType = SKPathFillType.EvenOdd };
+        path.AddRect(local, SKPathDirection.Clockwise);
         if (hole.Width > 0 && hole.Height > 0 && Matrix3x2.Invert(cutout.Rect.WorldMatrix, out var toLocal))
         {
             // The hole is given on the canvas; bring its corners into the mask's own space.
@@ -205,17 +205,18 @@ public sealed class SceneRenderer : IDisposable
             {
                 case ShapeKind.Circle:
                     float radius = Math.Max(r.Width, r.Height) / 2;
-                    path.AddCircle(r.MidX, r.MidY, radius);
+                    path.AddCircle(r.MidX, r.MidY, radius, SKPathDirection.Clockwise);
                     break;
                 case ShapeKind.RoundRect:
-                    path.AddRoundRect(r, cutout.HoleCornerRadius, cutout.HoleCornerRadius);
+                    path.AddRoundRect(r, cutout.HoleCornerRadius, cutout.HoleCornerRadius, SKPathDirection.Clockwise);
                     break;
                 default:
-                    path.AddRect(r);
+                    path.AddRect(r, SKPathDirection.Clockwise);
                     break;
             }
         }
-        canvas.DrawPath(path, _plain);
+        using var shape = path.Detach();
+        canvas.DrawPath(shape, _plain);
     }
 
     /// <summary>The cached layout of a label at its current rectangle (laid out again only when it changed).</summary>
@@ -345,7 +346,7 @@ public sealed class SceneRenderer : IDisposable
                 break;
             case FillMethod.Radial360:
                 if (amount >= 1f) break;
-                using (var path = new SKPath())
+                using (var path = new SKPathBuilder())
                 {
                     float radius = MathF.Sqrt(r.Width * r.Width + r.Height * r.Height);
                     var oval = SKRect.Create(r.MidX - radius, r.MidY - radius, radius * 2, radius * 2);
@@ -353,7 +354,8 @@ public sealed class SceneRenderer : IDisposable
                     // From twelve o'clock, clockwise (anticlockwise when reversed).
                     path.ArcTo(oval, -90, (image.FillReversed ? -360 : 360) * amount, false);
                     path.Close();
-                    canvas.ClipPath(path, SKClipOperation.Intersect, antialias: true);
+                    using var wedge = path.Detach();
+                    canvas.ClipPath(wedge, SKClipOperation.Intersect, antialias: true);
                 }
                 break;
         }

@@ -18,7 +18,7 @@ public static class AdminCommands
 
     private const string GeneralHelp = """
         Usage: Tovana.Server [--Section:Key=value ...]          run the game server
-               Tovana.Server gift-code add|list|remove ...      manage gift codes
+               Tovana.Server gift-code add|list|remove|disable|enable ...  manage gift codes
                Tovana.Server version set|show ...               manage the published game version
 
         Configuration arguments (for example --ConnectionStrings:Postgres="Host=...") apply to every verb.
@@ -29,8 +29,10 @@ public static class AdminCommands
         Usage: Tovana.Server gift-code add CODE --coins N [--expires DATE] [--max-uses N] [--min-version V]
                Tovana.Server gift-code list
                Tovana.Server gift-code remove CODE
+               Tovana.Server gift-code disable CODE
+               Tovana.Server gift-code enable CODE
 
-        A code pays each player id at most once.
+        A code pays each player id at most once, even when it is removed and added again.
         """;
 
     private const string GiftCodeAddHelp = """
@@ -53,7 +55,20 @@ public static class AdminCommands
     private const string GiftCodeRemoveHelp = """
         Usage: Tovana.Server gift-code remove CODE
 
-        Removes the code and its redemption history; it pays nothing from then on.
+        Removes the code; it pays nothing from then on. Who it paid is kept, so the same code added again
+        later pays none of them twice.
+        """;
+
+    private const string GiftCodeDisableHelp = """
+        Usage: Tovana.Server gift-code disable CODE
+
+        Stops the code from paying until it is enabled again; its definition and uses are kept.
+        """;
+
+    private const string GiftCodeEnableHelp = """
+        Usage: Tovana.Server gift-code enable CODE
+
+        Lets a disabled code pay again.
         """;
 
     private const string VersionHelp = """
@@ -88,14 +103,20 @@ public static class AdminCommands
         if (verb == "gift-code")
         {
             if (action is "" or "--help" or "-h") return action == "" ? Fail(error, GiftCodeHelp) : Help(output, GiftCodeHelp);
-            var help = action switch { "add" => GiftCodeAddHelp, "list" => GiftCodeListHelp, "remove" => GiftCodeRemoveHelp, _ => null };
+            var help = action switch
+            {
+                "add" => GiftCodeAddHelp, "list" => GiftCodeListHelp, "remove" => GiftCodeRemoveHelp,
+                "disable" => GiftCodeDisableHelp, "enable" => GiftCodeEnableHelp, _ => null,
+            };
             if (help is null) return Fail(error, $"Unknown gift-code action '{action}'.\n\n{GiftCodeHelp}");
             if (words.Contains("--help") || words.Contains("-h")) return Help(output, help);
             return action switch
             {
                 "add" => await AddAsync(words.Skip(2).ToList(), output, error, configArgs, baseConfiguration, clock ?? TimeProvider.System),
                 "list" => words.Count != 2 ? Fail(error, help) : await WithStoreAsync(configArgs, baseConfiguration, error, s => ListAsync(s, output)),
-                _ => words.Count != 3 ? Fail(error, help) : await WithStoreAsync(configArgs, baseConfiguration, error, s => RemoveAsync(s, words[2], output, error)),
+                "remove" => words.Count != 3 ? Fail(error, help) : await WithStoreAsync(configArgs, baseConfiguration, error, s => RemoveAsync(s, words[2], output, error)),
+                _ => words.Count != 3 ? Fail(error, help) : await WithStoreAsync(configArgs, baseConfiguration, error,
+                    s => SetEnabledAsync(s, words[2], action == "enable", output, error)),
             };
         }
 
@@ -111,7 +132,8 @@ public static class AdminCommands
             });
         if (words.Count != 3) return Fail(error, versionHelp);
         var version = words[2];
-        if (version.Length > AppVersion.MaxLength || version.Any(c => char.IsWhiteSpace(c) || char.IsControl(c)))
+        // An empty version would differ from every game's own and send all of them to the update popup.
+        if (version.Length is 0 or > AppVersion.MaxLength || version.Any(c => char.IsWhiteSpace(c) || char.IsControl(c)))
             return Fail(error, $"'{version}' is not a version text.\n\n{versionHelp}");
         return await WithStoreAsync(configArgs, baseConfiguration, error, async store =>
         {
@@ -161,14 +183,15 @@ public static class AdminCommands
             .AddConfiguration(baseConfiguration ?? new ConfigurationBuilder().Build())
             .AddCommandLine(configArgs.ToArray())
             .Build();
-        var options = configuration.GetSection(ServerOptions.Section).Get<ServerOptions>() ?? new ServerOptions();
         try
         {
+            var options = ServerOptions.Load(configuration);
             await using var store = GameStoreFactory.Create(configuration, options);
             await store.MigrateAsync();
             return await work(store);
         }
-        catch (Exception e) when (e is InvalidOperationException or System.Data.Common.DbException or IOException)
+        catch (Exception e) when (e is ServerConfigurationException or InvalidOperationException or System.Data.Common.DbException
+                                      or IOException or ArgumentException)
         {
             await error.WriteLineAsync($"The store could not be used: {e.Message}");
             return Failed;
@@ -265,12 +288,23 @@ public static class AdminCommands
         return Ok;
     }
 
+    private static async Task<int> SetEnabledAsync(IGameStore store, string code, bool enabled, TextWriter output, TextWriter error)
+    {
+        if (!await store.SetGiftCodeEnabledAsync(code, enabled))
+        {
+            await error.WriteLineAsync($"No gift code '{code}' is defined.");
+            return Failed;
+        }
+        await output.WriteLineAsync($"{(enabled ? "Enabled" : "Disabled")} {code}");
+        return Ok;
+    }
+
     private static string Describe(GiftCode code)
     {
         var invariant = CultureInfo.InvariantCulture;
         var uses = code.MaxUses is { } max ? $"{code.Uses}/{max}" : code.Uses.ToString(invariant);
         var expires = code.ExpiresAt is { } e ? "expires " + e.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", invariant) : "no expiry";
         var min = code.MinVersion is { } v ? "from version " + v : "any version";
-        return $"{code.Code}\t{code.Coins} coins\t{uses} uses\t{expires}\t{min}";
+        return $"{code.Code}\t{code.Coins} coins\t{uses} uses\t{expires}\t{min}" + (code.Disabled ? "\tdisabled" : "");
     }
 }

@@ -18,9 +18,8 @@ public static class FormReader
     /// <summary>Gives the form, or the reply that refuses the request.</summary>
     public static async Task<(IFormCollection? Form, IResult? Refusal)> ReadAsync(HttpContext context)
     {
-        var contentType = context.Request.ContentType;
-        if (contentType is null || !contentType.StartsWith(UrlEncoded, StringComparison.OrdinalIgnoreCase))
-            return (null, Replies.Refuse(StatusCodes.Status415UnsupportedMediaType, "the body must be a URL-encoded form"));
+        if (!IsUrlEncodedForm(context.Request.ContentType))
+            return (null, Replies.Refuse(StatusCodes.Status415UnsupportedMediaType, "the body must be a URL-encoded form in UTF-8"));
         try
         {
             return (await context.Request.ReadFormAsync(context.RequestAborted), null);
@@ -42,5 +41,24 @@ public static class FormReader
         {
             return (null, Replies.Refuse(StatusCodes.Status400BadRequest, "the form cannot be read"));
         }
+        catch (InvalidOperationException)
+        {
+            // The framework's own view of the content type disagreed with ours: still the client's fault.
+            return (null, Replies.Refuse(StatusCodes.Status400BadRequest, "the form cannot be read"));
+        }
+    }
+
+    /// <summary>
+    /// Exactly the form media type, with no charset or UTF-8 (which the game sends). A type that merely starts
+    /// with the name, or another charset, would be read with rules the client did not mean.
+    /// </summary>
+    public static bool IsUrlEncodedForm(string? contentType)
+    {
+        if (contentType is null || !Microsoft.Net.Http.Headers.MediaTypeHeaderValue.TryParse(contentType, out var parsed))
+            return false;
+        if (!parsed.MediaType.Equals(UrlEncoded, StringComparison.OrdinalIgnoreCase)) return false;
+        var charset = parsed.Charset;
+        return !charset.HasValue || charset.Equals("utf-8", StringComparison.OrdinalIgnoreCase)
+            || charset.Equals("utf8", StringComparison.OrdinalIgnoreCase);
     }
 }

@@ -23,7 +23,7 @@ public static class GameEndpoints
         group.MapPost("/SaveData.php", SaveDataAsync);
         group.MapPost("/GetTopUsers.php", GetTopUsersAsync);
         group.MapPost("/GiftCode.php", GiftCodeAsync);
-        group.MapGet("/GetGameVersion.php", GetGameVersionAsync);
+        group.MapMethods("/GetGameVersion.php", [HttpMethods.Get, HttpMethods.Head], GetGameVersionAsync);
     }
 
     private static ILogger Log(HttpContext context) =>
@@ -83,6 +83,8 @@ public static class GameEndpoints
         if (form["stars"].Count != 1 || starsText.Length > 10 || !starsText.All(char.IsAsciiDigit)
             || !int.TryParse(starsText, NumberStyles.None, CultureInfo.InvariantCulture, out var stars))
             return Refuse(context, StatusCodes.Status400BadRequest, "stars is not a whole number of stars");
+        if (stars > limits.MaxStars)
+            return Refuse(context, StatusCodes.Status400BadRequest, "stars is more than the game can give");
 
         if (form["jsonData"].Count != 1 || form["jsonWords"].Count != 1)
             return Refuse(context, StatusCodes.Status400BadRequest, "jsonData and jsonWords must each be sent once");
@@ -122,7 +124,8 @@ public static class GameEndpoints
         if (form["code"].Count != 1 || !GiftCodeText.IsValid(code, options.Value.MaxGiftCodeChars))
             return Refuse(context, StatusCodes.Status400BadRequest, "code is missing or malformed");
         var version = form["version"].ToString();
-        if (form["version"].Count != 1 || version.Length is 0 or > AppVersion.MaxLength || version.Any(char.IsControl))
+        if (form["version"].Count != 1 || version.Length is 0 or > AppVersion.MaxLength || version.Any(char.IsControl)
+            || RecordShape.HasLoneSurrogate(version))
             return Refuse(context, StatusCodes.Status400BadRequest, "version is missing or malformed");
 
         var coins = await store.RedeemGiftCodeAsync(code, id, version, clock.GetUtcNow(), context.RequestAborted);

@@ -1,4 +1,5 @@
 using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.RateLimiting;
@@ -12,6 +13,9 @@ namespace Tovana.Server.Hosting;
 public static class GameServer
 {
     public const string HealthPath = "/health";
+    public const string LivePath = "/health/live";
+    public const string ReadyPath = "/health/ready";
+    public const string MetricsPath = "/metrics";
 
     /// <summary>Builds the server from the usual configuration sources and brings the store's schema up to date.</summary>
     /// <param name="configure">Runs last on the builder, for hosts that add their own services or log sinks.</param>
@@ -23,8 +27,9 @@ public static class GameServer
             Args = args,
             ContentRootPath = AppContext.BaseDirectory,
         });
-        var options = builder.Configuration.GetSection(ServerOptions.Section).Get<ServerOptions>() ?? new ServerOptions();
-        builder.Services.Configure<ServerOptions>(builder.Configuration.GetSection(ServerOptions.Section));
+        var options = ServerOptions.Load(builder.Configuration);
+        builder.Services.AddSingleton(Options.Create(options));
+        builder.Services.AddSingleton<StartupGuard>();
 
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -51,6 +56,14 @@ public static class GameServer
         builder.Services.AddRateLimiter(limiter =>
         {
             limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            limiter.OnRejected = (rejected, _) =>
+            {
+                // A bucket refills at a steady rate: the next token is at most a second or so away.
+                var wait = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter)
+                    ? Math.Max(1, (int)Math.Ceiling(retryAfter.TotalSeconds)) : 1;
+                rejected.HttpContext.Response.Headers.RetryAfter = wait.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                return ValueTask.CompletedTask;
+            };
             limiter.AddPolicy(GameEndpoints.RateLimitPolicy, context => RateLimitPartition.GetTokenBucketLimiter(
                 context.Connection.RemoteIpAddress?.ToString() ?? "unknown",
                 _ => new TokenBucketRateLimiterOptions
@@ -75,9 +88,14 @@ public static class GameServer
             app.UseForwardedHeaders(forwarded);
         }
         TransportGuard.Install(app, options);
+        StoreFailureHandler.Install(app);
         if (options.RateLimit.Enabled) app.UseRateLimiter();
+        // Live: the process answers (restart it if not). Ready: the store reads and writes (send it traffic).
+        app.MapHealthChecks(LivePath, new HealthCheckOptions { Predicate = _ => false });
+        app.MapHealthChecks(ReadyPath);
         app.MapHealthChecks(HealthPath);
         GameEndpoints.Map(app);
+        Reports.WordReportEndpoint.Map(app);
         return app;
     }
 }

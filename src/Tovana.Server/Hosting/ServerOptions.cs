@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Configuration;
+
 namespace Tovana.Server.Hosting;
 
 /// <summary>The "Tovana" section of the configuration (appsettings.json, TOVANA__* variables, --Tovana:* arguments).</summary>
@@ -24,6 +26,15 @@ public sealed class ServerOptions
 
     public int LeaderboardSize { get; set; } = 100;
 
+    /// <summary>
+    /// The most stars a save may claim. Stars are the client's word; the default sits just above what the shipped
+    /// content can earn (one per dictionary word, the main and delayed levels, word and level chests, the timed
+    /// mode's best score). Raise it when new content can earn more.
+    /// </summary>
+    public int MaxStars { get; set; } = DefaultMaxStars;
+
+    public const int DefaultMaxStars = 900_000;
+
     public RateLimitOptions RateLimit { get; set; } = new();
 
     /// <summary>
@@ -39,6 +50,73 @@ public sealed class ServerOptions
     /// per proxy. Empty: the connection's own address counts, and forwarded headers are ignored.
     /// </summary>
     public string[] TrustedProxies { get; set; } = [];
+
+    public static readonly string[] SynchronousLevels = ["NORMAL", "FULL", "EXTRA"];
+
+    /// <summary>
+    /// Reads the section and checks every setting the server cannot run with, so a mistake is one clear line at
+    /// start instead of a failure later (or a stack dump now).
+    /// </summary>
+    public static ServerOptions Load(IConfiguration configuration, bool checkDataDirectory = true)
+    {
+        ServerOptions options;
+        try
+        {
+            options = configuration.GetSection(Section).Get<ServerOptions>() ?? new ServerOptions();
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new ServerConfigurationException($"{Section}: {e.InnerException?.Message ?? e.Message}");
+        }
+        var problems = new List<string>();
+        var level = options.SqliteSynchronous.Trim().ToUpperInvariant();
+        if (!SynchronousLevels.Contains(level))
+            problems.Add($"{Section}:SqliteSynchronous '{options.SqliteSynchronous}' is not one of {string.Join(", ", SynchronousLevels)}");
+        else options.SqliteSynchronous = level;
+        foreach (var proxy in options.TrustedProxies)
+            if (!System.Net.IPAddress.TryParse(proxy, out _))
+                problems.Add($"{Section}:TrustedProxies entry '{proxy}' is not an IP address");
+        if (options.MaxRequestBytes < 1024) problems.Add($"{Section}:MaxRequestBytes must be at least 1024");
+        if (options.LeaderboardSize is < 1 or > 1000) problems.Add($"{Section}:LeaderboardSize must be between 1 and 1000");
+        if (options.MaxStars < 1) problems.Add($"{Section}:MaxStars must be 1 or more");
+        if (options.RateLimit.TokenLimit < 1 || options.RateLimit.TokensPerSecond < 1)
+            problems.Add($"{Section}:RateLimit needs a TokenLimit and TokensPerSecond of 1 or more");
+
+        var postgres = configuration.GetConnectionString(Storage.GameStoreFactory.PostgresConnectionName);
+        if (!string.IsNullOrWhiteSpace(postgres))
+        {
+            try
+            {
+                _ = new Npgsql.NpgsqlConnectionStringBuilder(postgres);
+            }
+            catch (Exception e) when (e is ArgumentException or FormatException or InvalidCastException)
+            {
+                // Never echo the string: it holds the password.
+                problems.Add($"ConnectionStrings:{Storage.GameStoreFactory.PostgresConnectionName} is not a valid connection string");
+            }
+        }
+        else if (checkDataDirectory && CannotWrite(options.ResolveDataDirectory()) is { } why)
+            problems.Add($"{Section}:DataDirectory '{options.ResolveDataDirectory()}' cannot be written: {why}");
+
+        if (problems.Count > 0) throw new ServerConfigurationException(string.Join("; ", problems));
+        return options;
+    }
+
+    private static string? CannotWrite(string directory)
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+            var probe = Path.Combine(directory, $".write-probe-{Environment.ProcessId}");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
 
     public string ResolveDataDirectory() =>
         string.IsNullOrWhiteSpace(DataDirectory)

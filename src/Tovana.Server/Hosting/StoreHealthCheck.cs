@@ -3,7 +3,7 @@ using Tovana.Server.Storage;
 
 namespace Tovana.Server.Hosting;
 
-/// <summary>Healthy while the store answers.</summary>
+/// <summary>Healthy while the store reads and writes: a full disk or a read-only database is not ready for saves.</summary>
 public sealed class StoreHealthCheck(IGameStore store) : IHealthCheck
 {
     public async Task<HealthCheckResult> CheckHealthAsync(HealthCheckContext context, CancellationToken cancellationToken = default)
@@ -11,11 +11,12 @@ public sealed class StoreHealthCheck(IGameStore store) : IHealthCheck
         try
         {
             await store.PingAsync(cancellationToken);
+            await store.ProbeWriteAsync(cancellationToken);
             return HealthCheckResult.Healthy();
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            return HealthCheckResult.Unhealthy("the store does not answer", e);
+            return HealthCheckResult.Unhealthy("the store does not read and write", e);
         }
     }
 }

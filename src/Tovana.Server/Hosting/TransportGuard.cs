@@ -29,9 +29,9 @@ public static class TransportGuard
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses ?? [];
             var exposed = ExposedPlainAddresses(addresses);
             if (exposed.Count == 0) return;
-            app.Logger.LogCritical(
-                "Plain HTTP on {Addresses} would carry records in clear; configure an HTTPS endpoint or set Tovana:AllowPlainHttp. Stopping.",
-                string.Join(", ", exposed));
+            var reason = $"plain HTTP on {string.Join(", ", exposed)} would carry records in clear; configure an HTTPS endpoint or set Tovana:AllowPlainHttp";
+            app.Logger.LogCritical("Stopping: {Reason}", reason);
+            app.Services.GetRequiredService<StartupGuard>().Refuse(reason);
             app.Lifetime.StopApplication();
         });
         // Until the check above has stopped the server, nothing is answered over exposed plain HTTP.

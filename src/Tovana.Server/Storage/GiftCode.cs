@@ -12,11 +12,13 @@ public sealed record GiftCode(
     DateTimeOffset? ExpiresAt,
     int? MaxUses,
     string? MinVersion,
-    int Uses = 0)
+    int Uses = 0,
+    bool Disabled = false)
 {
     /// <summary>Whether the code still pays a player who has not had it yet.</summary>
     public bool Pays(string version, DateTimeOffset now) =>
-        (ExpiresAt is not { } expires || now < expires)
+        !Disabled
+        && (ExpiresAt is not { } expires || now < expires)
         && (MaxUses is not { } max || Uses < max)
         && (MinVersion is null || AppVersion.IsAtLeast(version, MinVersion));
 }

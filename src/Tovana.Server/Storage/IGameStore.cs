@@ -17,6 +17,9 @@ public interface IGameStore : IAsyncDisposable
 
     Task PingAsync(CancellationToken cancellationToken = default);
 
+    /// <summary>Writes a small row and commits it: fails when the store cannot take saves (disk full, read-only).</summary>
+    Task ProbeWriteAsync(CancellationToken cancellationToken = default);
+
     Task<bool> PlayerExistsAsync(string id, CancellationToken cancellationToken = default);
 
     Task<string?> GetDataAsync(string id, CancellationToken cancellationToken = default);
@@ -37,7 +40,13 @@ public interface IGameStore : IAsyncDisposable
 
     Task AddGiftCodeAsync(GiftCode giftCode, CancellationToken cancellationToken = default);
 
+    /// <summary>
+    /// Removes the code; who was paid by it is kept, so the same code added again pays none of them twice.
+    /// </summary>
     Task<bool> RemoveGiftCodeAsync(string code, CancellationToken cancellationToken = default);
+
+    /// <summary>Stops a code from paying, or lets it pay again; false when no such code is defined.</summary>
+    Task<bool> SetGiftCodeEnabledAsync(string code, bool enabled, CancellationToken cancellationToken = default);
 
     Task<IReadOnlyList<GiftCode>> ListGiftCodesAsync(CancellationToken cancellationToken = default);
 

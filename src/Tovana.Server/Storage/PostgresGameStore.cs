@@ -6,7 +6,7 @@ namespace Tovana.Server.Storage;
 /// <summary>The store for real deployments: PostgreSQL through a pooled Npgsql data source.</summary>
 public sealed class PostgresGameStore : IGameStore
 {
-    private const int CurrentSchemaVersion = 1;
+    private const int CurrentSchemaVersion = 2;
     private const int AutoPreparedStatements = 32;
 
     // Any fixed number: it only has to keep two servers from migrating one database at the same moment.
@@ -87,6 +87,15 @@ public sealed class PostgresGameStore : IGameStore
         await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
         await using var command = Command(connection, "SELECT count(*) FROM meta", null);
         await command.ExecuteScalarAsync(cancellationToken);
+    }
+
+    public async Task ProbeWriteAsync(CancellationToken cancellationToken = default)
+    {
+        await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
+        await using var command = Command(connection,
+            "INSERT INTO meta (key, value) VALUES ('health_probe', $1) ON CONFLICT (key) DO UPDATE SET value = excluded.value",
+            null, DateTimeOffset.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+        await command.ExecuteNonQueryAsync(cancellationToken);
     }
 
     public async Task<bool> PlayerExistsAsync(string id, CancellationToken cancellationToken = default)
@@ -175,7 +184,11 @@ public sealed class PostgresGameStore : IGameStore
     {
         await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
         await using var command = Command(connection,
-            "INSERT INTO gift_codes (code, coins, expires_at, max_uses, min_version, uses) VALUES ($1, $2, $3, $4, $5, 0)",
+            // A code added again counts the players it paid before: they stay paid.
+            """
+            INSERT INTO gift_codes (code, coins, expires_at, max_uses, min_version, uses)
+            VALUES ($1, $2, $3, $4, $5, (SELECT count(*) FROM gift_redemptions WHERE code = $1))
+            """,
             null, giftCode.Code, giftCode.Coins, giftCode.ExpiresAt is { } expires ? StoreTime.ToMicros(expires) : null,
             giftCode.MaxUses, giftCode.MinVersion);
         try
@@ -191,17 +204,22 @@ public sealed class PostgresGameStore : IGameStore
     public Task<bool> RemoveGiftCodeAsync(string code, CancellationToken cancellationToken = default) =>
         InTransactionAsync(async (connection, transaction) =>
         {
-            await using (var redemptions = Command(connection, "DELETE FROM gift_redemptions WHERE code = $1", transaction, code))
-                await redemptions.ExecuteNonQueryAsync(cancellationToken);
             await using var command = Command(connection, "DELETE FROM gift_codes WHERE code = $1", transaction, code);
             return await command.ExecuteNonQueryAsync(cancellationToken) > 0;
         }, cancellationToken);
+
+    public async Task<bool> SetGiftCodeEnabledAsync(string code, bool enabled, CancellationToken cancellationToken = default)
+    {
+        await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
+        await using var command = Command(connection, "UPDATE gift_codes SET disabled = $2 WHERE code = $1", null, code, !enabled);
+        return await command.ExecuteNonQueryAsync(cancellationToken) > 0;
+    }
 
     public async Task<IReadOnlyList<GiftCode>> ListGiftCodesAsync(CancellationToken cancellationToken = default)
     {
         await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
         await using var command = Command(connection,
-            "SELECT code, coins, expires_at, max_uses, min_version, uses FROM gift_codes ORDER BY code", null);
+            "SELECT code, coins, expires_at, max_uses, min_version, uses, disabled FROM gift_codes ORDER BY code", null);
         var codes = new List<GiftCode>();
         await using var reader = await command.ExecuteReaderAsync(cancellationToken);
         while (await reader.ReadAsync(cancellationToken)) codes.Add(ReadGiftCode(reader));
@@ -214,7 +232,8 @@ public sealed class PostgresGameStore : IGameStore
         reader.IsDBNull(2) ? null : StoreTime.FromMicros(reader.GetInt64(2)),
         reader.IsDBNull(3) ? null : reader.GetInt32(3),
         reader.IsDBNull(4) ? null : reader.GetString(4),
-        reader.GetInt32(5));
+        reader.GetInt32(5),
+        reader.GetBoolean(6));
 
     public Task<int?> RedeemGiftCodeAsync(string code, string id, string version, DateTimeOffset now,
         CancellationToken cancellationToken = default) =>
@@ -223,7 +242,7 @@ public sealed class PostgresGameStore : IGameStore
             // The row lock orders redemptions of one code, so its use count can never pass its limit.
             GiftCode giftCode;
             await using (var read = Command(connection,
-                "SELECT code, coins, expires_at, max_uses, min_version, uses FROM gift_codes WHERE code = $1 FOR UPDATE",
+                "SELECT code, coins, expires_at, max_uses, min_version, uses, disabled FROM gift_codes WHERE code = $1 FOR UPDATE",
                 transaction, code))
             await using (var reader = await read.ExecuteReaderAsync(cancellationToken))
             {

@@ -75,6 +75,9 @@ internal static class PostgresSchema
         CREATE TRIGGER players_totals AFTER INSERT OR UPDATE OF stars OR DELETE ON players
             FOR EACH ROW EXECUTE FUNCTION players_totals();
         """,
+        """
+        ALTER TABLE gift_codes ADD COLUMN disabled boolean NOT NULL DEFAULT false;
+        """,
     ];
 
     private const string PlayerColumns = "id, stars, stars_since, user_name, \"character\", hat, glasses, json_data, json_words, saved_at";
@@ -116,7 +119,7 @@ internal static class PostgresSchema
         SELECT 0 AS kind,
                1 + (SELECT coalesce(sum(b.players), 0) FROM star_buckets b WHERE b.bucket > me.stars / {StarBuckets.Size})
                  + (SELECT coalesce(sum(t.players), 0) FROM star_totals t
-                    WHERE t.stars > me.stars AND t.stars < (me.stars / {StarBuckets.Size} + 1) * {StarBuckets.Size})
+                    WHERE t.stars > me.stars AND t.stars < (me.stars::bigint / {StarBuckets.Size} + 1) * {StarBuckets.Size})
                  + (SELECT count(*) FROM players p WHERE p.stars = me.stars AND (p.stars_since, p.id) < (me.stars_since, me.id)),
                me.id, me.stars, me.user_name, me."character", me.hat, me.glasses
         FROM me

@@ -10,7 +10,7 @@ namespace Tovana.Server.Storage;
 public sealed class SqliteGameStore : IGameStore
 {
     public const string FileName = "tovana.db";
-    private const int CurrentSchemaVersion = 1;
+    private const int CurrentSchemaVersion = 2;
     private const int MaxSavesPerCommit = 256;
 
     private readonly string _connectionString;
@@ -142,6 +142,17 @@ public sealed class SqliteGameStore : IGameStore
         await using var command = Command(connection, "SELECT count(*) FROM meta;");
         await command.ExecuteScalarAsync(cancellationToken);
     }
+
+    public Task ProbeWriteAsync(CancellationToken cancellationToken = default) =>
+        WriteAsync(async (connection, transaction) =>
+        {
+            await using var command = Command(connection,
+                "INSERT INTO meta (key, value) VALUES ('health_probe', $v) ON CONFLICT (key) DO UPDATE SET value = excluded.value;",
+                transaction);
+            command.Parameters.AddWithValue("$v", DateTimeOffset.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+            await command.ExecuteNonQueryAsync(cancellationToken);
+            return 0;
+        }, cancellationToken);
 
     public async Task<bool> PlayerExistsAsync(string id, CancellationToken cancellationToken = default)
     {
@@ -304,7 +315,11 @@ public sealed class SqliteGameStore : IGameStore
         WriteAsync(async (connection, transaction) =>
         {
             await using var command = Command(connection,
-                "INSERT INTO gift_codes (code, coins, expires_at, max_uses, min_version, uses) VALUES ($code, $coins, $expires, $max, $min, 0);",
+                // A code added again counts the players it paid before: they stay paid.
+                """
+                INSERT INTO gift_codes (code, coins, expires_at, max_uses, min_version, uses)
+                VALUES ($code, $coins, $expires, $max, $min, (SELECT count(*) FROM gift_redemptions WHERE code = $code));
+                """,
                 transaction);
             command.Parameters.AddWithValue("$code", giftCode.Code);
             command.Parameters.AddWithValue("$coins", giftCode.Coins);
@@ -325,11 +340,17 @@ public sealed class SqliteGameStore : IGameStore
     public Task<bool> RemoveGiftCodeAsync(string code, CancellationToken cancellationToken = default) =>
         WriteAsync(async (connection, transaction) =>
         {
-            await using var redemptions = Command(connection, "DELETE FROM gift_redemptions WHERE code = $code;", transaction);
-            redemptions.Parameters.AddWithValue("$code", code);
-            await redemptions.ExecuteNonQueryAsync(cancellationToken);
             await using var command = Command(connection, "DELETE FROM gift_codes WHERE code = $code;", transaction);
             command.Parameters.AddWithValue("$code", code);
+            return await command.ExecuteNonQueryAsync(cancellationToken) > 0;
+        }, cancellationToken);
+
+    public Task<bool> SetGiftCodeEnabledAsync(string code, bool enabled, CancellationToken cancellationToken = default) =>
+        WriteAsync(async (connection, transaction) =>
+        {
+            await using var command = Command(connection, "UPDATE gift_codes SET disabled = $disabled WHERE code = $code;", transaction);
+            command.Parameters.AddWithValue("$code", code);
+            command.Parameters.AddWithValue("$disabled", enabled ? 0 : 1);
             return await command.ExecuteNonQueryAsync(cancellationToken) > 0;
         }, cancellationToken);
 
@@ -337,7 +358,7 @@ public sealed class SqliteGameStore : IGameStore
     {
         await using var connection = await OpenAsync(cancellationToken);
         await using var command = Command(connection,
-            "SELECT code, coins, expires_at, max_uses, min_version, uses FROM gift_codes ORDER BY code;");
+            "SELECT code, coins, expires_at, max_uses, min_version, uses, disabled FROM gift_codes ORDER BY code;");
         var codes = new List<GiftCode>();
         await using var reader = await command.ExecuteReaderAsync(cancellationToken);
         while (await reader.ReadAsync(cancellationToken)) codes.Add(ReadGiftCode(reader));
@@ -350,7 +371,8 @@ public sealed class SqliteGameStore : IGameStore
         reader.IsDBNull(2) ? null : StoreTime.FromMicros(reader.GetInt64(2)),
         reader.IsDBNull(3) ? null : reader.GetInt32(3),
         reader.IsDBNull(4) ? null : reader.GetString(4),
-        reader.GetInt32(5));
+        reader.GetInt32(5),
+        reader.GetInt64(6) != 0);
 
     public Task<int?> RedeemGiftCodeAsync(string code, string id, string version, DateTimeOffset now,
         CancellationToken cancellationToken = default) =>
@@ -358,7 +380,7 @@ public sealed class SqliteGameStore : IGameStore
         {
             GiftCode giftCode;
             await using (var read = Command(connection,
-                "SELECT code, coins, expires_at, max_uses, min_version, uses FROM gift_codes WHERE code = $code;", transaction))
+                "SELECT code, coins, expires_at, max_uses, min_version, uses, disabled FROM gift_codes WHERE code = $code;", transaction))
             {
                 read.Parameters.AddWithValue("$code", code);
                 await using var reader = await read.ExecuteReaderAsync(cancellationToken);

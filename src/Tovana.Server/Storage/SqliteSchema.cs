@@ -78,6 +78,9 @@ internal static class SqliteSchema
             PRIMARY KEY (code, player_id)
         );
         """ + CreateTotalsTriggers,
+        """
+        ALTER TABLE gift_codes ADD COLUMN disabled INTEGER NOT NULL DEFAULT 0;
+        """,
     ];
 
     private const string PlayerColumns = "id, stars, stars_since, user_name, character, hat, glasses, json_data, json_words, saved_at";

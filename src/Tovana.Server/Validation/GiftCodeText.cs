@@ -8,5 +8,6 @@ public static class GiftCodeText
     public static bool IsValid(string? code, int maxLength = DefaultMaxLength) =>
         !string.IsNullOrEmpty(code)
         && code.Length <= maxLength
-        && !code.Any(c => char.IsControl(c) || char.IsWhiteSpace(c));
+        && !code.Any(c => char.IsControl(c) || char.IsWhiteSpace(c))
+        && !RecordShape.HasLoneSurrogate(code);
 }

@@ -37,6 +37,7 @@ public static class RecordShape
             using var document = JsonDocument.Parse(json, Options);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return Refuse("jsonData is not a JSON object", out problem);
+            if (!IsWholeText(root)) return Refuse("jsonData holds a text that is not valid Unicode", out problem);
             if (!root.TryGetProperty("userName", out var userName) || userName.ValueKind != JsonValueKind.String)
                 return Refuse("jsonData has no userName text", out problem);
             if (!root.TryGetProperty("skinStore", out _)) return Refuse("jsonData has no skinStore", out problem);
@@ -83,6 +84,7 @@ public static class RecordShape
             using var document = JsonDocument.Parse(json, Options);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { problem = "jsonWords is not a JSON object"; return false; }
+            if (!IsWholeText(root)) { problem = "jsonWords holds a text that is not valid Unicode"; return false; }
             if (!root.TryGetProperty("allWords", out var allWords) || !IsDictionary(allWords, JsonValueKind.String, JsonValueKind.Number))
             {
                 problem = "jsonWords has no allWords keys/values dictionary";
@@ -107,6 +109,53 @@ public static class RecordShape
             problem = "jsonWords is not valid JSON";
             return false;
         }
+    }
+
+    /// <summary>
+    /// False when any member name or text escapes half of a surrogate pair ("\ud800"): such text cannot be
+    /// stored as UTF-8, and the game could not read it back.
+    /// </summary>
+    private static bool IsWholeText(JsonElement element)
+    {
+        try
+        {
+            return Walk(element);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+
+        static bool Walk(JsonElement element)
+        {
+            switch (element.ValueKind)
+            {
+                case JsonValueKind.String:
+                    return !HasLoneSurrogate(element.GetString()!);
+                case JsonValueKind.Array:
+                    foreach (var item in element.EnumerateArray())
+                        if (!Walk(item)) return false;
+                    return true;
+                case JsonValueKind.Object:
+                    foreach (var member in element.EnumerateObject())
+                        if (HasLoneSurrogate(member.Name) || !Walk(member.Value)) return false;
+                    return true;
+                default:
+                    return true;
+            }
+        }
+    }
+
+    /// <summary>True when the text holds half of a surrogate pair on its own.</summary>
+    public static bool HasLoneSurrogate(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else if (char.IsSurrogate(c)) return true;
+        }
+        return false;
     }
 
     private static bool Present(JsonElement root, string field, out JsonElement value) =>

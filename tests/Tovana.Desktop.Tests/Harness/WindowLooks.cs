@@ -1,7 +1,7 @@
 using System.Numerics;
 using SkiaSharp;
 using Tovana.Engine;
-using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Desktop.Tests.Harness;
 

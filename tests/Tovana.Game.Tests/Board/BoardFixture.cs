@@ -3,9 +3,10 @@ using Tovana.Engine.Assets;
 using Tovana.Engine.Hosting;
 using Tovana.Engine.Services;
 using Tovana.Game.Device;
+using Tovana.Game.Frame;
 using Tovana.Game.Scenes;
 using Tovana.Game.Tests.Support;
-using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Tests.Board;
 
@@ -26,7 +27,7 @@ public sealed class BoardFixture
             ctx.Canvas = Ui.Fill(scene.Root, "Canvas");
             ctx.GamePanel = Ui.Fill(ctx.Canvas, "Game Panel");
             ctx.GamePanelAboveUI = Ui.Fill(ctx.Canvas, "Game Panel Above UI");
-            GamePanelBuilder.Build(ctx);
+            ctx.Game = GamePanelBuilder.Build(ctx);
             Context = ctx;
             return scene;
         });

@@ -1,4 +1,4 @@
-using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Tests.Board;
 
@@ -95,7 +95,7 @@ public class WordBoardTests
         var f = new BoardFixture(row, column);
         f.Tap(f.Row(0));
 
-        f.Host.Click(f.Context!.ToolRow.Find("Shuffle Button")!);
+        f.Host.Click(f.Context!.Game.ToolRow.Find("Shuffle Button")!);
         f.Host.Step();
 
         Assert.Equal("", f.Maker.currentWord);

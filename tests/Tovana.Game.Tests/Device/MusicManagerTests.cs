@@ -1,4 +1,4 @@
-using Tovana.Game.Scenes;
+using Tovana.Game.Device;
 using Tovana.Game.Wordplay;
 
 namespace Tovana.Game.Tests.Device;

@@ -1,7 +1,6 @@
-using Tovana.Engine;
 using Tovana.Engine.UI;
 using Tovana.Game.Device;
-using Tovana.Game.Scenes;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Tests.Device;
 
@@ -76,7 +75,7 @@ public class SoundManagerTests
         var scene = new DeviceScene();
         scene.Game.LoadCurrentLevel();
         scene.Host.Step(5);
-        var board = scene.Scene.FindObjectOfType<Tovana.Game.Wordplay.WordBoard>()!;
+        var board = scene.Scene.FindObjectOfType<Tovana.Game.Wordplay.Board.WordBoard>()!;
         var answer = scene.Scene.FindObjectOfType<Tovana.Game.Wordplay.LevelWordManager>()!.levelWordList[0].currentWord;
         var taps = Support.WordSpeller.Spell(answer, Support.WordSpeller.Buttons(board))!;
         var select = (scene.Clip("Sounds/Letter Select"), SettingsPanelBuilder.LetterTapVolume);

@@ -1,7 +1,7 @@
-using Tovana.Engine;
 using Tovana.Game.Frame;
 using Tovana.Game.Tests.Support;
 using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Tests.Frame;
 

@@ -1,4 +1,3 @@
-using Tovana.Engine;
 using Tovana.Engine.Animation;
 using Tovana.Engine.Input;
 using Tovana.Game.Frame;
@@ -6,6 +5,7 @@ using Tovana.Game.Scenes;
 using Tovana.Game.State;
 using Tovana.Game.Tests.Support;
 using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 using Tovana.Game.World;
 
 namespace Tovana.Game.Tests.Frame;

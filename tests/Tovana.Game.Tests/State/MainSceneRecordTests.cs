@@ -1,8 +1,9 @@
 using Tovana.Game.Economy;
 using Tovana.Game.Frame;
 using Tovana.Game.State;
-using Tovana.Game.Wordplay;
 using Tovana.Game.Tests.Support;
+using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Tests.State;
 
@@ -17,6 +18,11 @@ public class MainSceneRecordTests
         var stored = RecordFixtures.Full(2);
         stored.levelNumber = "3";
         stored.delayedLevelNumber = "2";
+        // A record from another version would earn the update reward on this start and change its coins.
+        stored.version = game.Services.AppInfo.Version;
+        // The store grows shorter outfit strings to its catalogue (8 bodies, 16 hats, 8 glasses) at start.
+        stored.skinStore["Character"] = "21000000";
+        stored.skinStore["Glasses"] = "20100000";
         new FileDataHandler<GameData>(dataDir, DataPersistenceManager.fileName).Save(stored);
 
         game.StartMain();

@@ -19,7 +19,8 @@ public static class RecordFixtures
             bestScore = "-" + (3 + seed),
             levelChestNumber = "4",
             wordChestNumber = "9",
-            wheelOfFortuneDailyRewardTime = DateTimeText.ToText(at),
+            // Before the test clock: a last turn in the future is read as a clock set back, and waits from now.
+            wheelOfFortuneDailyRewardTime = DateTimeText.ToText(at.AddYears(-2)),
             guidCount = "17",
             gameIsSavedInCloud = true,
             soundStatus = false,

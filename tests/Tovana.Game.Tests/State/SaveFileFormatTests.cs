@@ -4,6 +4,7 @@ using System.Text.Json;
 using Tovana.Game.State;
 using Tovana.Game.Tests.Support;
 using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Tests.State;
 
@@ -114,6 +115,9 @@ public class SaveFileFormatTests
         int at = words.words.ToList().FindLastIndex(g => g.WordList.Count > 0);
         var group = words.words[at];
         Assert.Equal(NewWordStatus.True, words.AddNewGuessedWord(group.WordList[0]));
+        // A find goes to the journal; folding it rewrites the file in its own format.
+        words.FoldJournal();
+        Assert.False(File.Exists(words.journalPath));
 
         string path = Path.Combine(game.Services.DataDirectory.PersistentDataPath, "words.json");
         string json = FileDataHandler<WordsData>.EncryptDecrypt(File.ReadAllText(path), FileDataHandler<WordsData>.DefaultEncryptionCodeWord);

@@ -23,7 +23,7 @@ public class LevelManagerTests
     }
 
     [Fact]
-    public void Winning_the_highest_level_advances_saves_and_pays_five_coins_after_the_badge()
+    public void Winning_the_highest_level_advances_and_pays_five_coins_in_one_save_that_the_badge_and_flight_only_picture()
     {
         var game = new WordplayScene();
         game.LoadCurrent();
@@ -34,6 +34,7 @@ public class LevelManagerTests
         Assert.Equal(2, game.Levels.levelNumber);
         Assert.Equal("2", game.SavedRecord()!.levelNumber);
         Assert.Empty(game.SavedRecord()!.guessedLevelWords);
+        Assert.Equal("205", game.SavedRecord()!.coinCount);
         Assert.Equal(3, game.Get<PlayButtonController>().numberOfStars);
 
         var badge = game.LevelCoin.levelCoinObject;
@@ -42,11 +43,11 @@ public class LevelManagerTests
         game.Host.StepSeconds(0.1f);
         Assert.True(badge.ActiveSelf);
         Assert.Equal("+۵", game.LevelCoin.levelCoinText.text);
-        Assert.Equal(200, game.Coins.GetCoinAmount());
+        Assert.Equal("۲۰۰", game.Coins.coinTxt.text);
 
         game.Host.StepSeconds(0.75f);
         Assert.Equal(205, game.Coins.GetCoinAmount());
-        Assert.Equal("205", game.SavedRecord()!.coinCount);
+        Assert.Equal("۲۰۵", game.Coins.coinTxt.text);
         Assert.Equal(CoinManager.FlyingCoins, game.Scene.FindObjectsOfType<CurrencyObject>(false).Count());
     }
 

@@ -1,5 +1,6 @@
 using Tovana.Game.Frame;
 using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Tests.Wordplay;
 

@@ -2,6 +2,7 @@ using Tovana.Engine.Assets;
 using Tovana.Game.Frame;
 using Tovana.Game.Tests.Support;
 using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Tests.Wordplay;
 

@@ -10,6 +10,7 @@ using Tovana.Game.State;
 using Tovana.Game.Wordplay;
 
 using Tovana.Game.Tests.Support;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Tests.Wordplay;
 
@@ -71,7 +72,7 @@ public sealed class WordplayScene
         new FileDataHandler<GameData>(DataDirectory, DataPersistenceManager.fileName, Host.Services.Log).Load();
 
     public WordsData? SavedWords() =>
-        new FileDataHandler<WordsData>(DataDirectory, WordsDataManager._wordsFileName, Host.Services.Log).Load();
+        WordsDataManager.ReadStored(new FileDataHandler<WordsData>(DataDirectory, WordsDataManager._wordsFileName, Host.Services.Log));
 
     /// <summary>Plays a level of the selected type through the coordinator, as the play button does.</summary>
     public void Load(int levelNumber)

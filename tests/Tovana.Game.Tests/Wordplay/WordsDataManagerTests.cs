@@ -1,5 +1,6 @@
 using Tovana.Game.State;
 using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Tests.Wordplay;
 
@@ -106,7 +107,7 @@ public class WordsDataManagerTests
     }
 
     [Fact]
-    public void An_unreadable_file_starts_over_and_the_passed_answers_are_marked_again()
+    public void An_unreadable_file_starts_over_with_the_passed_answers_and_the_journal_s_finds_marked_again()
     {
         var game = new WordplayScene();
         game.Load(1);
@@ -118,9 +119,9 @@ public class WordsDataManagerTests
 
         var again = game.Restart();
 
-        // The answers of level 1 come back from the level data; the extra word is lost.
+        // The answers of level 1 come back from the level data; the extra word from the journal, not yet folded.
         Assert.Equal(NewWordStatus.Repetitious, again.Words.AddNewGuessedWord("باد"));
-        Assert.Equal(NewWordStatus.True, again.Words.AddNewGuessedWord(FixtureContent.ExtraWord));
+        Assert.Equal(NewWordStatus.Repetitious, again.Words.AddNewGuessedWord(FixtureContent.ExtraWord));
     }
 
     [Fact]

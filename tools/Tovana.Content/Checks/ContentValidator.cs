@@ -36,6 +36,7 @@ public sealed class ContentValidator(ContentRepository repo, ContentTargets? tar
             CheckNumbered(nameof(LevelType.Delayed), info.NumberOfDelayedLevels, _targets.DelayedLevels);
         }
         CheckTimePools();
+        _faults.AddRange(new WorldChecks(repo).Run());
         return _faults;
     }
 

@@ -93,6 +93,8 @@ public class DelayManager : Component, IDataPersistence
         var coins = CoinManager.Instance;
         if (controller == null || coins == null)
             return;
+        // The opening and its price are one save.
+        using var save = DataPersistenceManager.Event("lock opened");
         var type = GameManager.Instance!.currentLevelType;
         // The countdown may not have caught up with a lock that ran out while another mode was selected:
         // what has run out is opened, never sold.

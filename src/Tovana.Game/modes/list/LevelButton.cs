@@ -2,7 +2,7 @@ using Tovana.Engine;
 using Tovana.Engine.UI;
 using Tovana.Game.Frame;
 
-namespace Tovana.Game.Modes;
+namespace Tovana.Game.Modes.List;
 
 /// <summary>One level of the level list: numbered and tappable once reached, marked when it is the one to play.</summary>
 public class LevelButton : Component

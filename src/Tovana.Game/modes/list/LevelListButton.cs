@@ -3,7 +3,7 @@ using Tovana.Engine.UI;
 using Tovana.Game.Frame;
 using Tovana.Game.Wordplay;
 
-namespace Tovana.Game.Modes;
+namespace Tovana.Game.Modes.List;
 
 /// <summary>The home screen's button that opens the level list of the season the player is in (main levels only).</summary>
 public class LevelListButton : Component

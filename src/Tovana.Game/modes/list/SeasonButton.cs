@@ -2,7 +2,7 @@ using Tovana.Engine;
 using Tovana.Engine.UI;
 using Tovana.Game.Frame;
 
-namespace Tovana.Game.Modes;
+namespace Tovana.Game.Modes.List;
 
 /// <summary>A button naming a season ("فصل ۲"), tappable once the season is reached, a lock otherwise.</summary>
 public class SeasonButton : Component

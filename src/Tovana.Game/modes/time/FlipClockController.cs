@@ -4,7 +4,7 @@ using Tovana.Engine.Assets;
 using Tovana.Game.Device;
 using Tovana.Game.Frame;
 
-namespace Tovana.Game.Modes;
+namespace Tovana.Game.Modes.Time;
 
 /// <summary>
 /// The timed run's clock: minutes on the left card, seconds on the right, one tick per second of game time.

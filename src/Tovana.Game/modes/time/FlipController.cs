@@ -2,7 +2,7 @@ using Tovana.Engine;
 using Tovana.Engine.Animation;
 using Tovana.Engine.UI;
 
-namespace Tovana.Game.Modes;
+namespace Tovana.Game.Modes.Time;
 
 /// <summary>One two-digit card of the flip clock: the outgoing value, the incoming one, and the flip between them.</summary>
 public class FlipController : Component

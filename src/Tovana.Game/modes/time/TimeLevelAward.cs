@@ -1,6 +1,6 @@
 using Tovana.Game.World;
 
-namespace Tovana.Game.Modes;
+namespace Tovana.Game.Modes.Time;
 
 /// <summary>One tier of a timed run: what it pays and the score that reaches it.</summary>
 public sealed class TimeLevelAward

@@ -3,7 +3,7 @@ using Tovana.Engine.UI;
 using Tovana.Game.Frame;
 using Tovana.Game.World;
 
-namespace Tovana.Game.Modes;
+namespace Tovana.Game.Modes.Time;
 
 /// <summary>One tier's progress bar, with the tier's coins or award at its end.</summary>
 public class TimeLevelAwardBar : Component

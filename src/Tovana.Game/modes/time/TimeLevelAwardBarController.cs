@@ -1,6 +1,6 @@
 using Tovana.Engine;
 
-namespace Tovana.Game.Modes;
+namespace Tovana.Game.Modes.Time;
 
 /// <summary>The three tier bars of a timed run, in tier order; each shows its own stretch of the score.</summary>
 public class TimeLevelAwardBarController : Component

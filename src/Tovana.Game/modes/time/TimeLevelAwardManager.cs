@@ -6,7 +6,7 @@ using Tovana.Game.Frame;
 using Tovana.Game.Wordplay;
 using Tovana.Game.World;
 
-namespace Tovana.Game.Modes;
+namespace Tovana.Game.Modes.Time;
 
 /// <summary>
 /// The tiers of a timed run (15 letters, 30 letters, the target) and what a run is paid at its end.
@@ -50,8 +50,9 @@ public class TimeLevelAwardManager : Component
 
     public override void Awake()
     {
-        // No timed awards are placed yet, so every load gets the tiers of a player who has won them all.
-        GameManager.Instance?.SubscribeEvents(GameEventType.LoadLevel, () => SetAward(null, NoAwardTarget));
+        // Without an award manager in the scene every load gets the tiers of a player who has won every award.
+        if (FindObjectOfType<Tovana.Game.World.AwardManager>() == null)
+            GameManager.Instance?.SubscribeEvents(GameEventType.LoadLevel, () => SetAward(null, NoAwardTarget));
     }
 
     public void SetAward(Award? award, int unlockAwardNumber)
@@ -92,7 +93,11 @@ public class TimeLevelAwardManager : Component
         if (coinText != null) coinText.text = text;
         if (coinTextOutline != null) coinTextOutline.text = text;
         if (coins > 0)
-            DelayAction.Instance!.StartAction(() => CoinManager.Instance?.AddCoin(coins, coinTransform), RewardDelay);
+        {
+            // Paid with the run's end; the flight only pictures it.
+            CoinManager.Instance?.PayCoinShownLater(coins);
+            DelayAction.Instance!.StartAction(() => CoinManager.Instance?.ShowArrivingCoins(coins, coinTransform), RewardDelay);
+        }
 
         var target = _timeLevelAwards.Length > 0 ? _timeLevelAwards[^1] : null;
         bool showAward = target?.award != null && score >= target.unlockAwardNumber;

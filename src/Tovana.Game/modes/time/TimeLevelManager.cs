@@ -9,7 +9,7 @@ using Tovana.Game.Online;
 using Tovana.Game.State;
 using Tovana.Game.Wordplay;
 
-namespace Tovana.Game.Modes;
+namespace Tovana.Game.Modes.Time;
 
 /// <summary>
 /// The timed score run: starts it on its clock, keeps its score, ends it at zero or at the target, pays it, keeps

@@ -2,7 +2,7 @@ using Tovana.Engine;
 using Tovana.Game.Frame;
 using Tovana.Game.Wordplay;
 
-namespace Tovana.Game.Modes;
+namespace Tovana.Game.Modes.Time;
 
 /// <summary>Shows the timed run's own parts of the game screen exactly while a timed run is loaded.</summary>
 public class TimeLevelObjects : Component

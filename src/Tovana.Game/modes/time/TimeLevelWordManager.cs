@@ -6,9 +6,11 @@ using Tovana.Engine.UI;
 using Tovana.Game.Device;
 using Tovana.Game.Economy;
 using Tovana.Game.Frame;
+using Tovana.Game.State;
 using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 
-namespace Tovana.Game.Modes;
+namespace Tovana.Game.Modes.Time;
 
 /// <summary>
 /// The boards of a timed run: shows them one after another, judges words against the board on show, moves on once
@@ -19,6 +21,7 @@ public class TimeLevelWordManager : Component
     public const int LetterSize = 60;
     public const int GuideClicks = 5;
     public const int GuidePrice = 90;
+    public static readonly HintRules Hints = new(GuidePrice, GuideClicks, ShowUses: true, HintSlot.FirstUnfound);
     public const float HideBoardDelay = 0.6f;
     public const float ShowBoardDelay = 0.5f;
     public const float HintFadeStep = 0.25f;
@@ -49,6 +52,7 @@ public class TimeLevelWordManager : Component
     public AudioClip? guideSound;
     public Text numberOfLettersText = null!;
 
+    private readonly AnswerJudge _judge = new(Hints);
     private List<LevelAsset> _levels = new();
     private List<LevelWord> _levelWordList = new();
     private readonly List<string> _guessedWords = new();
@@ -78,7 +82,7 @@ public class TimeLevelWordManager : Component
         _checkEndGame = checkEndGame;
         wordBoard.InitCheckWord(CheckWord);
         _guessedWords.Clear();
-        counterButton.Set(GuideClicks, GuidePrice, Guide, true);
+        _judge.ArmHintButton(counterButton, Guide);
         StopBoardChange();
         _boardChange = StartCoroutine(SetWordsIE(GetNextLevel(), false));
     }
@@ -133,17 +137,16 @@ public class TimeLevelWordManager : Component
 
     public NewWordStatus CheckWord(string word)
     {
+        // The last word a run needs ends it: its reward and best score are saved with it.
+        using var save = DataPersistenceManager.Event("word");
         string fixedWord = LevelWordManager.FixedWord(word);
         // Normalised on both sides: a word found with "آ" is the same find typed with "ا".
         if (_guessedWords.Contains(fixedWord))
             return NewWordStatus.Repetitious;
 
-        foreach (var slot in _levelWordList)
+        var verdict = AnswerJudge.MatchAnswer(_levelWordList, word, out _);
+        if (verdict == NewWordStatus.True)
         {
-            if (fixedWord != LevelWordManager.FixedWord(slot.currentWord))
-                continue;
-            if (!slot.ShowWord())
-                return NewWordStatus.Repetitious;
             _guessedWords.Add(fixedWord);
             _currentGuessedWords.Add(fixedWord);
             if (CheckCanSetNextLevel())
@@ -151,8 +154,9 @@ public class TimeLevelWordManager : Component
                 StopBoardChange();
                 _boardChange = StartCoroutine(SetWordsIE(GetNextLevel(), true));
             }
-            return NewWordStatus.True;
         }
+        if (verdict != NewWordStatus.False)
+            return verdict;
 
         CheckNumberOfLetters(word);
         return NewWordStatus.False;
@@ -205,23 +209,13 @@ public class TimeLevelWordManager : Component
     }
 
     /// <summary>The run's hint: the next letter of the first word not yet found, for 90 coins.</summary>
-    public void Guide()
+    public void Guide() => _judge.GiveHint(_levelWordList, (slot, position) =>
     {
-        var coins = CoinManager.Instance;
-        if (coins == null || !coins.CheckAmountCoin(GuidePrice, true))
-            return;
-        if (_levelWordList.Count == 0)
-            return;
-
-        var slot = _levelWordList.FirstOrDefault(s => !s.wordIsGuessed) ?? _levelWordList[0];
-        int position = slot.ShowLetter();
-        if (position == -1)
-            return;
-        coins.RemoveCoin(GuidePrice);
-        if (position == slot.currentWord.Length - 1)
-            CheckWord(slot.currentWord);
-        SoundManager.Instance?.PlaySound(guideSound);
-    }
+        // The last letter shown makes the word found: it scores and may move the board on.
+        var hinted = _levelWordList[slot];
+        if (position == hinted.currentWord.Length - 1)
+            CheckWord(hinted.currentWord);
+    }, guideSound);
 
     /// <summary>The run is left: pending board changes and flashes stop, and the board is never left hidden.</summary>
     public void StopRun()

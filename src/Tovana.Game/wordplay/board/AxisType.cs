@@ -1,4 +1,4 @@
-namespace Tovana.Game.Wordplay;
+namespace Tovana.Game.Wordplay.Board;
 
 public enum AxisType
 {

@@ -1,4 +1,4 @@
-namespace Tovana.Game.Wordplay;
+namespace Tovana.Game.Wordplay.Board;
 
 /// <summary>One letter on the board: its character, its 0-based position and its axis.</summary>
 public sealed class Letter

@@ -1,7 +1,7 @@
 using Tovana.Engine;
 using Tovana.Engine.UI;
 
-namespace Tovana.Game.Wordplay;
+namespace Tovana.Game.Wordplay.Board;
 
 /// <summary>One letter slot of an axis: tap to select or deselect its letter.</summary>
 public class LetterButton : Component

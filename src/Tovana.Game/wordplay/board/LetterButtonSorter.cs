@@ -1,8 +1,7 @@
 using System.Numerics;
 using Tovana.Engine;
-using Tovana.Engine.UI;
 
-namespace Tovana.Game.Wordplay;
+namespace Tovana.Game.Wordplay.Board;
 
 /// <summary>Lays out the letter buttons and gates of one axis.</summary>
 public class LetterButtonSorter : Component

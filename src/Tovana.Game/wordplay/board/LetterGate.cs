@@ -1,8 +1,7 @@
 using Tovana.Engine;
 using Tovana.Engine.Animation;
-using Tovana.Engine.UI;
 
-namespace Tovana.Game.Wordplay;
+namespace Tovana.Game.Wordplay.Board;
 
 /// <summary>The animated frame, line and sparkle shown around a selected letter.</summary>
 public class LetterGate : Component

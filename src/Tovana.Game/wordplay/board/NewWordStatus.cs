@@ -1,4 +1,4 @@
-namespace Tovana.Game.Wordplay;
+namespace Tovana.Game.Wordplay.Board;
 
 /// <summary>The verdict on a submitted word.</summary>
 public enum NewWordStatus

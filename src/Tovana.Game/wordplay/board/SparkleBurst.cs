@@ -5,7 +5,7 @@ using Tovana.Engine.Animation;
 using Tovana.Engine.Assets;
 using Tovana.Engine.UI;
 
-namespace Tovana.Game.Wordplay;
+namespace Tovana.Game.Wordplay.Board;
 
 /// <summary>
 /// A small burst of sparkles flying out of the centre and fading, drawn as ordinary images so any host can show it.

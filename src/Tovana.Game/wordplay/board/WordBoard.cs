@@ -2,7 +2,7 @@ using System.Numerics;
 using Tovana.Engine;
 using Tovana.Engine.UI;
 
-namespace Tovana.Game.Wordplay;
+namespace Tovana.Game.Wordplay.Board;
 
 /// <summary>The cross of letters: lays out both axes and shuffles them.</summary>
 public class WordBoard : Component

@@ -4,7 +4,7 @@ using Tovana.Engine.Assets;
 using Tovana.Engine.UI;
 using Tovana.Game.Device;
 
-namespace Tovana.Game.Wordplay;
+namespace Tovana.Game.Wordplay.Board;
 
 /// <summary>The word box: stretches over the selected letters and shows the verdict looks.</summary>
 public class WordDisplay : Component

@@ -3,7 +3,7 @@ using Tovana.Engine;
 using Tovana.Engine.UI;
 using Tovana.Game.Frame;
 
-namespace Tovana.Game.Wordplay;
+namespace Tovana.Game.Wordplay.Board;
 
 /// <summary>Holds the selection: the tapped letters in tap order, and submits them to the installed check.</summary>
 public class WordMaker : Component
@@ -38,6 +38,9 @@ public class WordMaker : Component
     }
 
     public void InitCheckWord(CheckWordAction checkWordAction) => _checkWordAction = checkWordAction;
+
+    /// <summary>Raised after each judged word with the word and its verdict (the word report flag listens).</summary>
+    public event Action<string, NewWordStatus>? WordJudged;
 
     public void SubscribeClearEvent(Action listener) => _clearEvent += listener;
 
@@ -74,6 +77,7 @@ public class WordMaker : Component
         wordDisplay.SetBackground(status);
         Scene.Report(GameReports.WordJudged, status.ToString());
         StartCoroutine(ShowVerdictIE());
+        WordJudged?.Invoke(_currentWord, status);
     }
 
     public void RemoveWord()

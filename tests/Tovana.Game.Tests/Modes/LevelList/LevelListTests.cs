@@ -1,5 +1,5 @@
 using Tovana.Game.Frame;
-using Tovana.Game.Modes;
+using Tovana.Game.Modes.List;
 using Tovana.Game.Tests.Wordplay;
 using Tovana.Game.Wordplay;
 

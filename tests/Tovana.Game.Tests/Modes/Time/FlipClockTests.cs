@@ -1,4 +1,4 @@
-using Tovana.Game.Modes;
+using Tovana.Game.Modes.Time;
 
 namespace Tovana.Game.Tests.Modes.Time;
 

@@ -1,4 +1,4 @@
-using Tovana.Game.Modes;
+using Tovana.Game.Modes.Time;
 using Tovana.Game.World;
 
 namespace Tovana.Game.Tests.Modes.Time;
@@ -21,11 +21,14 @@ public class TimeLevelAwardTests
 
         game.Awards.Reward(score);
         Assert.Equal("+" + Tovana.Game.Frame.PersianNumbers.ToPersianNumber(paid), game.Awards.coinText!.text);
+        // Paid at once; the counter shows them when the flight starts.
+        Assert.Equal(coins + paid, game.Coins.GetCoinAmount());
+        string before = Tovana.Game.Frame.PersianNumbers.ToPersianNumber(coins);
         game.Host.StepSeconds(TimeLevelAwardManager.RewardDelay - 0.1f);
-        Assert.Equal(coins, game.Coins.GetCoinAmount());
+        Assert.Equal(before, game.Coins.coinTxt.text);
         game.Host.StepSeconds(0.2f);
 
-        Assert.Equal(coins + paid, game.Coins.GetCoinAmount());
+        Assert.Equal(Tovana.Game.Frame.PersianNumbers.ToPersianNumber(coins + paid), game.Coins.coinTxt.text);
         Assert.False(game.Awards.awardImage!.Object.ActiveSelf);
     }
 

@@ -1,5 +1,5 @@
-using Tovana.Game.Modes;
-using Tovana.Game.Wordplay;
+using Tovana.Game.Modes.Time;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Tests.Modes.Time;
 

@@ -1,7 +1,8 @@
 using Tovana.Game.Frame;
-using Tovana.Game.Modes;
+using Tovana.Game.Modes.Time;
 using Tovana.Game.State;
 using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Tests.Modes.Time;
 
@@ -363,7 +364,7 @@ public class TimeRunTests
 
         Assert.All(parts, p => Assert.False(p.ActiveSelf, p.Path));
         Assert.False(game.Words.counterButton.counterObject!.ActiveSelf);
-        Assert.Empty(game.Words.levelWordGroup.levelWords.Where(w => w.Object.ActiveSelf));
+        Assert.DoesNotContain(game.Words.levelWordGroup.levelWords, w => w.Object.ActiveSelf);
     }
 
     [Fact]

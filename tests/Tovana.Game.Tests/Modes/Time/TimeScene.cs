@@ -4,7 +4,7 @@ using Tovana.Engine.Hosting;
 using Tovana.Engine.Services;
 using Tovana.Game.Economy;
 using Tovana.Game.Frame;
-using Tovana.Game.Modes;
+using Tovana.Game.Modes.Time;
 using Tovana.Game.Scenes;
 using Tovana.Game.State;
 using Tovana.Game.Tests.Wordplay;

@@ -1,0 +1,160 @@
+using System.Globalization;
+using System.Text;
+
+namespace Tovana.Game.Wordplay;
+
+/// <summary>
+/// The found words of each event, appended beside "words.json" as one line per event and flushed to disk, so a
+/// find never rewrites the whole file. A line is "letter:index,index;letter:index #hash": a line cut short by a
+/// kill fails its hash and is skipped whole, so an event's finds arrive all together or not at all. The journal
+/// is folded into "words.json" at load and at quiet moments, then removed.
+/// </summary>
+public sealed class FoundWordsJournal
+{
+    public const string Suffix = ".journal";
+    /// <summary>A journal this long is damaged or not ours; it is not read whole into memory.</summary>
+    public const long MaxBytes = 16 * 1024 * 1024;
+
+    private static readonly UTF8Encoding Encoding = new(encoderShouldEmitUTF8Identifier: false);
+
+    public FoundWordsJournal(string wordsFilePath) => FullPath = wordsFilePath + Suffix;
+
+    public string FullPath { get; }
+
+    public bool Exists => File.Exists(FullPath);
+
+    /// <summary>Appends one event's finds as one line, flushed to disk before it returns.</summary>
+    public void Append(IReadOnlyList<(char letter, int index)> finds)
+    {
+        if (finds.Count == 0)
+            return;
+        string payload = Format(finds);
+        // Each line starts on a line of its own even after a torn one.
+        byte[] bytes = Encoding.GetBytes("\n" + payload + " #" + Hash(payload) + "\n");
+        State.CommitPoint.Reached("journal " + Path.GetFileName(FullPath));
+        using var stream = new FileStream(FullPath, FileMode.Append, FileAccess.Write, FileShare.Read);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>Every whole line's finds, in order; <paramref name="damaged"/> counts lines skipped.</summary>
+    public List<(char letter, int index)> Read(out int damaged)
+    {
+        damaged = 0;
+        var finds = new List<(char, int)>();
+        if (!Exists)
+            return finds;
+        string text;
+        using (var stream = new FileStream(FullPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            if (stream.Length > MaxBytes)
+            {
+                damaged = 1;
+                return finds;
+            }
+            using var reader = new StreamReader(stream, Encoding);
+            text = reader.ReadToEnd();
+        }
+        foreach (var line in text.Split('\n'))
+        {
+            if (line.Length == 0)
+                continue;
+            if (!TryParse(line, finds))
+                damaged++;
+        }
+        return finds;
+    }
+
+    public void Delete()
+    {
+        if (!Exists)
+            return;
+        State.CommitPoint.Reached("remove " + Path.GetFileName(FullPath));
+        File.Delete(FullPath);
+        State.DirectorySync.Flush(Path.GetDirectoryName(Path.GetFullPath(FullPath))!);
+    }
+
+    /// <summary>
+    /// Sets the flags of the finds in a record; an index at or past <paramref name="groupSize"/> of its letter
+    /// (no such word in this dictionary) is skipped. Gives the number of flags that changed.
+    /// </summary>
+    public static int ApplyTo(WordsData data, IEnumerable<(char letter, int index)> finds, Func<char, int> groupSize)
+    {
+        int changed = 0;
+        foreach (var group in finds.GroupBy(f => f.letter))
+        {
+            int size = groupSize(group.Key);
+            data.allWords.TryGetValue(group.Key, out var stored);
+            var flags = (stored ?? "").ToCharArray();
+            foreach (var (_, index) in group)
+            {
+                if (index < 0 || index >= size)
+                    continue;
+                if (index >= flags.Length)
+                {
+                    var longer = new char[size];
+                    Array.Fill(longer, WordsData.NotFound);
+                    flags.CopyTo(longer, 0);
+                    flags = longer;
+                }
+                if (flags[index] == WordsData.Found)
+                    continue;
+                flags[index] = WordsData.Found;
+                changed++;
+            }
+            data.allWords[group.Key] = new string(flags);
+        }
+        return changed;
+    }
+
+    private static string Format(IReadOnlyList<(char letter, int index)> finds)
+    {
+        var text = new StringBuilder();
+        foreach (var group in finds.GroupBy(f => f.letter))
+        {
+            if (text.Length > 0)
+                text.Append(';');
+            text.Append(((int)group.Key).ToString(CultureInfo.InvariantCulture)).Append(':');
+            text.AppendJoin(',', group.Select(f => f.index.ToString(CultureInfo.InvariantCulture)));
+        }
+        return text.ToString();
+    }
+
+    private static bool TryParse(string line, List<(char, int)> finds)
+    {
+        int mark = line.LastIndexOf(" #", StringComparison.Ordinal);
+        if (mark < 0)
+            return false;
+        string payload = line[..mark];
+        if (line[(mark + 2)..] != Hash(payload))
+            return false;
+        var parsed = new List<(char, int)>();
+        foreach (var part in payload.Split(';'))
+        {
+            int colon = part.IndexOf(':');
+            if (colon <= 0 || !int.TryParse(part.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out int letter)
+                || letter > char.MaxValue)
+                return false;
+            foreach (var number in part[(colon + 1)..].Split(','))
+            {
+                if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out int index))
+                    return false;
+                parsed.Add(((char)letter, index));
+            }
+        }
+        finds.AddRange(parsed);
+        return true;
+    }
+
+    // FNV-1a over the payload's UTF-16 units: enough to tell a torn or edited line from a whole one.
+    private static string Hash(string payload)
+    {
+        uint hash = 2166136261;
+        foreach (char c in payload)
+        {
+            hash ^= c;
+            hash *= 16777619;
+        }
+        return hash.ToString("x8", CultureInfo.InvariantCulture);
+    }
+}

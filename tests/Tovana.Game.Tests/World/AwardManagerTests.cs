@@ -1,0 +1,109 @@
+using Tovana.Game.Frame;
+using Tovana.Game.Tests.Wordplay;
+using Tovana.Game.World;
+
+namespace Tovana.Game.Tests.World;
+
+public class AwardManagerTests
+{
+    private const float Presentation = AwardManager.GroundsDelay + AwardManager.AwardDelay + 0.2f;
+
+    private static void Win(WordplayScene game, int level)
+    {
+        game.Load(level);
+        game.SolveLevel();
+        game.Host.Step();
+    }
+
+    [Fact]
+    public void The_award_is_looked_for_before_the_next_award_button_moves_on()
+    {
+        var game = WorldScene.Start(r => r.levelNumber = "9");
+        game.PastOpening();
+        var button = game.Awards().nextMainAwardButton!;
+        Assert.Equal("مرحله ۱۰", button.unlockLevelText.text);
+        var seen = new List<string>();
+        game.Game.SubscribeEvents(GameEventType.AfterLevelWin, () =>
+            seen.Add($"{game.Awards().pendingAward?.threshold} {button.unlockLevelText.text}"));
+
+        Win(game, 9);
+
+        Assert.Equal(new[] { "10 مرحله ۲۵" }, seen);
+        Assert.Equal(1, game.Get<SkinStoreDataManager>().CheckSkin(SkinType.Hat, 3));
+    }
+
+    [Fact]
+    public void Returning_home_presents_the_award_after_the_grounds_and_wearing_it_saves()
+    {
+        var game = WorldScene.Start(r => r.levelNumber = "9");
+        game.PastOpening();
+        Win(game, 9);
+        var panel = game.Get<NewAwardPanelManager>();
+        var grounds = game.Get<GroundManager>();
+
+        game.Game.ReturnToHome();
+        game.Host.Step();
+        Assert.True(panel.lockObject.ActiveSelf);
+        game.Host.StepSeconds(AwardManager.GroundsDelay + 0.1f);
+        Assert.True(grounds.groundsPanel.ActiveSelf);
+        Assert.False(panel.newAwardPanel.ActiveSelf);
+        game.Host.StepSeconds(AwardManager.AwardDelay);
+        Assert.True(panel.newAwardPanel.ActiveSelf);
+        Assert.False(panel.lockObject.ActiveSelf);
+        Assert.Equal(AwardType.Hat, panel.awardImage.awardType);
+        Assert.Equal(3, panel.awardImage.awardNumber);
+
+        game.Host.Click(panel.selectNewAwardButton.Object);
+        Assert.False(panel.newAwardPanel.ActiveSelf);
+        Assert.Equal("1002" + new string('0', 12), game.SavedRecord().Digits(SkinType.Hat));
+    }
+
+    [Fact]
+    public void Winning_an_older_level_again_presents_nothing()
+    {
+        var game = WorldScene.Start(r => r.levelNumber = "12");
+        game.PastOpening();
+        Win(game, 9);
+        Assert.Null(game.Awards().pendingAward);
+        game.Game.ReturnToHome();
+        game.Host.StepSeconds(Presentation);
+        Assert.False(game.Get<NewAwardPanelManager>().newAwardPanel.ActiveSelf);
+        Assert.False(game.Get<GroundManager>().groundsPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_award_reached_before_the_game_was_closed_is_presented_after_the_restart_once()
+    {
+        var game = WorldScene.Start(r => r.levelNumber = "24");
+        game.PastOpening();
+        Win(game, 24);
+        Assert.Equal(25, game.Awards().pendingAward?.threshold);
+
+        // Closed on the win message: no way home.
+        var again = game.Restart();
+        again.PastOpening();
+        Assert.Equal(25, again.Awards().pendingAward?.threshold);
+        again.Host.StepSeconds(AwardManager.OwedPresentationDelay + Presentation);
+        var chest = again.Awards().coinChest1!;
+        Assert.True(chest.chestPanel.Object.ActiveSelf);
+        Assert.Null(again.Awards().pendingAward);
+
+        again.Host.Click(chest.openButton.Object);
+        Assert.Equal(240, again.SavedRecord()!.coinCount is { } c ? int.Parse(c) : 0);
+
+        var third = again.Restart();
+        third.PastOpening();
+        Assert.Null(third.Awards().pendingAward);
+        third.Host.StepSeconds(AwardManager.OwedPresentationDelay + Presentation);
+        Assert.False(third.Awards().coinChest1!.chestPanel.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_timed_mode_gets_the_next_award_and_its_target()
+    {
+        var game = WorldScene.Start();
+        game.Awards().SetTimeLevelAward();
+        var time = game.Get<Tovana.Game.Modes.Time.TimeLevelAwardManager>();
+        Assert.Equal(40, time.UnlockAwardNumber);
+    }
+}
