@@ -187,7 +187,7 @@ public class FlowWindowTests
         Assert.True(shadow.Host.IsShown(WindowPaths.HomePanel + "/Delayed Panel"));
         var progress = shadow.Host.Find(DelayedProgress).Rect.WorldRect;
         using (var shot = ShotAfter(game, delayed, "home-delayed"))
-            Assert.True(WindowLooks.IsCard(game.ColourAt(shot, new Vector2(progress.X + 14, progress.Y + progress.Height / 2))), "no delayed levels' progress\n" + game.Output);
+            Assert.True(WindowLooks.IsCard(game.ColourAt(shot, new Vector2(progress.X + progress.Width - 14, progress.Y + progress.Height / 2))), "no delayed levels' progress\n" + game.Output);
 
         mark = game.ReportMark;
         shadow.TapWhenReady(game, MainTab);
@@ -203,6 +203,9 @@ public class FlowWindowTests
         record.levelNumber = last.ToString();
         record.guessedLevelWords.Clear();
         SavedRecords.Write(data, record);
+        // A player who came this far has been shown the awards on the way: without the file of awards presented the
+        // game owes none, rather than all those this record jumps over.
+        File.Delete(Path.Combine(data, Tovana.Game.World.PresentedAwards.fileName));
 
         using var game = GameWindow.Start(new[] { "--renderer", "cpu" }, 720, 1280, dataDirectory: data);
         using var shadow = ShadowGame.From(data);
