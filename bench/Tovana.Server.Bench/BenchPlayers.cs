@@ -20,6 +20,13 @@ public static class BenchPlayers
 
     public static int StarsOf(int n, Random random) => IsTied(n) ? TopStars : Stars(random);
 
+    // What each player wears, so a save that sends the same record shows the same row, as a returning player's does.
+    public static int Character(int n) => n % 4;
+    public static int Hat(int n) => n / 4 % 16;
+    public static int Glasses(int n) => n / 64 % 4;
+
+    private static string Worn(int items, int worn) => string.Concat(Enumerable.Range(0, items).Select(i => i == worn ? '2' : i % 3 == 0 ? '1' : '0'));
+
     public static string GameData(int n, int coins) => $$"""
         {
             "userName": "کاربر{{n % 10000:D4}}",
@@ -32,7 +39,7 @@ public static class BenchPlayers
             "levelChestNumber": "2",
             "wordChestNumber": "7",
             "wheelOfFortuneDailyRewardTime": "2026-12-20T10:00:00",
-            "skinStore": { "keys": ["Character", "Hat", "Glasses"], "values": ["1210", "0120000000000000", "2000"] },
+            "skinStore": { "keys": ["Character", "Hat", "Glasses"], "values": ["{{Worn(4, Character(n))}}", "{{Worn(16, Hat(n))}}", "{{Worn(4, Glasses(n))}}"] },
             "guides": { "keys": [], "values": [] },
             "delayedGuides": { "keys": [], "values": [] },
             "guidCount": "4",
@@ -78,6 +85,6 @@ public static class BenchPlayers
         var start = DateTimeOffset.UtcNow.AddDays(-30);
         for (var n = 0; n < count; n++)
             yield return new PlayerSave(Id(n), StarsOf(n, random), ShortData, ShortWords, $"کاربر{n % 10000:D4}",
-                random.Next(4), random.Next(16), random.Next(4), start.AddMilliseconds(random.Next(int.MaxValue)));
+                Character(n), Hat(n), Glasses(n), start.AddMilliseconds(random.Next(int.MaxValue)));
     }
 }

@@ -111,7 +111,7 @@ async Task RunStoreAsync(string kind)
             return PostAsync("SaveData.php", [
                 KeyValuePair.Create("id", BenchPlayers.Id(player)),
                 KeyValuePair.Create("stars", stars.ToString(CultureInfo.InvariantCulture)),
-                KeyValuePair.Create("jsonData", record), KeyValuePair.Create("jsonWords", BenchPlayers.Words)]);
+                KeyValuePair.Create("jsonData", BenchPlayers.GameData(player, 350)), KeyValuePair.Create("jsonWords", BenchPlayers.Words)]);
         }
 
         int Pick(Random random, bool? tied)

@@ -47,6 +47,24 @@ public class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData("", null, null)]
+    [InlineData("", "https://games.example.ir/", "https://games.example.ir")]
+    [InlineData("--server http://localhost:5080", "https://games.example.ir", "http://localhost:5080")]
+    [InlineData("--server http://[::1]:6000/base/", null, "http://[::1]:6000/base")]
+    [InlineData("--server https://10.0.0.5:8443", null, "https://10.0.0.5:8443")]
+    public void ServerAddress_FromOptionOrEnvironment(string args, string? env, string? expected)
+    {
+        var o = env == null ? Parse(args) : Parse(args, ("TOVANA_SERVER", env));
+        Assert.Equal(expected, o.Server);
+    }
+
+    [Theory]
+    [InlineData("--server http://10.0.0.5:5080")]
+    [InlineData("--server http://games.example.ir")]
+    [InlineData("--server ftp://127.0.0.1")]
+    [InlineData("--server games.example.ir")]
+    [InlineData("--server https://user:pw@games.example.ir")]
+    [InlineData("--server https://games.example.ir/?x=1")]
     [InlineData("--online maybe")]
     [InlineData("--data-dir")]
     [InlineData("--after-frames 0")]

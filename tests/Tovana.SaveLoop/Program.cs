@@ -1,11 +1,16 @@
 using Tovana.Game.State;
 using Tovana.SaveLoop;
 
-// Usage: Tovana.SaveLoop DATA_DIR. Prints "ready N" after loading save N (0 when there was none), then
-// "saved N" after each completed save, until killed.
+// Usage:
+//   Tovana.SaveLoop DATA_DIR                  saves the record in a loop until killed: "ready N", then "saved N" per save.
+//   Tovana.SaveLoop play SCRIPT DATA_ROOT ASSETS
+//                                             plays the real main scene; "done EVENT STATE" after each event, "finished".
+if (args.Length == 4 && args[0] == "play")
+    return GameScripts.Run(args[1], args[2], args[3]);
+
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: Tovana.SaveLoop DATA_DIR");
+    Console.Error.WriteLine("usage: Tovana.SaveLoop DATA_DIR | play SCRIPT DATA_ROOT ASSETS");
     return 2;
 }
 

@@ -15,6 +15,9 @@ public class AdminCommandTests
     [InlineData("version --help", "version show")]
     [InlineData("version set --help", "Publishes V")]
     [InlineData("version show --help", "Prints the published version")]
+    [InlineData("player --help", "player restore ID SEQ")]
+    [InlineData("player history --help", "newest few records")]
+    [InlineData("backup --help", "pg_dump")]
     public async Task Every_verb_has_help(string args, string expected)
     {
         var output = new StringWriter();
@@ -39,6 +42,10 @@ public class AdminCommandTests
     [InlineData("version set ", "is not a version text")]
     [InlineData("gift-code disable", "gift-code disable CODE")]
     [InlineData("version publish 2", "Unknown version action")]
+    [InlineData("player", "player history ID")]
+    [InlineData("player undo abc", "Unknown player action")]
+    [InlineData("player restore abc", "player restore ID SEQ")]
+    [InlineData("backup", "backup FILE")]
     public async Task Wrong_usage_is_refused_with_a_reason_and_stores_nothing(string args, string expected)
     {
         await using var store = await TestStore.CreateAsync(StoreKinds.Sqlite);

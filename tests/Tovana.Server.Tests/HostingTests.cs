@@ -57,25 +57,75 @@ public class HostingTests
     [InlineData(true, 200)]
     public async Task Forwarded_addresses_count_only_from_a_trusted_proxy(bool trusted, int otherPlayer)
     {
-        string[] settings = ["Tovana:RateLimit:TokenLimit=2", "Tovana:RateLimit:TokensPerSecond=1"];
+        // Two requests a minute per address.
+        string[] settings = ["Tovana:RateLimit:AddressTokenLimit=2", "Tovana:RateLimit:AddressTokensPerSecond=0.0333"];
         if (trusted) settings = [.. settings, "Tovana:TrustedProxies:0=127.0.0.1"];
         await using var server = await TestServer.StartAsync(StoreKinds.Sqlite, settings);
+        var players = 0;
 
         async Task<int> AsPlayer(string address)
         {
+            // A new player id each time: only the address budget is at stake here.
             using var request = new HttpRequestMessage(HttpMethod.Post, "/tovana/CheckUserExist.php")
             {
-                Content = new FormUrlEncodedContent([KeyValuePair.Create("id", "abc")]),
+                Content = new FormUrlEncodedContent([KeyValuePair.Create("id", $"player-{++players}")]),
             };
             request.Headers.Add("X-Forwarded-For", address);
             using var response = await server.Client.SendAsync(request);
             return (int)response.StatusCode;
         }
 
-        for (var i = 0; i < 2; i++) Assert.Equal(200, await AsPlayer("203.0.113.7"));
-        Assert.Equal(429, await AsPlayer("203.0.113.7"));
-        // Untrusted, the header is the client's own claim and cannot buy a fresh bucket.
-        Assert.Equal(otherPlayer, await AsPlayer("198.51.100.9"));
+        var statuses = await RateWindows.WithinOneAsync(TimeSpan.FromSeconds(60), async attempt =>
+        {
+            // A run is repeated only in a new window, where every address has its budget again.
+            var first = $"203.0.113.{7 + attempt}";
+            return new[] { await AsPlayer(first), await AsPlayer(first), await AsPlayer(first), await AsPlayer($"198.51.100.{9 + attempt}") };
+        });
+
+        // Untrusted, the header is the client's own claim and cannot buy a fresh budget.
+        Assert.Equal([200, 200, 429, otherPlayer], statuses);
+    }
+
+    [Fact]
+    public async Task Players_behind_one_address_each_keep_their_own_budget()
+    {
+        // Carrier NAT: a thousand phones may share an address. The tight budget is the player's own: three a minute.
+        await using var server = await TestServer.StartAsync(StoreKinds.Sqlite,
+            "Tovana:RateLimit:TokenLimit=3", "Tovana:RateLimit:TokensPerSecond=0.05",
+            "Tovana:RateLimit:AddressTokenLimit=1000", "Tovana:RateLimit:AddressTokensPerSecond=100");
+
+        var (phones, fourth, fresh) = await RateWindows.WithinOneAsync(TimeSpan.FromSeconds(60), async attempt =>
+        {
+            var statuses = new List<int>();
+            for (var round = 0; round < 3; round++)
+            for (var player = 0; player < 20; player++)
+                statuses.Add((await server.CallAsync("CheckUserExist.php", ("id", $"phone-{attempt}-{player}"))).Status);
+            return (statuses, (await server.CallAsync("GetData.php", ("id", $"phone-{attempt}-7"))).Status,
+                (await server.CallAsync("GetData.php", ("id", $"phone-{attempt}-new"))).Status);
+        });
+
+        Assert.All(phones, s => Assert.Equal(200, s));
+        Assert.Equal(429, fourth);
+        Assert.Equal(200, fresh);
+    }
+
+    [Fact]
+    public async Task A_client_past_its_rate_limit_gets_429_and_health_stays_open()
+    {
+        await using var server = await TestServer.StartAsync(StoreKinds.Sqlite,
+            "Tovana:RateLimit:TokenLimit=3", "Tovana:RateLimit:TokensPerSecond=0.05");
+
+        var (statuses, retryAfter) = await RateWindows.WithinOneAsync(TimeSpan.FromSeconds(60), async attempt =>
+        {
+            var seen = new List<int>();
+            for (var i = 0; i < 6; i++) seen.Add((await server.CallAsync("CheckUserExist.php", ("id", $"abc-{attempt}"))).Status);
+            using var refused = await server.PostAsync("CheckUserExist.php", ("id", $"abc-{attempt}"));
+            return (seen, refused.Headers.RetryAfter?.Delta);
+        });
+
+        Assert.Equal([200, 200, 200, 429, 429, 429], statuses);
+        Assert.True(retryAfter >= TimeSpan.FromSeconds(1), "429 without Retry-After");
+        Assert.Equal("Healthy", await server.Client.GetStringAsync(GameServer.HealthPath));
     }
 
     [Fact]
@@ -93,25 +143,6 @@ public class HostingTests
         Assert.Equal(1, process.ExitCode);
         Assert.StartsWith("Tovana.Server cannot start:", error);
         Assert.DoesNotContain("hunter2-secret", error + await output);
-    }
-
-    [Fact]
-    public async Task A_client_past_its_rate_limit_gets_429_and_health_stays_open()
-    {
-        await using var server = await TestServer.StartAsync(StoreKinds.Sqlite,
-            "Tovana:RateLimit:TokenLimit=3", "Tovana:RateLimit:TokensPerSecond=1");
-
-        var statuses = new List<int>();
-        for (var i = 0; i < 6; i++) statuses.Add((await server.CallAsync("CheckUserExist.php", ("id", "abc"))).Status);
-
-        Assert.Equal([200, 200, 200], statuses.Take(3));
-        Assert.Contains(429, statuses.Skip(3));
-        using (var refused = await server.PostAsync("CheckUserExist.php", ("id", "abc")))
-        {
-            Assert.Equal(429, (int)refused.StatusCode);
-            Assert.True(refused.Headers.RetryAfter?.Delta >= TimeSpan.FromSeconds(1), "429 without Retry-After");
-        }
-        Assert.Equal("Healthy", await server.Client.GetStringAsync(GameServer.HealthPath));
     }
 
     [Theory]

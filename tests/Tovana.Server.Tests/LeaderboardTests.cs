@@ -67,6 +67,47 @@ public class LeaderboardTests
 
     [Theory]
     [MemberData(nameof(StoreKinds.All), MemberType = typeof(StoreKinds))]
+    public async Task Ties_spread_over_days_hours_and_minutes_rank_exactly(string kind)
+    {
+        await using var server = await TestServer.StartAsync(kind);
+        var random = new Random(23);
+        var start = new DateTimeOffset(2026, 3, 1, 0, 0, 0, TimeSpan.Zero);
+        // Few totals, on both sides of the 64 and 4096 blocks, reached at moments spread over ten days; many
+        // sit exactly on a day, hour or minute boundary, where a count per span starts or stops.
+        int[] totals = [63, 64, 4095, 4096, 9000];
+        var players = Enumerable.Range(0, 500).Select(i =>
+        {
+            var moment = random.Next(4) switch
+            {
+                0 => start.AddDays(random.Next(10)),
+                1 => start.AddHours(random.Next(240)),
+                2 => start.AddMinutes(random.Next(14_400)),
+                _ => start.AddTicks((long)(random.NextDouble() * TimeSpan.FromDays(10).Ticks) / 10 * 10),
+            };
+            return new PlayerSave($"tie-{i:D3}", totals[random.Next(totals.Length)], "{}", "{}", $"n{i}", 0, 0, 0, moment);
+        }).ToList();
+        await server.GameStore.ImportPlayersAsync(players);
+        // Live saves after the import: a few change their total (reaching it now), a few save the same total again.
+        var since = players.ToDictionary(p => p.Id, p => (p.Stars, p.SavedAt));
+        foreach (var i in Enumerable.Range(0, 40).Select(_ => random.Next(players.Count)).Distinct())
+        {
+            var id = players[i].Id;
+            var stars = random.Next(3) == 0 ? since[id].Stars : totals[random.Next(totals.Length)];
+            await server.SaveAsync(id, stars, Records.GameData(userName: $"n{i}"), Records.Words());
+            if (stars != since[id].Stars) since[id] = (stars, DateTimeOffset.UtcNow);
+        }
+
+        var expected = since.OrderByDescending(p => p.Value.Stars).ThenBy(p => p.Value.SavedAt).ThenBy(p => p.Key, StringComparer.Ordinal)
+            .Select((p, i) => (Id: p.Key, Row: $"{i + 1},{p.Value.Stars}")).ToList();
+        foreach (var (id, row) in expected)
+        {
+            var own = (await server.CallAsync("GetTopUsers.php", ("id", id))).Body.Split(';')[0];
+            Assert.Equal(row, string.Join(',', own.Split(',').Take(2)));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(StoreKinds.All), MemberType = typeof(StoreKinds))]
     public async Task Ranks_stay_right_as_players_rise_and_fall_across_star_buckets(string kind)
     {
         await using var server = await TestServer.StartAsync(kind);

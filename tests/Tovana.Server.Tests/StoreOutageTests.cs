@@ -75,7 +75,7 @@ public class StoreOutageTests
         // The database lost everything the server keeps.
         await using var connection = new NpgsqlConnection(store.PostgresConnectionString);
         await connection.OpenAsync();
-        await using var drop = new NpgsqlCommand("DROP TABLE players, meta CASCADE", connection);
+        await using var drop = new NpgsqlCommand("DROP TABLE ranks, saves, meta CASCADE", connection);
         await drop.ExecuteNonQueryAsync();
     }
 

@@ -31,6 +31,9 @@ public sealed class AssetStore
 
     public IAssetSource Source { get; }
 
+    /// <summary>Where the store's own complaints go; callers that judge an asset unusable log there too.</summary>
+    public ILog Log => _log;
+
     /// <summary>How JSON assets are read: members by their exact names, fields included.</summary>
     public JsonSerializerOptions JsonOptions { get; } = new()
     {

@@ -7,8 +7,7 @@ using Tovana.Game.Scenes;
 namespace Tovana.Game.Device;
 
 /// <summary>
-/// Sound and settings: the managers' clips, the music, and the settings popup with its three switches, the support
-/// button and the version, opened from the home side bar.
+/// The settings popup with its three switches, the support button and the version, opened from the home side bar.
 /// </summary>
 public static class SettingsPanelBuilder
 {
@@ -30,73 +29,17 @@ public static class SettingsPanelBuilder
     public const float SupportHeight = 104f;
     public const float SupportTop = 3 * (RowHeight + RowSpacing) + 18f;
 
-    // A player taps several letters a second: taps stay quieter than the verdict they lead to.
-    public const float LetterTapVolume = 0.45f;
-    public const float ShuffleVolume = 0.8f;
-
-    public const float HomeMusicVolume = 0.6f;
-    public const float GameMusicVolume = 0.45f;
-    public const float NatureMusicVolume = 0.6f;
-
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Bottom = new(0.5f, 1f);
     private static readonly Color PressedTint = new(0.92f, 0.92f, 0.95f);
 
-    public static void Build(MainSceneContext ctx)
-    {
-        BuildAudio(ctx);
-        AssignSounds(ctx);
-        BuildPanel(ctx);
-    }
-
-    /// <summary>The effects of the parts built before this section: the board's verdicts, its taps, the play button.</summary>
-    private static void AssignSounds(MainSceneContext ctx)
-    {
-        AudioClip? Clip(string name) => ctx.Assets.Load<AudioClip>("Sounds/" + name);
-
-        var board = ctx.Game.WordBoard;
-        var display = board.worMaker.wordDisplay;
-        display.trueWordSound = Clip("Word True");
-        display.falseWordSound = Clip("Word False");
-        display.extraWordSound = Clip("Word Extra");
-        display.repetitiousWordSound = Clip("Word Repetitious");
-
-        foreach (var letter in board.horizontalLetterButtonSorter.letterButtons.Concat(board.verticalLetterButtonSorter.letterButtons))
-        {
-            var tap = letter.Object.AddComponent<LetterTapSound>();
-            tap.letterButton = letter;
-            tap.selectSound = Clip("Letter Select");
-            tap.deselectSound = Clip("Letter Deselect");
-            tap.volume = LetterTapVolume;
-        }
-        var shuffle = board.changeButton.GetComponent<ButtonSound>()!;
-        shuffle.customSound = Clip("Shuffle");
-        shuffle.soundVolume = ShuffleVolume;
-
-        ctx.Home.PlayButton.addLevelSound ??= Clip("Add Level");
-    }
-
-    private static void BuildAudio(MainSceneContext ctx)
-    {
-        var assets = ctx.Assets;
-        ctx.Managers.GetComponent<SoundManager>()!.buttonSound = assets.Load<AudioClip>("Sounds/Button Click");
-
-        var music = ctx.Managers.AddComponent<MusicManager>();
-        music.homeMusic = new MusicAudio { music = assets.Load<AudioClip>("Music/Home"), volume = HomeMusicVolume };
-        music.gameMusic = new MusicAudio { music = assets.Load<AudioClip>("Music/Game"), volume = GameMusicVolume };
-        music.natureMusic = new MusicAudio { music = assets.Load<AudioClip>("Music/Nature"), volume = NatureMusicVolume };
-        ctx.MusicManager = music;
-    }
-
-    private static void BuildPanel(MainSceneContext ctx)
+    public static SettingsPanel Build(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
         var popup = PopupBuilder.Build(ctx, "Settings", Title, PopupHeight);
-        ctx.SettingsPopup = popup.Object;
 
         // The switches must announce themselves at the first frame, so the component lives where nothing hides it.
         var settings = ctx.Managers.AddComponent<Settings>();
-        ctx.Settings = settings;
 
         (settings.soundButton, settings.normalSoundOnObject, settings.pressedSoundOnObject) =
             SwitchRow(ui, popup.Body, "Sound", 0, SoundLabel, "Sprites/Icons/Sound On", "Sprites/Icons/Sound Off");
@@ -116,10 +59,8 @@ public static class SettingsPanelBuilder
         settings.versionText = Ui.Label(popup.Body, "Version", "", Palette.SmallSize, Palette.Lilac, Bottom,
             new Vector2(0, -4), new Vector2(400, 40), bold: false);
 
-        // The home side bar's settings button is made before this section runs.
-        // The home side bar's settings button is made before this section runs.
-        var open = ctx.Home.SettingsButton ?? throw new InvalidOperationException("the home side bar has no settings button");
-        open.onClick.AddListener(() => popup.Object.SetActive(true));
+        ctx.Home.SettingsButton.onClick.AddListener(() => popup.Object.SetActive(true));
+        return new SettingsPanel(settings, popup);
     }
 
     /// <summary>

@@ -11,16 +11,16 @@ namespace Tovana.Game.Economy;
 public sealed record Chests(ChestManager Manager, WordChest WordChest, LevelChest LevelChest, ChestMessage Message);
 
 /// <summary>
-/// The word chest and the level chest at the home screen's left edge, each with its panel (the chest that opens
+/// The word chest and the level chest either side of the home screen's play button (main levels), each with its panel (the chest that opens
 /// and pays), and the small message a chest that is not full shows.
 /// </summary>
 public static class ChestBuilder
 {
     public const float ChestButtonWidth = 150f;
     public const float ChestButtonHeight = 150f;
-    public const float ChestColumnEdge = 22f;
-    public const float ChestColumnTop = 128f;
-    public const float ChestSpacing = 214f;
+    /// <summary>Centre of each chest from its side of the screen, and the top of both, beside the play button.</summary>
+    public const float ChestSideCentre = 92f;
+    public const float ChestTop = 918f;
     public const float ChestPictureSize = 124f;
     public const float PanelChestSize = 260f;
     public const float PanelHeight = 620f;
@@ -45,13 +45,13 @@ public static class ChestBuilder
     public static Chests Build(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
-        var column = Ui.Node(ctx.HomePanel, "Chests", new Vector2(0f, 0f), new Vector2(ChestColumnEdge, ChestColumnTop),
-            new Vector2(ChestButtonWidth, ChestSpacing * 2));
+        // On the main levels' part of home: in the other modes the lock's speed-up button stands beside the play button.
+        var column = Ui.Fill(ctx.MainPanel ?? ctx.HomePanel, "Chests");
         var message = BuildMessage(ctx);
         var icon = ui.Sprite("Sprites/Icons/Chest");
 
         var word = column.AddChild("Word Chest").AddComponent<WordChest>();
-        BuildButton(ui, word, "Word", new Vector2(0, 0), message, icon);
+        BuildButton(ui, word, "Word", new Vector2(0f, 0f), new Vector2(ChestSideCentre, ChestTop), message, icon);
         var bar = BuildProgressBar(ui, word.Object);
         word.wordBarSlider = bar.slider;
         word.wordNumberText = bar.text;
@@ -59,7 +59,7 @@ public static class ChestBuilder
         word.chest = BuildPanel(ctx, "Word Chest Panel", "Word", WordChestTitle);
 
         var level = column.AddChild("Level Chest").AddComponent<LevelChest>();
-        BuildButton(ui, level, "Level", new Vector2(0, ChestSpacing), message, icon);
+        BuildButton(ui, level, "Level", new Vector2(1f, 0f), new Vector2(-ChestSideCentre, ChestTop), message, icon);
         level.chestText = BuildLabelPill(ui, level.Object);
         level.chest = BuildPanel(ctx, "Level Chest Panel", "Level", LevelChestTitle);
 
@@ -70,10 +70,11 @@ public static class ChestBuilder
         return new Chests(manager, word, level, message);
     }
 
-    private static void BuildButton(Ui ui, ChestButton chest, string kind, Vector2 position, ChestMessage message, Sprite? icon)
+    private static void BuildButton(Ui ui, ChestButton chest, string kind, Vector2 anchor, Vector2 position, ChestMessage message,
+        Sprite? icon)
     {
         var root = chest.Object;
-        root.Rect.SetAnchored(Top, position, new Vector2(ChestButtonWidth, ChestButtonHeight));
+        root.Rect.SetAnchored(anchor, position, new Vector2(ChestButtonWidth, ChestButtonHeight), new Vector2(0.5f, 0f));
         var hit = root.AddComponent<Image>();
         hit.Color = new Color(1, 1, 1, 0);
         hit.RaycastTarget = true;

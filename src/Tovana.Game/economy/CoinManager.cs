@@ -97,7 +97,9 @@ public class CoinManager : Singleton<CoinManager>, IDataPersistence
 
     public void LoadData(GameData data)
     {
-        coinCount = data.coinCount;
+        // A balance that is no number is the new game's; a negative one is none.
+        int fallback = DecimalText.TryParse(data.coinCount, out int value) && value < 0 ? 0 : int.Parse(NewGameCoins, CultureInfo.InvariantCulture);
+        coinCount = DecimalText.ToText(RecordFields.ReadInt(data.coinCount, nameof(GameData.coinCount), fallback, 0));
         ShowCoinText();
     }
 

@@ -22,7 +22,9 @@ public static class CoinStoreBuilder
     public const string CoinPanelHint = "با بردن مرحله‌ها و باز کردن صندوق‌ها هم سکه جمع کنید.";
     public const string LockCaption = "آگهی بعدی";
     public const float PanelHeight = 600f;
-    public const float HomeAdButtonTop = 590f;
+    /// <summary>Under the online column at the home screen's left edge.</summary>
+    public const float HomeAdButtonTop = 636f;
+    public const float HomeAdButtonEdge = 24f;
 
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -54,7 +56,7 @@ public static class CoinStoreBuilder
         ctx.StorePanel = popup.Object;
 
         var homeButton = ui.RoundButton(ctx.HomePanel, "Advert Coin Button", "Sprites/Icons/Video", new Vector2(0f, 0f),
-            new Vector2(ChestBuilder.ChestColumnEdge + (ChestBuilder.ChestButtonWidth - Ui.RoundButtonSize) / 2, HomeAdButtonTop));
+            new Vector2(HomeAdButtonEdge, HomeAdButtonTop));
         var badge = ui.Image(homeButton.Object, "Coin Badge", "Sprites/UI/Price Badge", new Vector2(0.5f, 1f), new Vector2(0, 16),
             new Vector2(104, 42), sliced: true).Object;
         var homeAd = CoinButton(ui, homeButton, badge, new Vector2(6, 2));

@@ -170,13 +170,13 @@ public static class HudBuilder
             new CurrencyItem
             {
                 currencyType = CurrencyType.Coin,
-                currencyObject = TokenTemplate(ui, overlay, "Coin Token", "Sprites/Icons/Coin", "Sounds/Coin", 0.6f),
+                currencyObject = TokenTemplate(ui, overlay, "Coin Token", "Sprites/Icons/Coin", GameAssets.Sounds.Coin, 0.6f),
                 targetTransformPosition = coinTarget,
             },
             new CurrencyItem
             {
                 currencyType = CurrencyType.Star,
-                currencyObject = TokenTemplate(ui, overlay, "Star Token", "Sprites/Icons/Star", "Sounds/Star", 0.5f),
+                currencyObject = TokenTemplate(ui, overlay, "Star Token", "Sprites/Icons/Star", GameAssets.Sounds.Star, 0.5f),
                 targetTransformPosition = starTarget,
             },
         };

@@ -161,7 +161,7 @@ public static class HomePanelBuilder
         controller.unlockedObjects.Add(unlocked);
         controller.lockedObjects.Add(locked);
         controller.speedObject = speed;
-        controller.addLevelSound = ui.Assets.Load<Tovana.Engine.Assets.AudioClip>("Sounds/Add Level");
+        controller.addLevelSound = ui.Assets.Load<Tovana.Engine.Assets.AudioClip>(GameAssets.Sounds.AddLevel);
         return controller;
     }
 

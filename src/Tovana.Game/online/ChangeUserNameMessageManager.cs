@@ -21,6 +21,8 @@ public class ChangeUserNameMessageManager : Component
     public SceneObject closeButtonObject = null!;
     public SceneObject coinPriceObject = null!;
     public SceneObject selectTitleObject = null!;
+    /// <summary>What the dialog says in place of the first-name decoration when a chosen name is changed.</summary>
+    public SceneObject? changeTitleObject;
     public Message message = null!;
     public InputField inputField = null!;
     public Text messageTitleText = null!;
@@ -59,6 +61,7 @@ public class ChangeUserNameMessageManager : Component
         messageTitleText.text = choosing ? ChooseTitle : ChangeTitle;
         if (messageTitleOutlineText != null) messageTitleOutlineText.text = messageTitleText.text;
         selectTitleObject.SetActive(choosing);
+        changeTitleObject?.SetActive(!choosing);
         coinPriceObject.SetActive(!choosing);
         closeButtonObject.SetActive(!choosing);
         closePanelButton.interactable = !choosing;

@@ -13,11 +13,11 @@ public static class CloudBuilder
     public const string LocalHeading = "این دستگاه";
     public const string CloudHeading = "ذخیره روی سرور";
     public const string KeepText = "همین بازی";
-    public const string TakeText = "بازی ذخیره‌شده";
+    public const string TakeText = "بازی سرور";
     public const string WarningText = "بازی دیگر جایگزین می‌شود و برنمی‌گردد.";
     public const float Height = 760f;
     public const float ColumnWidth = 230f;
-    public const float ColumnHeight = 250f;
+    public const float ColumnHeight = 232f;
 
     public static CloudParts Build(MainSceneContext ctx)
     {
@@ -48,8 +48,8 @@ public static class CloudBuilder
         var column = Ui.Node(body, name, anchor, new Vector2(0, 200), new Vector2(ColumnWidth, ColumnHeight + OnlineUi.ButtonHeight + 16));
         ui.Image(column, "Card", "Sprites/UI/Row Card", OnlineUi.Top, Vector2.Zero, new Vector2(ColumnWidth, ColumnHeight), sliced: true);
         Ui.Label(column, "Heading", heading, Palette.BodySize, Palette.AccentEdge, OnlineUi.Top, new Vector2(0, 14), new Vector2(ColumnWidth - 20, 44));
-        var summary = Ui.Label(column, "Summary", "", Palette.BodySize, Palette.Ink, OnlineUi.Top, new Vector2(0, 66),
-            new Vector2(ColumnWidth - 20, 160), bold: false);
+        var summary = Ui.Label(column, "Summary", "", Palette.BodySize, Palette.Ink, OnlineUi.Top, new Vector2(0, 62),
+            new Vector2(ColumnWidth - 20, 150), bold: false);
         var button = OnlineUi.LabelButton(ui, column, "Button", label, look, OnlineUi.Bottom, Vector2.Zero, ColumnWidth);
         return (summary, button);
     }

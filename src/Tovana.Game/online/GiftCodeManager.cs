@@ -141,6 +141,9 @@ public class GiftCodeManager : Component, IDataPersistence
             CoinManager.Instance!.AddCoin(numberOfCoins, coinTransform);
             DataPersistenceManager.Instance?.SaveData();
         }
+        // The server pays a player once: the paid code and its coins go to the cloud copy now, so a new device that
+        // takes it over has them rather than a code the server will refuse.
+        CloudDataManager.Instance?.PushRecord();
     }
 
     public void LoadData(GameData data) => _giftCodes = data.giftCodes ?? new List<string>();

@@ -30,6 +30,7 @@ public static class LeaderBoardBuilder
     public const string NameTitle = ChangeUserNameMessageManager.ChooseTitle;
     public const string NameText = "یک نام برای خودت انتخاب کن تا همه در جدول برترین‌ها ببینندت.";
     public const string NamePlaceholder = "نام تو";
+    public const string ChangeText = "نام تازه‌ات را بنویس.";
     public const string NameConfirm = "تأیید";
     public const float NameHeight = 600f;
 
@@ -116,8 +117,8 @@ public static class LeaderBoardBuilder
         root.Rect.Pivot = new Vector2(0.5f, 1f);
         var block = ui.Image(root, "Block", "Sprites/UI/Store Card", OnlineUi.Bottom, Vector2.Zero, new Vector2(170, height), sliced: true);
         block.Rect.Pivot = new Vector2(0.5f, 1f);
-        ui.Image(block.Object, "Medal", medal, OnlineUi.Top, new Vector2(0, 6), new Vector2(46, 46));
-        var nameArea = Ui.Node(block.Object, "Name", OnlineUi.Top, new Vector2(0, 52), new Vector2(160, 44));
+        ui.Image(block.Object, "Medal", medal, OnlineUi.Top, new Vector2(0, 16), new Vector2(44, 44));
+        var nameArea = Ui.Node(block.Object, "Name", OnlineUi.Top, new Vector2(0, 62), new Vector2(160, 44));
         var (text, outline) = Ui.OutlinedLabel(nameArea, "Text", "", Palette.SmallSize, Palette.White, Palette.InkDeep, 4f);
         var rig = CharacterBuilder.Build(ui, root, "Character", OnlineUi.Bottom, new Vector2(0, -height + 6), RigScale, fixedSkin: true);
         var player = root.AddComponent(new TopPlayer
@@ -148,8 +149,8 @@ public static class LeaderBoardBuilder
             new Vector2(width - 184 - 170, 60), align: TextAlign.Right);
         var pill = Ui.Node(root, "Stars", new Vector2(0f, 0.5f), new Vector2(20, -4), new Vector2(130, 60));
         ui.FillImage(pill, "Pill", "Sprites/UI/Counter Pill", sliced: true);
-        ui.Image(pill, "Star", "Sprites/Icons/Star", new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(46, 46));
-        var starArea = Ui.Fill(pill, "Number", 50, 4, 12, 8);
+        ui.Image(pill, "Star", "Sprites/Icons/Star", new Vector2(0f, 0.5f), new Vector2(6, -2), new Vector2(46, 46));
+        var starArea = Ui.Fill(pill, "Number", 54, 4, 10, 8);
         var (stars, starsOutline) = Ui.OutlinedLabel(starArea, "Text", "", Palette.BodySize, Palette.White, Palette.GoldEdge, 4f);
 
         return root.AddComponent(new LeaderBoardItem
@@ -207,16 +208,19 @@ public static class LeaderBoardBuilder
         var select = Ui.Node(popup.Body, "Select Title", OnlineUi.Top, Vector2.Zero, new Vector2(480, 150));
         ui.Image(select, "Crown", "Sprites/Icons/Crown", OnlineUi.Top, Vector2.Zero, new Vector2(80, 80));
         Ui.Label(select, "Text", NameText, Palette.BodySize, Palette.Ink, OnlineUi.Top, new Vector2(0, 80), new Vector2(480, 70), bold: false);
+        var change = Ui.Node(popup.Body, "Change Title", OnlineUi.Top, Vector2.Zero, new Vector2(480, 150));
+        ui.Image(change, "Icon", "Sprites/Icons/Edit", OnlineUi.Top, Vector2.Zero, new Vector2(80, 80));
+        Ui.Label(change, "Text", ChangeText, Palette.BodySize, Palette.Ink, OnlineUi.Top, new Vector2(0, 80), new Vector2(480, 70), bold: false);
         var field = OnlineUi.Field(ui, popup.Body, "Input Field", NamePlaceholder, OnlineUi.Top, new Vector2(0, 170), 440);
         var error = Ui.Label(popup.Body, "Error", "", Palette.SmallSize, Palette.Wrong, OnlineUi.Top, new Vector2(0, 268),
             new Vector2(480, 64), bold: false);
         var confirm = OnlineUi.LabelButton(ui, popup.Body, "Confirm Button", NameConfirm, OnlineUi.Look.Green, OnlineUi.Bottom, Vector2.Zero, 300);
         // The price rides on the confirm button's corner while a chosen name is changed.
         var price = ui.Image(confirm.Object, "Price", "Sprites/UI/Price Badge", new Vector2(0f, 0f), new Vector2(10, -22),
-            new Vector2(110, 52), sliced: true).Object;
-        ui.Image(price, "Coin", "Sprites/Icons/Coin", new Vector2(0f, 0.5f), new Vector2(26, 0), new Vector2(40, 40));
+            new Vector2(120, 52), sliced: true).Object;
+        ui.Image(price, "Coin", "Sprites/Icons/Coin", new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(40, 40));
         Ui.Label(price, "Amount", Frame.PersianNumbers.ToPersianNumber(ChangeUserNameMessageManager.ChangePrice), Palette.BodySize,
-            Palette.Ink, new Vector2(1f, 0.5f), new Vector2(-34, -3), new Vector2(56, 44));
+            Palette.Ink, new Vector2(1f, 0.5f), new Vector2(-12, -3), new Vector2(56, 44));
 
         var edit = ui.RoundButton(board.Card, "Edit Name Button", "Sprites/Icons/Edit", new Vector2(0f, 0f), new Vector2(58, 48), 80);
         var manager = ctx.Managers.AddComponent(new ChangeUserNameMessageManager
@@ -227,6 +231,7 @@ public static class LeaderBoardBuilder
             closeButtonObject = popup.CloseButton.Object,
             coinPriceObject = price,
             selectTitleObject = select,
+            changeTitleObject = change,
             message = popup.Message,
             inputField = field,
             messageTitleText = popup.Title,

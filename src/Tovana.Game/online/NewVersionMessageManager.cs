@@ -18,6 +18,7 @@ public class NewVersionMessageManager : Component, IDataPersistence
     public const int RewardCoins = 90;
     public const float RewardDelay = 1f;
     public const float MessageDelay = 1f;
+    public const int MaxVersionLength = 32;
 
     public Message newVersionMessage = null!;
     public Message newVersionCoinMessage = null!;
@@ -85,8 +86,9 @@ public class NewVersionMessageManager : Component, IDataPersistence
             if (!reply.Success)
                 yield break;
             string published = reply.Text.Trim();
-            // An empty or absurd answer is a broken server, not a new version.
-            if (published.Length is 0 or > 32 || published.Any(char.IsControl) || published == Services.AppInfo.Version)
+            // A version is a short run of letters, digits and dots; anything else (an error page, an empty body) is a
+            // broken server, not a new version.
+            if (!LooksLikeVersion(published) || published == Services.AppInfo.Version)
                 yield break;
             _checked = true;
             yield return new WaitForSeconds(MessageDelay);
@@ -97,6 +99,10 @@ public class NewVersionMessageManager : Component, IDataPersistence
             _checking = false;
         }
     }
+
+    public static bool LooksLikeVersion(string text) =>
+        text.Length is > 0 and <= MaxVersionLength
+        && text.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '+' or '_');
 
     public void OpenDownloadPage()
     {

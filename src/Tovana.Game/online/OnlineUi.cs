@@ -38,8 +38,8 @@ public static class OnlineUi
         var frame = ui.Image(parent, name, "Sprites/UI/Input Field", anchor, position, new Vector2(width, FieldHeight),
             sliced: true, raycast: true);
         var area = Ui.Fill(frame.Object, "Text Area", 30, 8, 30, 14);
-        var hint = Ui.FillLabel(area, "Placeholder", placeholder, Palette.BodySize, Palette.Lilac, bold: false);
-        var text = Ui.FillLabel(area, "Text", "", Palette.HeadingSize, Palette.Ink);
+        var hint = Ui.FillLabel(area, "Placeholder", placeholder, Palette.BodySize, Palette.Lilac, bold: false, align: TextAlign.Right);
+        var text = Ui.FillLabel(area, "Text", "", Palette.HeadingSize, Palette.Ink, align: TextAlign.Right);
         var field = frame.Object.AddComponent<InputField>();
         field.TextComponent = text;
         field.Placeholder = hint;
@@ -65,8 +65,9 @@ public static class OnlineUi
         Vector2 position)
     {
         var root = Ui.Node(parent, name, anchor, position, new Vector2(300, 90));
-        var coin = ui.Image(root, "Coin", "Sprites/Icons/Coin", new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(80, 80)).Object;
-        var area = Ui.Node(root, "Amount", new Vector2(0f, 0.5f), new Vector2(100, 0), new Vector2(200, 90));
+        // Right to left: the coin first, the amount after it.
+        var coin = ui.Image(root, "Coin", "Sprites/Icons/Coin", new Vector2(1f, 0.5f), new Vector2(-10, 0), new Vector2(80, 80)).Object;
+        var area = Ui.Node(root, "Amount", new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(200, 90));
         var (text, _) = Ui.OutlinedLabel(area, "Text", "", Palette.TitleSize, Palette.Gold, Palette.GoldEdge);
         return (root, text, coin);
     }

@@ -59,6 +59,7 @@ public static class MainScene
         AwardsBuilder.Build(ctx, store);
 
         // Sound and settings.
+        AudioBuilder.Build(ctx);
         SettingsPanelBuilder.Build(ctx);
 
         // Level modes.
@@ -147,7 +148,7 @@ public static class MainScene
         wins.levelWinMessage = ctx.Messages.LevelWin.Message;
         // The timed mode's message closes through its close button, which TimeLevelBuilder adds to WinCloseButtons.
         wins.timeLevelWinMessage = ctx.TimeLevelWinMessage!.Message;
-        wins.levelWinSound = ctx.Assets.Load<AudioClip>("Sounds/Level Win");
+        wins.levelWinSound = ctx.Assets.Load<AudioClip>(GameAssets.Sounds.LevelWin);
         wins.closeButtons.AddRange(ctx.WinCloseButtons);
 
         ctx.Managers.AddComponent<LastLevelMessageManager>().lastLevelMessage = ctx.Messages.LastLevel.Message;

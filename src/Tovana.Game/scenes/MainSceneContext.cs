@@ -81,11 +81,6 @@ public sealed class MainSceneContext
     public Tovana.Engine.Animation.Animator? GameEnvironmentAnimator { get; set; }
     public Tovana.Game.World.Basket? Basket { get; set; }
 
-    // Sound and settings.
-    public Tovana.Game.Device.Settings? Settings { get; set; }
-    public Tovana.Game.Device.MusicManager? MusicManager { get; set; }
-    /// <summary>The settings popup, hidden until the side bar's settings button opens it.</summary>
-    public SceneObject? SettingsPopup { get; set; }
 
     // Level modes: locks, the timed run, the level list.
     public SceneObject? DelayTimerSpeedButtonObject { get; set; }

@@ -53,8 +53,8 @@ public static class PopupBuilder
         var message = root.AddComponent<Message>();
         message.animator = root.AddComponent<Animator>();
         message.animator.Controller = Controller();
-        message.openSound = ui.Assets.Load<Tovana.Engine.Assets.AudioClip>("Sounds/Popup Open");
-        message.closeSound = ui.Assets.Load<Tovana.Engine.Assets.AudioClip>("Sounds/Popup Close");
+        message.openSound = ui.Assets.Load<Tovana.Engine.Assets.AudioClip>(GameAssets.Sounds.PopupOpen);
+        message.closeSound = ui.Assets.Load<Tovana.Engine.Assets.AudioClip>(GameAssets.Sounds.PopupClose);
         close.onClick.AddListener(message.CloseMessage);
 
         root.SetActive(false);

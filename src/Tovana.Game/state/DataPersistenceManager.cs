@@ -24,6 +24,10 @@ public class DataPersistenceManager : Singleton<DataPersistenceManager>
     private bool _recordChanged;
     private readonly List<IEventFile> _changedFiles = new();
 
+    // Fields that fell back at the last load; while any did, the file as read is kept aside before a write.
+    private readonly List<string> _loadFallbacks = new();
+    private bool _loading;
+
     /// <summary>The live record as the indented JSON that is scrambled into the file.</summary>
     public string jsonString => FileDataHandler<GameData>.Serialize(_gameData);
 
@@ -51,18 +55,52 @@ public class DataPersistenceManager : Singleton<DataPersistenceManager>
         new(Services.DataDirectory.PersistentDataPath, dataFileName, encryptionCodeWord,
             Services.Log.Error, Services.Log.Info, () => Services.WallClock.Now);
 
+    /// <summary>The fields that fell back at the last load (unreadable members and values owners refused).</summary>
+    public IReadOnlyList<string> loadFallbacks => _loadFallbacks;
+
     public void LoadData()
     {
         // Not written until something asks for a save.
+        _loadFallbacks.Clear();
         _gameData = _fileDataHandler.Load() ?? new GameData(() => Services.WallClock.Now);
         if (_fileDataHandler.LastLoadOutcome == LoadOutcome.Unreadable)
             Services.Log.Warning("No readable game record in " + _fileDataHandler.FullPath
                 + "; a new one was started and the damaged files were kept aside.");
-        foreach (var owner in _dataPersistenceObjects)
+        foreach (string field in _fileDataHandler.LastFieldFallbacks)
+            ReportLoadFallback(field, "its new-game value");
+        _loading = true;
+        try
         {
-            if (IsPresent(owner))
-                owner.LoadData(_gameData);
+            foreach (var owner in _dataPersistenceObjects)
+            {
+                if (!IsPresent(owner))
+                    continue;
+                // One owner that cannot read its fields must not cost the owners after it theirs.
+                try { owner.LoadData(_gameData); }
+                catch (Exception e) when (e is FormatException or OverflowException or ArgumentException or InvalidOperationException)
+                {
+                    ReportLoadFallback(owner.GetType().Name, "what it had before the load");
+                    Services.Log.Error("Loading " + owner.GetType().Name + " failed: " + e.GetType().Name);
+                }
+            }
         }
+        finally { _loading = false; }
+        if (_loadFallbacks.Count > 0)
+            _fileDataHandler.KeepCopyAside();
+    }
+
+    /// <summary>
+    /// An owner's field held a value it could not use and fell back. Logged by name; the file as read is kept aside
+    /// before the first write, so nothing the player had is lost for good.
+    /// </summary>
+    public void ReportLoadFallback(string field, string fallback)
+    {
+        if (!_loadFallbacks.Contains(field))
+            _loadFallbacks.Add(field);
+        Services.Log.Warning("Saved field " + field + " could not be used; it fell back to " + fallback + ".");
+        // A fall-back found after the load (a value read lazily) still keeps the file aside first.
+        if (!_loading)
+            _fileDataHandler.KeepCopyAside();
     }
 
     /// <summary>

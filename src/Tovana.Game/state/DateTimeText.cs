@@ -9,6 +9,8 @@ namespace Tovana.Game.State;
 public static class DateTimeText
 {
     public const string Format = "yyyy-MM-dd HH:mm:ss";
+    /// <summary>A moment in UTC (the mode locks): a change of the device's zone or daylight saving moves nothing.</summary>
+    public const string UtcFormat = "yyyy-MM-dd HH:mm:ss'Z'";
 
     private const string PersianCulture = "fa-IR";
     private const int PersianYearLimit = 1700;
@@ -23,6 +25,28 @@ public static class DateTimeText
     /// <summary>The record's text for a local date-time; sub-second parts are dropped.</summary>
     public static string ToText(DateTime value) => value.ToString(Format, CultureInfo.InvariantCulture);
 
+    /// <summary>The record's text for a moment in UTC, marked with a trailing "Z".</summary>
+    public static string ToUtcText(DateTime value) =>
+        (value.Kind == DateTimeKind.Utc ? value : value.ToUniversalTime()).ToString(UtcFormat, CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A moment as UTC: text in the UTC form is taken as it is (never passing through local time, which repeats an
+    /// hour at the end of daylight saving); any other form is local time, as older records wrote it.
+    /// </summary>
+    public static bool TryParseUtc(string? text, out DateTime utc)
+    {
+        utc = default;
+        if (string.IsNullOrWhiteSpace(text))
+            return false;
+        if (DateTime.TryParseExact(text.Trim(), UtcFormat, CultureInfo.InvariantCulture,
+                DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out utc))
+            return true;
+        if (!TryParse(text, out var local))
+            return false;
+        utc = local.ToUniversalTime();
+        return true;
+    }
+
     /// <summary>The current local time as record text (each date field of a new record reads the clock itself).</summary>
     public static string Now() => ToText(DateTime.Now);
 
@@ -34,6 +58,9 @@ public static class DateTimeText
         text = text.Trim();
 
         if (DateTime.TryParseExact(text, ExactForms, CultureInfo.InvariantCulture, Local, out value))
+            return Settle(ref value);
+        if (DateTime.TryParseExact(text, UtcFormat, CultureInfo.InvariantCulture,
+                DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out value))
             return Settle(ref value);
 
         // Culture forms are read on the Gregorian calendar first: a Gregorian date read on a device whose

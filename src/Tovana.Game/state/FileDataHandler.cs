@@ -35,6 +35,10 @@ public sealed class FileDataHandler<T> where T : class
     public const string BackupSuffix = ".bak";
     public const string TemporarySuffix = ".tmp";
     public const string SetAsideInfix = ".unreadable-";
+    /// <summary>A copy of a file that was only partly read, kept before anything writes over it.</summary>
+    public const string PartlyReadInfix = ".partly-read-";
+    /// <summary>No save of the game comes near this; a bigger file is damage and is never read whole into memory.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
     public const string LoadErrorText = "Error ocurred when trying to load data to file: ";
     public const string SaveErrorText = "Error ocurred when trying to save data to file: ";
 
@@ -74,6 +78,14 @@ public sealed class FileDataHandler<T> where T : class
     public string BackupPath => FullPath + BackupSuffix;
     public LoadOutcome LastLoadOutcome { get; private set; }
 
+    /// <summary>Members of the last loaded file that could not be read and took their new-record values.</summary>
+    public IReadOnlyList<string> LastFieldFallbacks => _fieldFallbacks;
+
+    private readonly List<string> _fieldFallbacks = new();
+    // The file the last load read, and whether a copy of it is already kept aside.
+    private string? _loadedFrom;
+    private bool _copyKept;
+
     /// <summary>The key a handler uses: the given one, else the environment setting, else the default.</summary>
     public static string ConfiguredCodeWord(string? encryptionCodeWord = null) =>
         ConfiguredCodeWord(encryptionCodeWord, Environment.GetEnvironmentVariable(EncryptionCodeWordVariable));
@@ -95,12 +107,15 @@ public sealed class FileDataHandler<T> where T : class
     {
         string path = FullPath;
         bool damaged = false;
+        _loadedFrom = null;
+        _copyKept = false;
         RemoveLeftoverTemporaries();
         if (File.Exists(path))
         {
             if (TryRead(path, out var data, out string? failure))
             {
                 LastLoadOutcome = LoadOutcome.Loaded;
+                _loadedFrom = path;
                 return data;
             }
             _logError(LoadErrorText + path + "\n" + failure);
@@ -114,6 +129,9 @@ public sealed class FileDataHandler<T> where T : class
         {
             if (TryRead(backup, out var data, out string? failure))
             {
+                _loadedFrom = backup;
+                if (_fieldFallbacks.Count > 0)
+                    KeepCopyAside();
                 Restore(backup, path);
                 LastLoadOutcome = LoadOutcome.RecoveredFromBackup;
                 return data;
@@ -125,6 +143,34 @@ public sealed class FileDataHandler<T> where T : class
 
         LastLoadOutcome = damaged ? LoadOutcome.Unreadable : LoadOutcome.NoFile;
         return null;
+    }
+
+    /// <summary>
+    /// Keeps a copy of the file the last load read (once per load), so that a record whose fields were only partly
+    /// usable is never lost by the saves that follow. The copy is retried at the next load when this fails.
+    /// </summary>
+    public void KeepCopyAside()
+    {
+        if (_copyKept || _loadedFrom is null || !File.Exists(_loadedFrom))
+            return;
+        string stamp = _now().ToString(SetAsideTimeFormat, System.Globalization.CultureInfo.InvariantCulture);
+        for (int attempt = 1; attempt <= MaxSetAsideAttempts; attempt++)
+        {
+            string target = FullPath + PartlyReadInfix + stamp + (attempt > 1 ? "-" + attempt : "");
+            if (File.Exists(target))
+                continue;
+            try
+            {
+                WriteAtomically(target, File.ReadAllBytes(_loadedFrom), keepBackup: false);
+                _copyKept = true;
+                _logInfo("Kept the partly read file as " + target);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _logError(SaveErrorText + target + "\n" + e.Message);
+            }
+            return;
+        }
     }
 
     /// <summary>Writes the whole record; false (with the error logged) when the file could not be written.</summary>
@@ -157,6 +203,46 @@ public sealed class FileDataHandler<T> where T : class
     /// </summary>
     public static T? Deserialize(string json) => JsonSerializer.Deserialize<T>(json, SaveJson.Options);
 
+    /// <summary>
+    /// Like <see cref="Deserialize"/>, but a member whose value does not fit its field (a number where text belongs,
+    /// a list that is no list) costs that member alone: it keeps its new-record value and its name is added to
+    /// <paramref name="fellBack"/>. Throws JsonException only for text that is no JSON object at all.
+    /// </summary>
+    public static T? DeserializeByField(string json, List<string> fellBack)
+    {
+        try { return Deserialize(json); }
+        catch (JsonException) { }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException) { }
+
+        using var document = JsonDocument.Parse(json);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+            throw new JsonException("The file holds no record.");
+        var data = Deserialize("{}")!;
+        foreach (var member in document.RootElement.EnumerateObject())
+        {
+            var field = typeof(T).GetField(member.Name, BindingFlags.Public | BindingFlags.Instance);
+            if (field is null || field.IsInitOnly)
+                continue;
+            try
+            {
+                // Text written as a bare number or boolean by some other writer still says what it meant.
+                object? value = field.FieldType == typeof(string)
+                    && member.Value.ValueKind is JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False
+                    ? member.Value.GetRawText()
+                    : member.Value.Deserialize(field.FieldType, SaveJson.Options);
+                if (value is null && field.FieldType.IsValueType)
+                    throw new JsonException("null for a value");
+                if (value is not null)
+                    field.SetValue(data, value);
+            }
+            catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException)
+            {
+                fellBack.Add(member.Name);
+            }
+        }
+        return data;
+    }
+
     /// <summary>Like <see cref="Deserialize"/>, false instead of an exception for text that is no record.</summary>
     public static bool TryDeserialize(string? json, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? data)
     {
@@ -182,12 +268,21 @@ public sealed class FileDataHandler<T> where T : class
     private bool TryRead(string path, out T? data, out string? failure)
     {
         data = null;
+        _fieldFallbacks.Clear();
         try
         {
             string content;
-            using (var reader = new StreamReader(path, FileEncoding, detectEncodingFromByteOrderMarks: true))
+            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+            {
+                if (stream.Length > MaxFileBytes)
+                {
+                    failure = $"The file is {stream.Length} bytes, more than any save ({MaxFileBytes}).";
+                    return false;
+                }
+                using var reader = new StreamReader(stream, FileEncoding, detectEncodingFromByteOrderMarks: true);
                 content = reader.ReadToEnd();
-            data = Deserialize(EncryptDecrypt(content));
+            }
+            data = DeserializeByField(EncryptDecrypt(content), _fieldFallbacks);
             if (data is null)
             {
                 failure = "The file holds no record.";

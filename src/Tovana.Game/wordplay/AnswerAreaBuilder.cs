@@ -63,7 +63,7 @@ public static class AnswerAreaBuilder
         manager.levelWordGroup1 = BuildColumn(ui, columns, "Column 1");
         manager.levelWordGroup2 = BuildColumn(ui, columns, "Column 2");
         manager.levelWordGroup3 = BuildColumn(ui, columns, "Column 3");
-        manager.guideSound = ui.Assets.Load<Tovana.Engine.Assets.AudioClip>("Sounds/Hint");
+        manager.guideSound = ui.Assets.Load<Tovana.Engine.Assets.AudioClip>(GameAssets.Sounds.Hint);
         return manager;
     }
 

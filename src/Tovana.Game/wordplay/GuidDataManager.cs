@@ -20,7 +20,7 @@ public class GuidDataManager : Component, IDataPersistence
     public SerializableDictionary<string, string> GetGuids(LevelType levelType) =>
         levelType == LevelType.Main ? _guides : _delayedGuides;
 
-    public int guidCount => int.Parse(_guidCount, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+    public int guidCount => DecimalText.ParseOrDefault(_guidCount, 0);
 
     private LevelType CurrentLevelType => (_levelManager ??= FindObjectOfType<LevelManager>())?.currentLevelType ?? LevelType.Main;
 
@@ -40,7 +40,10 @@ public class GuidDataManager : Component, IDataPersistence
     {
         var all = new Dictionary<int, int>();
         foreach (var (key, value) in currentGuids)
-            all[int.Parse(key, CultureInfo.InvariantCulture)] = int.Parse(value, CultureInfo.InvariantCulture);
+        {
+            if (IsHint(key, value, out int index, out int position))
+                all[index] = position;
+        }
         return all;
     }
 
@@ -57,7 +60,32 @@ public class GuidDataManager : Component, IDataPersistence
         // The record's own dictionaries: a hint added here is in the record at once.
         _guides = data.guides;
         _delayedGuides = data.delayedGuides;
-        _guidCount = data.guidCount;
+        DropBadHints(_guides, nameof(GameData.guides));
+        DropBadHints(_delayedGuides, nameof(GameData.delayedGuides));
+        _guidCount = DecimalText.ToText(RecordFields.ReadInt(data.guidCount, nameof(GameData.guidCount), 0, 0));
+    }
+
+    // A hint is a word index and a letter position, both small non-negative numbers.
+    private static bool IsHint(string key, string value, out int index, out int position)
+    {
+        position = 0;
+        return DecimalText.TryParse(key, out index) && index >= 0 && index < LevelAsset.MaxWords
+            && DecimalText.TryParse(value, out position) && position >= 0 && position < MaxWordLength;
+    }
+
+    private const int MaxWordLength = 64;
+
+    private static void DropBadHints(SerializableDictionary<string, string> hints, string field)
+    {
+        var bad = hints.Where(pair => !IsHint(pair.Key, pair.Value, out _, out _)).Select(pair => pair.Key).ToList();
+        if (bad.Count == 0)
+            return;
+        // Entries are only removed here; every other change empties the whole dictionary, so order is kept.
+        var good = hints.Where(pair => !bad.Contains(pair.Key)).ToList();
+        hints.Clear();
+        foreach (var (key, value) in good)
+            hints[key] = value;
+        RecordFields.FellBack(field, "its hints without the " + bad.Count + " that are no letter position");
     }
 
     public void SaveData(GameData data)

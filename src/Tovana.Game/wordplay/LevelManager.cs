@@ -254,8 +254,8 @@ public class LevelManager : Component, IDataPersistence
 
     public void LoadData(GameData data)
     {
-        _levelNumber = data.levelNumber;
-        _delayedLevelNumber = data.delayedLevelNumber;
+        _levelNumber = ReadProgress(data.levelNumber, nameof(GameData.levelNumber), levelsInfo.NumberOfLevels);
+        _delayedLevelNumber = ReadProgress(data.delayedLevelNumber, nameof(GameData.delayedLevelNumber), levelsInfo.NumberOfDelayedLevels);
         playButtonController?.ShowLevelNumber(false);
         // The creation step will ask for every passed level's answers; read them while the dictionary loads.
         if (Object != null && randomLevels != null)
@@ -266,6 +266,13 @@ public class LevelManager : Component, IDataPersistence
     {
         data.levelNumber = _levelNumber;
         data.delayedLevelNumber = _delayedLevelNumber;
+    }
+
+    // A progress that is no level number starts the type over; one past the content is read as its last level.
+    private static string ReadProgress(string? text, string field, int count)
+    {
+        int fallback = DecimalText.TryParse(text, out int value) && value > count ? count : 1;
+        return DecimalText.ToText(RecordFields.ReadInt(text, field, fallback, 1, count));
     }
 
     private void ShowDelayedLevelNumber() =>

@@ -69,6 +69,26 @@ public sealed class LevelsInfoAsset
         return before;
     }
 
+    /// <summary>Season size and time-mode target of the counts made when the asset cannot be used.</summary>
+    public const int FallbackSeasonSize = 20;
+    public const int FallbackMaxScoreOfTimeLevel = 100;
+
+    /// <summary>Whether the counts can drive the game: at least one level of each type, seasons of positive size.</summary>
+    [JsonIgnore]
+    public bool IsSound => numberOfLevels > 0 && numberOfDelayedLevels > 0 && numberOfSeasons > 0 && numberOfDelayedSeasons > 0
+        && maxScoreOfTimeLevel > 0 && numberOfLevelsInSeasonList is { Length: > 0 } list && list.All(size => size > 0);
+
+    /// <summary>Counts for the given numbers of levels, in seasons of <see cref="FallbackSeasonSize"/>.</summary>
+    public static LevelsInfoAsset FromLevelCounts(int mainLevels, int delayedLevels)
+    {
+        int Seasons(int levels) => (levels + FallbackSeasonSize - 1) / FallbackSeasonSize;
+        var info = new LevelsInfoAsset();
+        int seasons = Math.Max(Seasons(mainLevels), Seasons(delayedLevels));
+        info.Initialized(mainLevels, Seasons(mainLevels), delayedLevels, Seasons(delayedLevels), FallbackMaxScoreOfTimeLevel,
+            Enumerable.Repeat(FallbackSeasonSize, seasons).ToArray());
+        return info;
+    }
+
     public static LevelsInfoAsset? FromJson(string json) => JsonSerializer.Deserialize<LevelsInfoAsset>(json, _jsonOptions);
 
     public string ToJson() => JsonSerializer.Serialize(this, _jsonOptions);

@@ -34,11 +34,38 @@ public class RandomLevels : Component, IDataPersistence
 
     public void LoadData(GameData data)
     {
-        _randomLevelNumbers = data.randomLevelsKey
-            .Split(',')
-            .Select(piece => int.Parse(piece, CultureInfo.InvariantCulture))
-            .ToArray();
+        if (TryReadKey(data.randomLevelsKey, out var numbers))
+            _randomLevelNumbers = numbers;
+        else
+        {
+            // The order cannot be known any more; the plain order is one the player can keep for good.
+            _randomLevelNumbers = Enumerable.Range(0, RandomLevelsKey.KeySize).ToArray();
+            data.randomLevelsKey = string.Join(",", _randomLevelNumbers);
+            RecordFields.FellBack(nameof(GameData.randomLevelsKey), "the plain order");
+        }
         _dealtSeasons.Clear();
+    }
+
+    /// <summary>A key is the numbers 0 to 19, each once, comma separated.</summary>
+    public static bool TryReadKey(string? key, out int[] numbers)
+    {
+        numbers = Array.Empty<int>();
+        if (string.IsNullOrEmpty(key))
+            return false;
+        var pieces = key.Split(',');
+        if (pieces.Length != RandomLevelsKey.KeySize)
+            return false;
+        var read = new int[pieces.Length];
+        var seen = new bool[RandomLevelsKey.KeySize];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            if (!DecimalText.TryParse(pieces[i], out int n) || n < 0 || n >= RandomLevelsKey.KeySize || seen[n])
+                return false;
+            seen[n] = true;
+            read[i] = n;
+        }
+        numbers = read;
+        return true;
     }
 
     /// <summary>The key is never changed by play.</summary>

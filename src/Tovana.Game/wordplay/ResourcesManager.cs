@@ -23,7 +23,35 @@ public static class ResourcesManager
     public static LevelAsset[] GetAllTimeLevels(AssetStore assets, int numberOfLetters) =>
         assets.LoadAll<JsonAsset<LevelAsset>>(TimeLevelsFolder(numberOfLetters)).Select(a => a.Value).ToArray();
 
-    public static LevelsInfoAsset? GetLevelsInfo(AssetStore assets) => assets.LoadJson<LevelsInfoAsset>(LevelsInfoPath);
+    /// <summary>
+    /// The levels information; when the asset is missing or damaged (no levels, no seasons), counts made from the
+    /// level files that are there, so a bad asset never costs the player progress or the game its start.
+    /// </summary>
+    public static LevelsInfoAsset GetLevelsInfo(AssetStore assets)
+    {
+        var info = assets.LoadJson<LevelsInfoAsset>(LevelsInfoPath);
+        if (info is { IsSound: true })
+            return info;
+        var fallback = LevelsInfoAsset.FromLevelCounts(CountLevels(assets, LevelType.Main), CountLevels(assets, LevelType.Delayed));
+        assets.Log.Error($"The levels information \"{LevelsInfoPath}\" is missing or damaged; using counts of the level files "
+            + $"({fallback.NumberOfLevels} main, {fallback.NumberOfDelayedLevels} delayed).");
+        return fallback;
+    }
+
+    // Level files are numbered from 1 without gaps; the first missing number ends the count.
+    private static int CountLevels(AssetStore assets, LevelType levelType)
+    {
+        var numbers = new HashSet<int>();
+        foreach (var path in assets.Source.List("Levels/" + levelType))
+        {
+            if (int.TryParse(Path.GetFileNameWithoutExtension(path), NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+                numbers.Add(n);
+        }
+        int count = 0;
+        while (numbers.Contains(count + 1))
+            count++;
+        return Math.Max(1, count);
+    }
 
     public static WordsAsset? GetWords(AssetStore assets) => assets.LoadJson<WordsAsset>(WordsPath);
 

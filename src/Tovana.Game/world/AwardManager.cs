@@ -152,7 +152,7 @@ public class AwardManager : Component
         yield return new WaitForSeconds(AwardDelay);
         if (award.IsOutfit && _newAwardPanelManager != null)
         {
-            _newAwardPanelManager.SetTitle(GetAwardName(award));
+            _newAwardPanelManager.SetTitle(AwardUnlockMessage.Title(GetAwardName(award), award.awardType, award.awardNumber));
             _newAwardPanelManager.ShowNewAwardPanel(() => _selectAward(award.mySkinType, award.awardNumber),
                 award.awardType, award.awardNumber);
         }

@@ -20,14 +20,17 @@ public class AwardUnlockMessage : Component
     public Text? titleOutlineText;
     public Text descriptionText = null!;
 
+    /// <summary>An outfit's name with its slot's word: glasses, hat, or the crown that hat 15 is.</summary>
+    public static string Title(string title, AwardType awardType, int awardNumber) => awardType switch
+    {
+        AwardType.Glasses => GlassesPrefix + title,
+        AwardType.Hat => (awardNumber == CrownNumber ? CrownPrefix : HatPrefix) + title,
+        _ => title,
+    };
+
     public void ShowMessage(string title, int levelPrice, AwardType awardType, int awardNumber, LevelType levelType)
     {
-        title = awardType switch
-        {
-            AwardType.Glasses => GlassesPrefix + title,
-            AwardType.Hat => (awardNumber == CrownNumber ? CrownPrefix : HatPrefix) + title,
-            _ => title,
-        };
+        title = Title(title, awardType, awardNumber);
         titleText.text = title;
         if (titleOutlineText != null)
             titleOutlineText.text = title;

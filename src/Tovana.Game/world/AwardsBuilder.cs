@@ -20,8 +20,9 @@ public static class AwardsBuilder
     public const string OpenChestText = "باز کن";
     public const float MessageHeight = 640f;
     public const float ChestHeight = 600f;
-    public static readonly Vector2 NextAwardSize = new(150, 176);
-    public static readonly Vector2 NextAwardPosition = new(100, 330);
+    /// <summary>Beside the play button, on the grass at its left: the award the next levels lead to.</summary>
+    public static readonly Vector2 NextAwardSize = new(136, 156);
+    public static readonly Vector2 NextAwardPosition = new(14, 936);
 
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Bottom = new(0.5f, 1f);
@@ -147,13 +148,13 @@ public static class AwardsBuilder
         var node = Ui.Node(modePanel, "Next Award", new Vector2(0f, 0f), NextAwardPosition, NextAwardSize);
         var button = ui.SpriteButton(node, "Button", "Sprites/UI/Store Card", "Sprites/UI/Store Card", Centre, Vector2.Zero,
             NextAwardSize, sliced: true);
-        var picture = ui.Image(button.Object, "Award", "Sprites/Chests/Word Chest", Top, new Vector2(0, 12), new Vector2(104, 104));
+        var picture = ui.Image(button.Object, "Award", "Sprites/Chests/Word Chest", Top, new Vector2(0, 12), new Vector2(90, 90));
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
         var awardImage = picture.Object.AddComponent<AwardImage>();
         awardImage.awardImage = picture;
-        var text = Ui.Label(button.Object, "Threshold", "", Palette.SmallSize, Palette.Ink, Bottom, new Vector2(0, -26),
-            new Vector2(NextAwardSize.X - 16, 36));
+        var text = Ui.Label(button.Object, "Threshold", "", Palette.SmallSize, Palette.Ink, Bottom, new Vector2(0, -24),
+            new Vector2(NextAwardSize.X - 12, 34));
         return new AwardButton
         {
             awardButton = button,

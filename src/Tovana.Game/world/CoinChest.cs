@@ -2,6 +2,7 @@ using Tovana.Engine;
 using Tovana.Engine.UI;
 using Tovana.Game.Economy;
 using Tovana.Game.Frame;
+using Tovana.Game.State;
 
 namespace Tovana.Game.World;
 
@@ -44,7 +45,8 @@ public class CoinChest : Component
         if (_paid)
             return;
         _paid = true;
-        CoinManager.Instance?.AddCoin(_numberOfCoins, coinOrigin ?? openButton.Object);
+        using (DataPersistenceManager.Event("chest opened"))
+            CoinManager.Instance?.AddCoin(_numberOfCoins, coinOrigin ?? openButton.Object);
         chestPanel.CloseMessage();
     }
 }

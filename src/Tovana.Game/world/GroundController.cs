@@ -61,7 +61,13 @@ public class GroundController : Component
         levelBar?.SetValue(m, levelNumber, isLast && value < 1);
     }
 
-    public virtual void SetLock(bool isLock, bool playAnimation) => _playAnimation = playAnimation;
+    public virtual void SetLock(bool isLock, bool playAnimation)
+    {
+        _playAnimation = playAnimation;
+        // Ahead of the player no bar carries the arrow.
+        if (isLock)
+            levelBar?.levelNumberArrowObject?.SetActive(false);
+    }
 
     protected void PlayUnlockSound() => SoundManager.Instance?.PlaySound(unlockSound);
 }

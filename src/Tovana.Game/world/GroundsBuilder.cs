@@ -23,6 +23,9 @@ public static class GroundsBuilder
     public const float BarLength = 150f;
     public const float BarWidth = 30f;
     public const float UnlockSeconds = 0.6f;
+    /// <summary>The arrow rides beside its bar, clear of the tiles' badges.</summary>
+    public const float ArrowOffset = 110f;
+    public const float BarTopGap = 18f;
 
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Bottom = new(0.5f, 1f);
@@ -153,14 +156,14 @@ public static class GroundsBuilder
     /// <summary>A vertical stretch of path down to the next tile, the arrow riding on it with the player's number.</summary>
     private static LevelBar BuildBar(Ui ui, SceneObject root, float top)
     {
-        var node = Ui.Node(root, "Level Bar", Top, new Vector2(0, top), new Vector2(BarWidth, BarLength));
+        var node = Ui.Node(root, "Level Bar", Top, new Vector2(0, top + BarTopGap), new Vector2(BarWidth, BarLength - BarTopGap));
         node.Rect.Pivot = new Vector2(0.5f, 0f);
         var track = ui.FillImage(node, "Track", "Sprites/UI/Progress Track", sliced: true);
         track.Color = Color.FromHex("#E9E2F5");
         var fillArea = Ui.Fill(node, "Fill Area", 4, 4, 4, 4);
         var fill = ui.FillImage(fillArea, "Fill", "Sprites/UI/Progress Fill Gold", sliced: true);
         var handleArea = Ui.Fill(node, "Handle Area");
-        var arrow = Ui.Node(handleArea, "Arrow", Centre, new Vector2(-70, 0), new Vector2(96, 112));
+        var arrow = Ui.Node(handleArea, "Arrow", Centre, new Vector2(-ArrowOffset, 0), new Vector2(96, 112));
         ui.FillImage(arrow, "Marker", "Sprites/UI/Level Marker");
         var (number, numberOutline) = Ui.OutlinedLabel(Ui.Fill(arrow, "Number", 10, 14, 10, 40), "Text", "",
             Palette.SmallSize, Palette.Ink, Palette.White, 0);
@@ -185,6 +188,7 @@ public static class GroundsBuilder
         bar.LastLevelNumberOutlineText = endOutline;
         bar.levelNumberArrowObject = arrow;
         endArea.SetActive(false);
+        arrow.SetActive(false);
         return bar;
     }
 

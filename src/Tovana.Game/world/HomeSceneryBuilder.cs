@@ -149,7 +149,7 @@ public static class HomeSceneryBuilder
         var basket = root.AddComponent<Basket>();
         basket.basketButton = button;
         basket.basketAnimator = animator;
-        basket.hitBasketSound = ui.Assets.Load<AudioClip>("Sounds/Basket Hit");
+        basket.hitBasketSound = ui.Assets.Load<AudioClip>(GameAssets.Sounds.BasketHit);
         return basket;
     }
 

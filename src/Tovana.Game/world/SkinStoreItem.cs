@@ -18,7 +18,7 @@ public class SkinStoreItem : Component
     public Text? levelText;
     public Text? levelOutlineText;
     public Image skinImage = null!;
-    public Color lockedColor = Color.FromHex("#5A4F73");
+    public Color lockedColor = Color.FromHex("#A59BBF");
     public Color unlockedColor = Color.White;
     public SceneObject lockedObject = null!;
     public SceneObject selectedObject = null!;

@@ -4,6 +4,7 @@ using Tovana.Engine.Assets;
 using Tovana.Game.Device;
 using Tovana.Game.Economy;
 using Tovana.Game.Frame;
+using Tovana.Game.State;
 using Tovana.Game.Wordplay;
 
 namespace Tovana.Game.World;
@@ -97,10 +98,14 @@ public class SkinStoreManager : Component, ISkinStore
             return;
         if (skinStoreDataManager.CheckSkin(skinType, skinNumber) != 0)
             return;
-        // The outfit and the coins it cost reach the disk together: the coin change writes the whole record.
-        WithoutSaving(() => UnlockSkin(item, true));
-        coins.RemoveCoin(item.CoinPrice);
+        // The outfit and the coins it cost reach the disk together.
+        using (DataPersistenceManager.Event("outfit bought"))
+        {
+            UnlockSkin(item, true);
+            coins.RemoveCoin(item.CoinPrice);
+        }
         SoundManager.Instance?.PlaySound(buySound);
+        Online.CloudDataManager.Instance?.PushRecord();
     }
 
     /// <summary>Wears an owned outfit; a locked one stays off (no save, no event, no animation).</summary>
@@ -110,8 +115,11 @@ public class SkinStoreManager : Component, ISkinStore
             return;
         var item = GetItem(skinType, skinNumber);
         var previous = GetItem(skinType, GetSelectedSkin(skinType));
-        if (!skinStoreDataManager.SelectSkin(skinType, skinNumber))
-            return;
+        using (DataPersistenceManager.Event("outfit worn"))
+        {
+            if (!skinStoreDataManager.SelectSkin(skinType, skinNumber))
+                return;
+        }
         skinStoreEventsManager.InvokeEvent(skinType, skinNumber);
         SetSelectedSkin(skinType, skinNumber);
         previous?.Unselect();

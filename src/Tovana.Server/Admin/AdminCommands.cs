@@ -20,6 +20,8 @@ public static class AdminCommands
         Usage: Tovana.Server [--Section:Key=value ...]          run the game server
                Tovana.Server gift-code add|list|remove|disable|enable ...  manage gift codes
                Tovana.Server version set|show ...               manage the published game version
+               Tovana.Server player history|export|restore|delete ...  a player's kept records
+               Tovana.Server backup FILE                        copy the SQLite store while it runs
 
         Configuration arguments (for example --ConnectionStrings:Postgres="Host=...") apply to every verb.
         Each verb has its own --help.
@@ -91,7 +93,7 @@ public static class AdminCommands
         """;
 
     public static bool IsAdminVerb(string[] args) =>
-        args.Length > 0 && args[0] is "gift-code" or "version" or "--help" or "-h" or "help";
+        args.Length > 0 && args[0] is "gift-code" or "version" or "player" or "backup" or "--help" or "-h" or "help";
 
     public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter error,
         IConfiguration? baseConfiguration = null, TimeProvider? clock = null)
@@ -118,6 +120,23 @@ public static class AdminCommands
                 _ => words.Count != 3 ? Fail(error, help) : await WithStoreAsync(configArgs, baseConfiguration, error,
                     s => SetEnabledAsync(s, words[2], action == "enable", output, error)),
             };
+        }
+
+        if (verb == "backup")
+        {
+            if (action is "--help" or "-h") return Help(output, PlayerCommands.BackupHelp);
+            if (words.Count != 2) return Fail(error, PlayerCommands.BackupHelp);
+            return await WithStoreAsync(configArgs, baseConfiguration, error, s => PlayerCommands.BackupAsync(s, action, output, error));
+        }
+        if (verb == "player")
+        {
+            if (action is "" or "--help" or "-h" || words.Contains("--help") || words.Contains("-h"))
+                return action == "" ? Fail(error, PlayerCommands.PlayerHelp) : Help(output, PlayerCommands.PlayerHelp);
+            var arity = action switch { "history" or "delete" => (3, 3), "export" => (3, 4), "restore" => (4, 4), _ => (0, 0) };
+            if (arity.Item1 == 0) return Fail(error, $"Unknown player action '{action}'.\n\n{PlayerCommands.PlayerHelp}");
+            if (words.Count < arity.Item1 || words.Count > arity.Item2) return Fail(error, PlayerCommands.PlayerHelp);
+            return await WithStoreAsync(configArgs, baseConfiguration, error,
+                s => PlayerCommands.RunPlayerAsync(s, action, words.Skip(2).ToList(), output, error, clock ?? TimeProvider.System));
         }
 
         if (action is "" or "--help" or "-h") return action == "" ? Fail(error, VersionHelp) : Help(output, VersionHelp);

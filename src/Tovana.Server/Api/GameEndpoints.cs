@@ -9,14 +9,11 @@ namespace Tovana.Server.Api;
 /// <summary>The seven endpoints the game calls, under /tovana/.</summary>
 public static class GameEndpoints
 {
-    public const string RateLimitPolicy = "clients";
     private const string LogCategory = "Tovana.Server.Api";
 
     public static void Map(WebApplication app)
     {
         var group = app.MapGroup("/tovana");
-        if (app.Services.GetRequiredService<IOptions<ServerOptions>>().Value.RateLimit.Enabled)
-            group.RequireRateLimiting(RateLimitPolicy);
         group.MapPost("/CheckUserExist.php", CheckUserExistAsync);
         group.MapPost("/GetData.php", GetDataAsync);
         group.MapPost("/GetWords.php", GetWordsAsync);
@@ -31,8 +28,9 @@ public static class GameEndpoints
 
     private static IResult Refuse(HttpContext context, int statusCode, string reason)
     {
-        // The reason names the field, never its value: ids and records stay out of the logs.
-        Log(context).LogInformation("Refused {Path} with {Status}: {Reason}", context.Request.Path.Value, statusCode, reason);
+        // The reason names the field, never its value: ids and records stay out of the logs. Per request only at
+        // Debug: the access log's refusal summary is what shows at the usual levels.
+        Log(context).LogDebug("Refused {Path} with {Status}: {Reason}", context.Request.Path.Value, statusCode, reason);
         return Replies.Refuse(statusCode, reason);
     }
 
@@ -42,12 +40,16 @@ public static class GameEndpoints
         var (form, refusal) = await FormReader.ReadAsync(context);
         if (refusal is not null)
         {
-            Log(context).LogInformation("Refused {Path}: unreadable or oversize form", context.Request.Path.Value);
+            Log(context).LogDebug("Refused {Path}: unreadable or oversize form", context.Request.Path.Value);
             return (null, "", refusal);
         }
         var id = form!["id"].ToString();
         if (form["id"].Count != 1 || !PlayerId.IsValid(id))
             return (null, "", Refuse(context, StatusCodes.Status400BadRequest, "id is missing or is not a player id"));
+        var limiter = context.RequestServices.GetRequiredService<RequestLimiter>();
+        if (context.RequestServices.GetRequiredService<IOptions<ServerOptions>>().Value.RateLimit.Enabled
+            && !limiter.TryAcquire(limiter.Player, id, out var wait))
+            return (null, "", Replies.TooMany(context, wait));
         return (form, id, null);
     }
 
@@ -105,14 +107,16 @@ public static class GameEndpoints
         return Replies.Text(Replies.True);
     }
 
-    private static async Task<IResult> GetTopUsersAsync(HttpContext context, IGameStore store, IOptions<ServerOptions> options)
+    private static async Task<IResult> GetTopUsersAsync(HttpContext context, IGameStore store, LeaderboardCache cache)
     {
         var (_, id, refusal) = await ReadIdAsync(context);
         if (refusal is not null) return refusal;
-        var board = await store.GetLeaderboardAsync(id, options.Value.LeaderboardSize, context.RequestAborted);
+        var own = await store.GetRankAsync(id, context.RequestAborted);
         // The game takes the first row as its own; with no record there is no honest first row to give.
-        if (board is null) return Refuse(context, StatusCodes.Status404NotFound, "no record is stored for this id");
-        return Replies.Text(LeaderboardReply.Format(board));
+        if (own is null) return Refuse(context, StatusCodes.Status404NotFound, "no record is stored for this id");
+        var top = await cache.GetTopAsync(context.RequestAborted);
+        return Replies.Text(LeaderboardReply.Format(new Leaderboard(own,
+            top.Select(t => t.Id == id ? t.Row with { IsRequestingPlayer = true } : t.Row).ToList())));
     }
 
     private static async Task<IResult> GiftCodeAsync(HttpContext context, IGameStore store, IOptions<ServerOptions> options,
@@ -129,7 +133,7 @@ public static class GameEndpoints
             return Refuse(context, StatusCodes.Status400BadRequest, "version is missing or malformed");
 
         var coins = await store.RedeemGiftCodeAsync(code, id, version, clock.GetUtcNow(), context.RequestAborted);
-        Log(context).LogInformation("Gift code request {Outcome}", coins is null ? "paid nothing" : "paid");
+        Log(context).LogDebug("Gift code request {Outcome}", coins is null ? "paid nothing" : "paid");
         return Replies.Text(coins is { } paid ? paid.ToString(CultureInfo.InvariantCulture) : Replies.Null);
     }
 

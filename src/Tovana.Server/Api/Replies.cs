@@ -12,5 +12,12 @@ public static class Replies
     public static IResult Text(string text) => Results.Text(text, PlainText);
 
     /// <summary>A 4xx with a short reason for whoever reads the body; the game only sees the failed status.</summary>
+    /// <summary>429 with the seconds until the client's budget refills.</summary>
+    public static IResult TooMany(HttpContext context, TimeSpan wait)
+    {
+        context.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Refuse(StatusCodes.Status429TooManyRequests, "too many requests");
+    }
+
     public static IResult Refuse(int statusCode, string reason) => Results.Text($"{Error}: {reason}", PlainText, statusCode: statusCode);
 }

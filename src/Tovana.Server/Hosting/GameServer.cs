@@ -1,9 +1,8 @@
-using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Http.Features;
-using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.Options;
+using Prometheus;
 using Tovana.Server.Api;
 using Tovana.Server.Storage;
 
@@ -52,33 +51,15 @@ public static class GameServer
 
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(_ => GameStoreFactory.Create(builder.Configuration, options));
+        builder.Services.AddSingleton<LeaderboardCache>();
         builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store");
-        builder.Services.AddRateLimiter(limiter =>
-        {
-            limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            limiter.OnRejected = (rejected, _) =>
-            {
-                // A bucket refills at a steady rate: the next token is at most a second or so away.
-                var wait = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter)
-                    ? Math.Max(1, (int)Math.Ceiling(retryAfter.TotalSeconds)) : 1;
-                rejected.HttpContext.Response.Headers.RetryAfter = wait.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                return ValueTask.CompletedTask;
-            };
-            limiter.AddPolicy(GameEndpoints.RateLimitPolicy, context => RateLimitPartition.GetTokenBucketLimiter(
-                context.Connection.RemoteIpAddress?.ToString() ?? "unknown",
-                _ => new TokenBucketRateLimiterOptions
-                {
-                    TokenLimit = options.RateLimit.TokenLimit,
-                    TokensPerPeriod = options.RateLimit.TokensPerSecond,
-                    ReplenishmentPeriod = TimeSpan.FromSeconds(1),
-                    QueueLimit = 0,
-                    AutoReplenishment = true,
-                }));
-        });
+        builder.Services.AddSingleton<RequestLimiter>();
 
         configure?.Invoke(builder);
         var app = builder.Build();
-        await app.Services.GetRequiredService<IGameStore>().MigrateAsync(cancellationToken);
+        var store = app.Services.GetRequiredService<IGameStore>();
+        if (store is SqliteGameStore sqlite) sqlite.ClaimOwnership();
+        await store.MigrateAsync(cancellationToken);
         app.Logger.LogInformation("Store: {Store}", GameStoreFactory.Describe(app.Configuration, options));
 
         if (options.TrustedProxies.Length > 0)
@@ -88,14 +69,54 @@ public static class GameServer
             app.UseForwardedHeaders(forwarded);
         }
         TransportGuard.Install(app, options);
+        AccessLog.Install(app);
+        GuardMetrics(app, options);
+        app.UseRouting();
+        // Requests by endpoint and status, and their latency, as the metrics library counts them.
+        app.UseHttpMetrics();
         StoreFailureHandler.Install(app);
-        if (options.RateLimit.Enabled) app.UseRateLimiter();
+        if (options.RateLimit.Enabled) LimitAddresses(app);
         // Live: the process answers (restart it if not). Ready: the store reads and writes (send it traffic).
         app.MapHealthChecks(LivePath, new HealthCheckOptions { Predicate = _ => false });
         app.MapHealthChecks(ReadyPath);
         app.MapHealthChecks(HealthPath);
         GameEndpoints.Map(app);
         Reports.WordReportEndpoint.Map(app);
+        app.MapMetrics(MetricsPath);
         return app;
+    }
+
+    /// <summary>Figures are for the operator's scraper: loopback, or the addresses listed as allowed to scrape.</summary>
+    private static void GuardMetrics(WebApplication app, ServerOptions options)
+    {
+        var scrapers = options.MetricsScrapers.Select(System.Net.IPAddress.Parse).ToHashSet();
+        app.Use(async (context, next) =>
+        {
+            if (context.Request.Path.StartsWithSegments(MetricsPath)
+                && context.Connection.RemoteIpAddress is var from
+                && !(from is not null && (System.Net.IPAddress.IsLoopback(from) || scrapers.Contains(from)
+                                          || from.IsIPv4MappedToIPv6 && scrapers.Contains(from.MapToIPv4()))))
+            {
+                context.Response.StatusCode = StatusCodes.Status403Forbidden;
+                return;
+            }
+            await next(context);
+        });
+    }
+
+    /// <summary>The wide per-address budget, checked before a body is read; the per-player one follows in the endpoints.</summary>
+    private static void LimitAddresses(WebApplication app)
+    {
+        var limiter = app.Services.GetRequiredService<RequestLimiter>();
+        app.Use(async (context, next) =>
+        {
+            if (context.Request.Path.StartsWithSegments("/tovana")
+                && !limiter.TryAcquire(limiter.Address, context.Connection.RemoteIpAddress?.ToString() ?? "unknown", out var wait))
+            {
+                await Replies.TooMany(context, wait).ExecuteAsync(context);
+                return;
+            }
+            await next(context);
+        });
     }
 }

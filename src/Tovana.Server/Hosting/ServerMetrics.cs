@@ -9,7 +9,7 @@ public static class ServerMetrics
         "tovana_store_errors_total", "Requests that failed because the store could not answer.");
 
     public static readonly Counter Refusals = Metrics.CreateCounter(
-        "tovana_refusals_total", "Requests refused as malformed, oversize or too many.", "status");
+        "tovana_refusals_total", "Requests refused as malformed, oversize, unknown or too many, by status.", "status");
 
     public static readonly Gauge SavesQueued = Metrics.CreateGauge(
         "tovana_saves_queued", "Saves waiting for the SQLite store's next commit.");

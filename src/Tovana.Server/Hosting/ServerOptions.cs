@@ -35,6 +35,15 @@ public sealed class ServerOptions
 
     public const int DefaultMaxStars = 900_000;
 
+    /// <summary>How many of each player's newest records are kept for the admin's list, restore and export.</summary>
+    public int SaveHistory { get; set; } = Storage.PlayerSave.DefaultHistorySize;
+
+    /// <summary>SQLite: saves waiting for a commit beyond which new ones get 503 instead of growing memory.</summary>
+    public int SaveQueueLimit { get; set; } = Storage.SqliteGameStore.DefaultSaveQueueLimit;
+
+    /// <summary>How long the top rows, the same for everyone, are served from memory before they are read again.</summary>
+    public int LeaderboardCacheMilliseconds { get; set; } = 1000;
+
     public RateLimitOptions RateLimit { get; set; } = new();
 
     /// <summary>
@@ -50,6 +59,9 @@ public sealed class ServerOptions
     /// per proxy. Empty: the connection's own address counts, and forwarded headers are ignored.
     /// </summary>
     public string[] TrustedProxies { get; set; } = [];
+
+    /// <summary>Addresses besides loopback that may read /metrics.</summary>
+    public string[] MetricsScrapers { get; set; } = [];
 
     public static readonly string[] SynchronousLevels = ["NORMAL", "FULL", "EXTRA"];
 
@@ -76,11 +88,18 @@ public sealed class ServerOptions
         foreach (var proxy in options.TrustedProxies)
             if (!System.Net.IPAddress.TryParse(proxy, out _))
                 problems.Add($"{Section}:TrustedProxies entry '{proxy}' is not an IP address");
+        foreach (var scraper in options.MetricsScrapers)
+            if (!System.Net.IPAddress.TryParse(scraper, out _))
+                problems.Add($"{Section}:MetricsScrapers entry '{scraper}' is not an IP address");
         if (options.MaxRequestBytes < 1024) problems.Add($"{Section}:MaxRequestBytes must be at least 1024");
         if (options.LeaderboardSize is < 1 or > 1000) problems.Add($"{Section}:LeaderboardSize must be between 1 and 1000");
         if (options.MaxStars < 1) problems.Add($"{Section}:MaxStars must be 1 or more");
-        if (options.RateLimit.TokenLimit < 1 || options.RateLimit.TokensPerSecond < 1)
-            problems.Add($"{Section}:RateLimit needs a TokenLimit and TokensPerSecond of 1 or more");
+        if (options.SaveHistory is < 1 or > 100) problems.Add($"{Section}:SaveHistory must be between 1 and 100");
+        if (options.SaveQueueLimit < 1) problems.Add($"{Section}:SaveQueueLimit must be 1 or more");
+        if (options.LeaderboardCacheMilliseconds < 0) problems.Add($"{Section}:LeaderboardCacheMilliseconds must not be negative");
+        if (options.RateLimit.TokenLimit < 1 || options.RateLimit.AddressTokenLimit < 1
+            || !(options.RateLimit.TokensPerSecond > 0) || !(options.RateLimit.AddressTokensPerSecond > 0))
+            problems.Add($"{Section}:RateLimit needs token limits of 1 or more and rates above 0");
 
         var postgres = configuration.GetConnectionString(Storage.GameStoreFactory.PostgresConnectionName);
         if (!string.IsNullOrWhiteSpace(postgres))

@@ -11,10 +11,11 @@ public static class GameStoreFactory
     public static IGameStore Create(IConfiguration configuration, ServerOptions options)
     {
         var postgres = configuration.GetConnectionString(PostgresConnectionName);
-        if (!string.IsNullOrWhiteSpace(postgres)) return new PostgresGameStore(postgres);
+        if (!string.IsNullOrWhiteSpace(postgres)) return new PostgresGameStore(postgres, options.SaveHistory);
         var directory = options.ResolveDataDirectory();
         Directory.CreateDirectory(directory);
-        return new SqliteGameStore(Path.Combine(directory, SqliteGameStore.FileName), options.SqliteSynchronous);
+        return new SqliteGameStore(Path.Combine(directory, SqliteGameStore.FileName), options.SqliteSynchronous,
+            options.SaveHistory, options.SaveQueueLimit);
     }
 
     public static string Describe(IConfiguration configuration, ServerOptions options) =>

@@ -35,8 +35,30 @@ public interface IGameStore : IAsyncDisposable
     /// </summary>
     Task ImportPlayersAsync(IEnumerable<PlayerSave> players, CancellationToken cancellationToken = default);
 
+    /// <summary>The player's own leaderboard row with its rank, or null when no record is stored for the id.</summary>
+    Task<LeaderboardRow?> GetRankAsync(string id, CancellationToken cancellationToken = default);
+
+    /// <summary>The top players in rank order, the same for everyone.</summary>
+    Task<IReadOnlyList<RankedPlayer>> GetTopAsync(int count, CancellationToken cancellationToken = default);
+
     /// <summary>The requesting player's row and the top rows, or null when no record is stored for the id.</summary>
-    Task<Leaderboard?> GetLeaderboardAsync(string id, int topCount, CancellationToken cancellationToken = default);
+    async Task<Leaderboard?> GetLeaderboardAsync(string id, int topCount, CancellationToken cancellationToken = default)
+    {
+        var own = await GetRankAsync(id, cancellationToken);
+        if (own is null) return null;
+        var top = await GetTopAsync(topCount, cancellationToken);
+        return new Leaderboard(own, top.Select(t => t.Row with { IsRequestingPlayer = t.Id == id }).ToList());
+    }
+
+    /// <summary>The player's kept records, newest first (the first is what GetData answers).</summary>
+    Task<IReadOnlyList<SavedRecord>> GetHistoryAsync(string id, CancellationToken cancellationToken = default);
+
+    /// <summary>Removes every record of the player and their leaderboard row; false when none was stored.</summary>
+    Task<bool> DeletePlayerAsync(string id, CancellationToken cancellationToken = default);
+
+    /// <summary>Writes a consistent copy of the whole store to a new file, while the server runs.</summary>
+    /// <exception cref="NotSupportedException">The store is backed up with its own tools instead.</exception>
+    Task BackupAsync(string path, CancellationToken cancellationToken = default);
 
     Task AddGiftCodeAsync(GiftCode giftCode, CancellationToken cancellationToken = default);
 

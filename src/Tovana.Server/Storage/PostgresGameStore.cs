@@ -4,18 +4,21 @@ using NpgsqlTypes;
 namespace Tovana.Server.Storage;
 
 /// <summary>The store for real deployments: PostgreSQL through a pooled Npgsql data source.</summary>
-public sealed class PostgresGameStore : IGameStore
+public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
 {
-    private const int CurrentSchemaVersion = 2;
+    private const int CurrentSchemaVersion = 3;
     private const int AutoPreparedStatements = 32;
 
     // Any fixed number: it only has to keep two servers from migrating one database at the same moment.
     private const long MigrationLockKey = 0x546f76616e61;
 
     private readonly NpgsqlDataSource _dataSource;
+    private readonly int _historySize;
 
-    public PostgresGameStore(string connectionString)
+    /// <param name="historySize">How many of each player's newest records are kept.</param>
+    public PostgresGameStore(string connectionString, int historySize = PlayerSave.DefaultHistorySize)
     {
+        _historySize = historySize;
         var settings = new NpgsqlConnectionStringBuilder(connectionString);
         // The server sends a handful of statements over and over: prepared once per connection, they skip
         // planning on every request. An explicit setting in the connection string wins.
@@ -101,84 +104,130 @@ public sealed class PostgresGameStore : IGameStore
     public async Task<bool> PlayerExistsAsync(string id, CancellationToken cancellationToken = default)
     {
         await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
-        await using var command = Command(connection, "SELECT 1 FROM players WHERE id = $1", null, id);
+        await using var command = Command(connection, "SELECT 1 FROM ranks WHERE id = $1", null, id);
         return await command.ExecuteScalarAsync(cancellationToken) is not null;
     }
 
-    public Task<string?> GetDataAsync(string id, CancellationToken cancellationToken = default) =>
-        ReadTextAsync("SELECT json_data FROM players WHERE id = $1", id, cancellationToken);
+    public async Task<string?> GetDataAsync(string id, CancellationToken cancellationToken = default) =>
+        (await ReadNewestAsync(id, cancellationToken))?.Data;
 
-    public Task<string?> GetWordsAsync(string id, CancellationToken cancellationToken = default) =>
-        ReadTextAsync("SELECT json_words FROM players WHERE id = $1", id, cancellationToken);
+    public async Task<string?> GetWordsAsync(string id, CancellationToken cancellationToken = default) =>
+        (await ReadNewestAsync(id, cancellationToken))?.Words;
 
-    private async Task<string?> ReadTextAsync(string sql, string id, CancellationToken ct)
+    private async Task<(string Data, string Words)?> ReadNewestAsync(string id, CancellationToken ct)
     {
         await using var connection = await _dataSource.OpenConnectionAsync(ct);
-        await using var command = Command(connection, sql, null, id);
-        return await command.ExecuteScalarAsync(ct) as string;
+        await using var command = Command(connection, PostgresSchema.NewestSave, null, id);
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        return await reader.ReadAsync(ct) ? (reader.GetString(0), reader.GetString(1)) : null;
     }
 
     public async Task SavePlayerAsync(PlayerSave save, CancellationToken cancellationToken = default)
     {
-        // One statement is one transaction: the row and its star totals change together.
         await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
-        await using var command = Command(connection, PostgresSchema.UpsertPlayer, null,
+        await using var command = Command(connection, PostgresSchema.Save, null,
             save.Id, save.Stars, StoreTime.ToMicros(save.SavedAt), save.UserName, save.Character, save.Hat, save.Glasses,
-            save.JsonData, save.JsonWords);
+            save.JsonData, save.JsonWords, (long)_historySize);
         await command.ExecuteNonQueryAsync(cancellationToken);
     }
 
     public Task ImportPlayersAsync(IEnumerable<PlayerSave> players, CancellationToken cancellationToken = default) =>
         InTransactionAsync(async (connection, transaction) =>
         {
-            // Row triggers and index upkeep would dominate a bulk load: lock the table, load it through COPY
-            // without them, and rebuild the index and the totals once, all in this transaction.
+            // Row triggers and index upkeep would dominate a bulk load: lock the tables, load them through COPY
+            // without them, and rebuild the index and the counts once, all in this transaction.
             await using (var off = Command(connection,
-                "LOCK TABLE players IN EXCLUSIVE MODE; ALTER TABLE players DISABLE TRIGGER players_totals;" + PostgresSchema.DropRankIndex,
+                "LOCK TABLE ranks, saves IN EXCLUSIVE MODE; ALTER TABLE ranks DISABLE TRIGGER ranks_counts;"
+                + "ALTER TABLE ranks DISABLE TRIGGER ranks_counts_update;" + PostgresSchema.DropRankIndex,
                 transaction))
                 await off.ExecuteNonQueryAsync(cancellationToken);
-            await using (var writer = await connection.BeginBinaryImportAsync(PostgresSchema.CopyPlayers, cancellationToken))
+            var records = new List<PlayerSave>();
+            await using (var writer = await connection.BeginBinaryImportAsync(PostgresSchema.CopyRanks, cancellationToken))
             {
                 foreach (var player in players)
                 {
-                    var at = StoreTime.ToMicros(player.SavedAt);
                     await writer.StartRowAsync(cancellationToken);
                     await writer.WriteAsync(player.Id, NpgsqlDbType.Text, cancellationToken);
                     await writer.WriteAsync(player.Stars, NpgsqlDbType.Integer, cancellationToken);
-                    await writer.WriteAsync(at, NpgsqlDbType.Bigint, cancellationToken);
+                    await writer.WriteAsync(StoreTime.ToMicros(player.SavedAt), NpgsqlDbType.Bigint, cancellationToken);
                     await writer.WriteAsync(player.UserName, NpgsqlDbType.Text, cancellationToken);
                     await writer.WriteAsync(player.Character, NpgsqlDbType.Integer, cancellationToken);
                     await writer.WriteAsync(player.Hat, NpgsqlDbType.Integer, cancellationToken);
                     await writer.WriteAsync(player.Glasses, NpgsqlDbType.Integer, cancellationToken);
+                    await writer.WriteAsync(1L, NpgsqlDbType.Bigint, cancellationToken);
+                    records.Add(player);
+                }
+                await writer.CompleteAsync(cancellationToken);
+            }
+            await using (var writer = await connection.BeginBinaryImportAsync(PostgresSchema.CopySaves, cancellationToken))
+            {
+                foreach (var player in records)
+                {
+                    await writer.StartRowAsync(cancellationToken);
+                    await writer.WriteAsync(player.Id, NpgsqlDbType.Text, cancellationToken);
+                    await writer.WriteAsync((int)(1 % _historySize), NpgsqlDbType.Integer, cancellationToken);
+                    await writer.WriteAsync(1L, NpgsqlDbType.Bigint, cancellationToken);
+                    await writer.WriteAsync(StoreTime.ToMicros(player.SavedAt), NpgsqlDbType.Bigint, cancellationToken);
+                    await writer.WriteAsync(player.Stars, NpgsqlDbType.Integer, cancellationToken);
                     await writer.WriteAsync(player.JsonData, NpgsqlDbType.Text, cancellationToken);
                     await writer.WriteAsync(player.JsonWords, NpgsqlDbType.Text, cancellationToken);
-                    await writer.WriteAsync(at, NpgsqlDbType.Bigint, cancellationToken);
                 }
                 await writer.CompleteAsync(cancellationToken);
             }
             await using (var rebuild = Command(connection,
-                PostgresSchema.CreateRankIndex + PostgresSchema.RebuildTotals
-                + "ALTER TABLE players ENABLE TRIGGER players_totals; ANALYZE players; ANALYZE star_totals;", transaction))
+                PostgresSchema.CreateRankIndex + PostgresSchema.RebuildCounts
+                + "ALTER TABLE ranks ENABLE TRIGGER ranks_counts; ALTER TABLE ranks ENABLE TRIGGER ranks_counts_update; ANALYZE ranks; ANALYZE saves; ANALYZE star_counts; ANALYZE tie_counts;",
+                transaction))
                 await rebuild.ExecuteNonQueryAsync(cancellationToken);
             return 0;
         }, cancellationToken);
 
-    public async Task<Leaderboard?> GetLeaderboardAsync(string id, int topCount, CancellationToken cancellationToken = default)
+    public async Task<LeaderboardRow?> GetRankAsync(string id, CancellationToken cancellationToken = default)
     {
         await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
-        await using var command = Command(connection, PostgresSchema.Leaderboard, null, id, topCount);
-        LeaderboardRow? own = null;
-        var rows = new List<LeaderboardRow>(topCount);
+        await using var command = Command(connection, PostgresSchema.OwnRank, null, id);
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        if (!await reader.ReadAsync(cancellationToken)) return null;
+        return new LeaderboardRow(reader.GetInt64(0), reader.GetInt32(1), reader.GetString(2), reader.GetInt32(3),
+            reader.GetInt32(4), reader.GetInt32(5), true);
+    }
+
+    public async Task<IReadOnlyList<RankedPlayer>> GetTopAsync(int count, CancellationToken cancellationToken = default)
+    {
+        await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
+        await using var command = Command(connection, PostgresSchema.TopPlayers, null, count);
+        var rows = new List<RankedPlayer>(count);
         await using var reader = await command.ExecuteReaderAsync(cancellationToken);
         while (await reader.ReadAsync(cancellationToken))
-        {
-            var row = new LeaderboardRow(reader.GetInt64(1), reader.GetInt32(3), reader.GetString(4),
-                reader.GetInt32(5), reader.GetInt32(6), reader.GetInt32(7), reader.GetString(2) == id);
-            if (reader.GetInt32(0) == 0) own = row;
-            else rows.Add(row);
-        }
-        return own is null ? null : new Leaderboard(own, rows);
+            rows.Add(new RankedPlayer(reader.GetString(0), new LeaderboardRow(rows.Count + 1, reader.GetInt32(1),
+                reader.GetString(2), reader.GetInt32(3), reader.GetInt32(4), reader.GetInt32(5), false)));
+        return rows;
     }
+
+    public async Task<IReadOnlyList<SavedRecord>> GetHistoryAsync(string id, CancellationToken cancellationToken = default)
+    {
+        await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
+        await using var command = Command(connection,
+            "SELECT seq, saved_at, stars, json_data, json_words FROM saves WHERE id = $1 ORDER BY seq DESC", null, id);
+        var rows = new List<SavedRecord>();
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        while (await reader.ReadAsync(cancellationToken))
+            rows.Add(new SavedRecord(reader.GetInt64(0), StoreTime.FromMicros(reader.GetInt64(1)), reader.GetInt32(2),
+                reader.GetString(3), reader.GetString(4)));
+        return rows;
+    }
+
+    public Task<bool> DeletePlayerAsync(string id, CancellationToken cancellationToken = default) =>
+        InTransactionAsync(async (connection, transaction) =>
+        {
+            await using (var saves = Command(connection, "DELETE FROM saves WHERE id = $1", transaction, id))
+                await saves.ExecuteNonQueryAsync(cancellationToken);
+            await using var rank = Command(connection, "DELETE FROM ranks WHERE id = $1", transaction, id);
+            return await rank.ExecuteNonQueryAsync(cancellationToken) > 0;
+        }, cancellationToken);
+
+    public Task BackupAsync(string path, CancellationToken cancellationToken = default) =>
+        throw new NotSupportedException("PostgreSQL is backed up with its own tools: pg_dump -Fc, or a base backup with WAL archiving.");
 
     public async Task AddGiftCodeAsync(GiftCode giftCode, CancellationToken cancellationToken = default)
     {
@@ -275,6 +324,26 @@ public sealed class PostgresGameStore : IGameStore
             "INSERT INTO meta (key, value) VALUES ('game_version', $1) ON CONFLICT (key) DO UPDATE SET value = excluded.value",
             null, version);
         await command.ExecuteNonQueryAsync(cancellationToken);
+    }
+
+    public async Task<IReadOnlyDictionary<(string Key, long Start), long>> AddRateHitsAsync(IReadOnlyList<RateHits> hits,
+        CancellationToken ct)
+    {
+        var sorted = hits.OrderBy(h => h.Key, StringComparer.Ordinal).ThenBy(h => h.WindowStart).ToList();
+        await using var connection = await _dataSource.OpenConnectionAsync(ct);
+        await using var command = Command(connection, PostgresSchema.AddRateHits, null,
+            sorted.Select(h => h.Key).ToArray(), sorted.Select(h => h.WindowStart).ToArray(), sorted.Select(h => h.Hits).ToArray());
+        var totals = new Dictionary<(string, long), long>(sorted.Count);
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        while (await reader.ReadAsync(ct)) totals[(reader.GetString(0), reader.GetInt64(1))] = reader.GetInt32(2);
+        return totals;
+    }
+
+    public async Task PurgeRateHitsAsync(long before, CancellationToken ct)
+    {
+        await using var connection = await _dataSource.OpenConnectionAsync(ct);
+        await using var command = Command(connection, "DELETE FROM rate_hits WHERE window_start < $1", null, before);
+        await command.ExecuteNonQueryAsync(ct);
     }
 
     public ValueTask DisposeAsync() => _dataSource.DisposeAsync();

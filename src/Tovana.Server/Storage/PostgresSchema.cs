@@ -78,56 +78,178 @@ internal static class PostgresSchema
         """
         ALTER TABLE gift_codes ADD COLUMN disabled boolean NOT NULL DEFAULT false;
         """,
+        // The leaderboard moves out of the row that holds the large records, which become a short history per
+        // player; ties are counted per span of time so a rank never walks the players tied ahead.
+        $$"""
+        DROP TRIGGER players_totals ON players;
+        DROP FUNCTION players_totals();
+        DROP FUNCTION star_buckets_add(integer, integer, boolean);
+        DROP INDEX players_rank;
+        DROP TABLE star_totals, star_buckets;
+        CREATE TABLE ranks (
+            id text COLLATE "C" NOT NULL PRIMARY KEY,
+            stars integer NOT NULL,
+            stars_since bigint NOT NULL,
+            user_name text NOT NULL,
+            "character" integer NOT NULL,
+            hat integer NOT NULL,
+            glasses integer NOT NULL,
+            save_count bigint NOT NULL
+        ) WITH (fillfactor = 80);
+        -- A ring of the newest records per player: save n goes to slot n mod the history size, overwriting the
+        -- oldest, so a save is one row written and nothing deleted.
+        CREATE TABLE saves (
+            id text COLLATE "C" NOT NULL,
+            slot integer NOT NULL,
+            seq bigint NOT NULL,
+            saved_at bigint NOT NULL,
+            stars integer NOT NULL,
+            json_data text NOT NULL,
+            json_words text NOT NULL,
+            PRIMARY KEY (id, slot)
+        ) WITH (fillfactor = 90);
+        INSERT INTO ranks (id, stars, stars_since, user_name, "character", hat, glasses, save_count)
+            SELECT id, stars, stars_since, user_name, "character", hat, glasses, 1 FROM players;
+        INSERT INTO saves (id, slot, seq, saved_at, stars, json_data, json_words)
+            SELECT id, 1, 1, saved_at, stars, json_data, json_words FROM players;
+        DROP TABLE players;
+        DO $do$ BEGIN
+            -- Found-words records compress well and lz4 does it cheaply; a server built without it keeps pglz.
+            ALTER TABLE saves ALTER COLUMN json_data SET COMPRESSION lz4, ALTER COLUMN json_words SET COMPRESSION lz4;
+        EXCEPTION WHEN feature_not_supported OR invalid_parameter_value THEN NULL;
+        END $do$;
+        CREATE TABLE star_counts (span bigint NOT NULL, slot bigint NOT NULL, players integer NOT NULL,
+            PRIMARY KEY (span, slot)) WITH (fillfactor = 50);
+        CREATE TABLE tie_counts (stars integer NOT NULL, span bigint NOT NULL, slot bigint NOT NULL, players integer NOT NULL,
+            PRIMARY KEY (stars, span, slot)) WITH (fillfactor = 50);
+        -- Every change takes its count rows' locks in one global order (star counts before tie counts, each by
+        -- key), so two saves crossing each other cannot deadlock.
+        CREATE FUNCTION rank_counts_apply(old_stars bigint, old_since bigint, new_stars bigint, new_since bigint) RETURNS void
+        LANGUAGE plpgsql AS $fn$
+        BEGIN
+            INSERT INTO star_counts (span, slot, players)
+            SELECT s.span, v.stars / s.span, sum(v.delta)
+            FROM (VALUES (old_stars, -1), (new_stars, 1)) v(stars, delta),
+                 (VALUES (1::bigint), ({{StarBuckets.Mid}}), ({{StarBuckets.Wide}})) s(span)
+            WHERE v.stars IS NOT NULL
+            GROUP BY 1, 2 HAVING sum(v.delta) <> 0 ORDER BY 1, 2
+            ON CONFLICT (span, slot) DO UPDATE SET players = star_counts.players + excluded.players;
+            INSERT INTO tie_counts (stars, span, slot, players)
+            SELECT v.stars, s.span, v.since / s.span, sum(v.delta)
+            FROM (VALUES (old_stars, old_since, -1), (new_stars, new_since, 1)) v(stars, since, delta),
+                 (VALUES ({{StarBuckets.Day}}::bigint), ({{StarBuckets.Hour}}), ({{StarBuckets.Minute}})) s(span)
+            WHERE v.stars IS NOT NULL
+            GROUP BY 1, 2, 3 HAVING sum(v.delta) <> 0 ORDER BY 1, 2, 3
+            ON CONFLICT (stars, span, slot) DO UPDATE SET players = tie_counts.players + excluded.players;
+        END
+        $fn$;
+        CREATE FUNCTION ranks_counts() RETURNS trigger LANGUAGE plpgsql AS $fn$
+        BEGIN
+            IF TG_OP = 'INSERT' THEN
+                PERFORM rank_counts_apply(NULL, NULL, NEW.stars, NEW.stars_since);
+            ELSIF TG_OP = 'DELETE' THEN
+                PERFORM rank_counts_apply(OLD.stars, OLD.stars_since, NULL, NULL);
+            ELSIF OLD.stars <> NEW.stars OR OLD.stars_since <> NEW.stars_since THEN
+                PERFORM rank_counts_apply(OLD.stars, OLD.stars_since, NEW.stars, NEW.stars_since);
+            END IF;
+            RETURN NULL;
+        END
+        $fn$;
+        CREATE TRIGGER ranks_counts AFTER INSERT OR DELETE ON ranks
+            FOR EACH ROW EXECUTE FUNCTION ranks_counts();
+        CREATE TRIGGER ranks_counts_update AFTER UPDATE OF stars, stars_since ON ranks
+            FOR EACH ROW WHEN (OLD.stars <> NEW.stars OR OLD.stars_since <> NEW.stars_since) EXECUTE FUNCTION ranks_counts();
+        -- Request counts every server instance adds to; losing them in a crash only forgives a few seconds.
+        CREATE UNLOGGED TABLE rate_hits (key text COLLATE "C" NOT NULL, window_start bigint NOT NULL, hits integer NOT NULL,
+            PRIMARY KEY (key, window_start));
+        """ + CreateRankIndex + RebuildCounts,
     ];
 
-    private const string PlayerColumns = "id, stars, stars_since, user_name, \"character\", hat, glasses, json_data, json_words, saved_at";
-
-    // A player keeps the moment they reached their star total while it does not change: ties go to whoever got there first.
-    public const string UpsertPlayer = $"""
-        INSERT INTO players ({PlayerColumns}) VALUES ($1, $2, $3, $4, $5, $6, $7, $8, $9, $3)
-        ON CONFLICT (id) DO UPDATE SET
-            stars_since = CASE WHEN players.stars = excluded.stars THEN players.stars_since ELSE excluded.stars_since END,
-            stars = excluded.stars,
-            user_name = excluded.user_name,
-            "character" = excluded."character",
-            hat = excluded.hat,
-            glasses = excluded.glasses,
-            json_data = excluded.json_data,
-            json_words = excluded.json_words,
-            saved_at = excluded.saved_at
-        """;
-
-    public const string CopyPlayers = $"COPY players ({PlayerColumns}) FROM STDIN (FORMAT BINARY)";
 
     // The rank index also carries what a leaderboard row shows, so the top rows are read from the index alone.
-    public const string DropRankIndex = "DROP INDEX IF EXISTS players_rank;";
+    public const string DropRankIndex = "DROP INDEX IF EXISTS ranks_order;";
 
-    public const string CreateRankIndex = "CREATE INDEX players_rank ON players (stars DESC, stars_since, id) INCLUDE (user_name, \"character\", hat, glasses);";
+    public const string CreateRankIndex = "CREATE INDEX ranks_order ON ranks (stars DESC, stars_since, id) INCLUDE (user_name, \"character\", hat, glasses);";
 
-    public static readonly string RebuildTotals = $"""
-        DELETE FROM star_totals;
-        INSERT INTO star_totals (stars, players) SELECT stars, count(*) FROM players GROUP BY stars;
-        DELETE FROM star_buckets;
-        INSERT INTO star_buckets (bucket, players)
-            SELECT stars / {StarBuckets.Size}, count(*) FROM players GROUP BY stars / {StarBuckets.Size};
+    public static string RebuildCounts => $"""
+        DELETE FROM star_counts;
+        INSERT INTO star_counts (span, slot, players)
+            SELECT s.span, r.stars / s.span, count(*) FROM ranks r,
+                   (VALUES (1::bigint), ({StarBuckets.Mid}), ({StarBuckets.Wide})) s(span)
+            GROUP BY 1, 2;
+        DELETE FROM tie_counts;
+        INSERT INTO tie_counts (stars, span, slot, players)
+            SELECT r.stars, s.span, r.stars_since / s.span, count(*) FROM ranks r,
+                   (VALUES ({StarBuckets.Day}::bigint), ({StarBuckets.Hour}), ({StarBuckets.Minute})) s(span)
+            GROUP BY 1, 2, 3;
         """;
 
-    // One statement, so one snapshot and one round trip: the requesting player's row (kind 0, absent when the id
-    // has no record) with its rank, then the top rows (kind 1) in rank order.
-    public static readonly string Leaderboard = $"""
-        WITH me AS (SELECT id, stars, stars_since, user_name, "character", hat, glasses FROM players WHERE id = $1)
-        SELECT 0 AS kind,
-               1 + (SELECT coalesce(sum(b.players), 0) FROM star_buckets b WHERE b.bucket > me.stars / {StarBuckets.Size})
-                 + (SELECT coalesce(sum(t.players), 0) FROM star_totals t
-                    WHERE t.stars > me.stars AND t.stars < (me.stars::bigint / {StarBuckets.Size} + 1) * {StarBuckets.Size})
-                 + (SELECT count(*) FROM players p WHERE p.stars = me.stars AND (p.stars_since, p.id) < (me.stars_since, me.id)),
-               me.id, me.stars, me.user_name, me."character", me.hat, me.glasses
+    // A player keeps the moment they reached their star total while it does not change: ties go to whoever got
+    // there first. The board row is locked first, so saves of one player take turns, and it counts the saves,
+    // which picks the history slot the record overwrites. One statement, so one transaction.
+    public const string Save = """
+        WITH counted AS (
+            INSERT INTO ranks (id, stars, stars_since, user_name, "character", hat, glasses, save_count)
+            VALUES ($1, $2, $3, $4, $5, $6, $7, 1)
+            ON CONFLICT (id) DO UPDATE SET
+                stars_since = CASE WHEN ranks.stars = excluded.stars THEN ranks.stars_since ELSE excluded.stars_since END,
+                stars = excluded.stars,
+                user_name = excluded.user_name,
+                "character" = excluded."character",
+                hat = excluded.hat,
+                glasses = excluded.glasses,
+                save_count = ranks.save_count + 1
+            RETURNING save_count)
+        INSERT INTO saves (id, slot, seq, saved_at, stars, json_data, json_words)
+        SELECT $1, (counted.save_count % $10)::integer, counted.save_count, $3, $2, $8, $9 FROM counted
+        ON CONFLICT (id, slot) DO UPDATE SET
+            seq = excluded.seq, saved_at = excluded.saved_at, stars = excluded.stars,
+            json_data = excluded.json_data, json_words = excluded.json_words
+        """;
+
+    public const string NewestSave = "SELECT json_data, json_words FROM saves WHERE id = $1 ORDER BY seq DESC LIMIT 1";
+
+    public const string CopyRanks = "COPY ranks (id, stars, stars_since, user_name, \"character\", hat, glasses, save_count) FROM STDIN (FORMAT BINARY)";
+
+    public const string CopySaves = "COPY saves (id, slot, seq, saved_at, stars, json_data, json_words) FROM STDIN (FORMAT BINARY)";
+
+    // The requesting player's row with its rank: players with more stars summed per span of totals, then the
+    // players tied ahead summed per span of time, and only those of the player's own minute counted.
+    public static readonly string OwnRank = $"""
+        WITH me AS (SELECT id, stars, stars::bigint AS s, stars_since AS t, user_name, "character", hat, glasses
+                    FROM ranks WHERE id = $1)
+        SELECT 1
+            + (SELECT coalesce(sum(players), 0) FROM star_counts
+               WHERE span = {StarBuckets.Wide} AND slot > me.s / {StarBuckets.Wide})
+            + (SELECT coalesce(sum(players), 0) FROM star_counts
+               WHERE span = {StarBuckets.Mid} AND slot > me.s / {StarBuckets.Mid}
+                 AND slot < (me.s / {StarBuckets.Wide} + 1) * ({StarBuckets.Wide} / {StarBuckets.Mid}))
+            + (SELECT coalesce(sum(players), 0) FROM star_counts
+               WHERE span = 1 AND slot > me.s AND slot < (me.s / {StarBuckets.Mid} + 1) * {StarBuckets.Mid})
+            + (SELECT coalesce(sum(players), 0) FROM tie_counts
+               WHERE stars = me.stars AND span = {StarBuckets.Day} AND slot < me.t / {StarBuckets.Day})
+            + (SELECT coalesce(sum(players), 0) FROM tie_counts
+               WHERE stars = me.stars AND span = {StarBuckets.Hour}
+                 AND slot >= me.t / {StarBuckets.Day} * ({StarBuckets.Day} / {StarBuckets.Hour}) AND slot < me.t / {StarBuckets.Hour})
+            + (SELECT coalesce(sum(players), 0) FROM tie_counts
+               WHERE stars = me.stars AND span = {StarBuckets.Minute}
+                 AND slot >= me.t / {StarBuckets.Hour} * ({StarBuckets.Hour} / {StarBuckets.Minute}) AND slot < me.t / {StarBuckets.Minute})
+            + (SELECT count(*) FROM ranks r
+               WHERE r.stars = me.stars AND r.stars_since >= me.t / {StarBuckets.Minute} * {StarBuckets.Minute}
+                 AND (r.stars_since, r.id) < (me.t, me.id)),
+            me.stars, me.user_name, me."character", me.hat, me.glasses
         FROM me
-        UNION ALL
-        SELECT 1, row_number() OVER (ORDER BY top.stars DESC, top.stars_since, top.id),
-               top.id, top.stars, top.user_name, top."character", top.hat, top.glasses
-        FROM (SELECT id, stars, stars_since, user_name, "character", hat, glasses FROM players
-              ORDER BY stars DESC, stars_since, id LIMIT $2) top
-        ORDER BY 1, 2
+        """;
+
+    // Keys come sorted, so two instances adding overlapping keys lock them in one order.
+    public const string AddRateHits = """
+        INSERT INTO rate_hits (key, window_start, hits)
+        SELECT * FROM unnest($1::text[], $2::bigint[], $3::integer[])
+        ON CONFLICT (key, window_start) DO UPDATE SET hits = rate_hits.hits + excluded.hits
+        RETURNING key, window_start, hits
+        """;
+
+    public const string TopPlayers = """
+        SELECT id, stars, user_name, "character", hat, glasses FROM ranks ORDER BY stars DESC, stars_since, id LIMIT $1
         """;
 }

@@ -1,5 +1,6 @@
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
+using Tovana.Server.Hosting;
 
 namespace Tovana.Server.Storage;
 
@@ -10,18 +11,31 @@ namespace Tovana.Server.Storage;
 public sealed class SqliteGameStore : IGameStore
 {
     public const string FileName = "tovana.db";
-    private const int CurrentSchemaVersion = 2;
+    private const int CurrentSchemaVersion = 3;
     private const int MaxSavesPerCommit = 256;
 
     private readonly string _connectionString;
     private readonly string _synchronous;
     private readonly SemaphoreSlim _writeGate = new(1, 1);
-    private readonly Channel<PendingSave> _saves = Channel.CreateUnbounded<PendingSave>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Channel<PendingSave> _saves;
     private readonly Task _saveLoop;
+    private readonly int _historySize;
+    private readonly string _databasePath;
+    private FileStream? _ownerLock;
 
     /// <param name="synchronous">SQLite's synchronous level: FULL keeps every answered save through a power cut.</param>
-    public SqliteGameStore(string databasePath, string synchronous = "FULL")
+    /// <param name="historySize">How many of each player's newest records are kept.</param>
+    /// <param name="saveQueueLimit">Saves waiting for a commit beyond which new ones are turned away.</param>
+    public SqliteGameStore(string databasePath, string synchronous = "FULL", int historySize = PlayerSave.DefaultHistorySize,
+        int saveQueueLimit = DefaultSaveQueueLimit)
     {
+        _historySize = historySize;
+        _databasePath = databasePath;
+        _saves = Channel.CreateBounded<PendingSave>(new BoundedChannelOptions(saveQueueLimit)
+        {
+            SingleReader = true,
+            FullMode = BoundedChannelFullMode.Wait,
+        });
         if (synchronous is not ("FULL" or "NORMAL" or "EXTRA"))
             throw new ArgumentException($"Unsupported SQLite synchronous level '{synchronous}'.", nameof(synchronous));
         _synchronous = synchronous;
@@ -36,7 +50,27 @@ public sealed class SqliteGameStore : IGameStore
         _saveLoop = Task.Run(SaveLoopAsync);
     }
 
+    public const int DefaultSaveQueueLimit = 4096;
+
     public int SchemaVersion => CurrentSchemaVersion;
+
+    /// <summary>
+    /// Makes this process the file's only server: the write gate and the save queue live in this process, so a
+    /// second server on the same file would break both. Admin verbs do not claim it; SQLite's own locking
+    /// orders their few writes.
+    /// </summary>
+    public void ClaimOwnership()
+    {
+        var path = _databasePath + ".server-lock";
+        try
+        {
+            _ownerLock = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException)
+        {
+            throw new InvalidOperationException($"another server already uses {_databasePath} (it holds {path})");
+        }
+    }
 
     private async Task<SqliteConnection> OpenAsync(CancellationToken ct)
     {
@@ -157,29 +191,37 @@ public sealed class SqliteGameStore : IGameStore
     public async Task<bool> PlayerExistsAsync(string id, CancellationToken cancellationToken = default)
     {
         await using var connection = await OpenAsync(cancellationToken);
-        await using var command = Command(connection, "SELECT 1 FROM players WHERE id = $id;");
+        await using var command = Command(connection, "SELECT 1 FROM ranks WHERE id = $id;");
         command.Parameters.AddWithValue("$id", id);
         return await command.ExecuteScalarAsync(cancellationToken) is not null;
     }
 
-    public Task<string?> GetDataAsync(string id, CancellationToken cancellationToken = default) =>
-        ReadTextAsync("SELECT json_data FROM players WHERE id = $id;", id, cancellationToken);
+    public async Task<string?> GetDataAsync(string id, CancellationToken cancellationToken = default) =>
+        (await ReadNewestAsync(id, cancellationToken))?.Data;
 
-    public Task<string?> GetWordsAsync(string id, CancellationToken cancellationToken = default) =>
-        ReadTextAsync("SELECT json_words FROM players WHERE id = $id;", id, cancellationToken);
+    public async Task<string?> GetWordsAsync(string id, CancellationToken cancellationToken = default) =>
+        (await ReadNewestAsync(id, cancellationToken))?.Words;
 
-    private async Task<string?> ReadTextAsync(string sql, string id, CancellationToken ct)
+    private async Task<(string Data, string Words)?> ReadNewestAsync(string id, CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
-        await using var command = Command(connection, sql);
+        await using var command = Command(connection, SqliteSchema.NewestSave);
         command.Parameters.AddWithValue("$id", id);
-        return await command.ExecuteScalarAsync(ct) as string;
+        await using var reader = await command.ExecuteReaderAsync(ct);
+        return await reader.ReadAsync(ct) ? (reader.GetString(0), reader.GetString(1)) : null;
     }
 
     public Task SavePlayerAsync(PlayerSave save, CancellationToken cancellationToken = default)
     {
         var pending = new PendingSave(save, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
-        if (!_saves.Writer.TryWrite(pending)) throw new ObjectDisposedException(nameof(SqliteGameStore));
+        if (!_saves.Writer.TryWrite(pending))
+        {
+            if (_saves.Reader.Completion.IsCompleted) throw new ObjectDisposedException(nameof(SqliteGameStore));
+            // The disk cannot keep up: turning the save away keeps memory bounded and tells the game to try later.
+            ServerMetrics.SavesRejected.Inc();
+            throw new StoreBusyException();
+        }
+        ServerMetrics.SavesQueued.Inc();
         return pending.Done.Task;
     }
 
@@ -194,16 +236,24 @@ public sealed class SqliteGameStore : IGameStore
         {
             batch.Clear();
             while (batch.Count < MaxSavesPerCommit && _saves.Reader.TryRead(out var next)) batch.Add(next);
+            ServerMetrics.SavesQueued.Dec(batch.Count);
             try
             {
                 await WriteAsync(async (connection, transaction) =>
                 {
-                    await using var command = Command(connection, SqliteSchema.UpsertPlayer, transaction);
+                    await using var rank = Command(connection, SqliteSchema.UpsertRank, transaction);
+                    await using var record = Command(connection, SqliteSchema.UpsertSave, transaction);
                     foreach (var pending in batch)
                     {
-                        command.Parameters.Clear();
-                        BindPlayer(command, pending.Save);
-                        await command.ExecuteNonQueryAsync();
+                        var save = pending.Save;
+                        rank.Parameters.Clear();
+                        BindRank(rank, save);
+                        var seq = Convert.ToInt64(await rank.ExecuteScalarAsync());
+                        record.Parameters.Clear();
+                        BindRecord(record, save);
+                        record.Parameters.AddWithValue("$seq", seq);
+                        record.Parameters.AddWithValue("$keep", _historySize);
+                        await record.ExecuteNonQueryAsync();
                     }
                     return 0;
                 }, CancellationToken.None);
@@ -218,7 +268,7 @@ public sealed class SqliteGameStore : IGameStore
 
     private sealed record PendingSave(PlayerSave Save, TaskCompletionSource Done);
 
-    private static void BindPlayer(SqliteCommand command, PlayerSave save)
+    private static void BindRank(SqliteCommand command, PlayerSave save)
     {
         command.Parameters.AddWithValue("$id", save.Id);
         command.Parameters.AddWithValue("$stars", save.Stars);
@@ -227,6 +277,13 @@ public sealed class SqliteGameStore : IGameStore
         command.Parameters.AddWithValue("$character", save.Character);
         command.Parameters.AddWithValue("$hat", save.Hat);
         command.Parameters.AddWithValue("$glasses", save.Glasses);
+    }
+
+    private static void BindRecord(SqliteCommand command, PlayerSave save)
+    {
+        command.Parameters.AddWithValue("$id", save.Id);
+        command.Parameters.AddWithValue("$at", StoreTime.ToMicros(save.SavedAt));
+        command.Parameters.AddWithValue("$stars", save.Stars);
         command.Parameters.AddWithValue("$data", save.JsonData);
         command.Parameters.AddWithValue("$words", save.JsonWords);
     }
@@ -237,29 +294,41 @@ public sealed class SqliteGameStore : IGameStore
         {
             // Per-row trigger and index work would dominate a bulk load: drop both for the load, rebuild them
             // once at the end, all inside this one transaction.
-            await using (var off = Command(connection, SqliteSchema.DropTotalsTriggers + SqliteSchema.DropRankIndex, transaction))
+            await using (var off = Command(connection, SqliteSchema.DropCountTriggers + SqliteSchema.DropRankIndex, transaction))
                 await off.ExecuteNonQueryAsync(cancellationToken);
-            await using (var insert = Command(connection, SqliteSchema.InsertPlayer, transaction))
+            await using (var rank = Command(connection, SqliteSchema.InsertRank, transaction))
+            await using (var record = Command(connection, SqliteSchema.UpsertSave, transaction))
             {
-                foreach (var name in new[] { "$id", "$stars", "$at", "$name", "$character", "$hat", "$glasses", "$data", "$words" })
-                    insert.Parameters.Add(new SqliteParameter { ParameterName = name });
-                insert.Prepare();
+                foreach (var name in new[] { "$id", "$stars", "$at", "$name", "$character", "$hat", "$glasses" })
+                    rank.Parameters.Add(new SqliteParameter { ParameterName = name });
+                foreach (var name in new[] { "$id", "$at", "$stars", "$data", "$words", "$seq", "$keep" })
+                    record.Parameters.Add(new SqliteParameter { ParameterName = name });
+                rank.Prepare();
+                record.Prepare();
                 foreach (var player in players)
                 {
                     cancellationToken.ThrowIfCancellationRequested();
-                    insert.Parameters["$id"].Value = player.Id;
-                    insert.Parameters["$stars"].Value = player.Stars;
-                    insert.Parameters["$at"].Value = StoreTime.ToMicros(player.SavedAt);
-                    insert.Parameters["$name"].Value = player.UserName;
-                    insert.Parameters["$character"].Value = player.Character;
-                    insert.Parameters["$hat"].Value = player.Hat;
-                    insert.Parameters["$glasses"].Value = player.Glasses;
-                    insert.Parameters["$data"].Value = player.JsonData;
-                    insert.Parameters["$words"].Value = player.JsonWords;
-                    insert.ExecuteNonQuery();
+                    var at = StoreTime.ToMicros(player.SavedAt);
+                    rank.Parameters["$id"].Value = player.Id;
+                    rank.Parameters["$stars"].Value = player.Stars;
+                    rank.Parameters["$at"].Value = at;
+                    rank.Parameters["$name"].Value = player.UserName;
+                    rank.Parameters["$character"].Value = player.Character;
+                    rank.Parameters["$hat"].Value = player.Hat;
+                    rank.Parameters["$glasses"].Value = player.Glasses;
+                    rank.ExecuteNonQuery();
+                    record.Parameters["$id"].Value = player.Id;
+                    record.Parameters["$at"].Value = at;
+                    record.Parameters["$stars"].Value = player.Stars;
+                    record.Parameters["$data"].Value = player.JsonData;
+                    record.Parameters["$words"].Value = player.JsonWords;
+                    record.Parameters["$seq"].Value = 1L;
+                    record.Parameters["$keep"].Value = (long)_historySize;
+                    record.ExecuteNonQuery();
                 }
             }
-            await using (var rebuild = Command(connection, SqliteSchema.CreateRankIndex + SqliteSchema.RebuildTotals + SqliteSchema.CreateTotalsTriggers, transaction))
+            await using (var rebuild = Command(connection,
+                SqliteSchema.CreateRankIndex + SqliteSchema.RebuildCounts + SqliteSchema.CreateCountTriggers + "ANALYZE;", transaction))
                 await rebuild.ExecuteNonQueryAsync(cancellationToken);
             return 0;
         }, cancellationToken);
@@ -270,14 +339,13 @@ public sealed class SqliteGameStore : IGameStore
         await checkpoint.ExecuteNonQueryAsync(cancellationToken);
     }
 
-
-    public async Task<Leaderboard?> GetLeaderboardAsync(string id, int topCount, CancellationToken cancellationToken = default)
+    public async Task<LeaderboardRow?> GetRankAsync(string id, CancellationToken cancellationToken = default)
     {
         await using var connection = await OpenAsync(cancellationToken);
-        // One read transaction: the own rank and the top rows come from the same snapshot.
+        // One read transaction: the row and the counts behind its rank come from the same snapshot.
         await using var transaction = connection.BeginTransaction(deferred: true);
         await using var own = Command(connection,
-            "SELECT stars, stars_since, user_name, character, hat, glasses FROM players WHERE id = $id;", transaction);
+            "SELECT stars, stars_since, user_name, character, hat, glasses FROM ranks WHERE id = $id;", transaction);
         own.Parameters.AddWithValue("$id", id);
         int stars, character, hat, glasses;
         long since;
@@ -298,17 +366,56 @@ public sealed class SqliteGameStore : IGameStore
         ahead.Parameters.AddWithValue("$since", since);
         ahead.Parameters.AddWithValue("$id", id);
         var rank = Convert.ToInt64(await ahead.ExecuteScalarAsync(cancellationToken)) + 1;
+        return new LeaderboardRow(rank, stars, name, character, hat, glasses, true);
+    }
 
-        await using var top = Command(connection, SqliteSchema.TopPlayers, transaction);
-        top.Parameters.AddWithValue("$limit", topCount);
-        var rows = new List<LeaderboardRow>(topCount);
-        await using (var reader = await top.ExecuteReaderAsync(cancellationToken))
+    public async Task<IReadOnlyList<RankedPlayer>> GetTopAsync(int count, CancellationToken cancellationToken = default)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var top = Command(connection, SqliteSchema.TopPlayers);
+        top.Parameters.AddWithValue("$limit", count);
+        var rows = new List<RankedPlayer>(count);
+        await using var reader = await top.ExecuteReaderAsync(cancellationToken);
+        while (await reader.ReadAsync(cancellationToken))
+            rows.Add(new RankedPlayer(reader.GetString(0), new LeaderboardRow(rows.Count + 1, reader.GetInt32(1), reader.GetString(2),
+                reader.GetInt32(3), reader.GetInt32(4), reader.GetInt32(5), false)));
+        return rows;
+    }
+
+    public async Task<IReadOnlyList<SavedRecord>> GetHistoryAsync(string id, CancellationToken cancellationToken = default)
+    {
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = Command(connection,
+            "SELECT seq, saved_at, stars, json_data, json_words FROM saves WHERE id = $id ORDER BY seq DESC;");
+        command.Parameters.AddWithValue("$id", id);
+        var rows = new List<SavedRecord>();
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        while (await reader.ReadAsync(cancellationToken))
+            rows.Add(new SavedRecord(reader.GetInt64(0), StoreTime.FromMicros(reader.GetInt64(1)), reader.GetInt32(2),
+                reader.GetString(3), reader.GetString(4)));
+        return rows;
+    }
+
+    public Task<bool> DeletePlayerAsync(string id, CancellationToken cancellationToken = default) =>
+        WriteAsync(async (connection, transaction) =>
         {
-            while (await reader.ReadAsync(cancellationToken))
-                rows.Add(new LeaderboardRow(rows.Count + 1, reader.GetInt32(1), reader.GetString(2),
-                    reader.GetInt32(3), reader.GetInt32(4), reader.GetInt32(5), reader.GetString(0) == id));
-        }
-        return new Leaderboard(new LeaderboardRow(rank, stars, name, character, hat, glasses, true), rows);
+            await using (var saves = Command(connection, "DELETE FROM saves WHERE id = $id;", transaction))
+            {
+                saves.Parameters.AddWithValue("$id", id);
+                await saves.ExecuteNonQueryAsync(cancellationToken);
+            }
+            await using var rank = Command(connection, "DELETE FROM ranks WHERE id = $id;", transaction);
+            rank.Parameters.AddWithValue("$id", id);
+            return await rank.ExecuteNonQueryAsync(cancellationToken) > 0;
+        }, cancellationToken);
+
+    public async Task BackupAsync(string path, CancellationToken cancellationToken = default)
+    {
+        // VACUUM INTO reads one snapshot and writes a compact copy; writers carry on meanwhile.
+        await using var connection = await OpenAsync(cancellationToken);
+        await using var command = Command(connection, "VACUUM INTO $path;");
+        command.Parameters.AddWithValue("$path", Path.GetFullPath(path));
+        await command.ExecuteNonQueryAsync(cancellationToken);
     }
 
     public Task AddGiftCodeAsync(GiftCode giftCode, CancellationToken cancellationToken = default) =>
@@ -429,6 +536,7 @@ public sealed class SqliteGameStore : IGameStore
         _saves.Writer.TryComplete();
         await _saveLoop;
         _writeGate.Dispose();
+        _ownerLock?.Dispose();
         // Pooled connections keep the file open; release them so the file can be moved or deleted.
         using var connection = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(connection);

@@ -5,9 +5,9 @@ namespace Tovana.Game.Tests.Device;
 
 public class MusicManagerTests
 {
-    private const float Home = SettingsPanelBuilder.HomeMusicVolume;
-    private const float InGame = SettingsPanelBuilder.GameMusicVolume;
-    private const float Nature = SettingsPanelBuilder.NatureMusicVolume;
+    private const float Home = AudioBuilder.HomeMusicVolume;
+    private const float InGame = AudioBuilder.GameMusicVolume;
+    private const float Nature = AudioBuilder.NatureMusicVolume;
 
     [Theory]
     [InlineData("1", "Music/Nature", Nature)]

@@ -78,8 +78,8 @@ public class SoundManagerTests
         var board = scene.Scene.FindObjectOfType<Tovana.Game.Wordplay.Board.WordBoard>()!;
         var answer = scene.Scene.FindObjectOfType<Tovana.Game.Wordplay.LevelWordManager>()!.levelWordList[0].currentWord;
         var taps = Support.WordSpeller.Spell(answer, Support.WordSpeller.Buttons(board))!;
-        var select = (scene.Clip("Sounds/Letter Select"), SettingsPanelBuilder.LetterTapVolume);
-        var deselect = (scene.Clip("Sounds/Letter Deselect"), SettingsPanelBuilder.LetterTapVolume);
+        var select = (scene.Clip("Sounds/Letter Select"), AudioBuilder.LetterTapVolume);
+        var deselect = (scene.Clip("Sounds/Letter Deselect"), AudioBuilder.LetterTapVolume);
 
         var changedMind = scene.SoundsDuring(() =>
         {

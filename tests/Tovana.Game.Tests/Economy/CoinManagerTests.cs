@@ -41,7 +41,8 @@ public class CoinManagerTests
 
         Assert.Equal(new[] { "155", "175", "-125" }, seen);
         Assert.Equal("-۱۲۵", game.Coins.coinTxt.text);
-        Assert.Equal(-125, game.Restart().Coins.GetCoinAmount());
+        // A negative balance is no balance a player can have: the next start reads it as none.
+        Assert.Equal(0, game.Restart().Coins.GetCoinAmount());
     }
 
     [Fact]

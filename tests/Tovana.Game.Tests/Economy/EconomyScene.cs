@@ -76,10 +76,7 @@ public sealed class EconomyScene
     public EconomyScene Restart(DateTime? now = null)
     {
         var at = now ?? Clock.Now;
-        var game = new WordplayScene(Game.Content, Game.DataRoot);
-        // Components read the clock from their first step on, which the next frame runs.
-        game.Host.Clock.Now = at;
-        return new EconomyScene(game, true);
+        return new EconomyScene(new WordplayScene(Game.Content, Game.DataRoot, at), true);
     }
 
     public static string FillerWord(int i) => "بکو" + Letters(i);

@@ -151,4 +151,23 @@ public class CloudSaveTests : IDisposable
 
         Assert.Equal(uploads + 1, _server.Count(ServerCall.SaveDataPath));
     }
+
+    [Fact]
+    public void An_outfit_bought_with_coins_is_pushed_to_the_cloud_with_its_price_paid()
+    {
+        _server.Answer(ServerCall.CheckUserExistPath, "false");
+        SaveLocalRecord(20, 500);
+        _game.StartMain();
+        _game.Host.StepSeconds(0.5f);
+        int uploads = _server.Count(ServerCall.SaveDataPath);
+
+        var store = _game.Host.Scene.FindObjectOfType<Tovana.Game.World.SkinStoreManager>()!;
+        store.BuySkin(Tovana.Game.World.SkinType.Hat, 2);
+        _game.Host.StepSeconds(0.5f);
+
+        Assert.Equal(uploads + 1, _server.Count(ServerCall.SaveDataPath));
+        var sent = FileDataHandler<GameData>.Deserialize(_server.Requests.Last(r => r.Path == ServerCall.SaveDataPath).Form["jsonData"])!;
+        Assert.Equal(DataPersistenceManager.Instance!.gameData.coinCount, sent.coinCount);
+        Assert.NotEqual("500", sent.coinCount);
+    }
 }

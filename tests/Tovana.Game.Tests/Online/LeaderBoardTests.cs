@@ -102,7 +102,7 @@ public class LeaderBoardTests : IDisposable
         _server.Answer(ServerCall.GetTopUsersPath, form => new HttpReply(true, null, Row(4, 12, "سارا", own: true) + ";" + Row(1, 99, "رضا")));
         MarkLinked();
 
-        _game.Host.Click("Canvas/Home Panel/Online Bar/Leaderboard Button");
+        _game.Host.Click("Canvas/Home Panel/Side Bar/Leaderboard Button");
         _game.Host.StepSeconds(0.5f);
         Assert.True(_game.Host.IsShown(NameDialog));
         Assert.False(_game.Host.Get<Tovana.Engine.UI.Button>(NameDialog + "/Card/Close Button").interactable);
@@ -125,7 +125,7 @@ public class LeaderBoardTests : IDisposable
     {
         _game.Host.Scene.FindObjectOfType<UserInfo>()!.ChangeUserName("نیما");
 
-        _game.Host.Click("Canvas/Home Panel/Online Bar/Leaderboard Button");
+        _game.Host.Click("Canvas/Home Panel/Side Bar/Leaderboard Button");
         _game.Host.StepSeconds(1f);
 
         Assert.True(_game.Host.IsShown(Board + "/Card/Body/Failed Panel"));
@@ -141,7 +141,7 @@ public class LeaderBoardTests : IDisposable
         MarkLinked();
         _server.Fail(ServerCall.GetTopUsersPath);
 
-        _game.Host.Click("Canvas/Home Panel/Online Bar/Leaderboard Button");
+        _game.Host.Click("Canvas/Home Panel/Side Bar/Leaderboard Button");
         _game.Host.StepUntilShown(Board + "/Card/Body/Failed Panel", 5f);
         Assert.Equal(LeaderBoardManager.FailedText, _game.Host.TextOf(Board + "/Card/Body/Failed Panel/Text"));
 

@@ -99,7 +99,7 @@ public class NewVersionTests : IDisposable
         _game.Host.StepSeconds(2f);
         Assert.False(_game.Host.IsShown(NewVersion));
 
-        _game.Host.Click("Canvas/Home Panel/Online Bar/Check Update Button");
+        _game.Host.Click("Canvas/Home Panel/Side Bar/Check Update Button");
         _game.Host.StepSeconds(2f);
         Assert.True(_game.Host.IsShown(NewVersion));
     }
@@ -115,7 +115,7 @@ public class NewVersionTests : IDisposable
 
         _game.StartMain();
         _game.Host.StepSeconds(2f);
-        _game.Host.Click("Canvas/Home Panel/Online Bar/Check Update Button");
+        _game.Host.Click("Canvas/Home Panel/Side Bar/Check Update Button");
         _game.Host.StepSeconds(2f);
 
         Assert.False(_game.Host.IsShown(NewVersion));

@@ -23,6 +23,9 @@ public class MainSceneRecordTests
         // The store grows shorter outfit strings to its catalogue (8 bodies, 16 hats, 8 glasses) at start.
         stored.skinStore["Character"] = "21000000";
         stored.skinStore["Glasses"] = "20100000";
+        // Locks are kept in UTC, and one can never end further ahead than its own length: these have ended.
+        stored.delayedLevelLockTime = DateTimeText.ToUtcText(game.Services.WallClock.Now.AddHours(-1));
+        stored.timeLevelLockTime = DateTimeText.ToUtcText(game.Services.WallClock.Now.AddHours(-2));
         new FileDataHandler<GameData>(dataDir, DataPersistenceManager.fileName).Save(stored);
 
         game.StartMain();

@@ -16,7 +16,7 @@ public static class RecordFixtures
             levelNumber = (40 + seed).ToString(),
             randomLevelsKey = string.Join(",", Enumerable.Range(0, 20).Select(i => (i * 7 + seed) % 20)),
             delayedLevelNumber = (12 + seed).ToString(),
-            bestScore = "-" + (3 + seed),
+            bestScore = (30 + seed).ToString(),
             levelChestNumber = "4",
             wordChestNumber = "9",
             // Before the test clock: a last turn in the future is read as a clock set back, and waits from now.

@@ -20,10 +20,13 @@ namespace Tovana.Game.Tests.Wordplay;
 /// </summary>
 public sealed class WordplayScene
 {
-    public WordplayScene(IAssetSource? content = null, string? dataRoot = null)
+    /// <param name="now">The wall clock from the scene's first creation step on (the manual clock's start if null).</param>
+    public WordplayScene(IAssetSource? content = null, string? dataRoot = null, DateTime? now = null)
     {
         Content = content ?? FixtureContent.Create();
         var services = EngineServices.CreateHeadless(dataRoot);
+        if (now is { } at)
+            services.WallClock = new ManualClock(at);
         DataRoot = ((TempDataDirectory)services.DataDirectory).Root;
         Host = new HeadlessHost(services, Content);
         Host.Scenes.Register(GameScenes.MainScene, () => MainScene.Build(services, Host.Assets));

@@ -88,8 +88,9 @@ public class AwardManagerTests
         Assert.True(chest.chestPanel.Object.ActiveSelf);
         Assert.Null(again.Awards().pendingAward);
 
+        int before = again.Coins.GetCoinAmount();
         again.Host.Click(chest.openButton.Object);
-        Assert.Equal(240, again.SavedRecord()!.coinCount is { } c ? int.Parse(c) : 0);
+        Assert.Equal(before + AwardManager.Chest1Coins, int.Parse(again.SavedRecord()!.coinCount));
 
         var third = again.Restart();
         third.PastOpening();

@@ -23,7 +23,7 @@ public sealed class CapturedLogs : ILoggerProvider
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
         {
             var values = state is IEnumerable<KeyValuePair<string, object?>> pairs ? string.Join(" ", pairs.Select(p => $"{p.Key}={p.Value}")) : "";
-            owner._entries.Enqueue($"{category} {formatter(state, exception)} {values} {exception}");
+            owner._entries.Enqueue($"{logLevel} {category} {formatter(state, exception)} {values} {exception}");
         }
     }
 }

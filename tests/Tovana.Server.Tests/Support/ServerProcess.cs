@@ -16,12 +16,13 @@ public sealed partial class ServerProcess : IAsyncDisposable
 
     public Uri Address { get; }
 
-    public static async Task<ServerProcess> StartAsync(TestStore store)
+    /// <param name="settings">Extra arguments; "--Tovana:RateLimit:Enabled=true" turns the limits back on.</param>
+    public static async Task<ServerProcess> StartAsync(TestStore store, params string[] settings)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Tovana.Server.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in new[] { dll, "--urls=http://127.0.0.1:0", "--Logging:Console:FormatterName=simple",
-                     "--Tovana:RateLimit:Enabled=false" }.Concat(store.ConfigArgs))
+                     "--Tovana:RateLimit:Enabled=false" }.Concat(store.ConfigArgs).Concat(settings))
             start.ArgumentList.Add(arg);
         var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);

@@ -36,6 +36,8 @@ public sealed class TestServer : IAsyncDisposable
         // Tests drive many requests from one address; the rate-limit test sets its own small bucket.
         args.Add("--Tovana:RateLimit:TokenLimit=100000");
         args.Add("--Tovana:RateLimit:TokensPerSecond=100000");
+        args.Add("--Tovana:RateLimit:AddressTokenLimit=100000");
+        args.Add("--Tovana:RateLimit:AddressTokensPerSecond=100000");
         args.AddRange(settings.Select(s => "--" + s));
         var app = await GameServer.CreateAsync(args.ToArray(), configure);
         await app.StartAsync();

@@ -44,14 +44,26 @@ public class DelayController : Component
     private Action? _updateOtherButtons;
     private LevelType _currentLevelType = LevelType.Delayed;
 
-    public DateTime lockTime { get => _lockTime; set => _lockTime = value; }
+    /// <summary>The lock's end in local time (kept and compared in UTC).</summary>
+    public DateTime lockTime
+    {
+        get => _lockTime.ToLocalTime();
+        set => _lockTime = value.Kind == DateTimeKind.Utc ? value : value.ToUniversalTime();
+    }
+
+    public DateTime lockTimeUtc
+    {
+        get => _lockTime;
+        set => _lockTime = DateTime.SpecifyKind(value, DateTimeKind.Utc);
+    }
+
     public bool timerSpeedStatus { get => _timerSpeedStatus; set => _timerSpeedStatus = value; }
     public bool locked => _locked;
     public bool canEnableTimerSpeed => _locked && !_timerSpeedStatus;
     public TimeSpan remainingTimeWithSpeed => _remainingTimeWithSpeed;
     public LevelType levelType => _currentLevelType;
 
-    private DateTime Now => Services.WallClock.Now;
+    private DateTime Now => DateTime.SpecifyKind(Services.WallClock.Now.ToUniversalTime(), DateTimeKind.Utc);
 
     public void Init(Action<string, string, bool> setUnlockText, Action unlock, Action updateOtherButtons, LevelType levelType)
     {
@@ -80,6 +92,8 @@ public class DelayController : Component
         _lockTime = Now;
         _timerSpeedStatus = false;
         _locked = false;
+        // A sped-up countdown step still running must not find the old time left and lock again.
+        _remainingTimeWithSpeed = TimeSpan.Zero;
         UpdateLockObjects();
         return true;
     }
@@ -127,10 +141,26 @@ public class DelayController : Component
     /// </summary>
     public void UpdateRemainingTimeWithSpeed(int speed) => _remainingTimeWithSpeed = GetRemainingTimeWithSpeed(speed);
 
+    /// <summary>
+    /// A lock never has more left than its own length: after the device clock was set back, its end is brought
+    /// back to now plus the length. True when it had to be (the caller saves).
+    /// </summary>
+    public bool ClampToLength()
+    {
+        var duration = GetDelayDuration();
+        var now = Now;
+        if (_lockTime - now <= duration)
+            return false;
+        _lockTime = now + duration;
+        return true;
+    }
+
     private TimeSpan GetRemainingTimeWithSpeed(int speed)
     {
         var duration = GetDelayDuration();
         var remaining = _lockTime - Now;
+        if (remaining > duration)
+            remaining = duration;
         var sped = duration - speed * (duration - remaining);
         // With the device clock set back before the lock began, the sum above grows with the speed: a speed-up
         // must never lengthen what is left.
@@ -141,6 +171,8 @@ public class DelayController : Component
     public IEnumerator UpdatePlayerButtonStatusIE(int timerSpeed)
     {
         int speed = _timerSpeedStatus ? timerSpeed : 1;
+        if (ClampToLength())
+            Tovana.Game.State.DataPersistenceManager.Instance?.SaveData();
         UpdateRemainingTimeWithSpeed(speed);
         for (int i = 0; i < speed; i++)
         {
@@ -150,7 +182,11 @@ public class DelayController : Component
                 delayButton?.SetTimerText(text, _timerSpeedStatus);
                 if (GameManager.Instance!.currentLevelType == _currentLevelType)
                     _setUnlockText?.Invoke(text, PersianNumbers.ToPersianNumber(GetCoinPrice()), _timerSpeedStatus);
+                // A lock found again (the clock set back over an opened one) shows on every button at once.
+                bool found = !_locked;
                 _locked = true;
+                if (found)
+                    UpdateLockObjects();
             }
             else
             {

@@ -122,6 +122,7 @@ public class DelayManager : Component, IDataPersistence
 
     public void EnableTimerSpeed()
     {
+        using var save = DataPersistenceManager.Event("speed-up");
         if (NetworkMessageManager.Instance?.CheckNetworkConnection() == false)
             return;
         var controller = GetCurrentDelayController();
@@ -178,18 +179,19 @@ public class DelayManager : Component, IDataPersistence
     public void LoadData(GameData data)
     {
         // A lock time no reader understands opens the mode rather than locking it for ever.
-        var now = Services.WallClock.Now;
-        delayedLevelController.lockTime = DateTimeText.ParseOrDefault(data.delayedLevelLockTime, now);
+        var now = Services.WallClock.Now.ToUniversalTime();
+        delayedLevelController.lockTimeUtc = RecordFields.ReadUtcDateTime(data.delayedLevelLockTime, nameof(GameData.delayedLevelLockTime), now);
         delayedLevelController.timerSpeedStatus = data.delayedLevelTimerSpeedStatus;
-        timeLevelController.lockTime = DateTimeText.ParseOrDefault(data.timeLevelLockTime, now);
+        timeLevelController.lockTimeUtc = RecordFields.ReadUtcDateTime(data.timeLevelLockTime, nameof(GameData.timeLevelLockTime), now);
         timeLevelController.timerSpeedStatus = data.timeLevelTimerSpeedStatus;
     }
 
     public void SaveData(GameData data)
     {
-        data.delayedLevelLockTime = DateTimeText.ToText(delayedLevelController.lockTime);
+        // In UTC: a change of zone or daylight saving moves no lock.
+        data.delayedLevelLockTime = DateTimeText.ToUtcText(delayedLevelController.lockTimeUtc);
         data.delayedLevelTimerSpeedStatus = delayedLevelController.timerSpeedStatus;
-        data.timeLevelLockTime = DateTimeText.ToText(timeLevelController.lockTime);
+        data.timeLevelLockTime = DateTimeText.ToUtcText(timeLevelController.lockTimeUtc);
         data.timeLevelTimerSpeedStatus = timeLevelController.timerSpeedStatus;
     }
 

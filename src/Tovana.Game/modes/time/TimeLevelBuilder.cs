@@ -70,7 +70,7 @@ public static class TimeLevelBuilder
         // The answer area's third column and the hud's hint button serve the timed run too.
         words.levelWordGroup = ctx.WordPlay.Answers.levelWordGroup3!;
         words.counterButton = ctx.Hud.HintButton;
-        words.guideSound = ui.Assets.Load<AudioClip>("Sounds/Hint");
+        words.guideSound = ui.Assets.Load<AudioClip>(GameAssets.Sounds.Hint);
         words.numberOfLettersText = hint;
 
         var awards = ctx.Managers.AddComponent<TimeLevelAwardManager>();
@@ -81,7 +81,7 @@ public static class TimeLevelBuilder
         time.timeLevelAwardManager = awards;
         time.flipClockController = clock;
         time.currentScoreText = score;
-        time.timeUpSound = ui.Assets.Load<AudioClip>("Sounds/Time Up");
+        time.timeUpSound = ui.Assets.Load<AudioClip>(GameAssets.Sounds.TimeUp);
 
         BuildMessage(ctx, time, awards, best);
 
@@ -100,7 +100,7 @@ public static class TimeLevelBuilder
         clock = frame.AddComponent<FlipClockController>();
         clock.digitColor = DigitColor;
         clock.warningColor = WarningDigitColor;
-        clock.tickSound = ui.Assets.Load<AudioClip>("Sounds/Clock Tick");
+        clock.tickSound = ui.Assets.Load<AudioClip>(GameAssets.Sounds.ClockTick);
         float offset = (CardWidth + CardGap) / 2;
         // Minutes on the left, as a clock reads whatever the script around it.
         clock.leftFlip = BuildCard(ui, frame, "Minutes", -offset);

@@ -238,7 +238,7 @@ public class TimeLevelManager : Component, IDataPersistence
 
     public void LoadData(GameData data)
     {
-        _bestScore = data.bestScore;
+        _bestScore = DecimalText.ToText(RecordFields.ReadInt(data.bestScore, nameof(GameData.bestScore), 0, 0));
         ShowBestScore();
     }
 

@@ -1,6 +1,7 @@
 using Tovana.Game.Economy;
 using Tovana.Game.Modes.Delay;
 using Tovana.Game.Online;
+using Tovana.Game.State;
 using Tovana.Game.Tests.Wordplay;
 using Tovana.Game.Wordplay;
 
@@ -163,17 +164,21 @@ public class DelayManagerTests
     }
 
     [Fact]
-    public void Device_time_moved_back_makes_the_lock_run_longer()
+    public void Device_time_moved_back_never_makes_a_lock_longer_than_its_own_length()
     {
         var d = DelayScene.WithRecord();
         WinDelayedLevelAndReturn(d);
 
         d.Wait(TimeSpan.FromHours(-1));
-        Assert.Equal("۱:۰۵:۰۰", d.PlayButtonTimer);
+        Assert.Equal("۰:۰۵:۰۰", d.PlayButtonTimer);
+        // The end is brought back and saved: a restart finds the same five minutes.
+        Assert.Equal(d.Clock.Now + TimeSpan.FromMinutes(5), d.SavedDelayedLockTime, TimeSpan.FromSeconds(2));
 
-        d.Wait(TimeSpan.FromMinutes(5));
+        d.Wait(TimeSpan.FromMinutes(4));
         Assert.True(d.Delayed.locked);
-        Assert.Equal("۱:۰۰:۰۰", d.PlayButtonTimer);
+        Assert.Equal("۰:۰۱:۰۰", d.PlayButtonTimer);
+        d.Wait(TimeSpan.FromMinutes(1));
+        Assert.False(d.Delayed.locked);
     }
 
     [Fact]
@@ -182,18 +187,76 @@ public class DelayManagerTests
         var d = AtDelayedLevel(2);
         WinDelayedLevelAndReturn(d);
         d.Wait(TimeSpan.FromHours(-1));
-        Assert.Equal("۱:۰۵:۰۰", d.PlayButtonTimer);
-        Assert.Equal("۱۶۰", d.PlayButtonPrice);
+        Assert.Equal("۰:۰۵:۰۰", d.PlayButtonTimer);
+        Assert.Equal("۱۰", d.PlayButtonPrice);
 
         d.Game.Host.Click(SpeedButtonPath);
         d.Tick(1.05f);
 
         Assert.True(d.Delayed.timerSpeedStatus);
-        Assert.Equal("۱:۰۵:۰۰", d.PlayButtonTimer);
-        Assert.Equal("۱۶۰", d.PlayButtonPrice);
-        // Back to the lock's own time, the speed-up counts from its start again.
-        d.Wait(TimeSpan.FromHours(1) + TimeSpan.FromMinutes(1));
+        Assert.Equal("۰:۰۵:۰۰", d.PlayButtonTimer);
+        // From the lock's new start, elapsed time counts three times.
+        d.Wait(TimeSpan.FromMinutes(1));
         Assert.Equal("۰:۰۲:۰۰", d.PlayButtonTimer);
+    }
+
+    [Fact]
+    public void Clock_moved_forward_then_back_locks_no_longer_than_the_lock_and_the_buttons_follow_and_coins_buy_an_opening()
+    {
+        var d = AtDelayedLevel(2);
+        WinDelayedLevelAndReturn(d);
+        Assert.True(d.PlayButtonShowsLock);
+
+        // Forward past the end: the countdown opens the mode and the play button opens with it.
+        d.Wait(TimeSpan.FromHours(5));
+        Assert.False(d.Delayed.locked);
+        Assert.False(d.PlayButtonShowsLock);
+
+        // Back again: the opened lock ended "in the future", so it holds again, but never for more than its length,
+        // and the play button shows it.
+        d.Wait(TimeSpan.FromHours(-5));
+        Assert.True(d.Delayed.locked);
+        Assert.True(d.PlayButtonShowsLock);
+        Assert.True(d.Delayed.remainingTimeWithSpeed <= DelayController.GetDelayedLevelDelay(3));
+
+        // Paying opens it for good: the price is taken once and the mode stays open through the next seconds.
+        int coins = CoinManager.Instance!.GetCoinAmount();
+        int price = d.Delayed.GetCoinPrice();
+        d.Manager.UnlockWithCoin();
+        d.Tick(3.2f);
+        Assert.False(d.Delayed.locked);
+        Assert.False(d.PlayButtonShowsLock);
+        Assert.Equal(coins - price, CoinManager.Instance.GetCoinAmount());
+    }
+
+    [Fact]
+    public void A_sped_up_lock_bought_mid_countdown_stays_open()
+    {
+        var d = AtDelayedLevel(2);
+        WinDelayedLevelAndReturn(d);
+        d.Game.Host.Click(SpeedButtonPath);
+        d.Tick(0.4f);
+        int coins = CoinManager.Instance!.GetCoinAmount();
+
+        d.Manager.UnlockWithCoin();
+        d.Tick(2.1f);
+
+        Assert.False(d.Delayed.locked);
+        Assert.False(d.PlayButtonShowsLock);
+        Assert.True(CoinManager.Instance.GetCoinAmount() < coins);
+    }
+
+    [Fact]
+    public void Locks_are_saved_in_utc()
+    {
+        var d = AtDelayedLevel(2);
+        WinDelayedLevelAndReturn(d);
+
+        string saved = d.Saved.delayedLevelLockTime;
+        Assert.EndsWith("Z", saved);
+        Assert.True(DateTimeText.TryParseUtc(saved, out var utc));
+        Assert.Equal(d.Delayed.lockTimeUtc, utc);
+        Assert.Equal(d.Clock.Now.ToUniversalTime() + TimeSpan.FromMinutes(5), utc, TimeSpan.FromSeconds(2));
     }
 
     [Theory]

@@ -1,7 +1,7 @@
 using SkiaSharp;
 using Svg.Skia;
 
-namespace Tovana.Sounds.Art;
+namespace Tovana.Art;
 
 /// <summary>Draws sprites through Svg.Skia (the renderer the game uses) into one contact-sheet PNG for review.</summary>
 public static class SpriteSheet

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using SkiaSharp;
 using Svg.Skia;
 
-namespace Tovana.Sounds.Art;
+namespace Tovana.Art;
 
 /// <summary>Times parsing and rasterising every sprite at its natural size through Svg.Skia, the game's path.</summary>
 public static class SpriteBench

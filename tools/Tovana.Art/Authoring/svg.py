@@ -1,7 +1,7 @@
 # tiny helpers for authoring the game's SVG sprites
 import os, math
 # the repository's assets/Sprites, four folders up from here
-ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..', '..', '..', 'assets', 'Sprites'))
+ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..', '..', 'assets', 'Sprites'))
 INK = '#3B2A4A'
 
 class Doc:

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using SkiaSharp;
 
-namespace Tovana.Sounds.Tests;
+namespace Tovana.Art.Tests;
 
 /// <summary>
 /// The character is stacked from full-frame 256×256 layers, so any hat or glasses must fit any body.

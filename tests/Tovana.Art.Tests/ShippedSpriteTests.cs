@@ -3,7 +3,7 @@ using System.Xml.Linq;
 using SkiaSharp;
 using Svg.Skia;
 
-namespace Tovana.Sounds.Tests;
+namespace Tovana.Art.Tests;
 
 /// <summary>Every SVG sprite: only the features we rely on, all references resolved, and it draws through Svg.Skia.</summary>
 public partial class ShippedSpriteTests

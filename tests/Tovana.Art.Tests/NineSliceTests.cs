@@ -1,7 +1,7 @@
 using System.Text.Json;
 using SkiaSharp;
 
-namespace Tovana.Sounds.Tests;
+namespace Tovana.Art.Tests;
 
 /// <summary>
 /// Nine-slice borders ship as "Name.sprite.json". A border must fit its sprite, and the stretched middle band must be
