@@ -26,7 +26,7 @@ public class AdvertWindowTests
         string data = SeedLockedDelayedLevel(folder);
         using var game = GameWindow.Start(new[] { "--renderer", "cpu" }, dataDirectory: data,
             environment: new Dictionary<string, string> { ["TOVANA_ONLINE"] = "1" });
-        using var shadow = ShadowGame.From(data);
+        using var shadow = ShadowGame.From(data, online: true);
         OpenDelayedLevels(game, shadow);
         var at = Layout.Measure(shadow);
 
@@ -101,8 +101,7 @@ public class AdvertWindowTests
         int mark = game.ReportMark;
         // The first advert loads a moment of the machine's clock after the game asks, and a used one is replaced the
         // same way: the game steps frames, its clock held, until it reports one loaded.
-        var lastReady = game.Reports.LastOrDefault(r => r.Kind == GameReports.AdvertReady || r.Kind == GameReports.AdvertShown);
-        if (lastReady?.Kind != GameReports.AdvertReady) game.IdleUntil(GameReports.AdvertReady);
+        WindowAdverts.WaitReady(game);
         game.ClickOn(ShadowGame.CentreOf(shadow.Host.Find(SpeedUp)), SpeedUp);
         var shown = game.RunUntil(GameReports.AdvertShown, after: mark);
         using (var shot = game.ScreenshotAfter(shown, "advert-" + mark))

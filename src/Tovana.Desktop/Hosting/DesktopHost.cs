@@ -110,7 +110,7 @@ public sealed unsafe class DesktopHost : IDisposable
         _vibration = new GamepadVibration();
         _http = new DesktopHttpClient();
         services.WallClock = new SystemClock();
-        services.Random = new SeededRandom();
+        services.Random = _options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
         services.Audio = _audio;
         services.Vibration = _vibration;
         services.Reachability = new DesktopReachability(_options.Online);

@@ -32,6 +32,8 @@ public sealed record DesktopOptions
     public string? TestClock { get; init; }
     /// <summary>--test-clock-paced: the test clock runs no faster than the display (for tests that listen to the sound).</summary>
     public bool TestClockPaced { get; init; }
+    /// <summary>--seed N: the random source starts from this seed, so a test's headless twin draws the same numbers.</summary>
+    public int? Seed { get; init; }
 
     public const int DefaultWindowWidth = 450;
     public const int DefaultWindowHeight = 800;
@@ -40,7 +42,7 @@ public sealed record DesktopOptions
     public const string Usage =
         "Usage: Tovana [--data-dir PATH] [--assets PATH] [--renderer gpu|cpu] [--fullscreen] [--size WxH]\n" +
         "              [--screenshot PATH [--after-frames N]] [--frames N] [--scene NAME | --demo-scene] [--online 0|1]\n" +
-        "              [--server URL] [--report] [--test-clock SCENE [--test-clock-paced]]\n" +
+        "              [--server URL] [--report] [--test-clock SCENE [--test-clock-paced]] [--seed N]\n" +
         "Environment: TOVANA_DATA_DIR, TOVANA_ASSETS, TOVANA_RENDERER=cpu|gpu, TOVANA_ONLINE=0|1, TOVANA_SERVER=URL, TOVANA_BENCH=1,\n" +
         "             TOVANA_REPORT=1";
 
@@ -77,6 +79,7 @@ public sealed record DesktopOptions
                 "--report" => o with { Report = true },
                 "--test-clock" => o with { Report = true, TestClock = Value() },
                 "--test-clock-paced" => o with { TestClockPaced = true },
+                "--seed" => o with { Seed = PositiveInt(arg, Value()) },
                 "--online" => o with { Online = OnlineFlag(Value()) },
                 "--server" => o with { Server = ServerAddress(Value()) },
                 _ => throw new FormatException("unknown option " + arg),

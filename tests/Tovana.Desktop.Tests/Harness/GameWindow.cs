@@ -172,6 +172,9 @@ public sealed class GameWindow : IDisposable
                 info.ArgumentList.Add("--test-clock");
                 info.ArgumentList.Add(Tovana.Game.GameScenes.MainScene);
                 if (pacedClock) info.ArgumentList.Add("--test-clock-paced");
+                // The headless twin's random source starts from this seed too.
+                info.ArgumentList.Add("--seed");
+                info.ArgumentList.Add(ShadowGame.Seed.ToString(CultureInfo.InvariantCulture));
             }
             else
             {

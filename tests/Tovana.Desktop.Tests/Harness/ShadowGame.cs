@@ -16,17 +16,23 @@ namespace Tovana.Desktop.Tests.Harness;
 /// </summary>
 public sealed class ShadowGame : IDisposable
 {
+    /// <summary>The random seed of the shadow and of the window beside it.</summary>
+    public const int Seed = 1;
+
     /// <summary>Frames a target must have been reachable before it is tapped.</summary>
     public const int SteadyFrames = 4;
 
     private readonly TestFolder _folder;
 
-    private ShadowGame(TestFolder folder, string dataDirectory)
+    private ShadowGame(TestFolder folder, string dataDirectory, bool online)
     {
         _folder = folder;
         // The machine's date, as the window has it: a lock saved for three hours from now is locked in both.
         var services = EngineServices.CreateHeadless();
         services.WallClock = new ManualClock(DateTime.Now);
+        services.Random = new SeededRandom(Seed);
+        // Online the home screen shows more buttons: the shadow must see the network as the window does.
+        services.Reachability = new FixedReachability(online);
         services.DataDirectory = new DesktopDataDirectory(dataDirectory);
         services.Reporter = Reports;
         Host = new HeadlessHost(services, new Tovana.Engine.Assets.FileAssetSource(GameBuild.AssetsDirectory));
@@ -46,8 +52,11 @@ public sealed class ShadowGame : IDisposable
     /// <summary>The shadow's game time.</summary>
     public double Time => Scene.Time.time;
 
-    /// <summary>A shadow that starts from a copy of the window's saved files (or from nothing).</summary>
-    public static ShadowGame From(string? windowDataDirectory)
+    /// <summary>
+    /// A shadow that starts from a copy of the window's saved files (or from nothing), online when the window is
+    /// (a window is offline unless its test sets TOVANA_ONLINE=1).
+    /// </summary>
+    public static ShadowGame From(string? windowDataDirectory, bool online = false)
     {
         var folder = new TestFolder("tovana-shadow-");
         string copy = folder.Sub("data");
@@ -56,7 +65,7 @@ public sealed class ShadowGame : IDisposable
             foreach (var file in Directory.GetFiles(windowDataDirectory))
                 File.Copy(file, System.IO.Path.Combine(copy, System.IO.Path.GetFileName(file)));
         }
-        return new ShadowGame(folder, copy);
+        return new ShadowGame(folder, copy, online);
     }
 
     public static Vector2 CentreOf(SceneObject obj) => obj.Rect.WorldCenter;
@@ -113,10 +122,12 @@ public sealed class ShadowGame : IDisposable
     /// Taps the object in the window, checks the window's report that the tap reached it, and gives the shadow the
     /// same press and release (the window's clock stands still meanwhile).
     /// </summary>
-    public GameWindow.Tap Tap(GameWindow window, SceneObject obj)
+    public GameWindow.Tap Tap(GameWindow window, SceneObject obj) => TapAt(window, obj, CentreOf(obj));
+
+    /// <summary>As <see cref="Tap(GameWindow, SceneObject)"/>, at a chosen canvas point on the object.</summary>
+    public GameWindow.Tap TapAt(GameWindow window, SceneObject obj, Vector2 centre)
     {
         StepTo(window.HeldTime);
-        var centre = CentreOf(obj);
         var tap = window.ClickOn(centre, HandlerPath(obj));
         Scene.Input.Enqueue(InputEvent.PointerDown(centre));
         Host.Step(1, 0f);
