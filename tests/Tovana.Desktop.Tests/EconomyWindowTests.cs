@@ -98,11 +98,9 @@ public class EconomyWindowTests
     private static void OpenChest(GameWindow game, ShadowGame shadow, string chest, string name)
     {
         int mark = game.ReportMark;
-        var button = shadow.Host.Find(Home + "/Main Panel/Chests/" + chest);
+        var button = shadow.Host.Find(Home + "/Chests/" + chest);
         shadow.RunUntilSteady(game, () => shadow.Reaches(button));
-        // Online, the update check's round button overlaps the level chest's right half: the chest is tapped on its left.
-        var rect = button.Rect.WorldRect;
-        shadow.TapAt(game, button, new System.Numerics.Vector2(rect.X + rect.Width * 0.3f, rect.Y + rect.Height * 0.5f));
+        shadow.Tap(game, button);
         var open = shadow.Host.Find(Popups + "/" + chest + " Panel/Panel/Card/Open Button");
         shadow.RunUntilSteady(game, () => shadow.Reaches(open));
         game.ScreenshotHeld(name + "-panel").Dispose();

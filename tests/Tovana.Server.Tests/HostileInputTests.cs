@@ -42,6 +42,7 @@ public class HostileInputTests
         Save("words record without allWords", "jsonWords", "{\"words\":{}}", 400);
         Save("words key that is not a character", "jsonWords", "{\"allWords\":{\"keys\":[70000],\"values\":[\"0\"]}}", 400);
         Save("words flag out of range", "jsonWords", "{\"allWords\":{\"keys\":[1575],\"values\":[\"012\"]}}", 400);
+        Save("words flag out of range behind an escape", "jsonWords", "{\"allWords\":{\"keys\":[1575],\"values\":[\"0\\u0032\"]}}", 400);
         Save("game record over its limit", "jsonData", Records.GameData(userName: new string('x', 70_000)), 413);
         Save("body over the request limit", "jsonWords", "{\"allWords\":{\"keys\":[1575],\"values\":[\"" + new string('0', 1_200_000) + "\"]}}", 413);
         return data;

@@ -97,6 +97,9 @@ public class LeaderboardTests
             if (stars != since[id].Stars) since[id] = (stars, DateTimeOffset.UtcNow);
         }
 
+        // Players who moved on left count rows at zero behind them; dropping those changes no rank.
+        Assert.True(await server.GameStore.PurgeEmptyCountsAsync() > 0);
+
         var expected = since.OrderByDescending(p => p.Value.Stars).ThenBy(p => p.Value.SavedAt).ThenBy(p => p.Key, StringComparer.Ordinal)
             .Select((p, i) => (Id: p.Key, Row: $"{i + 1},{p.Value.Stars}")).ToList();
         foreach (var (id, row) in expected)

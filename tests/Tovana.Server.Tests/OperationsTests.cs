@@ -35,6 +35,8 @@ public class OperationsTests
         await server.SaveAsync("c0ffee00logged", 12, Records.GameData(), Records.Words());
         for (var i = 0; i < 200; i++) await server.CallAsync("GetData.php", ("id", $"bad id {i}"));
 
+        // A request's line is written once its reply is sent: give the last ones a moment.
+        for (var wait = 0; wait < 100 && logs.Entries.Count(e => e.Contains("POST /tovana/GetData.php 400")) < 200; wait++) await Task.Delay(20);
         var access = logs.Entries.Where(e => e.Contains(AccessLog.Category)).ToList();
         Assert.Contains(access, e => e.Contains("POST /tovana/SaveData.php 200"));
         Assert.Equal(200, access.Count(e => e.Contains("POST /tovana/GetData.php 400")));
@@ -43,6 +45,30 @@ public class OperationsTests
         var warnings = logs.Entries.Where(e => !e.StartsWith("Information") && !e.StartsWith("Debug") && !e.StartsWith("Trace")).ToList();
         Assert.InRange(warnings.Count, 1, 2);
         Assert.Contains("Refused", warnings[0]);
+    }
+
+    [Fact]
+    public async Task Budgets_of_past_windows_are_forgotten_so_a_long_run_does_not_grow_memory()
+    {
+        await using var store = await TestStore.CreateAsync(StoreKinds.Sqlite);
+        await using var game = new Storage.SqliteGameStore(Path.Combine(store.DataDirectory, Storage.SqliteGameStore.FileName));
+        var clock = new SettableClock(DateTimeOffset.UtcNow);
+        await using var limiter = new RequestLimiter(game, Microsoft.Extensions.Options.Options.Create(new ServerOptions()), clock,
+            Microsoft.Extensions.Logging.Abstractions.NullLogger<RequestLimiter>.Instance);
+        for (var i = 0; i < 5000; i++) Assert.True(limiter.TryAcquire(limiter.Player, $"player-{i}", out _));
+        Assert.Equal(5000, limiter.TrackedKeys);
+
+        clock.Now += TimeSpan.FromMinutes(2);
+        for (var wait = 0; wait < 100 && limiter.TrackedKeys > 0; wait++) await Task.Delay(50);
+
+        Assert.Equal(0, limiter.TrackedKeys);
+    }
+
+    private sealed class SettableClock(DateTimeOffset now) : TimeProvider
+    {
+        public DateTimeOffset Now { get; set; } = now;
+
+        public override DateTimeOffset GetUtcNow() => Now;
     }
 
     [Fact]

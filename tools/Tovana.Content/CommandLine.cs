@@ -14,6 +14,7 @@ public static class CommandLine
           validate    check every shipped asset; exits 1 and lists the faults when any
           stats       print per-season distributions of the shipped levels
           bench       time the dictionary and level loads and a full validation
+          sample      print 300 shipped answers drawn at random with --seed, for a reader to check
         """;
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -35,6 +36,7 @@ public static class CommandLine
                 "validate" => Checks.ValidateCommand.Run(options, output, error),
                 "stats" => Checks.StatsCommand.Run(options, output),
                 "bench" => Checks.BenchCommand.Run(options, output),
+                "sample" => Checks.SampleCommand.Run(options, output),
                 _ => Unknown(args[0], error),
             };
         }

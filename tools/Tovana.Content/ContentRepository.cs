@@ -8,6 +8,9 @@ public sealed class ContentRepository(string root)
     public string DataDirectory => Path.Combine(Root, "tools", "Tovana.Content", "Data");
     public string AnswerReview => Path.Combine(DataDirectory, "answer-review.tsv");
     public string Verbs => Path.Combine(DataDirectory, "verbs.tsv");
+    public string BlockList => Path.Combine(DataDirectory, "blocked.tsv");
+    public string FirstNames => Path.Combine(DataDirectory, "first-names.txt");
+    public string FixedLevels => Path.Combine(DataDirectory, "fixed-levels.tsv");
     public string WordsAsset => AssetFile("Words/Words");
     public string LevelsInfo => AssetFile("Other/Levels Info");
 

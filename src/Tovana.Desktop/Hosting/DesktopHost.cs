@@ -83,6 +83,17 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>Opens the window and services; false (logged) when no window can be had.</summary>
     public bool Open()
     {
+        // Settings that make any start pointless are refused before a window opens.
+        if (StartupChecks.CheckSaveKey(Environment.GetEnvironmentVariable(Tovana.Game.State.FileDataHandler<Tovana.Game.State.GameData>.EncryptionCodeWordVariable)) is { } badKey)
+        {
+            StartupChecks.Fatal(badKey, _log, dialogs: false);
+            return false;
+        }
+        if (_options.DataDirectory != null && StartupChecks.CheckDataDirectory(Path.GetFullPath(_options.DataDirectory)) is { } noFolder)
+        {
+            StartupChecks.Fatal(noFolder, _log, Dialogs);
+            return false;
+        }
         WarmUpInBackground();
         SDL_SetAppMetadata(WindowTitle, "1.0", DesktopAppInfo.AppIdentifier);
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
@@ -95,13 +106,26 @@ public sealed unsafe class DesktopHost : IDisposable
         string assetsDir = ResolveAssets();
         var source = new FileAssetSource(assetsDir);
         string dataDir = _options.DataDirectory ?? SDL_GetPrefPath(Organisation, Application) ?? Path.Combine(AppContext.BaseDirectory, "data");
+        if (StartupChecks.CheckDataDirectory(dataDir) is { } noDataFolder)
+        {
+            StartupChecks.Fatal(noDataFolder, _log, Dialogs);
+            return false;
+        }
 
         Mark("sdl");
         if (!CreateWindowAndPresenter()) return false;
         Mark("window");
         ReportWindow();
 
-        _render = new SceneRenderSession(source);
+        try
+        {
+            _render = new SceneRenderSession(source);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            StartupChecks.Fatal(StartupChecks.FontsMessage(Path.Combine(assetsDir, "Fonts"), e), _log, Dialogs, _window);
+            return false;
+        }
         SetIcon(source);
         Mark("fonts");
 
@@ -141,6 +165,9 @@ public sealed unsafe class DesktopHost : IDisposable
 
     /// <summary>The report that names the window; detail: its X window number.</summary>
     public const string WindowReport = "window";
+
+    // A person may be watching: scripted runs (screenshots, frame counts, tests on reports) never wait on a dialog.
+    private bool Dialogs => _options.ScreenshotPath == null && _options.QuitAfterFrames == 0 && !_options.Report;
 
     private string ResolveAssets()
     {

@@ -12,7 +12,9 @@ public sealed class DesktopDataDirectory : IDataDirectory
         PersistentDataPath = Path.GetFullPath(root);
         TemporaryCachePath = Path.Combine(PersistentDataPath, CacheFolder);
         Directory.CreateDirectory(PersistentDataPath);
-        Directory.CreateDirectory(TemporaryCachePath);
+        // A read-only data folder still plays (nothing is saved, and the player is told): the cache is optional.
+        try { Directory.CreateDirectory(TemporaryCachePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public string PersistentDataPath { get; }

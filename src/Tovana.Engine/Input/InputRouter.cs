@@ -36,6 +36,9 @@ public sealed class InputRouter
     /// <summary>True when the back key was pressed this frame and nothing consumed it.</summary>
     public bool BackPressedThisFrame { get; private set; }
 
+    /// <summary>A component that went back from something takes the press, so nothing else goes back too.</summary>
+    public void ConsumeBack() => BackPressedThisFrame = false;
+
     /// <summary>Raised for every key press that no focused field consumed.</summary>
     public event Action<Key, KeyModifiers>? KeyPressed;
 

@@ -41,12 +41,12 @@ public static class AdvertBuilder
     public const float CardHeight = 124f;
     public const float CardIconSize = 92f;
 
-    public static void Build(MainSceneContext ctx)
+    public static Adverts Build(MainSceneContext ctx)
     {
-        ctx.AdManager = ctx.Managers.AddComponent<AdManager>();
-        ctx.AdvertOverlay = BuildOverlay(ctx);
-        ctx.Managers.AddComponent<MessageNativeAdItemManager>().adManager = ctx.AdManager;
-        BuildNativeAdMessage(ctx);
+        var adverts = new Adverts(ctx.Managers.AddComponent<AdManager>(), BuildOverlay(ctx));
+        ctx.Managers.AddComponent<MessageNativeAdItemManager>().adManager = adverts.Manager;
+        BuildNativeAdMessage(ctx, adverts.Manager);
+        return adverts;
     }
 
     /// <summary>
@@ -106,7 +106,7 @@ public static class AdvertBuilder
     }
 
     /// <summary>The advert popup and the home side bar's button that shows the advert's icon and opens it.</summary>
-    private static void BuildNativeAdMessage(MainSceneContext ctx)
+    private static void BuildNativeAdMessage(MainSceneContext ctx, AdManager ads)
     {
         var ui = ctx.Ui;
         var popup = PopupBuilder.Build(ui, ctx.Popups, "Advert Message", AdvertOverlay.AdvertLabel, MessageHeight, MessageWidth);
@@ -146,7 +146,7 @@ public static class AdvertBuilder
         content.bannerImage = banner;
 
         var manager = ctx.Managers.AddComponent<NativeAdMessageManager>();
-        manager.adManager = ctx.AdManager;
+        manager.adManager = ads;
         manager.nativeAdMessage = content;
         manager.message = popup.Message;
 

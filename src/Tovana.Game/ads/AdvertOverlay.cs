@@ -70,7 +70,13 @@ public class AdvertOverlay : Component
         }
         // The countdown waits while the player is asked whether to leave.
         if (!_confirming) _showing.Advance(deltaTime);
-        if (Scene.Input.BackPressedThisFrame) CloseAdvert();
+        if (Scene.Input.BackPressedThisFrame)
+        {
+            // Back closes (or questions) the advert alone, never the game behind it.
+            Scene.Input.ConsumeBack();
+            CloseAdvert();
+            if (_showing == null) return;
+        }
         Refresh();
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tovana.Engine;
-using Tovana.Engine.Assets;
 using Tovana.Engine.UI;
 using Tovana.Game.Scenes;
 

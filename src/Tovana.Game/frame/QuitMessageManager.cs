@@ -36,6 +36,9 @@ public class QuitMessageManager : Component
         foreach (var o in disableObjects)
             if (o.ActiveInHierarchy)
                 return;
+        // An advert on screen takes the back key itself.
+        if (FindObjectOfType<Tovana.Game.Ads.AdvertOverlay>() is { showing: not null })
+            return;
         foreach (var message in messages)
             if (message.Object.ActiveInHierarchy)
                 return;

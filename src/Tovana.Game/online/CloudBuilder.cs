@@ -38,6 +38,7 @@ public static class CloudBuilder
         manager.loadPreviousDataButton = take;
         manager.localSummaryText = localText;
         manager.cloudSummaryText = cloudText;
+        manager.waitWhileShown = ctx.Transitions.Iris;
         popup.CloseButton.onClick.AddListener(manager.ChoiceDismissed);
         return new CloudParts(manager, popup);
     }

@@ -24,6 +24,8 @@ public class CloudDataManager : Singleton<CloudDataManager>, IDataPersistence
     /// <summary>What each side holds (level, stars, coins), filled when the choice popup opens.</summary>
     public Text? localSummaryText;
     public Text? cloudSummaryText;
+    /// <summary>The choice waits while this is shown (the opening's iris), so it is not half hidden behind it.</summary>
+    public SceneObject? waitWhileShown;
 
     private bool _savingData;
     private bool _loadingData;
@@ -164,6 +166,8 @@ public class CloudDataManager : Singleton<CloudDataManager>, IDataPersistence
             yield return SetGameData();
             if (_gameData != null && _wordsData != null)
             {
+                while (waitWhileShown is { ActiveInHierarchy: true })
+                    yield return null;
                 _loadingData = false;
                 ShowChoice();
                 yield break;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tovana.Game.Online;
 using Tovana.Game.Scenes;
 
 namespace Tovana.Game.Online;
@@ -15,7 +14,7 @@ public static class NetworkMessageBuilder
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Bottom = new(0.5f, 1f);
 
-    public static void Build(MainSceneContext ctx)
+    public static NetworkMessageManager Build(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
         var popup = PopupBuilder.Build(ctx, "Network Message", Title, Height);
@@ -31,6 +30,6 @@ public static class NetworkMessageBuilder
 
         var manager = ctx.Managers.AddComponent<NetworkMessageManager>();
         manager.message = popup.Message;
-        ctx.NetworkMessageManager = manager;
+        return manager;
     }
 }

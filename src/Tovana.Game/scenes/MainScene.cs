@@ -53,7 +53,7 @@ public static class MainScene
         ctx.Transitions = TransitionBuilder.Build(ctx);
 
         // World: scenery, props, characters, the skin store, awards and season paths.
-        HomeSceneryBuilder.Build(ctx);
+        ctx.World = HomeSceneryBuilder.Build(ctx);
         var store = SkinStoreBuilder.Build(ctx);
         GroundsBuilder.Build(ctx);
         AwardsBuilder.Build(ctx, store);
@@ -64,11 +64,11 @@ public static class MainScene
 
         // Level modes.
         LevelListBuilder.Build(ctx);
-        DelayBuilder.Build(ctx);
-        TimeLevelBuilder.Build(ctx);
+        ctx.Locks = DelayBuilder.Build(ctx);
+        ctx.TimeRun = TimeLevelBuilder.Build(ctx);
 
         // Advertising, online play and connectivity (its popup over every other one).
-        AdvertBuilder.Build(ctx);
+        ctx.Adverts = AdvertBuilder.Build(ctx);
         var onlineBar = OnlineBarBuilder.Build(ctx);
         LeaderBoardBuilder.Build(ctx, onlineBar);
         GiftCodeBuilder.Build(ctx, onlineBar);
@@ -76,6 +76,7 @@ public static class MainScene
         CloudBuilder.Build(ctx);
         WordReportBuilder.Build(ctx);
         NetworkMessageBuilder.Build(ctx);
+        SaveNoticeBuilder.Build(ctx);
 
         // Economy: chests, the daily wheel, advert coins and the coin panel.
         ChestBuilder.Build(ctx);
@@ -104,11 +105,11 @@ public static class MainScene
         levels.currentWinLevelNumberText = ctx.Messages.WinLevelNumberText;
         levels.playButtonController ??= ctx.Home.PlayButton;
 
-        // The scenery, once laid behind the home panel, replaces its plain backdrop.
-        ctx.Home.Backdrop.SetActive(ctx.HomeScenery == null);
+        // The scenery laid behind the home panel replaces its plain backdrop.
+        ctx.Home.Backdrop.SetActive(false);
 
         // Over every part later builders hung on the game panel.
-        ctx.Game.WinCover?.SetAsLastSibling();
+        ctx.Game.WinCover.SetAsLastSibling();
 
         var panels = ctx.Managers.AddComponent<PanelManager>();
         panels.homePanel = ctx.HomePanel;
@@ -123,15 +124,15 @@ public static class MainScene
         panels.mainPanel = ctx.Home.MainPanel;
         panels.delayedPanel = ctx.Home.DelayedPanel;
         panels.timePanel = ctx.Home.TimePanel;
-        panels.delayTimerSpeedButtonObject = ctx.DelayTimerSpeedButtonObject;
+        panels.delayTimerSpeedButtonObject = ctx.Locks.SpeedButton;
         panels.openSkinStoreButton = ctx.Home.OpenSkinStoreButton;
         panels.closeSkinStoreButton = ctx.Home.SkinStore.CloseButton;
         panels.irisShotPanel = ctx.Transitions.Iris;
-        panels.homeCharacter = ctx.HomeCharacter!;
-        panels.gameCharacter = ctx.GameCharacter!;
-        panels.skinStorCharacter = ctx.SkinStoreCharacter!;
-        panels.gameEnvironmentAnimator = ctx.GameEnvironmentAnimator!;
-        panels.basket = ctx.Basket!;
+        panels.homeCharacter = ctx.World.HomeCharacter;
+        panels.gameCharacter = ctx.World.GameCharacter;
+        panels.skinStorCharacter = ctx.World.SkinStoreCharacter;
+        panels.gameEnvironmentAnimator = ctx.World.Zooms;
+        panels.basket = ctx.World.Basket;
 
         var transfer = ctx.Managers.AddComponent<TransferController>();
         transfer.cloudsPanelObject = ctx.Transitions.Clouds;
@@ -139,15 +140,13 @@ public static class MainScene
         transfer.transitionAnimators.Add(ctx.Transitions.HomeFade);
         transfer.enableObjectsInTimeLevel.Add(ctx.Transitions.NightSky);
         transfer.enableObjectsInTimeLevelAndDelayedLevel.Add(ctx.Transitions.SunsetSky);
-        if (ctx.Home.Backdrop is { ActiveSelf: true } backdrop)
-            transfer.disableObjectsInTimeLevelAndDelayedLevel.Add(backdrop);
         // Over the scenery, which its builder put behind the home panel after these skies were made.
         Ui.PlaceBefore(ctx.Transitions.HomeSkies, ctx.HomePanel);
 
         var wins = ctx.Managers.AddComponent<WinMessageManager>();
         wins.levelWinMessage = ctx.Messages.LevelWin.Message;
         // The timed mode's message closes through its close button, which TimeLevelBuilder adds to WinCloseButtons.
-        wins.timeLevelWinMessage = ctx.TimeLevelWinMessage!.Message;
+        wins.timeLevelWinMessage = ctx.TimeRun.WinMessage.Message;
         wins.levelWinSound = ctx.Assets.Load<AudioClip>(GameAssets.Sounds.LevelWin);
         wins.closeButtons.AddRange(ctx.WinCloseButtons);
 

@@ -1,11 +1,14 @@
 using System.Runtime.CompilerServices;
 using Tovana.Engine;
 using Tovana.Engine.Assets;
+using Tovana.Game.Ads;
 using Tovana.Game.Economy;
 using Tovana.Game.Frame;
+using Tovana.Game.Modes.Delay;
 using Tovana.Game.Modes.Time;
 using Tovana.Game.Wordplay;
 using Tovana.Game.Wordplay.Board;
+using Tovana.Game.World;
 
 namespace Tovana.Game.Scenes;
 
@@ -49,6 +52,11 @@ public sealed class MainSceneContext
     public ScreenMessages Messages { get => Built(_messages, nameof(MessagesBuilder)); set => _messages = value; }
     /// <summary>Clouds, iris, the other modes' home skies, the home panel's fade.</summary>
     public Transitions Transitions { get => Built(_transitions, nameof(TransitionBuilder)); set => _transitions = value; }
+    /// <summary>The home scenery, its basket and the three character rigs.</summary>
+    public HomeWorld World { get => Built(_world, nameof(HomeSceneryBuilder)); set => _world = value; }
+    public DelayLocks Locks { get => Built(_locks, nameof(DelayBuilder)); set => _locks = value; }
+    public TimeRun TimeRun { get => Built(_timeRun, nameof(TimeLevelBuilder)); set => _timeRun = value; }
+    public Adverts Adverts { get => Built(_adverts, nameof(AdvertBuilder)); set => _adverts = value; }
 
     // Shortcuts into the screens that many features hang their parts on.
     public SceneObject HomeSideBar => Home.SideBar;
@@ -59,6 +67,8 @@ public sealed class MainSceneContext
     public SceneObject SkinStoreShelf => Home.SkinStore.Shelf;
     public SceneObject BoardArea => Game.BoardArea;
     public WordBoard WordBoard => Game.WordBoard;
+    public CharacterController SkinStoreCharacter => World.SkinStoreCharacter;
+    public AdManager AdManager => Adverts.Manager;
 
     public SceneObject? CoinPanel { get; set; }
     public SceneObject? StorePanel { get; set; }
@@ -69,31 +79,6 @@ public sealed class MainSceneContext
     /// <summary>Chests of the scene (their first child is the opened look), for the back key.</summary>
     public List<SceneObject> Chests { get; } = new();
 
-    // World: the scenery, its props and the mascot rigs.
-    public SceneObject? HomeScenery { get; set; }
-    /// <summary>The rig on the home scenery; it jumps out of the basket on a new game.</summary>
-    public Tovana.Game.World.CharacterController? HomeCharacter { get; set; }
-    /// <summary>The small rig in the game screen's top area, beside the word box.</summary>
-    public Tovana.Game.World.CharacterController? GameCharacter { get; set; }
-    /// <summary>The rig inside the skin store; null when the store panel was not built before the scenery.</summary>
-    public Tovana.Game.World.CharacterController? SkinStoreCharacter { get; set; }
-    /// <summary>The home scenery's zooms: triggers "ZoomInOnTheCharacter", "ZoomInOnTheBasket", "Idle".</summary>
-    public Tovana.Engine.Animation.Animator? GameEnvironmentAnimator { get; set; }
-    public Tovana.Game.World.Basket? Basket { get; set; }
-
-
-    // Level modes: locks, the timed run, the level list.
-    public SceneObject? DelayTimerSpeedButtonObject { get; set; }
-    public Tovana.Game.Modes.Time.TimeLevelManager? TimeLevelManager { get; set; }
-    /// <summary>The end-of-run message of a timed run (score, coins paid, more time).</summary>
-    public Popup? TimeLevelWinMessage { get; set; }
-    public Tovana.Game.Modes.List.LevelListManager LevelListManager { get; set; } = null!;
-
-    // Advertising and connectivity.
-    public Tovana.Game.Ads.AdManager AdManager { get; set; } = null!;
-    public Tovana.Game.Ads.AdvertOverlay AdvertOverlay { get; set; } = null!;
-    public Tovana.Game.Online.NetworkMessageManager NetworkMessageManager { get; set; } = null!;
-
     /// <summary>Components whose creation step must run before all others, in this order.</summary>
     public List<Component> CreationOrder { get; } = new();
 
@@ -103,6 +88,10 @@ public sealed class MainSceneContext
     private Hud? _hud;
     private ScreenMessages? _messages;
     private Transitions? _transitions;
+    private HomeWorld? _world;
+    private DelayLocks? _locks;
+    private TimeRun? _timeRun;
+    private Adverts? _adverts;
 
     // A part read before its builder ran is a mistake in MainScene's order: say which builder must come first.
     private static T Built<T>(T? part, string builder, [CallerMemberName] string name = "") where T : class =>

@@ -131,6 +131,22 @@ public class DataPersistenceManager : Singleton<DataPersistenceManager>
     /// <summary>Whether the last write of the record reached the disk.</summary>
     public bool lastSaveSucceeded { get; private set; } = true;
 
+    /// <summary>Raised for each save file that could not be written, with why; the notice tells the player once.</summary>
+    public event Action<SaveFailure>? SaveFailed;
+
+    /// <summary>The first failure, kept for a listener that subscribes after it (the creation steps save too).</summary>
+    public SaveFailure firstSaveFailure { get; private set; }
+
+    /// <summary>Any save file of the game that could not be written reports here.</summary>
+    public void ReportSaveFailure(SaveFailure failure)
+    {
+        if (failure == SaveFailure.None)
+            return;
+        if (firstSaveFailure == SaveFailure.None)
+            firstSaveFailure = failure;
+        SaveFailed?.Invoke(failure);
+    }
+
     /// <summary>
     /// Marks another file as changed by the current event, to be written at its end before the record; outside an
     /// event it is written at once.
@@ -197,6 +213,8 @@ public class DataPersistenceManager : Singleton<DataPersistenceManager>
         _gameData.randomLevelsKey = randomLevelsKey;
         recordWriteCount++;
         lastSaveSucceeded = _fileDataHandler.Save(_gameData);
+        if (!lastSaveSucceeded)
+            ReportSaveFailure(_fileDataHandler.LastSaveFailure);
     }
 
     /// <summary>

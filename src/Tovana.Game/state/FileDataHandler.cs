@@ -5,6 +5,17 @@ using Tovana.Engine;
 
 namespace Tovana.Game.State;
 
+/// <summary>Why a save did not reach the disk, as far as the player needs to know.</summary>
+public enum SaveFailure
+{
+    None,
+    /// <summary>The data folder takes no writes (read-only, or not ours).</summary>
+    ReadOnly,
+    /// <summary>The disk is full.</summary>
+    DiskFull,
+    Other,
+}
+
 /// <summary>How the last <see cref="FileDataHandler{T}.Load"/> went.</summary>
 public enum LoadOutcome
 {
@@ -18,6 +29,9 @@ public enum LoadOutcome
     RecoveredFromBackup,
     /// <summary>No file or backup could be read; the damaged ones were moved aside.</summary>
     Unreadable,
+    /// <summary>Neither file nor backup could be read, but a file set aside earlier can (it was scrambled with the
+    /// key now in use, which was not in use when it was set aside): it is the record again.</summary>
+    RecoveredFromSetAside,
 }
 
 /// <summary>
@@ -141,6 +155,19 @@ public sealed class FileDataHandler<T> where T : class
             damaged = true;
         }
 
+        // Files set aside earlier, newest first: a start with a wrong key sets every file aside, and the next
+        // start with the right key must find the player's record again.
+        foreach (string aside in SetAsideFiles())
+        {
+            if (!TryRead(aside, out var data, out _))
+                continue;
+            _loadedFrom = aside;
+            Restore(aside, path);
+            _logInfo("Recovered " + path + " from the file set aside as " + aside);
+            LastLoadOutcome = LoadOutcome.RecoveredFromSetAside;
+            return data;
+        }
+
         LastLoadOutcome = damaged ? LoadOutcome.Unreadable : LoadOutcome.NoFile;
         return null;
     }
@@ -186,10 +213,28 @@ public sealed class FileDataHandler<T> where T : class
         }
         catch (Exception e)
         {
+            LastSaveFailure = Classify(e);
             _logError(SaveErrorText + path + "\n" + e.Message);
             return false;
         }
     }
+
+    /// <summary>Why the last failed save failed (the kind stays until the next failure).</summary>
+    public SaveFailure LastSaveFailure { get; private set; }
+
+    private const int NoSpaceErrno = 28;   // ENOSPC
+    private const int ReadOnlyErrno = 30;  // EROFS
+    private const int AccessErrno = 13;    // EACCES
+    private const int DiskFullWin32 = unchecked((int)0x80070070);
+
+    /// <summary>What a file error means for the player.</summary>
+    public static SaveFailure Classify(Exception e) => e switch
+    {
+        UnauthorizedAccessException => SaveFailure.ReadOnly,
+        IOException { HResult: NoSpaceErrno or DiskFullWin32 } => SaveFailure.DiskFull,
+        IOException { HResult: ReadOnlyErrno or AccessErrno } => SaveFailure.ReadOnly,
+        _ => SaveFailure.Other,
+    };
 
     /// <summary>The record as the indented JSON that is scrambled into the file.</summary>
     public string ToJson(T data) => Serialize(data);
@@ -295,7 +340,14 @@ public sealed class FileDataHandler<T> where T : class
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException
                                       or DecoderFallbackException or NotSupportedException or InvalidOperationException)
         {
-            failure = e.Message;
+            // Never the record's own text: parser and decoder messages quote what they choked on.
+            failure = e switch
+            {
+                JsonException json => $"Not a record (line {json.LineNumber}, position {json.BytePositionInLine}; a wrong key reads as this too).",
+                DecoderFallbackException => "Not UTF-8 text.",
+                NotSupportedException or InvalidOperationException => "Not a record of this game.",
+                _ => e.Message,
+            };
             return false;
         }
     }
@@ -349,6 +401,24 @@ public sealed class FileDataHandler<T> where T : class
             TryDelete(temporary);
             throw;
         }
+    }
+
+    /// <summary>This file's and its backup's set-aside copies, newest first.</summary>
+    private IEnumerable<string> SetAsideFiles()
+    {
+        if (!Directory.Exists(_dataDirPath))
+            return Array.Empty<string>();
+        try
+        {
+            return Directory.EnumerateFiles(_dataDirPath, _dataFileName + "*" + SetAsideInfix + "*")
+                .Where(f => Path.GetFileName(f) is { } name
+                    && (name.StartsWith(_dataFileName + SetAsideInfix, StringComparison.Ordinal)
+                        || name.StartsWith(_dataFileName + BackupSuffix + SetAsideInfix, StringComparison.Ordinal)))
+                .OrderByDescending(File.GetLastWriteTimeUtc)
+                .ThenByDescending(f => f, StringComparer.Ordinal)
+                .ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Array.Empty<string>(); }
     }
 
     // Writes cut short by a crash leave their temporary file; it never holds anything the record lacks.

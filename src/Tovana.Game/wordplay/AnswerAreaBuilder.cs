@@ -3,7 +3,6 @@ using Tovana.Engine;
 using Tovana.Engine.UI;
 using Tovana.Game.Economy;
 using Tovana.Game.Scenes;
-using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Wordplay;
 

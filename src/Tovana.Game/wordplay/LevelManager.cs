@@ -111,6 +111,8 @@ public class LevelManager : Component, IDataPersistence
     /// </summary>
     public void CompleteInterruptedWins()
     {
+        if (_levelWordManager == null)
+            return;
         foreach (var type in new[] { LevelType.Main, LevelType.Delayed })
         {
             var found = _levelWordManager.GetGuessedLevelWords(type);
@@ -254,8 +256,10 @@ public class LevelManager : Component, IDataPersistence
 
     public void LoadData(GameData data)
     {
-        _levelNumber = ReadProgress(data.levelNumber, nameof(GameData.levelNumber), levelsInfo.NumberOfLevels);
-        _delayedLevelNumber = ReadProgress(data.delayedLevelNumber, nameof(GameData.delayedLevelNumber), levelsInfo.NumberOfDelayedLevels);
+        // Before it is in a scene (a tool feeding it a record) there is no content to bound the numbers by yet.
+        var info = _levelsInfo ?? (Object != null ? levelsInfo : null);
+        _levelNumber = ReadProgress(data.levelNumber, nameof(GameData.levelNumber), info?.NumberOfLevels ?? int.MaxValue);
+        _delayedLevelNumber = ReadProgress(data.delayedLevelNumber, nameof(GameData.delayedLevelNumber), info?.NumberOfDelayedLevels ?? int.MaxValue);
         playButtonController?.ShowLevelNumber(false);
         // The creation step will ask for every passed level's answers; read them while the dictionary loads.
         if (Object != null && randomLevels != null)

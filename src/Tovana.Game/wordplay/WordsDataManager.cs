@@ -189,7 +189,10 @@ public class WordsDataManager : Component, IEventFile
         StoreFlags();
         _fileIsCurrent = _fileDataHandler.Save(_wordsData);
         if (!_fileIsCurrent)
+        {
+            DataPersistenceManager.Instance?.ReportSaveFailure(_fileDataHandler.LastSaveFailure);
             return;
+        }
         _pending.Clear();
         try { _journal.Delete(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -218,6 +221,7 @@ public class WordsDataManager : Component, IEventFile
         {
             // The finds stay in the live flags; the next whole write takes them.
             _fileIsCurrent = false;
+            DataPersistenceManager.Instance?.ReportSaveFailure(FileDataHandler<WordsData>.Classify(e));
             Services.Log.Error(FileDataHandler<WordsData>.SaveErrorText + _journal.FullPath + "\n" + e.Message);
         }
         _pending.Clear();

@@ -138,6 +138,7 @@ public static class AwardsBuilder
         manager.titleText = name;
         manager.titleOutlineText = nameOutline;
         manager.lockObject = cover.Object;
+        manager.newAwardSound = ui.Assets.Load<Tovana.Engine.Assets.AudioClip>("Sounds/New Award");
         ctx.BackKeyBlockers.Add(panel);
         ctx.BackKeyBlockers.Add(cover.Object);
         return manager;

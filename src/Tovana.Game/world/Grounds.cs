@@ -41,6 +41,7 @@ public sealed class Grounds
     private InstantiateTemplate _instantiateTemplate = null!;
     private Tovana.Engine.Assets.AssetStore _assets = null!;
     private float _nextY = PathTop;
+    private int _firstThreshold;
 
     public IReadOnlyList<GroundController> groundControllers => _groundControllers;
     public IReadOnlyList<Ground> grounds => _grounds;
@@ -64,6 +65,7 @@ public sealed class Grounds
     {
         int g = 0;
         var groups = awardsInfo.myAwards;
+        _firstThreshold = groups.Count > 0 && groups[0].awards.Count > 0 ? awardsInfo.GetLevelNumber(0, 0) : 0;
         for (int x = 0; x < groups.Count; x++)
         {
             bool stop = false;
@@ -154,7 +156,9 @@ public sealed class Grounds
 
     public void SetLevelNumber(int levelNumber, bool playAnimation, bool showBackGround)
     {
-        int remaining = levelNumber;
+        // Progress is counted from where the path starts, so a tile unlocks exactly when its threshold is reached
+        // (a main path starts at level 1: at level 9 the award at 10 is still ahead).
+        int remaining = levelNumber - _firstThreshold;
         for (int i = 0; i < _groundControllers.Count; i++)
         {
             var tile = _groundControllers[i];

@@ -35,13 +35,12 @@ public static class HomeSceneryBuilder
     public static readonly Vector2 StoreCharacterFeet = new(0, 392);
     public const float StoreCharacterScale = 1.3f;
 
-    public static void Build(MainSceneContext ctx)
+    public static HomeWorld Build(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
         var scenery = Ui.Fill(ctx.Canvas, "Home Scenery");
         // Behind the home panel, in front of nothing.
         scenery.SiblingIndex = ctx.HomePanel.SiblingIndex;
-        ctx.HomeScenery = scenery;
 
         Layer(ui, scenery, "Sky");
         // The other modes' skies take this one's place under the hills, so the garden and the character stay.
@@ -67,9 +66,8 @@ public static class HomeSceneryBuilder
         var basketCentre = BasketFoot - new Vector2(0, BasketSize.Y * BasketScale * 0.55f);
         var home = CharacterBuilder.Build(ui, scenery, "Home Character", Vector2.Zero, HomeCharacterFeet,
             HomeCharacterScale, basketOffset: (basketCentre - HomeCharacterFeet) / HomeCharacterScale);
-        ctx.HomeCharacter = home;
         AddWalking(home);
-        ctx.Basket = BuildBasket(ui, scenery);
+        var basket = BuildBasket(ui, scenery);
 
         var butterfly = ui.Image(scenery, "Butterfly", "Sprites/Home/Butterfly", Vector2.Zero, new Vector2(586, 1150), new Vector2(51, 45));
         butterfly.Object.AddComponent<Animator>().Controller = Flutter(new Vector2(586, 1150), 7f);
@@ -77,18 +75,17 @@ public static class HomeSceneryBuilder
         var light = scenery.AddComponent<HomeSceneryLight>();
         light.sunsetSky = ctx.Transitions.SunsetSky;
         light.nightSky = ctx.Transitions.NightSky;
-        var lit = new HashSet<SceneObject?> { home.Object, ctx.Basket.Object, ctx.Transitions.SunsetSky, ctx.Transitions.NightSky, scenery.Find("Sky") };
+        var lit = new HashSet<SceneObject?> { home.Object, basket.Object, ctx.Transitions.SunsetSky, ctx.Transitions.NightSky, scenery.Find("Sky") };
         foreach (var part in scenery.Children)
             if (!lit.Contains(part))
                 light.landscape.AddRange(part.GetComponentsInChildren<Image>(includeInactive: true));
-        light.landscape.AddRange(ctx.Basket.Object.GetComponentsInChildren<Image>(includeInactive: true));
+        light.landscape.AddRange(basket.Object.GetComponentsInChildren<Image>(includeInactive: true));
 
         var characterCentre = HomeCharacterFeet - new Vector2(0, 110 * HomeCharacterScale);
         var animator = scenery.AddComponent<Animator>();
         animator.Controller = Environment(
             View.On(characterCentre, new Vector2(360, 600), CharacterZoom),
             View.On(basketCentre + BasketFocusShift, new Vector2(360, 660), BasketZoom));
-        ctx.GameEnvironmentAnimator = animator;
         var visibility = ctx.Managers.AddComponent<HomeSceneryVisibility>();
         visibility.homeScenery = scenery;
         visibility.gamePanel = ctx.GamePanel;
@@ -96,13 +93,14 @@ public static class HomeSceneryBuilder
         var cloud = ui.Image(ctx.GamePanel, "Game Character Cloud", "Sprites/Home/Cloud 3", new Vector2(1f, 0f),
             GameCharacterFeet + new Vector2(0, 26), GameCloudSize * 0.8f);
         cloud.Rect.Pivot = new Vector2(0.5f, 1f);
-        ctx.GameCharacter = CharacterBuilder.Build(ctx, ctx.GamePanel, "Game Character", new Vector2(1f, 0f),
+        var gameCharacter = CharacterBuilder.Build(ctx, ctx.GamePanel, "Game Character", new Vector2(1f, 0f),
             GameCharacterFeet, GameCharacterScale);
         // The stage clips the character, so it drops in from under the store's top bar rather than over it.
         var window = Ui.Fill(ctx.Home.SkinStore.Stage, "Character Window");
         window.AddComponent<RectMask>();
-        ctx.SkinStoreCharacter = CharacterBuilder.Build(ctx, window, "Skin Store Character", new Vector2(0.5f, 0f),
+        var storeCharacter = CharacterBuilder.Build(ctx, window, "Skin Store Character", new Vector2(0.5f, 0f),
             StoreCharacterFeet, StoreCharacterScale);
+        return new HomeWorld(scenery, home, gameCharacter, storeCharacter, animator, basket);
     }
 
     /// <summary>A tap on the home character walks it a few steps along the path, and back on the next tap.</summary>

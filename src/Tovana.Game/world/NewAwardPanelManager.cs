@@ -18,6 +18,7 @@ public class NewAwardPanelManager : Component
     public Text? titleOutlineText;
     /// <summary>Covers the screen while an award is presented, so nothing else is tapped meanwhile.</summary>
     public SceneObject lockObject = null!;
+    public Tovana.Engine.Assets.AudioClip? newAwardSound;
 
     private Action _selectAward = () => { };
 
@@ -62,6 +63,8 @@ public class NewAwardPanelManager : Component
     public void ShowNewAwardPanel(AwardType awardType)
     {
         SetLock(false);
+        if (awardType is AwardType.Hat or AwardType.Glasses or AwardType.Character)
+            Tovana.Game.Device.SoundManager.Instance?.PlaySound(newAwardSound);
         switch (awardType)
         {
             case AwardType.Hat:

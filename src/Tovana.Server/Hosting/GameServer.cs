@@ -54,6 +54,7 @@ public static class GameServer
         builder.Services.AddSingleton<LeaderboardCache>();
         builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store");
         builder.Services.AddSingleton<RequestLimiter>();
+        builder.Services.AddHostedService<CountsJanitor>();
 
         configure?.Invoke(builder);
         var app = builder.Build();

@@ -29,11 +29,10 @@ public sealed class RequestLimiter : IAsyncDisposable
         var limits = options.Value.RateLimit;
         Player = new Limit("p:", limits.TokenLimit, limits.TokensPerSecond);
         Address = new Limit("a:", limits.AddressTokenLimit, limits.AddressTokensPerSecond);
-        if (limits.Enabled && store is ISharedRateCounts shared)
-        {
-            _shared = shared;
-            _flushLoop = Task.Run(FlushLoopAsync);
-        }
+        // The loop also forgets windows long past, so a server that has seen millions of players keeps only the
+        // ones of the last few seconds.
+        _shared = store as ISharedRateCounts;
+        if (limits.Enabled) _flushLoop = Task.Run(FlushLoopAsync);
     }
 
     /// <summary>A request budget: <see cref="Count"/> requests per window of Count / PerSecond seconds.</summary>
@@ -41,6 +40,9 @@ public sealed class RequestLimiter : IAsyncDisposable
     {
         public long WindowMilliseconds => Math.Max(1000L, (long)(1000 * Count / Math.Max(0.001, PerSecond)));
     }
+
+    /// <summary>Keys with a window still remembered.</summary>
+    public int TrackedKeys => _windows.Count;
 
     public Limit Player { get; }
     public Limit Address { get; }
@@ -100,6 +102,8 @@ public sealed class RequestLimiter : IAsyncDisposable
         }
     }
 
+    private Limit LimitOf(string key) => key.StartsWith(Player.Prefix, StringComparison.Ordinal) ? Player : Address;
+
     private async Task FlushAsync(CancellationToken ct)
     {
         var now = _clock.GetUtcNow().ToUnixTimeMilliseconds();
@@ -111,14 +115,17 @@ public sealed class RequestLimiter : IAsyncDisposable
                 // A window long past is forgotten; a current one reports what it saw since the last flush.
                 if (window.Start + 2 * Math.Max(Player.WindowMilliseconds, Address.WindowMilliseconds) < now)
                 {
-                    if (window.Unflushed == 0) _windows.TryRemove(KeyValuePair.Create(key, window));
+                    if (window.Unflushed == 0 || _shared is null) _windows.TryRemove(KeyValuePair.Create(key, window));
                     continue;
                 }
+                // A key quiet here since the last report is only asked about again once it is near its limit, where
+                // what the other instances added decides the next answer.
+                if (_shared is null || window.Unflushed == 0 && window.Shared * 2 < LimitOf(key).Count) continue;
                 hits.Add(new RateHits(key, window.Start, window.Unflushed));
                 window.Unflushed = 0;
             }
         }
-        if (hits.Count == 0) return;
+        if (hits.Count == 0 || _shared is null) return;
         IReadOnlyDictionary<(string Key, long Start), long> totals;
         try
         {

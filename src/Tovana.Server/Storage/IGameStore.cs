@@ -56,6 +56,12 @@ public interface IGameStore : IAsyncDisposable
     /// <summary>Removes every record of the player and their leaderboard row; false when none was stored.</summary>
     Task<bool> DeletePlayerAsync(string id, CancellationToken cancellationToken = default);
 
+    /// <summary>
+    /// Drops rank count rows that have come back to zero (every arrival at a total in a new minute leaves one behind
+    /// once those players move on); ranks are unchanged. Gives how many were dropped.
+    /// </summary>
+    Task<int> PurgeEmptyCountsAsync(CancellationToken cancellationToken = default);
+
     /// <summary>Writes a consistent copy of the whole store to a new file, while the server runs.</summary>
     /// <exception cref="NotSupportedException">The store is backed up with its own tools instead.</exception>
     Task BackupAsync(string path, CancellationToken cancellationToken = default);

@@ -6,7 +6,7 @@ namespace Tovana.Server.Storage;
 /// <summary>The store for real deployments: PostgreSQL through a pooled Npgsql data source.</summary>
 public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
 {
-    private const int CurrentSchemaVersion = 3;
+    private const int CurrentSchemaVersion = 4;
     private const int AutoPreparedStatements = 32;
 
     // Any fixed number: it only has to keep two servers from migrating one database at the same moment.
@@ -225,6 +225,15 @@ public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
             await using var rank = Command(connection, "DELETE FROM ranks WHERE id = $1", transaction, id);
             return await rank.ExecuteNonQueryAsync(cancellationToken) > 0;
         }, cancellationToken);
+
+    public async Task<int> PurgeEmptyCountsAsync(CancellationToken cancellationToken = default)
+    {
+        // A save raising a row again meanwhile is safe: the delete re-checks the row it waited for.
+        await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
+        await using var command = Command(connection,
+            "DELETE FROM star_counts WHERE players = 0; DELETE FROM tie_counts WHERE players = 0", null);
+        return await command.ExecuteNonQueryAsync(cancellationToken);
+    }
 
     public Task BackupAsync(string path, CancellationToken cancellationToken = default) =>
         throw new NotSupportedException("PostgreSQL is backed up with its own tools: pg_dump -Fc, or a base backup with WAL archiving.");

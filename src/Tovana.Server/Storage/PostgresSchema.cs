@@ -162,7 +162,57 @@ internal static class PostgresSchema
         -- Request counts every server instance adds to; losing them in a crash only forgives a few seconds.
         CREATE UNLOGGED TABLE rate_hits (key text COLLATE "C" NOT NULL, window_start bigint NOT NULL, hits integer NOT NULL,
             PRIMARY KEY (key, window_start));
-        """ + CreateRankIndex + RebuildCounts,
+        """ + CreateRankIndex + RebuildCountsV3,
+        // Count rows get shards: at thousands of saves a second, players reaching one total in one minute all
+        // wrote the same few rows and waited on each other's commits.
+        $$"""
+        DROP TRIGGER ranks_counts ON ranks;
+        DROP TRIGGER ranks_counts_update ON ranks;
+        DROP FUNCTION ranks_counts();
+        DROP FUNCTION rank_counts_apply(bigint, bigint, bigint, bigint);
+        DROP TABLE star_counts, tie_counts;
+        CREATE TABLE star_counts (span bigint NOT NULL, slot bigint NOT NULL, shard smallint NOT NULL, players integer NOT NULL,
+            PRIMARY KEY (span, slot, shard)) WITH (fillfactor = 50);
+        CREATE TABLE tie_counts (stars integer NOT NULL, span bigint NOT NULL, slot bigint NOT NULL, shard smallint NOT NULL,
+            players integer NOT NULL, PRIMARY KEY (stars, span, slot, shard)) WITH (fillfactor = 50);
+        -- Every change takes its count rows' locks in one global order (star counts before tie counts, each by
+        -- key), so two saves crossing each other cannot deadlock.
+        CREATE FUNCTION rank_counts_apply(old_stars bigint, old_since bigint, new_stars bigint, new_since bigint, piece smallint)
+        RETURNS void LANGUAGE plpgsql AS $fn$
+        BEGIN
+            INSERT INTO star_counts (span, slot, shard, players)
+            SELECT s.span, v.stars / s.span, piece, sum(v.delta)
+            FROM (VALUES (old_stars, -1), (new_stars, 1)) v(stars, delta),
+                 (VALUES (1::bigint), ({{StarBuckets.Mid}}), ({{StarBuckets.Wide}})) s(span)
+            WHERE v.stars IS NOT NULL
+            GROUP BY 1, 2 HAVING sum(v.delta) <> 0 ORDER BY 1, 2
+            ON CONFLICT (span, slot, shard) DO UPDATE SET players = star_counts.players + excluded.players;
+            INSERT INTO tie_counts (stars, span, slot, shard, players)
+            SELECT v.stars, s.span, v.since / s.span, piece, sum(v.delta)
+            FROM (VALUES (old_stars, old_since, -1), (new_stars, new_since, 1)) v(stars, since, delta),
+                 (VALUES ({{StarBuckets.Day}}::bigint), ({{StarBuckets.Hour}}), ({{StarBuckets.Minute}})) s(span)
+            WHERE v.stars IS NOT NULL
+            GROUP BY 1, 2, 3 HAVING sum(v.delta) <> 0 ORDER BY 1, 2, 3
+            ON CONFLICT (stars, span, slot, shard) DO UPDATE SET players = tie_counts.players + excluded.players;
+        END
+        $fn$;
+        CREATE FUNCTION ranks_counts() RETURNS trigger LANGUAGE plpgsql AS $fn$
+        BEGIN
+            IF TG_OP = 'INSERT' THEN
+                PERFORM rank_counts_apply(NULL, NULL, NEW.stars, NEW.stars_since, (hashtext(NEW.id) & 7)::smallint);
+            ELSIF TG_OP = 'DELETE' THEN
+                PERFORM rank_counts_apply(OLD.stars, OLD.stars_since, NULL, NULL, (hashtext(OLD.id) & 7)::smallint);
+            ELSIF OLD.stars <> NEW.stars OR OLD.stars_since <> NEW.stars_since THEN
+                PERFORM rank_counts_apply(OLD.stars, OLD.stars_since, NEW.stars, NEW.stars_since, (hashtext(NEW.id) & 7)::smallint);
+            END IF;
+            RETURN NULL;
+        END
+        $fn$;
+        CREATE TRIGGER ranks_counts AFTER INSERT OR DELETE ON ranks
+            FOR EACH ROW EXECUTE FUNCTION ranks_counts();
+        CREATE TRIGGER ranks_counts_update AFTER UPDATE OF stars, stars_since ON ranks
+            FOR EACH ROW WHEN (OLD.stars <> NEW.stars OR OLD.stars_since <> NEW.stars_since) EXECUTE FUNCTION ranks_counts();
+        """ + RebuildCounts,
     ];
 
 
@@ -171,7 +221,7 @@ internal static class PostgresSchema
 
     public const string CreateRankIndex = "CREATE INDEX ranks_order ON ranks (stars DESC, stars_since, id) INCLUDE (user_name, \"character\", hat, glasses);";
 
-    public static string RebuildCounts => $"""
+    private static string RebuildCountsV3 => $"""
         DELETE FROM star_counts;
         INSERT INTO star_counts (span, slot, players)
             SELECT s.span, r.stars / s.span, count(*) FROM ranks r,
@@ -182,6 +232,24 @@ internal static class PostgresSchema
             SELECT r.stars, s.span, r.stars_since / s.span, count(*) FROM ranks r,
                    (VALUES ({StarBuckets.Day}::bigint), ({StarBuckets.Hour}), ({StarBuckets.Minute})) s(span)
             GROUP BY 1, 2, 3;
+        """;
+
+    // Counts are kept in a few shards per key, chosen by the player's id, so saves of different players arriving
+    // at the same total at the same moment rarely wait on one row; readers sum the shards (eight, by the
+    // low bits of the id's hash).
+    private const string ShardOf = "(hashtext(r.id) & 7)::smallint";
+
+    public static string RebuildCounts => $"""
+        DELETE FROM star_counts;
+        INSERT INTO star_counts (span, slot, shard, players)
+            SELECT s.span, r.stars / s.span, {ShardOf}, count(*) FROM ranks r,
+                   (VALUES (1::bigint), ({StarBuckets.Mid}), ({StarBuckets.Wide})) s(span)
+            GROUP BY 1, 2, 3;
+        DELETE FROM tie_counts;
+        INSERT INTO tie_counts (stars, span, slot, shard, players)
+            SELECT r.stars, s.span, r.stars_since / s.span, {ShardOf}, count(*) FROM ranks r,
+                   (VALUES ({StarBuckets.Day}::bigint), ({StarBuckets.Hour}), ({StarBuckets.Minute})) s(span)
+            GROUP BY 1, 2, 3, 4;
         """;
 
     // A player keeps the moment they reached their star total while it does not change: ties go to whoever got

@@ -51,6 +51,7 @@ public sealed class SqliteGameStore : IGameStore
     }
 
     public const int DefaultSaveQueueLimit = 4096;
+    private const long MemoryMapBytes = 1L << 30;
 
     public int SchemaVersion => CurrentSchemaVersion;
 
@@ -84,13 +85,18 @@ public sealed class SqliteGameStore : IGameStore
             rollback.CommandText = "ROLLBACK;";
             await rollback.ExecuteNonQueryAsync(ct);
         }
-        // The level belongs to the native connection and survives pooling: set it once, when it differs.
+        // Both settings belong to the native connection and survive pooling: set them once, when they differ.
+        // Reads go through a shared memory map of the file rather than a small page cache per connection, so many
+        // readers at once do not each copy the same pages in.
         await using var read = connection.CreateCommand();
         read.CommandText = "PRAGMA synchronous;";
-        if (Convert.ToInt64(await read.ExecuteScalarAsync(ct)) != SynchronousLevel(_synchronous))
+        var synchronous = Convert.ToInt64(await read.ExecuteScalarAsync(ct));
+        read.CommandText = "PRAGMA mmap_size;";
+        var mapped = Convert.ToInt64(await read.ExecuteScalarAsync(ct));
+        if (synchronous != SynchronousLevel(_synchronous) || mapped != MemoryMapBytes)
         {
             await using var pragma = connection.CreateCommand();
-            pragma.CommandText = $"PRAGMA synchronous = {_synchronous};";
+            pragma.CommandText = $"PRAGMA synchronous = {_synchronous}; PRAGMA mmap_size = {MemoryMapBytes};";
             await pragma.ExecuteNonQueryAsync(ct);
         }
         return connection;
@@ -342,31 +348,12 @@ public sealed class SqliteGameStore : IGameStore
     public async Task<LeaderboardRow?> GetRankAsync(string id, CancellationToken cancellationToken = default)
     {
         await using var connection = await OpenAsync(cancellationToken);
-        // One read transaction: the row and the counts behind its rank come from the same snapshot.
-        await using var transaction = connection.BeginTransaction(deferred: true);
-        await using var own = Command(connection,
-            "SELECT stars, stars_since, user_name, character, hat, glasses FROM ranks WHERE id = $id;", transaction);
-        own.Parameters.AddWithValue("$id", id);
-        int stars, character, hat, glasses;
-        long since;
-        string name;
-        await using (var reader = await own.ExecuteReaderAsync(cancellationToken))
-        {
-            if (!await reader.ReadAsync(cancellationToken)) return null;
-            stars = reader.GetInt32(0);
-            since = reader.GetInt64(1);
-            name = reader.GetString(2);
-            character = reader.GetInt32(3);
-            hat = reader.GetInt32(4);
-            glasses = reader.GetInt32(5);
-        }
-
-        await using var ahead = Command(connection, SqliteSchema.PlayersAhead, transaction);
-        ahead.Parameters.AddWithValue("$stars", stars);
-        ahead.Parameters.AddWithValue("$since", since);
-        ahead.Parameters.AddWithValue("$id", id);
-        var rank = Convert.ToInt64(await ahead.ExecuteScalarAsync(cancellationToken)) + 1;
-        return new LeaderboardRow(rank, stars, name, character, hat, glasses, true);
+        await using var command = Command(connection, SqliteSchema.OwnRank);
+        command.Parameters.AddWithValue("$id", id);
+        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+        if (!await reader.ReadAsync(cancellationToken)) return null;
+        return new LeaderboardRow(reader.GetInt64(0), reader.GetInt32(1), reader.GetString(2), reader.GetInt32(3),
+            reader.GetInt32(4), reader.GetInt32(5), true);
     }
 
     public async Task<IReadOnlyList<RankedPlayer>> GetTopAsync(int count, CancellationToken cancellationToken = default)
@@ -407,6 +394,14 @@ public sealed class SqliteGameStore : IGameStore
             await using var rank = Command(connection, "DELETE FROM ranks WHERE id = $id;", transaction);
             rank.Parameters.AddWithValue("$id", id);
             return await rank.ExecuteNonQueryAsync(cancellationToken) > 0;
+        }, cancellationToken);
+
+    public Task<int> PurgeEmptyCountsAsync(CancellationToken cancellationToken = default) =>
+        WriteAsync(async (connection, transaction) =>
+        {
+            await using var command = Command(connection,
+                "DELETE FROM star_counts WHERE players = 0; DELETE FROM tie_counts WHERE players = 0;", transaction);
+            return await command.ExecuteNonQueryAsync(cancellationToken);
         }, cancellationToken);
 
     public async Task BackupAsync(string path, CancellationToken cancellationToken = default)

@@ -183,27 +183,32 @@ internal static class SqliteSchema
 
     public const string NewestSave = "SELECT json_data, json_words FROM saves WHERE id = $id ORDER BY seq DESC LIMIT 1;";
 
-    // The requesting player's rank: players with more stars summed per span of totals, then the players tied
-    // ahead summed per span of time, and only those of the player's own minute counted.
-    public static readonly string PlayersAhead = $"""
-        SELECT (SELECT coalesce(sum(players), 0) FROM star_counts
-                WHERE span = {StarBuckets.Wide} AND slot > $stars / {StarBuckets.Wide})
+    // The requesting player's row with its rank, in one statement (so one snapshot): players with more stars
+    // summed per span of totals, then the players tied ahead summed per span of time, and only those of the
+    // player's own minute counted.
+    public static readonly string OwnRank = $"""
+        WITH me AS (SELECT id, stars, stars_since AS t, user_name, character, hat, glasses FROM ranks WHERE id = $id)
+        SELECT 1
              + (SELECT coalesce(sum(players), 0) FROM star_counts
-                WHERE span = {StarBuckets.Mid} AND slot > $stars / {StarBuckets.Mid}
-                  AND slot < ($stars / {StarBuckets.Wide} + 1) * ({StarBuckets.Wide} / {StarBuckets.Mid}))
+                WHERE span = {StarBuckets.Wide} AND slot > me.stars / {StarBuckets.Wide})
              + (SELECT coalesce(sum(players), 0) FROM star_counts
-                WHERE span = 1 AND slot > $stars AND slot < ($stars / {StarBuckets.Mid} + 1) * {StarBuckets.Mid})
+                WHERE span = {StarBuckets.Mid} AND slot > me.stars / {StarBuckets.Mid}
+                  AND slot < (me.stars / {StarBuckets.Wide} + 1) * ({StarBuckets.Wide} / {StarBuckets.Mid}))
+             + (SELECT coalesce(sum(players), 0) FROM star_counts
+                WHERE span = 1 AND slot > me.stars AND slot < (me.stars / {StarBuckets.Mid} + 1) * {StarBuckets.Mid})
              + (SELECT coalesce(sum(players), 0) FROM tie_counts
-                WHERE stars = $stars AND span = {StarBuckets.Day} AND slot < $since / {StarBuckets.Day})
+                WHERE stars = me.stars AND span = {StarBuckets.Day} AND slot < me.t / {StarBuckets.Day})
              + (SELECT coalesce(sum(players), 0) FROM tie_counts
-                WHERE stars = $stars AND span = {StarBuckets.Hour}
-                  AND slot >= $since / {StarBuckets.Day} * ({StarBuckets.Day} / {StarBuckets.Hour}) AND slot < $since / {StarBuckets.Hour})
+                WHERE stars = me.stars AND span = {StarBuckets.Hour}
+                  AND slot >= me.t / {StarBuckets.Day} * ({StarBuckets.Day} / {StarBuckets.Hour}) AND slot < me.t / {StarBuckets.Hour})
              + (SELECT coalesce(sum(players), 0) FROM tie_counts
-                WHERE stars = $stars AND span = {StarBuckets.Minute}
-                  AND slot >= $since / {StarBuckets.Hour} * ({StarBuckets.Hour} / {StarBuckets.Minute}) AND slot < $since / {StarBuckets.Minute})
-             + (SELECT count(*) FROM ranks
-                WHERE stars = $stars AND stars_since >= $since / {StarBuckets.Minute} * {StarBuckets.Minute}
-                  AND (stars_since, id) < ($since, $id));
+                WHERE stars = me.stars AND span = {StarBuckets.Minute}
+                  AND slot >= me.t / {StarBuckets.Hour} * ({StarBuckets.Hour} / {StarBuckets.Minute}) AND slot < me.t / {StarBuckets.Minute})
+             + (SELECT count(*) FROM ranks r
+                WHERE r.stars = me.stars AND r.stars_since >= me.t / {StarBuckets.Minute} * {StarBuckets.Minute}
+                  AND (r.stars_since, r.id) < (me.t, me.id)),
+             me.stars, me.user_name, me.character, me.hat, me.glasses
+        FROM me;
         """;
 
     public const string TopPlayers = """

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Tovana.Server.Validation;
@@ -97,7 +98,7 @@ public static class RecordShape
                     return false;
                 }
             foreach (var flags in allWords.GetProperty("values").EnumerateArray())
-                if (!flags.GetString()!.All(c => c is '0' or '1'))
+                if (!AllFlags(flags))
                 {
                     problem = "jsonWords.allWords holds a flag other than 0 or 1";
                     return false;
@@ -131,19 +132,32 @@ public static class RecordShape
             switch (element.ValueKind)
             {
                 case JsonValueKind.String:
-                    return !HasLoneSurrogate(element.GetString()!);
+                    // Text without escapes came from valid UTF-8; only an escape can spell half a pair.
+                    return !HasEscape(JsonMarshal.GetRawUtf8Value(element)) || !HasLoneSurrogate(element.GetString()!);
                 case JsonValueKind.Array:
                     foreach (var item in element.EnumerateArray())
                         if (!Walk(item)) return false;
                     return true;
                 case JsonValueKind.Object:
                     foreach (var member in element.EnumerateObject())
-                        if (HasLoneSurrogate(member.Name) || !Walk(member.Value)) return false;
+                        if (HasEscape(JsonMarshal.GetRawUtf8PropertyName(member)) && HasLoneSurrogate(member.Name) || !Walk(member.Value))
+                            return false;
                     return true;
                 default:
                     return true;
             }
         }
+    }
+
+    private static bool HasEscape(ReadOnlySpan<byte> raw) => raw.IndexOf((byte)'\\') >= 0;
+
+    // A found-words value is thousands of flags: checked on the raw bytes, without making a string of them.
+    private static bool AllFlags(JsonElement flags)
+    {
+        var raw = JsonMarshal.GetRawUtf8Value(flags);
+        if (raw.Length >= 2 && raw[0] == '"' && raw[^1] == '"' && !HasEscape(raw))
+            return raw[1..^1].IndexOfAnyExcept((byte)'0', (byte)'1') < 0;
+        return flags.GetString()!.All(c => c is '0' or '1');
     }
 
     /// <summary>True when the text holds half of a surrogate pair on its own.</summary>

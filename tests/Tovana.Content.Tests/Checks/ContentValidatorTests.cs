@@ -31,6 +31,18 @@ public class ContentValidatorTests(ContentFixture fixture) : IClassFixture<Conte
         ContentFixture.WriteLevel(repo, resourcePath, level);
     }
 
+    private static void Review(ContentRepository repo, string word, string verdict, string reason)
+    {
+        if (!AnswerReviewHolds(repo, word))
+            File.AppendAllText(repo.AnswerReview, $"{word}\t{verdict}\t{reason}\n");
+    }
+
+    private static bool AnswerReviewHolds(ContentRepository repo, string word) =>
+        File.ReadLines(repo.AnswerReview).Any(l => l.StartsWith(word + "\t", StringComparison.Ordinal));
+
+    private static void AddToDictionary(ContentRepository repo, char letter, string word) =>
+        EditJson(repo, "Words/Words", n => n["words"]![Tovana.Content.Words.PersianText.GroupLetters.IndexOf(letter)]!["words"]!.AsArray().Add(word));
+
     // Each fault a broken asset can have, with the file, field and words the report must name.
     private static readonly Dictionary<string, (Action<ContentRepository> Break, string File, string Field, string Problem)> _faults = new()
     {
@@ -66,6 +78,28 @@ public class ContentValidatorTests(ContentFixture fixture) : IClassFixture<Conte
         ["alef group without alef madda"] = (r => EditJson(r, "Words/Words", n => n["words"]![0]!["otherLetters"] = new JsonArray()), "Words/Words.json", "words", "must also take 'آ'"),
         ["two groups for one letter"] = (r => EditJson(r, "Words/Words", n => n["words"]![2]!["letter"] = "ب"), "Words/Words.json", "words[2].letter", "has a second group"),
         ["review line without a reason"] = (r => File.AppendAllText(r.AnswerReview, "باد\treject\t\n"), "answer-review.tsv", "line", "needs its reason"),
+        ["two spellings of one word in one level"] = (r =>
+        {
+            Review(r, "آینه", "keep", "");
+            Review(r, "آیینه", "reject", "spelling, variant of آینه");
+            SetLevel(r, "Levels/Main/7", "آین", "یه", "آینه", "آیینه");
+        }, "Levels/Main/7.json", "words[1]", "'آیینه' and 'آینه' are two spellings of one word"),
+        ["spelling of a word that is not kept"] = (r => Review(r, "فلانی", "reject", "spelling, variant of فلانک"), "answer-review.tsv", "فلانی", "which is not a kept word"),
+        ["other spelling not accepted"] = (r =>
+        {
+            Review(r, "آینه", "keep", "");
+            Review(r, "آیینه", "reject", "spelling, variant of آینه");
+        }, "Words/Words.json", "words", "'آیینه', the other spelling of 'آینه', is not accepted"),
+        ["answer in too many main levels"] = (r =>
+        {
+            foreach (var n in new[] { 2, 3, 4, 5, 6 })
+                Words(r, $"Levels/Main/{n}", w => [.. w, "ثژچ"]);
+        }, "Levels/Main", "words", "'ثژچ' is an answer in 5 of 60 main levels; at most 4"),
+        ["blocked word in the dictionary"] = (r => AddToDictionary(r, 'ک', "کیر"), "Words/Words.json", "words[", "'کیر' is on the block list"),
+        ["blocked word as an answer"] = (r => Words(r, "Levels/Main/8", w => [.. w, "جاکش"]), "Levels/Main/8.json", "words[", "'جاکش' is on the block list"),
+        ["kept word on the block list"] = (r => File.AppendAllText(r.AnswerReview, "تریاک\tkeep\t\n"), "answer-review.tsv", "تریاک", "on the block list"),
+        ["dictionary form longer than the longest board"] = (r => AddToDictionary(r, 'ب', "بادبادکها"), "Words/Words.json", "words[1].words[", "'بادبادکها' has 9 letters; the longest board has 7 buttons"),
+        ["block list line without a reason"] = (r => File.WriteAllText(r.BlockList, "کیر\n"), "blocked.tsv", "line", "expected 'word<TAB>reason'"),
     };
 
     public static TheoryData<string> Faults => new(_faults.Keys);
@@ -73,7 +107,7 @@ public class ContentValidatorTests(ContentFixture fixture) : IClassFixture<Conte
     [Fact]
     public void GeneratedContentIsSound()
     {
-        Assert.Empty(Validate(fixture.Copy()));
+        Assert.Empty(Validate(fixture.Copy()).Select(f => f.ToString()));
     }
 
     [Theory]
@@ -97,7 +131,7 @@ public class ContentValidatorTests(ContentFixture fixture) : IClassFixture<Conte
         var faults = new ContentValidator(fixture.Copy()).Run();
         Assert.Contains(faults, f => f.Field == "numberOfLevels" && f.Problem.Contains("at least 1000"));
         Assert.Contains(faults, f => f.File.EndsWith("Time/4") && f.Problem.Contains("at least 80"));
-        Assert.Contains(faults, f => f.File.EndsWith("Words.json") && f.Problem.Contains("at least 200000"));
+        Assert.Contains(faults, f => f.File.EndsWith("Words.json") && f.Problem.Contains("at least 60000"));
     }
 
     [Fact]

@@ -11,8 +11,12 @@ public class ShippedAnswersTests(ITestOutputHelper output)
     private const double RequiredShare = 0.98;
 
     // The fa_IR list has no affix or compound rules, and our words carry no joiner: a word also counts as known
-    // when it is a known word plus a regular suffix, or two known words written together.
-    private static readonly string[] _suffixes = ["ها", "های", "ان", "یان", "گان", "ی", "ای", "ین", "م", "ت", "ش", "تر", "ات", "جات"];
+    // when it is a known word plus a regular suffix, or two known words written together. The suffixes include the
+    // regular derivations: "انه" (دوستانه), "یی" after a vowel (رهایی), "گر" (درمانگر), "ک" (صورتک).
+    private static readonly string[] _suffixes = ["ها", "های", "ان", "یان", "گان", "ی", "ای", "ین", "م", "ت", "ش", "تر", "ات", "جات", "انه", "یی", "گر", "ک"];
+
+    // An adjective in "ه" makes its noun in "گی": شرمنده → شرمندگی.
+    private const string HehNoun = "گی";
     private const int MinCompoundHead = 2;
     private const int MinCompoundTail = 3;
 
@@ -26,9 +30,14 @@ public class ShippedAnswersTests(ITestOutputHelper output)
             .Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToList();
     }
 
+    private static string? HehStem(string word) =>
+        word.Length - HehNoun.Length >= 2 && word.EndsWith(HehNoun, StringComparison.Ordinal) ? word[..^HehNoun.Length] + "ه" : null;
+
     private static List<string> Parts(string word)
     {
         var parts = _suffixes.Where(s => word.Length - s.Length >= 2 && word.EndsWith(s, StringComparison.Ordinal)).Select(s => word[..^s.Length]).ToList();
+        if (HehStem(word) is { } stem)
+            parts.Add(stem);
         for (var i = MinCompoundHead; i <= word.Length - MinCompoundTail; i++)
         {
             parts.Add(word[..i]);
@@ -40,6 +49,8 @@ public class ShippedAnswersTests(ITestOutputHelper output)
     private static bool KnownByParts(string word, HashSet<string> unknownParts)
     {
         if (_suffixes.Any(s => word.Length - s.Length >= 2 && word.EndsWith(s, StringComparison.Ordinal) && !unknownParts.Contains(word[..^s.Length])))
+            return true;
+        if (HehStem(word) is { } stem && !unknownParts.Contains(stem))
             return true;
         for (var i = MinCompoundHead; i <= word.Length - MinCompoundTail; i++)
         {

@@ -79,6 +79,62 @@ public class LevelGeneratorTests(ContentFixture fixture) : IClassFixture<Content
     }
 
     [Fact]
+    public void DelayedStretchTakesOnlyCommonWordsAheadOfTheTimedPools()
+    {
+        // The timed pools want the same common four-letter boards; the stretch is served first.
+        var index = new AnswerIndex(fixture.Review.Answers);
+        // Two whole seasons, because the per-player order deals a season from every one of its levels.
+        var stretch = fixture.Plan.Delayed.Take(25).ToList();
+        Assert.Equal(25, fixture.Plan.FixedSeeds.Delayed.Count);
+        Assert.All(stretch.SelectMany(l => l.Words), w => Assert.True(index.RankOf(w) < 2000, $"'{w}' is rank {index.RankOf(w)}"));
+    }
+
+    [Fact]
+    public void NoAnswerReturnsInMoreThanItsShareOfMainLevels()
+    {
+        var cap = LevelGenerator.MaxWordReturns(fixture.Plan.Main.Count);
+        var uses = fixture.Plan.Main.SelectMany(l => l.Words.Distinct()).GroupBy(w => w).Select(g => (g.Key, Count: g.Count())).ToList();
+        Assert.Equal(4, cap);
+        Assert.All(uses, u => Assert.True(u.Count <= cap, $"'{u.Key}' in {u.Count} levels"));
+        Assert.Equal(60, LevelGenerator.MaxWordReturns(1000));
+    }
+
+    [Fact]
+    public void PinnedSeedsKeepTheFirstLevelsAndABadPinIsReplaced()
+    {
+        var seeds = fixture.Plan.FixedSeeds.Main;
+        // Swap two pins of the same size and slip in a seed that is no common board: the order follows the pins.
+        var pinned = seeds.ToList();
+        (pinned[3], pinned[4]) = (pinned[4], pinned[3]);
+        pinned.Insert(5, "ثژچ");
+        var pins = new FixedLevels(pinned, fixture.Plan.FixedSeeds.Delayed);
+
+        var plan = new LevelGenerator(new AnswerIndex(fixture.Review.Answers), Options.DefaultSeed, ContentFixture.Sizes, pins).Generate(TextWriter.Null);
+
+        Assert.Equal(seeds.Count, plan.FixedSeeds.Main.Count);
+        Assert.Equal(pinned.Where(p => p != "ثژچ"), plan.FixedSeeds.Main);
+        Assert.Equal(fixture.Plan.Main[0].ToJson(), plan.Main[0].ToJson());
+    }
+
+    [Fact]
+    public void PinsReadBackAsWritten()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"pins-{Guid.NewGuid():N}.tsv");
+        try
+        {
+            fixture.Plan.FixedSeeds.Save(path);
+            var back = FixedLevels.Load(path);
+            Assert.Equal(fixture.Plan.FixedSeeds.Main, back.Main);
+            Assert.Equal(fixture.Plan.FixedSeeds.Delayed, back.Delayed);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+        Assert.Throws<InvalidOperationException>(() => FixedLevels.Parse(["Time\tباد"], "f.tsv"));
+    }
+
+    [Fact]
     public void SameInputsAndSeedGiveTheSameLevels()
     {
         var again = new LevelGenerator(new AnswerIndex(fixture.Review.Answers), Options.DefaultSeed, ContentFixture.Sizes).Generate(TextWriter.Null);

@@ -52,6 +52,7 @@ public sealed class ContentFixture : IDisposable
         foreach (var entry in Review.Entries.Where(e => used.Contains(e.Word)).Concat(Review.Entries.Where(e => !e.Keep).Take(20)))
             review.Add(entry);
         review.Save(repo.AnswerReview);
+        File.Copy(RepositoryRoot.Find().BlockList, repo.BlockList);
         var dictionary = DictionaryBuilder.Build(used.Concat(["آب", "بر", "سیب"]), null);
         Directory.CreateDirectory(Path.GetDirectoryName(repo.WordsAsset)!);
         File.WriteAllText(repo.WordsAsset, dictionary.ToJson());

@@ -41,6 +41,21 @@ public class AnswerCandidatesTests
     }
 
     [Fact]
+    public void TiedCandidatesAreNotOrderedByTheAlphabet()
+    {
+        // Words known only from the web list all score the same; the review and the answers' ranks follow this order,
+        // so it must not put the first letters first, and it must not depend on the order the sources list them in.
+        var words = "آب ابر باد بید پا تاب تیر ثمر جو چای حال خط دود ذرت رود زمین ژاله سیب شیر صبح ضرب طلا ظرف عسل غذا فیل قند کوه گل لب ماه نان وزن هوا یار".Split(' ');
+        var ranked = AnswerCandidates.Rank(Sources(string.Join(' ', words), string.Join(' ', words.Reverse()))).Select(c => c.Word).ToList();
+        var again = AnswerCandidates.Rank(Sources(string.Join(' ', words.Reverse()), string.Join(' ', words))).Select(c => c.Word).ToList();
+
+        Assert.Equal(ranked, again);
+        Assert.NotEqual(ranked.Order(StringComparer.Ordinal), ranked);
+        var firstHalf = ranked.Take(ranked.Count / 2).Count(w => Array.IndexOf(words, w) < words.Length / 2);
+        Assert.InRange(firstHalf, 4, ranked.Count / 2 - 4);
+    }
+
+    [Fact]
     public void SourcesAreNormalisedBeforeCounting()
     {
         var counts = WordSources.Counts(["كتاب‌ها و كتاب", "کتاب"]);

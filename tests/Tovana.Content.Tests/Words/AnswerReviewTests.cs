@@ -28,6 +28,17 @@ public class AnswerReviewTests
     }
 
     [Fact]
+    public void VariantsAndNamesAreReadFromTheReasons()
+    {
+        var review = AnswerReview.Parse([
+            "آینه\tkeep\t", "آیینه\treject\tspelling, variant of آینه", "سارا\treject\tname, person name",
+            "تهران\treject\tname: city", "نامه\tkeep\t", "نامی\treject\tinflection",
+        ], "t.tsv");
+        Assert.Equal([("آیینه", "آینه")], review.SpellingVariants);
+        Assert.Equal(["سارا", "تهران"], review.Names);
+    }
+
+    [Fact]
     public void AWordIsReviewedOnce()
     {
         var error = Assert.Throws<InvalidOperationException>(() => AnswerReview.Parse(["باز\tkeep\t", "باز\treject\tname: x"], "t.tsv"));
@@ -37,12 +48,14 @@ public class AnswerReviewTests
     [Fact]
     public void SavedReviewReadsBackTheSame()
     {
-        var review = AnswerReview.Parse(["باز\tkeep\t", "ایران\treject\tname: country name"], "t.tsv");
+        var review = AnswerReview.Parse(["# policy line one", "#", "# policy line two", "باز\tkeep\t", "# a note between", "ایران\treject\tname: country name"], "t.tsv");
         var path = Path.Combine(Path.GetTempPath(), $"review-{Guid.NewGuid():N}.tsv");
         try
         {
             review.Save(path);
-            Assert.Equal(review.Entries, AnswerReview.Load(path).Entries);
+            var back = AnswerReview.Load(path);
+            Assert.Equal(review.Entries, back.Entries);
+            Assert.Equal(["# policy line one", "#", "# policy line two"], back.Header);
         }
         finally
         {

@@ -18,14 +18,15 @@ public class DictionaryBuilderTests
         Assert.True(asset.Groups[0].CheckLetter('آ'));
     }
 
+    // Seven letters is the longest board: a longer word can never be made, so the dictionary has no use for it.
     [Theory]
     [InlineData("ب", false)]
     [InlineData("بر", true)]
-    [InlineData("بادبادکها", true)]
-    [InlineData("بادبادکهای", false)]
+    [InlineData("بادبادک", true)]
+    [InlineData("بادبادکها", false)]
     [InlineData("مسئله", false)]
     [InlineData("book", false)]
-    public void KeepsNormalisedWordsOfTwoToNineLetters(string word, bool kept)
+    public void KeepsNormalisedWordsOfTwoLettersUpToTheLongestBoard(string word, bool kept)
     {
         var asset = DictionaryBuilder.Build([word], null);
         Assert.Equal(kept, asset.Groups.Any(g => g.WordList.Contains(word)));
@@ -36,9 +37,18 @@ public class DictionaryBuilderTests
     {
         // Players' found-word flags point at positions, so a rebuild may only add at the end of a group.
         var shipped = DictionaryBuilder.Build(["بید", "باد"], null);
-        var rebuilt = DictionaryBuilder.Build(["بز", "باد", "بم"], shipped);
+        var rebuilt = DictionaryBuilder.Build(["بز", "باد", "بید", "بم"], shipped);
 
         Assert.Equal(["باد", "بید", "بز", "بم"], Group(rebuilt, 'ب'));
+    }
+
+    [Fact]
+    public void AShippedWordTheRulesNowRefuseIsDroppedAndTheRestKeepTheirOrder()
+    {
+        var shipped = DictionaryBuilder.Build(["بید", "باد", "بام"], null);
+        var rebuilt = DictionaryBuilder.Build(["بید", "باد", "بام", "بز"], shipped, w => w != "باد");
+
+        Assert.Equal(["بام", "بید", "بز"], Group(rebuilt, 'ب'));
     }
 
     [Fact]

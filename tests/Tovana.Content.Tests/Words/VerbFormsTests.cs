@@ -9,7 +9,8 @@ public class VerbFormsTests
         VerbForms.Conjugate(new VerbForms.Verb(infinitive, infinitive[..^1], present)).ToList();
 
     [Theory]
-    [InlineData("رفتن", "رو", "میروم نمیروند بروی نرود برو نرو رفتم نرفتیم میرفتند رفته نرفته")]
+    [InlineData("رفتن", "رو", "میروم نمیروند بروی نرود برو نرو رفتم نرفتیم میرفتند رفته نرفته رفتهام رفتهای نرفتهام رفتهاند")]
+    [InlineData("دیدن", "بین", "دیدهام دیدهایم دیدهاند ندیدهای")]
     [InlineData("آمدن", "آی", "میآیم بیایید نیاید بیا نیامدند آمده")]
     [InlineData("افتادن", "افت", "میافتد بیفتم نیفتادی بیفت")]
     [InlineData("ایستادن", "ایست", "بایستید نایستاد میایستم")]
@@ -28,7 +29,8 @@ public class VerbFormsTests
     {
         var forms = Forms("فرستادن", "فرست");
         Assert.DoesNotContain("نمیفرستادید", forms);   // ten letters
-        Assert.Contains("نمیفرستد", forms);
+        Assert.DoesNotContain("نمیفرستد", forms);      // eight: longer than the longest board
+        Assert.Contains("میفرستد", forms);
         Assert.DoesNotContain("میدارم", Forms("داشتن", "دار"));
         Assert.All(forms, f => Assert.True(PersianText.IsPersianWord(f), f));
     }

@@ -66,6 +66,22 @@ public class AdvertOverlayTests : IDisposable
     }
 
     [Fact]
+    public void Escape_on_a_finished_advert_closes_it_with_its_reward_and_asks_nothing_about_quitting()
+    {
+        int paid = 0;
+        AdManager.Instance!.ShowRewardedAd(() => paid++);
+        _game.Host.StepSeconds(Seconds + 0.5f);
+
+        _game.Host.PressKey(Key.Escape);
+        _game.Host.Step(3);
+
+        Assert.Null(Overlay.showing);
+        Assert.Equal(new[] { true }, _network.Closes);
+        Assert.Equal(1, paid);
+        Assert.False(_game.Host.Scene.FindObjectOfType<Tovana.Game.Frame.QuitMessageManager>()!.quitMessage.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void The_leave_question_pauses_the_countdown_and_staying_on_still_pays()
     {
         int paid = 0;

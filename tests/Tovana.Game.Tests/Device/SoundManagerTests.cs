@@ -1,6 +1,5 @@
 using Tovana.Engine.UI;
 using Tovana.Game.Device;
-using Tovana.Game.Wordplay.Board;
 
 namespace Tovana.Game.Tests.Device;
 

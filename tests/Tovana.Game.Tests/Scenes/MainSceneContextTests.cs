@@ -14,6 +14,11 @@ public class MainSceneContextTests
         { "GamePanelBuilder", ctx => ctx.WordBoard },
         { "HomePanelBuilder", ctx => ctx.Home },
         { "HomePanelBuilder", ctx => ctx.HomeSideBar },
+        { "AnswerAreaBuilder", ctx => ctx.WordPlay },
+        { "HudBuilder", ctx => ctx.Hud },
+        { "HomeSceneryBuilder", ctx => ctx.SkinStoreCharacter },
+        { "TimeLevelBuilder", ctx => ctx.TimeRun },
+        { "AdvertBuilder", ctx => ctx.AdManager },
     };
 
     [Theory]

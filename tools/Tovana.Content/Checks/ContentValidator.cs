@@ -8,6 +8,8 @@ namespace Tovana.Content.Checks;
 /// <summary>
 /// Every rule the game relies on, checked on the shipped assets: the files the game loads by number exist,
 /// each level can be played and won, the timed pools can be drawn and left, and the dictionary keeps its shape.
+/// And the rules of good content: one spelling of a word per level, no answer returning in too many main levels,
+/// no blocked word anywhere, and no dictionary form longer than the longest board.
 /// </summary>
 public sealed class ContentValidator(ContentRepository repo, ContentTargets? targets = null)
 {
@@ -19,7 +21,12 @@ public sealed class ContentValidator(ContentRepository repo, ContentTargets? tar
     private readonly List<ContentFault> _faults = [];
     private readonly Dictionary<string, string> _letterKeys = new(StringComparer.Ordinal);
     private HashSet<string>? _dictionary;
+    private WordsAsset? _dictionaryAsset;
     private AnswerReview? _review;
+    private BlockList? _blocked;
+    private readonly Dictionary<string, string> _variantOf = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _mainReturns = new(StringComparer.Ordinal);
+    private int _longestBoard;
 
     public IReadOnlyList<ContentFault> Faults => _faults;
 
@@ -27,6 +34,10 @@ public sealed class ContentValidator(ContentRepository repo, ContentTargets? tar
     {
         _faults.Clear();
         _letterKeys.Clear();
+        _variantOf.Clear();
+        _mainReturns.Clear();
+        _longestBoard = 0;
+        _blocked = LoadBlockList();
         _review = LoadReview();
         _dictionary = CheckDictionary();
         var info = CheckLevelsInfo();
@@ -34,8 +45,10 @@ public sealed class ContentValidator(ContentRepository repo, ContentTargets? tar
         {
             CheckNumbered(nameof(LevelType.Main), info.NumberOfLevels, _targets.MainLevels);
             CheckNumbered(nameof(LevelType.Delayed), info.NumberOfDelayedLevels, _targets.DelayedLevels);
+            CheckReturns(info.NumberOfLevels);
         }
         CheckTimePools();
+        CheckLongestForm();
         _faults.AddRange(new WorldChecks(repo).Run());
         return _faults;
     }
@@ -43,6 +56,19 @@ public sealed class ContentValidator(ContentRepository repo, ContentTargets? tar
     private void Fault(string file, string field, string problem) => _faults.Add(new ContentFault(Relative(file), field, problem));
 
     private string Relative(string path) => Path.GetRelativePath(repo.Root, path);
+
+    private BlockList? LoadBlockList()
+    {
+        try
+        {
+            return BlockList.Load(repo.BlockList);
+        }
+        catch (InvalidOperationException e)
+        {
+            Fault(repo.BlockList, "line", e.Message);
+            return null;
+        }
+    }
 
     private AnswerReview? LoadReview()
     {
@@ -52,6 +78,14 @@ public sealed class ContentValidator(ContentRepository repo, ContentTargets? tar
             var count = review.Answers.Count();
             if (count < _targets.AnswerListWords)
                 Fault(repo.AnswerReview, "keep", $"{count} answer words, at least {_targets.AnswerListWords} wanted");
+            foreach (var (variant, common) in review.SpellingVariants)
+            {
+                _variantOf[variant] = common;
+                if (!review.IsAnswer(common))
+                    Fault(repo.AnswerReview, variant, $"rejected as a spelling of '{common}', which is not a kept word");
+            }
+            foreach (var entry in review.Entries.Where(e => e.Keep && _blocked is not null && _blocked.IsBlocked(e.Word)))
+                Fault(repo.AnswerReview, entry.Word, "kept, but it is on the block list");
             return review;
         }
         catch (InvalidOperationException e)
@@ -91,10 +125,12 @@ public sealed class ContentValidator(ContentRepository repo, ContentTargets? tar
                 var word = group.WordList[w];
                 if (!inGroup.Add(word))
                     Fault(path, $"{field}.words[{w}]", $"'{word}' appears twice in the group");
-                else if (!DictionaryBuilder.Accepts(word))
-                    Fault(path, $"{field}.words[{w}]", $"'{word}' is not a normalised Persian word of {DictionaryBuilder.MinLength} to {DictionaryBuilder.MaxLength} letters");
+                else if (word.Length < DictionaryBuilder.MinLength || !PersianText.IsPersianWord(word))
+                    Fault(path, $"{field}.words[{w}]", $"'{word}' is not a normalised Persian word of at least {DictionaryBuilder.MinLength} letters");
                 else if (PersianText.Fold(word[0]) != group.Letter)
                     Fault(path, $"{field}.words[{w}]", $"'{word}' does not start with '{group.Letter}'");
+                else if (_blocked is not null && _blocked.IsBlocked(word))
+                    Fault(path, $"{field}.words[{w}]", $"'{word}' is on the block list and must never count as a word");
             }
             all.UnionWith(inGroup);
         }
@@ -102,6 +138,10 @@ public sealed class ContentValidator(ContentRepository repo, ContentTargets? tar
             Fault(path, "words", "the group of 'ا' must also take 'آ'");
         if (all.Count < _targets.DictionaryWords)
             Fault(path, "words", $"{all.Count} words, at least {_targets.DictionaryWords} wanted");
+        // The other spelling of an answer still counts when a player makes it: as an extra word.
+        foreach (var (variant, common) in _variantOf.Where(v => !all.Contains(v.Key)).OrderBy(v => v.Key, StringComparer.Ordinal))
+            Fault(path, "words", $"'{variant}', the other spelling of '{common}', is not accepted as an extra word");
+        _dictionaryAsset = asset;
         return all;
     }
 
@@ -165,7 +205,7 @@ public sealed class ContentValidator(ContentRepository repo, ContentTargets? tar
                 Fault(Path.Combine(folder, $"{n}.json"), "file", "missing");
                 continue;
             }
-            CheckLevel(path, LevelAsset.MaxWords, null);
+            CheckLevel(path, LevelAsset.MaxWords, null, kind == nameof(LevelType.Main));
         }
         if (count < minimum)
             Fault(folder, "files", $"{count} {kind} levels, at least {minimum} wanted");
@@ -201,7 +241,7 @@ public sealed class ContentValidator(ContentRepository repo, ContentTargets? tar
         }
     }
 
-    private void CheckLevel(string path, int maxWords, int? timePool)
+    private void CheckLevel(string path, int maxWords, int? timePool, bool mainLevel = false)
     {
         var text = File.ReadAllText(path);
         var level = Read(path, LevelAsset.FromJson, text);
@@ -212,6 +252,7 @@ public sealed class ContentValidator(ContentRepository repo, ContentTargets? tar
         CheckAxis(path, "horizontalLetters", level.HorizontalLetters);
         CheckAxis(path, "verticalLetters", level.VerticalLetters);
         var board = new Board(level.HorizontalLetters, level.VerticalLetters);
+        _longestBoard = Math.Max(_longestBoard, board.LetterCount);
         if (_letterKeys.TryGetValue(board.LetterKey, out var other))
             Fault(path, "letters", $"the same letters as {other}");
         else
@@ -241,6 +282,20 @@ public sealed class ContentValidator(ContentRepository repo, ContentTargets? tar
                 Fault(path, field, $"'{word}' is not in Words/Words");
             if (_review is not null && !_review.IsAnswer(word))
                 Fault(path, field, $"'{word}' is not a kept word of the answer review");
+            if (_blocked is not null && _blocked.IsBlocked(word))
+                Fault(path, field, $"'{word}' is on the block list");
+        }
+        // One spelling of a word per level: the other one is only ever an extra word.
+        var answers = words.Where(w => w is not null).ToHashSet(StringComparer.Ordinal);
+        for (var i = 0; i < words.Length; i++)
+        {
+            if (words[i] is { } word && _variantOf.TryGetValue(word, out var common) && answers.Contains(common))
+                Fault(path, $"words[{i}]", $"'{word}' and '{common}' are two spellings of one word in one level");
+        }
+        if (mainLevel)
+        {
+            foreach (var word in answers)
+                _mainReturns[word] = _mainReturns.GetValueOrDefault(word) + 1;
         }
 
         if (timePool is { } pool && words.Length > 0)
@@ -256,6 +311,30 @@ public sealed class ContentValidator(ContentRepository repo, ContentTargets? tar
             var needed = LevelGenerator.TimeLeaveLetters[pool];
             if (letters < needed)
                 Fault(path, "words", $"{letters} answer letters; {needed} are needed to move on from a {pool}-letter board");
+        }
+    }
+
+    // A word that returns in level after level makes the game feel small.
+    private void CheckReturns(int mainLevels)
+    {
+        var cap = LevelGenerator.MaxWordReturns(mainLevels);
+        foreach (var (word, levels) in _mainReturns.Where(r => r.Value > cap).OrderByDescending(r => r.Value).ThenBy(r => r.Key, StringComparer.Ordinal))
+            Fault(LevelFiles.Folder(repo, nameof(LevelType.Main)), "words", $"'{word}' is an answer in {levels} of {mainLevels} main levels; at most {cap}");
+    }
+
+    // No player can make a word longer than the board with the most buttons, so the dictionary has no use for it.
+    private void CheckLongestForm()
+    {
+        if (_dictionaryAsset is null || _longestBoard == 0)
+            return;
+        for (var g = 0; g < _dictionaryAsset.Groups.Count; g++)
+        {
+            var list = _dictionaryAsset.Groups[g].WordList;
+            for (var w = 0; w < list.Count; w++)
+            {
+                if (list[w].Length > _longestBoard)
+                    Fault(repo.WordsAsset, $"words[{g}].words[{w}]", $"'{list[w]}' has {list[w].Length} letters; the longest board has {_longestBoard} buttons");
+            }
         }
     }
 

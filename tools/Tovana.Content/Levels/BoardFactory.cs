@@ -23,12 +23,16 @@ public sealed class BoardFactory
     }
 
     /// <summary>Every answer whose letters fit in the seed's letters, most common first.</summary>
-    public List<string> WordsWithin(string seed)
+    public List<string> WordsWithin(string seed) => WordsWithin(seed, int.MaxValue);
+
+    /// <summary>Every answer below <paramref name="rankLimit"/> whose letters fit in the seed's letters, most common first.</summary>
+    public List<string> WordsWithin(string seed, int rankLimit)
     {
         var available = Profile(seed);
         var fit = new List<string>();
-        foreach (var (word, counts) in _profiles)
+        for (var r = 0; r < _profiles.Length && r < rankLimit; r++)
         {
+            var (word, counts) = _profiles[r];
             if (word.Length > seed.Length)
                 continue;
             var fits = true;
@@ -43,12 +47,13 @@ public sealed class BoardFactory
     /// <summary>
     /// The board of a seed with <paramref name="rowLength"/> letters in the row, split to allow the most answers;
     /// null when the seed itself cannot be made or fewer than <paramref name="minAnswers"/> answers remain.
+    /// Only answers more common than <paramref name="rankLimit"/> are considered; rarer ones stay extra words.
     /// </summary>
-    public BoardCandidate? Make(string seed, int rowLength, int maxAnswers, int minAnswers)
+    public BoardCandidate? Make(string seed, int rowLength, int maxAnswers, int minAnswers, int rankLimit = int.MaxValue)
     {
         var letters = PersianText.Fold(seed).ToCharArray();
         Array.Sort(letters);
-        var within = WordsWithin(seed);
+        var within = WordsWithin(seed, rankLimit);
 
         Board? best = null;
         List<string>? bestWords = null;
@@ -72,7 +77,35 @@ public sealed class BoardFactory
         if (answers.Count < minAnswers)
             return null;
         var shuffled = Shuffle(best, seed);
-        return new BoardCandidate(shuffled, seed, answers, Score(shuffled, answers));
+        return new BoardCandidate(shuffled, seed, answers, Score(shuffled, answers), bestWords);
+    }
+
+    /// <summary>
+    /// The same board with its answers picked again: the seed, then the allowed words by <paramref name="cost"/>
+    /// (lowest first), one per "آ"/"ا" spelling, up to <paramref name="maxAnswers"/>, and no more than
+    /// <paramref name="maxShort"/> words shorter than <paramref name="shortBelow"/> letters.
+    /// </summary>
+    public BoardCandidate Repick(BoardCandidate board, int maxAnswers, Func<string, bool> allowed, Func<string, double> cost,
+        int maxShort = int.MaxValue, int shortBelow = 0)
+    {
+        var picked = new List<string> { board.Seed };
+        var folded = new HashSet<string>(StringComparer.Ordinal) { PersianText.Fold(board.Seed) };
+        var shortCount = 0;
+        foreach (var word in board.Fitting.Where(allowed).OrderBy(cost).ThenBy(_answers.RankOf))
+        {
+            if (picked.Count >= maxAnswers)
+                break;
+            var isShort = word.Length < shortBelow;
+            if (isShort && shortCount >= maxShort)
+                continue;
+            if (folded.Add(PersianText.Fold(word)))
+            {
+                picked.Add(word);
+                shortCount += isShort ? 1 : 0;
+            }
+        }
+        var answers = picked.OrderBy(w => w.Length).ThenBy(_answers.RankOf).ToList();
+        return board with { Answers = answers, Score = Score(board.Board, answers) };
     }
 
     public double Score(Board board, IReadOnlyList<string> answers) =>

@@ -12,4 +12,7 @@ public sealed class LevelPlan
     public required IReadOnlyDictionary<int, IReadOnlyList<LevelAsset>> Time { get; init; }
 
     public required LevelsInfoAsset Info { get; init; }
+
+    /// <summary>The seeds of the fixed first levels, to be kept for the next run.</summary>
+    public required FixedLevels FixedSeeds { get; init; }
 }

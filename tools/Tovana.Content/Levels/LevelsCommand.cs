@@ -10,8 +10,10 @@ public static class LevelsCommand
         var review = AnswerReview.Load(options.Repository.AnswerReview);
         var index = new AnswerIndex(review.Answers);
         output.WriteLine($"answers: {index.Count}");
-        var plan = new LevelGenerator(index, options.Seed).Generate(output);
+        var pins = FixedLevels.Load(options.Repository.FixedLevels);
+        var plan = new LevelGenerator(index, options.Seed, pins: pins).Generate(output);
         LevelFiles.Write(options.Repository, plan);
+        plan.FixedSeeds.Save(options.Repository.FixedLevels);
         output.WriteLine($"wrote {plan.Main.Count} main, {plan.Delayed.Count} delayed and "
                          + string.Join(", ", plan.Time.Select(p => $"{p.Value.Count} timed {p.Key}-letter")) + " levels");
         return 0;

@@ -22,6 +22,18 @@ public static class AnswerCandidates
     private const double FamilyWeight = 1.5;
     private static readonly string[] _suffixes = ["ها", "های", "هایی", "ی", "ان", "ای", "ش", "م", "ت", "مان", "تان", "شان", "یم", "ید", "ند"];
 
+    /// <summary>
+    /// Higher scores first. Thousands of candidates tie (known only from the web-text list); they are ordered by a
+    /// stable hash of the word, so that neither the review nor the answers' commonness ranks lean to the first letters.
+    /// </summary>
+    public static int Compare(AnswerCandidate a, AnswerCandidate b)
+    {
+        if (a.Score != b.Score)
+            return b.Score.CompareTo(a.Score);
+        var byHash = Levels.BoardFactory.StableHash(a.Word).CompareTo(Levels.BoardFactory.StableHash(b.Word));
+        return byHash != 0 ? byHash : string.CompareOrdinal(a.Word, b.Word);
+    }
+
     public static List<AnswerCandidate> Rank(WordSources sources)
     {
         var words = new HashSet<string>(StringComparer.Ordinal);
@@ -45,7 +57,7 @@ public static class AnswerCandidates
                         + (tesseract ? TesseractBonus : 0) + FamilyWeight * Math.Log(1 + family);
             ranked.Add(new AnswerCandidate(word, Math.Round(score, 4), cldr, tux, l10n, tesseract, family));
         }
-        ranked.Sort((a, b) => b.Score != a.Score ? b.Score.CompareTo(a.Score) : string.CompareOrdinal(a.Word, b.Word));
+        ranked.Sort(Compare);
         return ranked;
     }
 }

@@ -2,12 +2,16 @@ namespace Tovana.Content.Words;
 
 /// <summary>
 /// The conjugated forms of everyday verbs, written without the joiner as the board spells them ("میروم",
-/// "نیامدند", "بیفتد"). The spelling sources hold few of them, yet they are what players make first.
+/// "نیامدند", "بیفتد", "رفتهام"). The spelling sources hold few of them, yet they are what players make first.
 /// </summary>
 public static class VerbForms
 {
     private static readonly string[] _presentEndings = ["م", "ی", "د", "یم", "ید", "ند"];
     private static readonly string[] _pastEndings = ["م", "ی", "", "یم", "ید", "ند"];
+
+    // The present perfect is the participle with the short forms of "to be", written joined as the board spells
+    // them: رفته‌ام → رفتهام. The third person singular is the participle alone.
+    private static readonly string[] _perfectEndings = ["ام", "ای", "ایم", "اید", "اند"];
 
     // Verbs whose present is used without "می" and without a subjunctive "ب".
     private static readonly HashSet<string> _barePresent = ["دار", "باش"];
@@ -40,6 +44,11 @@ public static class VerbForms
         var imperative = present.Length > 1 && present.EndsWith('ی') && present[^2] is 'ا' or 'و' or 'آ' ? present[..^1] : present;
 
         var forms = new List<string> { past + "ه", Prefixed("ن", past) + "ه" };
+        foreach (var ending in _perfectEndings)
+        {
+            forms.Add(past + "ه" + ending);
+            forms.Add(Prefixed("ن", past) + "ه" + ending);
+        }
         foreach (var ending in _pastEndings)
         {
             forms.Add(past + ending);

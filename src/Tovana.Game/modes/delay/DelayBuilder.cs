@@ -26,7 +26,7 @@ public static class DelayBuilder
     // The play button's sprite has a 14-unit raised edge under its face.
     private const float PlayButtonEdge = 14f;
 
-    public static void Build(MainSceneContext ctx)
+    public static DelayLocks Build(MainSceneContext ctx)
     {
         var root = ctx.Managers.AddChild("Delay");
         // A child of the managers' object: its creation step comes after the level manager's, which it relies on.
@@ -36,9 +36,11 @@ public static class DelayBuilder
         manager.playButtonController = ctx.Home.PlayButton;
 
         GiveClockIconHands(ctx, ctx.Home.PlayButton.Object.Find(LockedLookClockIconPath));
-        manager.timerSpeedButton = BuildSpeedButton(ctx);
+        var (speed, speedHolder) = BuildSpeedButton(ctx);
+        manager.timerSpeedButton = speed;
         manager.delayedLevelController.delayButton = BuildDelayButton(ctx, ctx.Home.DelayedLevelButton);
         manager.timeLevelController.delayButton = BuildDelayButton(ctx, ctx.Home.TimeLevelButton);
+        return new DelayLocks(manager, speedHolder);
     }
 
     /// <summary>Puts a running analog clock where the locked look drew a still clock icon.</summary>
@@ -76,7 +78,7 @@ public static class DelayBuilder
     }
 
     /// <summary>Beside the play button; the manager hides the button itself while nothing can be sped up.</summary>
-    private static DelayTimerSpeedButton BuildSpeedButton(MainSceneContext ctx)
+    private static (DelayTimerSpeedButton button, SceneObject holder) BuildSpeedButton(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
         var playRect = ctx.Home.PlayButton.Rect;
@@ -86,7 +88,6 @@ public static class DelayBuilder
         var position = playCentre + new Vector2(playRect.SizeDelta.X / 2 + SpeedButtonGap + SpeedButtonSize / 2, -PlayButtonEdge / 2);
         var holder = ctx.HomePanel.AddChild("Timer Speed");
         holder.Rect.SetAnchored(playRect.AnchorMin, position, new Vector2(SpeedButtonSize, SpeedButtonSize), centre);
-        ctx.DelayTimerSpeedButtonObject = holder;
 
         var button = ui.SpriteButton(holder, "Button", "Sprites/UI/Tool Button", "Sprites/UI/Tool Button Pressed",
             new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SpeedButtonSize, SpeedButtonSize));
@@ -100,7 +101,7 @@ public static class DelayBuilder
         speed.button = button;
         speed.speedText = text;
         speed.speedOutlineText = outline;
-        return speed;
+        return (speed, holder);
     }
 
     /// <summary>The timer pill on a mode selector button, its speed badge, and the ready mark at its corner.</summary>

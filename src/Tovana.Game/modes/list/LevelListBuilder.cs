@@ -36,7 +36,7 @@ public static class LevelListBuilder
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Bottom = new(0.5f, 1f);
 
-    public static void Build(MainSceneContext ctx)
+    public static LevelListManager Build(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
         var popup = PopupBuilder.Build(ui, ctx.Popups, "Level List", "", PopupHeight, PopupWidth);
@@ -69,10 +69,10 @@ public static class LevelListBuilder
         BuildSeasonStrip(ui, popup.Body, manager);
         // An advert card, when there is one, hangs just under the card and follows its height.
         AdvertBuilder.BuildMessageAdCard(ui, popup.Card, Bottom, new Vector2(0, AdvertBuilder.CardHeight + AdCardGap));
-        ctx.LevelListManager = manager;
 
         var open = ui.RoundButton(ctx.Home.SideBar, "Level List Button", "Sprites/Icons/Level List", Top, Vector2.Zero);
         open.Object.AddComponent<LevelListButton>().button = open;
+        return manager;
     }
 
     private static LevelButton BuildLevelButton(Ui ui, SceneObject grid, string name)

@@ -3,9 +3,7 @@ using Tovana.Engine;
 using Tovana.Engine.Animation;
 using Tovana.Engine.Assets;
 using Tovana.Engine.UI;
-using Tovana.Game.Modes;
 using Tovana.Game.Scenes;
-using Tovana.Game.Wordplay;
 using Tovana.Game.World;
 
 namespace Tovana.Game.Modes.Time;
@@ -50,7 +48,7 @@ public static class TimeLevelBuilder
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Bottom = new(0.5f, 1f);
 
-    public static void Build(MainSceneContext ctx)
+    public static TimeRun Build(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
 
@@ -83,13 +81,13 @@ public static class TimeLevelBuilder
         time.currentScoreText = score;
         time.timeUpSound = ui.Assets.Load<AudioClip>(GameAssets.Sounds.TimeUp);
 
-        BuildMessage(ctx, time, awards, best);
+        var message = BuildMessage(ctx, time, awards, best);
 
         var objects = ctx.Managers.AddComponent<TimeLevelObjects>();
         objects.enableObjectsInTimeLevel = new[] { background, clockObject, strip, hintArea, scorePanel };
         foreach (var item in objects.enableObjectsInTimeLevel)
             item.SetActive(false);
-        ctx.TimeLevelManager = time;
+        return new TimeRun(time, message);
     }
 
     private static SceneObject BuildClock(MainSceneContext ctx, out FlipClockController clock)
@@ -257,11 +255,10 @@ public static class TimeLevelBuilder
     }
 
     /// <summary>The end-of-run message: the score, the coins paid, the best score, and more time once per run.</summary>
-    private static void BuildMessage(MainSceneContext ctx, TimeLevelManager time, TimeLevelAwardManager awards, Text stripBest)
+    private static Popup BuildMessage(MainSceneContext ctx, TimeLevelManager time, TimeLevelAwardManager awards, Text stripBest)
     {
         var ui = ctx.Ui;
         var popup = PopupBuilder.Build(ctx, "Time Level Win Message", TimeLevelManager.TimeUpTitle, MessageHeight);
-        ctx.TimeLevelWinMessage = popup;
         // Rows stack in the middle of the card; a hidden row (more time, the award) gives up its room.
         var body = Ui.Fill(popup.Body, "Rows");
         var rows = body.AddComponent<VerticalLayoutGroup>();
@@ -314,5 +311,6 @@ public static class TimeLevelBuilder
 
         // Opened and closed by the win-message manager like the level win message; closing leads home.
         ctx.WinCloseButtons.Add(popup.CloseButton);
+        return popup;
     }
 }

@@ -3,7 +3,6 @@ using System.Globalization;
 using Tovana.Engine;
 using Tovana.Engine.Assets;
 using Tovana.Engine.UI;
-using Tovana.Game.Device;
 using Tovana.Game.Economy;
 using Tovana.Game.Frame;
 using Tovana.Game.State;
