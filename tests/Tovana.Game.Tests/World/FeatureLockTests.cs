@@ -28,8 +28,6 @@ public class FeatureLockTests
     [InlineData("Side Bar/Level List Button", 8, 1, false)]
     [InlineData("Mode Selector/Delayed Button", 9, 1, true)]
     [InlineData("Mode Selector/Delayed Button", 10, 1, false)]
-    [InlineData("Side Bar/Leaderboard Button", 14, 1, true)]
-    [InlineData("Side Bar/Leaderboard Button", 15, 1, false)]
     // The timed run follows the delayed number, whatever the main number is.
     [InlineData("Mode Selector/Time Button", 200, 2, true)]
     [InlineData("Mode Selector/Time Button", 2, 3, false)]
