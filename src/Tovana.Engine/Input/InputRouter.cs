@@ -41,6 +41,12 @@ public sealed class InputRouter
     /// <summary>Raised for every key press that no focused field consumed.</summary>
     public event Action<Key, KeyModifiers>? KeyPressed;
 
+    /// <summary>Raised for typed text while no field has the focus (keyboard play on the board).</summary>
+    public event Action<string>? TextTyped;
+
+    /// <summary>True when something takes typed text, so the host keeps the platform's text input on.</summary>
+    public bool WantsText => Focused is not null || TextTyped is not null;
+
     public void Enqueue(InputEvent e) => _queue.Enqueue(e);
 
     public bool GetKeyDown(Key key) => _keysDownThisFrame.Contains(key);
@@ -73,6 +79,11 @@ public sealed class InputRouter
         }
         return null;
     }
+
+    /// <summary>True when a tap on the centre of <paramref name="handler"/>'s object would reach it (nothing covers it).</summary>
+    public bool WouldReach(Component handler) =>
+        handler is IPointerHandler && handler.IsActiveAndEnabled &&
+        ReferenceEquals(FindPointerHandler(HitTest(handler.Rect.WorldCenter)?.Object), handler);
 
     /// <summary>The handler a press on <paramref name="obj"/> would reach.</summary>
     public static IPointerHandler? FindPointerHandler(SceneObject? obj, bool wantsDrag = false)
@@ -136,7 +147,9 @@ public sealed class InputRouter
             case InputEventKind.KeyDown: KeyDown(e.Key, e.Modifiers); break;
             case InputEventKind.KeyUp: _keysHeld.Remove(e.Key); break;
             case InputEventKind.TextInput:
-                if (!string.IsNullOrEmpty(e.Text)) Focused?.OnTextInput(e.Text);
+                if (string.IsNullOrEmpty(e.Text)) break;
+                if (Focused is not null) Focused.OnTextInput(e.Text);
+                else TextTyped?.Invoke(e.Text);
                 break;
             case InputEventKind.Wheel:
                 var target = HitTest(e.Position == default ? PointerPosition : e.Position);
