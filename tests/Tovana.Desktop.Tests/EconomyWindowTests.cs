@@ -168,8 +168,8 @@ public class EconomyWindowTests
             host.Step();
             Vector2 At(string path) => host.Find(path).Rect.WorldCenter;
             return new Layout(At(Popups + "/Wheel Of Fortune Panel/Card/Turn Button"),
-                At(Home + "/Main Panel/Chests/Word Chest"), At(Popups + "/Word Chest Panel/Panel/Card/Open Button"),
-                At(Home + "/Main Panel/Chests/Level Chest"), At(Popups + "/Level Chest Panel/Panel/Card/Open Button"),
+                At(Home + "/Chests/Word Chest"), At(Popups + "/Word Chest Panel/Panel/Card/Open Button"),
+                At(Home + "/Chests/Level Chest"), At(Popups + "/Level Chest Panel/Panel/Card/Open Button"),
                 At("Canvas/Hud/Coin Counter/Plus Button"), At(Popups + "/Coin Panel/Card/Body/Free Coin/Free Coin Button"),
                 At("Canvas/Advert/View/Claim Button"), At(Popups + "/Coin Panel/Card/Close Button"),
                 At(Home + "/Advert Coin Button"));

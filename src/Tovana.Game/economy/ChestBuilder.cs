@@ -11,16 +11,17 @@ namespace Tovana.Game.Economy;
 public sealed record Chests(ChestManager Manager, WordChest WordChest, LevelChest LevelChest, ChestMessage Message);
 
 /// <summary>
-/// The word chest and the level chest either side of the home screen's play button (main levels), each with its panel (the chest that opens
+/// The word chest and the level chest in a column at the home screen's left edge, each with its panel (the chest that opens
 /// and pays), and the small message a chest that is not full shows.
 /// </summary>
 public static class ChestBuilder
 {
     public const float ChestButtonWidth = 150f;
     public const float ChestButtonHeight = 150f;
-    /// <summary>Centre of each chest from its side of the screen, and the top of both, beside the play button.</summary>
-    public const float ChestSideCentre = 92f;
-    public const float ChestTop = 918f;
+    /// <summary>Centre of the chests' column from the left edge, its top, and the step from one chest to the next.</summary>
+    public const float ChestColumnCentre = 96f;
+    public const float ChestColumnTop = 128f;
+    public const float ChestSpacing = 214f;
     public const float ChestPictureSize = 124f;
     public const float PanelChestSize = 260f;
     public const float PanelHeight = 620f;
@@ -45,13 +46,12 @@ public static class ChestBuilder
     public static Chests Build(MainSceneContext ctx)
     {
         var ui = ctx.Ui;
-        // On the main levels' part of home: in the other modes the lock's speed-up button stands beside the play button.
-        var column = Ui.Fill(ctx.MainPanel ?? ctx.HomePanel, "Chests");
+        var column = Ui.Fill(ctx.HomePanel, "Chests");
         var message = BuildMessage(ctx);
         var icon = ui.Sprite("Sprites/Icons/Chest");
 
         var word = column.AddChild("Word Chest").AddComponent<WordChest>();
-        BuildButton(ui, word, "Word", new Vector2(0f, 0f), new Vector2(ChestSideCentre, ChestTop), message, icon);
+        BuildButton(ui, word, "Word", new Vector2(0f, 0f), new Vector2(ChestColumnCentre, ChestColumnTop), message, icon);
         var bar = BuildProgressBar(ui, word.Object);
         word.wordBarSlider = bar.slider;
         word.wordNumberText = bar.text;
@@ -59,7 +59,8 @@ public static class ChestBuilder
         word.chest = BuildPanel(ctx, "Word Chest Panel", "Word", WordChestTitle);
 
         var level = column.AddChild("Level Chest").AddComponent<LevelChest>();
-        BuildButton(ui, level, "Level", new Vector2(1f, 0f), new Vector2(-ChestSideCentre, ChestTop), message, icon);
+        BuildButton(ui, level, "Level", new Vector2(0f, 0f), new Vector2(ChestColumnCentre, ChestColumnTop + ChestSpacing),
+            message, icon);
         level.chestText = BuildLabelPill(ui, level.Object);
         level.chest = BuildPanel(ctx, "Level Chest Panel", "Level", LevelChestTitle);
 

@@ -22,7 +22,7 @@ public static class CoinStoreBuilder
     public const string CoinPanelHint = "با بردن مرحله‌ها و باز کردن صندوق‌ها هم سکه جمع کنید.";
     public const string LockCaption = "آگهی بعدی";
     public const float PanelHeight = 600f;
-    /// <summary>Under the online column at the home screen's left edge.</summary>
+    /// <summary>Under the chests' column at the home screen's left edge.</summary>
     public const float HomeAdButtonTop = 636f;
     public const float HomeAdButtonEdge = 24f;
 

@@ -49,12 +49,14 @@ public static class WheelOfFortuneBuilder
         card.Rect.Pivot = new Vector2(0.5f, WheelCentreY / 1280f);
         card.AddComponent<CanvasGroup>();
 
-        var title = Ui.Node(card, "Title", Top, new Vector2(0, 150), new Vector2(600, 170));
+        var title = Ui.Node(card, "Title", Top, new Vector2(0, 118), new Vector2(600, 170));
         ui.Image(title, "Ribbon", "Sprites/UI/Popup Header", Top, Vector2.Zero, new Vector2(600, 110), sliced: true);
         Ui.OutlinedLabel(Ui.Node(title, "Heading", Top, new Vector2(0, 8), new Vector2(460, 80)), "Text", Title,
             Palette.TitleSize, Palette.White, Palette.AccentEdge);
-        Ui.OutlinedLabel(Ui.Node(title, "Subtitle", Top, new Vector2(0, 118), new Vector2(560, 50)), "Text", Subtitle,
-            Palette.BodySize, Palette.White, Palette.InkDeep, 4f);
+        // On a pill of its own, so the home screen's title under the dim never shows through the words.
+        var subtitle = ui.Image(title, "Subtitle", "Sprites/UI/Counter Pill", Top, new Vector2(0, 106), new Vector2(420, 58),
+            sliced: true).Object;
+        Ui.FillLabel(Ui.Fill(subtitle, "Text Area", 20, 2, 20, 8), "Text", Subtitle, Palette.BodySize, Palette.Ink);
 
         ui.Image(card, "Stand", "Sprites/Wheel/Stand", Top, new Vector2(0, WheelCentreY + WheelSize / 2 - 70),
             new Vector2(360, 200));
