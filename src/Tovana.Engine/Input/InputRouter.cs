@@ -80,10 +80,22 @@ public sealed class InputRouter
         return null;
     }
 
-    /// <summary>True when a tap on the centre of <paramref name="handler"/>'s object would reach it (nothing covers it).</summary>
-    public bool WouldReach(Component handler) =>
-        handler is IPointerHandler && handler.IsActiveAndEnabled &&
-        ReferenceEquals(FindPointerHandler(HitTest(handler.Rect.WorldCenter)?.Object), handler);
+    /// <summary>
+    /// True when a tap would reach <paramref name="handler"/> (nothing covers it): at the centre of its object or of
+    /// one of the tappable graphics inside it (a large button may be tapped only on its label).
+    /// </summary>
+    public bool WouldReach(Component handler)
+    {
+        if (handler is not IPointerHandler || !handler.IsActiveAndEnabled) return false;
+        if (ReachedAt(handler.Rect.WorldCenter, handler)) return true;
+        foreach (var graphic in handler.GetComponentsInChildren<Graphic>())
+            if (graphic.RaycastTarget && ReachedAt(graphic.Rect.WorldCenter, handler))
+                return true;
+        return false;
+    }
+
+    private bool ReachedAt(Vector2 point, Component handler) =>
+        ReferenceEquals(FindPointerHandler(HitTest(point)?.Object), handler);
 
     /// <summary>The handler a press on <paramref name="obj"/> would reach.</summary>
     public static IPointerHandler? FindPointerHandler(SceneObject? obj, bool wantsDrag = false)

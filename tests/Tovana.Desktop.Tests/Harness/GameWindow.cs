@@ -196,11 +196,12 @@ public sealed class GameWindow : IDisposable
         Xdotool("key", keyName);
     }
 
-    public void Type(string text)
+    public void Type(string text, int delayMs = 350)
     {
         Focus();
-        // xdotool maps each Persian letter to a spare key before pressing it; the game needs time to see each new map.
-        Xdotool("type", "--delay", "120", text);
+        // xdotool maps each Persian letter to a spare key before pressing it; the game needs time to see each new map
+        // (under Xvfb a shorter delay drops letters).
+        Xdotool("type", "--delay", delayMs.ToString(System.Globalization.CultureInfo.InvariantCulture), text);
     }
 
     private void Focus() => OnWindow(id => Xdotool("windowfocus", "--sync", id));

@@ -40,10 +40,14 @@ public sealed class KeyboardPlayTests : IDisposable
     {
         foreach (var answer in Answers)
         {
+            _game.Host.PressKey(Key.Space);
+            _game.Host.StepSeconds(1f);
             TypeWord(answer);
             Assert.Equal(LevelWordManager.FixedWord(answer), LevelWordManager.FixedWord(Maker.currentWord));
             _game.Host.PressKey(Key.Enter);
-            Assert.True(Words.levelWordList.Single(w => w.currentWord == answer).wordIsGuessed, answer + " was not found");
+            Assert.True(Words.levelWordList.Single(w => w.currentWord == answer).wordIsGuessed,
+                answer + " was not found; reach " + _game.Host.Scene.Input.WouldReach(Maker.wordMakerButton) + " on " +
+                _game.Host.Scene.Input.HitTest(Maker.wordMakerButton.Rect.WorldCenter)?.Object.Path);
             _game.Host.StepSeconds(WordMaker.VerdictSeconds + 0.1f);
             Assert.Equal("", Maker.currentWord);
         }
