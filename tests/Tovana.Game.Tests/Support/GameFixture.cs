@@ -14,6 +14,7 @@ public sealed class GameFixture : IDisposable
         Services = EngineServices.CreateHeadless(_dataRoot);
         Services.Random = new SeededRandom(seed);
         Host = new HeadlessHost(Services, new FileAssetSource(AssetsDirectory));
+        Tovana.Game.Tests.Support.TutorialsSeen.ForEveryScene(Host);
         GameScenes.Register(Host.Scenes, Services, Host.Assets);
     }
 
