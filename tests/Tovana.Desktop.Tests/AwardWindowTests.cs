@@ -28,8 +28,9 @@ public class AwardWindowTests
         using var game = GameWindow.Start(new[] { "--renderer", "cpu" }, 540, 960, dataDirectory: data);
         try
         {
+            Assert.True(game.WaitForOutput("Scene ready: Main"), game.Output);
             // The opening, then the owed presentation: the paths at 2.5 s, the chest 3 s later.
-            Thread.Sleep((int)((AwardManager.OwedPresentationDelay + AwardManager.GroundsDelay + AwardManager.AwardDelay) * 1000) + 4000);
+            Thread.Sleep((int)((AwardManager.OwedPresentationDelay + AwardManager.GroundsDelay + AwardManager.AwardDelay) * 1000) + 3000);
             Shot(game, "1-award-chest-panel");
             game.Click(at.Open);
             Thread.Sleep(450);
@@ -39,9 +40,14 @@ public class AwardWindowTests
             Thread.Sleep(3000);
             Shot(game, "3-season-paths-after-chest");
 
-            game.Click(at.SeasonLevels);
+            // The paths stand at the player's arrow, under the season's tile: drag them down to bring its top into view.
+            var drag = new Vector2(0, 480);
+            game.Drag(new Vector2(360, 600), new Vector2(360, 600) + drag);
+            Thread.Sleep(800);
+            Shot(game, "4-season-tile-dragged-into-view");
+            game.Click(at.SeasonLevels + drag);
             Thread.Sleep(1000);
-            Shot(game, "4-level-list-from-season-tile");
+            Shot(game, "5-level-list-from-season-tile");
             Assert.Equal(0, game.Stop());
         }
         finally
@@ -60,14 +66,15 @@ public class AwardWindowTests
         game.Screenshot(Path.Combine(folder, name + ".png")).Dispose();
     }
 
-    /// <summary>A player at main level 120 whose last presented award is the glasses at 100: the chest at 120 is owed.</summary>
+    /// <summary>A player at main level 120 whose last presented award is the glasses at 100: the chest at 120 is owed (the other
+    /// modes owe nothing: their first season tiles, at delayed level 1 and score 0, were presented).</summary>
     private static string Seed()
     {
         string dir = Directory.CreateTempSubdirectory("tovana-award-").FullName;
         var log = new Log { Echo = false };
         new FileDataHandler<GameData>(dir, DataPersistenceManager.fileName, log)
             .Save(new GameData { levelNumber = Level.ToString() });
-        new FileDataHandler<PresentedAwards>(dir, PresentedAwards.fileName, log).Save(new PresentedAwards { main = 100 });
+        new FileDataHandler<PresentedAwards>(dir, PresentedAwards.fileName, log).Save(new PresentedAwards { main = 100, delayed = 1, time = 0 });
         return dir;
     }
 
@@ -111,6 +118,7 @@ public class AwardWindowTests
                 host.LoadScene(GameScenes.MainScene);
                 host.StepSeconds(AwardManager.OwedPresentationDelay + AwardManager.GroundsDelay + AwardManager.AwardDelay + 4f);
                 var awards = host.Scene.FindObjectOfType<AwardManager>()!;
+                Assert.True(awards.coinChest2!.chestPanel.ActiveInHierarchy, "headless: the chest is not shown");
                 var open = awards.coinChest2!.openChestButton.Object.Rect.WorldCenter;
                 awards.coinChest2.RewardCoinChest();
                 host.StepSeconds(3.5f);

@@ -190,6 +190,23 @@ public sealed class GameWindow : IDisposable
         Xdotool("mouseup", "1");
     }
 
+    /// <summary>A slow drag in steps, held still at its end before the release so a scroll view keeps no speed.</summary>
+    public void Drag(Vector2 fromCanvas, Vector2 toCanvas, int steps = 12)
+    {
+        var from = ToWindow(fromCanvas);
+        var to = ToWindow(toCanvas);
+        OnWindow(id => Xdotool("mousemove", "--window", id, Num(from.X), Num(from.Y)));
+        Xdotool("mousedown", "1");
+        for (int i = 1; i <= steps; i++)
+        {
+            Thread.Sleep(40);
+            var p = Vector2.Lerp(from, to, i / (float)steps);
+            OnWindow(id => Xdotool("mousemove", "--window", id, Num(p.X), Num(p.Y)));
+        }
+        Thread.Sleep(400);
+        Xdotool("mouseup", "1");
+    }
+
     public void Key(string keyName)
     {
         Focus();
