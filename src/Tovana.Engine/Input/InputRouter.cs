@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovana.Engine.Services;
 using Tovana.Engine.UI;
 
 namespace Tovana.Engine.Input;
@@ -42,6 +43,9 @@ public sealed class InputRouter
     public event Action<Key, KeyModifiers>? KeyPressed;
 
     public void Enqueue(InputEvent e) => _queue.Enqueue(e);
+
+    /// <summary>True when events wait for the next frame.</summary>
+    public bool HasPendingEvents => _queue.Count > 0;
 
     public bool GetKeyDown(Key key) => _keysDownThisFrame.Contains(key);
 
@@ -137,6 +141,8 @@ public sealed class InputRouter
             case InputEventKind.KeyUp: _keysHeld.Remove(e.Key); break;
             case InputEventKind.TextInput:
                 if (!string.IsNullOrEmpty(e.Text)) Focused?.OnTextInput(e.Text);
+                // How much arrived, never what: typed text is the player's.
+                _scene.Report(StateReportKinds.Text, (e.Text?.Length ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
                 break;
             case InputEventKind.Wheel:
                 var target = HitTest(e.Position == default ? PointerPosition : e.Position);
@@ -171,6 +177,7 @@ public sealed class InputRouter
             focus = node.GetComponent<IKeyboardHandler>();
         SetFocus(focus);
 
+        _scene.Report(StateReportKinds.Press, HandlerPath(_pressHandler));
         _pressHandler?.OnPointerDown(_pointer);
     }
 
@@ -210,20 +217,26 @@ public sealed class InputRouter
 
         if (press is Component { IsDestroyed: true }) press = null;
         if (drag is Component { IsDestroyed: true }) drag = null;
+        bool clicked = false;
         if (!_clickCancelled && press is not null)
         {
             press.OnPointerUp(_pointer);
             var releasedOver = FindPointerHandler(HitTest(position)?.Object);
-            if (ReferenceEquals(releasedOver, press) && press is Component { IsActiveAndEnabled: true })
-                press.OnPointerClick(_pointer);
+            clicked = ReferenceEquals(releasedOver, press) && press is Component { IsActiveAndEnabled: true };
+            if (clicked)
+                press!.OnPointerClick(_pointer);
         }
+        _scene.Report(StateReportKinds.Release, (clicked ? "click " : "none ") + HandlerPath(press));
         if (wasDragging) drag?.OnEndDrag(_pointer);
         _pointer.IsDragging = false;
     }
 
+    private static string HandlerPath(IPointerHandler? handler) => handler is Component c ? c.Object.Path : "-";
+
     private void KeyDown(Key key, KeyModifiers modifiers)
     {
         _keysHeld.Add(key);
+        _scene.Report(StateReportKinds.Key, key.ToString());
         if (Focused is not null && Focused.OnKeyDown(key, modifiers)) return;
         _keysDownThisFrame.Add(key);
         KeyPressed?.Invoke(key, modifiers);
