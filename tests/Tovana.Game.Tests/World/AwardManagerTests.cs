@@ -85,7 +85,7 @@ public class AwardManagerTests
         Assert.Equal(25, again.Awards().pendingAward?.threshold);
         again.Host.StepSeconds(AwardManager.OwedPresentationDelay + Presentation);
         var chest = again.Awards().coinChest1!;
-        Assert.True(chest.chestPanel.ActiveSelf);
+        Assert.True(chest.chestPanel.ActiveInHierarchy);
         Assert.Null(again.Awards().pendingAward);
 
         int before = again.Coins.GetCoinAmount();
@@ -117,7 +117,7 @@ public class AwardManagerTests
         game.Host.PressKey(Tovana.Engine.Input.Key.Escape);
         game.Host.Step();
         Assert.False(game.Host.IsShown("Canvas/Popups/Quit Message"));
-        Assert.True(chest.chestPanel.ActiveSelf);
+        Assert.True(chest.chestPanel.ActiveInHierarchy);
 
         game.Host.Click(chest.openChestButton.Object);
         game.Host.Click(chest.openChestButton.Object);

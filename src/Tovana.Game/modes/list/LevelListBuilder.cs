@@ -66,6 +66,7 @@ public static class LevelListBuilder
         manager.columns = Columns;
         manager.rowHeight = CellHeight + RowSpacing;
         manager.cardBaseHeight = PopupBuilder.BodyTop + GridTop + SeasonStripHeight + StripGap + PopupBuilder.BodyBottom - RowSpacing;
+        manager.seasonStripShare = SeasonStripHeight + StripGap;
         BuildSeasonStrip(ui, popup.Body, manager);
         // An advert card, when there is one, hangs just under the card and follows its height.
         AdvertBuilder.BuildMessageAdCard(ui, popup.Card, Bottom, new Vector2(0, AdvertBuilder.CardHeight + AdCardGap));

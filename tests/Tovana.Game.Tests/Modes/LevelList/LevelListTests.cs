@@ -159,6 +159,30 @@ public class LevelListTests
     }
 
     [Fact]
+    public void A_list_without_the_season_strip_keeps_no_room_for_it_and_its_last_row_stays_on_the_card()
+    {
+        var game = AtLevel(25);
+        var list = List(game);
+        list.ShowSeasonLevelList(0);
+        game.Host.Step();
+        float withStrip = list.cardRect!.SizeDelta.Y;
+
+        list.ShowLevelListMessage(1, 20);
+        game.Host.Step();
+        Assert.Equal(withStrip - list.seasonStripShare, list.cardRect.SizeDelta.Y, 3);
+        var card = list.cardRect.WorldRect;
+        var last = list.levelButtons[19].Object.Rect.WorldRect;
+        Assert.InRange(last.Bottom, card.Top, card.Bottom);
+
+        // Back to a season: the strip and its room return.
+        list.ShowSeasonLevelList(1);
+        game.Host.Step();
+        Assert.Equal(withStrip, list.cardRect.SizeDelta.Y, 3);
+        Assert.InRange(list.levelButtons[19].Object.Rect.WorldRect.Bottom, list.cardRect.WorldRect.Top,
+            list.seasonsObject!.Rect.WorldRect.Top);
+    }
+
+    [Fact]
     public void The_season_strip_offers_the_neighbours_reached_seasons_open_and_later_ones_locked()
     {
         var game = AtLevel(25);
