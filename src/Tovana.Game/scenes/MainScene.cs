@@ -84,6 +84,9 @@ public static class MainScene
         WheelOfFortuneBuilder.Build(ctx);
         CoinStoreBuilder.Build(ctx);
 
+        // Feature locks, over the home parts every builder above made.
+        FeatureLockBuilder.Build(ctx);
+
         // Wiring that needs every part above.
         WireScreenFlow(ctx);
 

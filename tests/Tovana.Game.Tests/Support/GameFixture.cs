@@ -43,6 +43,16 @@ public sealed class GameFixture : IDisposable
         return scene;
     }
 
+    /// <summary>A player whose saved record was edited before the start (a new record, then <paramref name="edit"/>).</summary>
+    public Tovana.Engine.Scene StartMainWith(Action<Tovana.Game.State.GameData> edit)
+    {
+        var record = new Tovana.Game.State.GameData();
+        edit(record);
+        new Tovana.Game.State.FileDataHandler<Tovana.Game.State.GameData>(Services.DataDirectory.PersistentDataPath,
+            Tovana.Game.State.DataPersistenceManager.fileName, Services.Log).Save(record);
+        return StartMain();
+    }
+
     /// <summary>
     /// Waits out the opening (iris and zoom); a new player's home panel, which would wait for the basket, is brought
     /// in as the basket would bring it, with the basket itself left untouched for the tests about it.
