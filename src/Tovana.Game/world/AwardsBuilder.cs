@@ -18,7 +18,7 @@ public static class AwardsBuilder
     public const string NewAwardTitle = "جایزه جدید!";
     public const string WearText = "بپوش";
     public const string OpenChestText = "باز کن";
-    public const float MessageHeight = 640f;
+    public const float MessageHeight = 560f;
     public const float ChestHeight = 600f;
     /// <summary>Beside the play button, on the grass at its left: the award the next levels lead to.</summary>
     public static readonly Vector2 NextAwardSize = new(136, 156);
@@ -61,8 +61,8 @@ public static class AwardsBuilder
         var awardImage = picture.Object.AddComponent<AwardImage>();
         awardImage.awardImage = picture;
         ui.Image(popup.Body, "Lock", "Sprites/Icons/Lock", Top, new Vector2(80, 160), new Vector2(60, 60));
-        var description = Ui.Label(popup.Body, "Description", "", Palette.BodySize, Palette.Ink, Top, new Vector2(0, 240),
-            new Vector2(PopupBuilder.CardWidth - 2 * PopupBuilder.BodyInset, 220));
+        var description = Ui.Label(popup.Body, "Description", "", Palette.BodySize, Palette.Ink, Top, new Vector2(0, 230),
+            new Vector2(PopupBuilder.CardWidth - 2 * PopupBuilder.BodyInset, 160));
         var message = popup.Object.AddComponent<AwardUnlockMessage>();
         message.message = popup.Message;
         message.awardImage = awardImage;

@@ -157,3 +157,36 @@ public class AwardManagerTests
         Assert.Equal(40, time.UnlockAwardNumber);
     }
 }
+
+public class TimedAwardTests
+{
+    [Fact]
+    public void A_timed_run_that_reaches_the_award_target_ends_there_and_earns_the_award()
+    {
+        var content = WorldScene.Content();
+        foreach (int size in Tovana.Game.Modes.Time.TimeLevelManager.LevelSizes)
+            for (int n = 1; n <= 2; n++)
+                content.Add($"Levels/Time/{size}/{n}.json", Tests.Modes.Time.TimeScene.Board(size, n).ToJson());
+        var game = new Tests.Wordplay.WordplayScene(content);
+        game.PastOpening();
+        game.Levels.ChangeLevelType(Tovana.Game.Wordplay.LevelType.Time);
+        game.Host.StepSeconds(Tovana.Game.Wordplay.LevelManager.TypeTransitionSeconds + 0.1f);
+        game.LoadCurrent();
+        var time = game.Get<Tovana.Game.Modes.Time.TimeLevelManager>();
+        Assert.Equal(40, game.Get<Tovana.Game.Modes.Time.TimeLevelAwardManager>().UnlockAwardNumber);
+
+        // One long word scores past the target: the run ends at the target, the award's threshold.
+        var board = new Tovana.Game.Wordplay.LevelAsset();
+        board.Initialized(new[] { 'ب' }, new[] { 'ا' }, new[] { new string('ب', 45), new string('پ', 30) },
+            Tovana.Game.Wordplay.DifficultyLevel.Easy);
+        var words = game.Get<Tovana.Game.Modes.Time.TimeLevelWordManager>();
+        words.SetLevels(new List<Tovana.Game.Wordplay.LevelAsset> { board }, time.CheckEndGame);
+        game.Host.Step();
+        words.CheckWord(board.Words[0]);
+        game.Host.Step();
+
+        Assert.Equal(40, time.bestScore);
+        Assert.Equal((Tovana.Game.Wordplay.LevelType.Time, 40), game.Awards().pendingAward);
+        Assert.Equal(1, game.Get<SkinStoreDataManager>().CheckSkin(SkinType.Glasses, 7));
+    }
+}
