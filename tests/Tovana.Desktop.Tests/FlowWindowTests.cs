@@ -7,6 +7,7 @@ using Tovana.Game.State;
 using Tovana.Game.Tests.Support;
 using Tovana.Game.Wordplay;
 using Tovana.Game.Wordplay.Board;
+using Tovana.Game.World;
 using Xunit.Abstractions;
 
 namespace Tovana.Desktop.Tests;
@@ -14,7 +15,8 @@ namespace Tovana.Desktop.Tests;
 /// <summary>
 /// The screen flow in the real window, as a new player goes through it: the basket, home, level one won, the win
 /// message, the celebration at home and level two; then the settings, the quit message and a mode transition; and, on
-/// a record at the last main level, the last-level message. A headless shadow of the same scene says where to tap.
+/// a record at the last main level, the award it owes and the last-level message. A headless shadow of the same scene
+/// says where to tap.
 /// Screenshots of every screen go to the temporary folder's "flow-shots", named by window size.
 /// </summary>
 public class FlowWindowTests
@@ -25,6 +27,9 @@ public class FlowWindowTests
     private const string Continue = "Canvas/Popups/Level Win Message/Card/Body/Continue Button";
     private const string LastLevelOk = "Canvas/Popups/Last Level Message/Card/Body/Ok Button";
     private const string QuitStay = "Canvas/Popups/Quit Message/Card/Body/Stay Button";
+    private const string WearAward = "Canvas/Popups/New Award Panel/Wear Button";
+    private const string CloseAward = "Canvas/Popups/New Award Panel/Close Button";
+    private const string CloseGrounds = "Canvas/Grounds Panel/Top Bar/Close Button";
 
     /// <summary>The loading screen's second and the main scene's build, before the window's main scene runs.</summary>
     private const double LoadingSeconds = 2.5;
@@ -140,8 +145,13 @@ public class FlowWindowTests
         shadow.Wait(PanelManager.HomePanelDelay + 0.6f);
         Assert.True(ShotWhen(game, size, "home-last-level", shot => IsCard(game.ColourAt(shot, PillEnd(shadow)))),
             "no home panel at the last level\n" + game.Output);
-        // The fade that brings the home panel in.
-        Thread.Sleep(500);
+        // The record jumped past the awards on the way, so the latest one is owed: it is presented at home first,
+        // over the season path.
+        shadow.Wait(AwardManager.OwedPresentationDelay + AwardManager.GroundsDelay + AwardManager.AwardDelay + 0.3f);
+        Assert.True(ShotWhen(game, size, "last-level-owed-award", shot => IsGreen(game.ColourAt(shot, Face(shadow, WearAward)))),
+            "no owed award presented at home\n" + game.Output);
+        TapWhenReady(shadow, game, CloseAward, 0.6f);
+        TapWhenReady(shadow, game, CloseGrounds, 0.6f);
         TapWhenReady(shadow, game, PlayButton, 1.2f);
         Assert.Equal(last, shadow.Scene.FindObjectOfType<LevelManager>()!.currentLevelNumber);
         SolveLevel(game, shadow, size + "-last");
