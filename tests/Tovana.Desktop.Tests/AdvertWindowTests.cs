@@ -2,11 +2,9 @@ using System.Numerics;
 using SkiaSharp;
 using Tovana.Desktop.Tests.Harness;
 using Tovana.Engine;
-using Tovana.Engine.Assets;
-using Tovana.Engine.Hosting;
-using Tovana.Engine.Services;
-using Tovana.Game;
+using Tovana.Game.Frame;
 using Tovana.Game.State;
+using Tovana.Game.Wordplay;
 
 namespace Tovana.Desktop.Tests;
 
@@ -16,153 +14,127 @@ namespace Tovana.Desktop.Tests;
 /// </summary>
 public class AdvertWindowTests
 {
-    private const string Home = "Canvas/Home Panel";
+    private const string DelayedTab = WindowPaths.HomePanel + "/Mode Selector/Delayed Button";
+    private const string SpeedUp = WindowPaths.HomePanel + "/Timer Speed/Button";
     private const string View = "Canvas/Advert/View";
+    private const string NetworkOk = WindowPaths.NetworkMessage + "/Card/Body/Ok Button";
 
     [DesktopFact]
     public void A_speed_up_advert_left_early_pays_nothing_and_one_watched_to_the_end_pays()
     {
-        var at = Layout.Measure();
-        string data = SeedLockedDelayedLevel();
+        using var folder = new TestFolder("tovana-advert-");
+        string data = SeedLockedDelayedLevel(folder);
         using var game = GameWindow.Start(new[] { "--renderer", "cpu" }, dataDirectory: data,
             environment: new Dictionary<string, string> { ["TOVANA_ONLINE"] = "1" });
-        try
-        {
-            OpenDelayedLevels(game, at);
+        using var shadow = ShadowGame.From(data, online: true);
+        OpenDelayedLevels(game, shadow);
+        var at = Layout.Measure(shadow);
 
-            ShowAdvert(game, at);
-            bool left = false;
-            for (int tap = 0; tap < 3 && !left; tap++)
-            {
-                game.Click(at.Close);
-                Thread.Sleep(800);
-                game.Click(at.Leave);
-                using var shot = game.WaitForScreen(s => !IsAdvert(game.ColourAt(s, at.Backdrop)), 4000);
-                left = !IsAdvert(game.ColourAt(shot, at.Backdrop));
-            }
-            Assert.True(left, "the advert stayed after leaving\n" + game.Output);
-            Thread.Sleep(1000);
-            Assert.False(SavedRecord(data).delayedLevelTimerSpeedStatus, "an advert left early paid its reward");
+        int mark = ShowAdvert(game, shadow);
+        game.ClickOn(at.Close, View + "/Close Button");
+        game.RunUntil(GameReports.AdvertLeaveAsked, after: mark);
+        game.ClickOn(at.Leave, View + "/Leave Question/Card/Leave");
+        var left = game.RunUntil(GameReports.AdvertFinished, after: mark);
+        Assert.Equal("forfeited", left.Detail);
+        using (var shot = game.ScreenshotAfter(left, "left-early"))
+            Assert.False(IsAdvert(game.ColourAt(shot, at.Backdrop)), "the advert stayed after leaving\n" + game.Output);
+        // A reward would be handed over a frame after the close: let a second of game time pass before saying none came.
+        game.RunFor(1.0);
+        Assert.DoesNotContain(game.Reports.Skip(mark), r => r.Kind == GameReports.AdvertPaid);
+        Assert.False(SavedRecords.Load(data).delayedLevelTimerSpeedStatus, "an advert left early paid its reward");
 
-            ShowAdvert(game, at);
-            using (var done = game.WaitForScreen(s => IsGreen(game.ColourAt(s, at.Claim)), 40_000))
-                Assert.True(IsGreen(game.ColourAt(done, at.Claim)), "no claim button at the end\n" + game.Output);
-            // A tap lost on a loaded machine is tapped again; the advert pays once however often it is closed.
-            for (int tap = 0; tap < 3; tap++)
-            {
-                game.Click(at.Claim);
-                using var closed = game.WaitForScreen(s => !IsAdvert(game.ColourAt(s, at.Backdrop)), 4000);
-                if (!IsAdvert(game.ColourAt(closed, at.Backdrop))) break;
-            }
-            Assert.True(SpinWait.SpinUntil(() => SavedRecord(data).delayedLevelTimerSpeedStatus, TimeSpan.FromSeconds(15)),
-                "a watched advert did not pay\n" + game.Output);
-            Assert.Equal(0, game.Stop());
-        }
-        finally
-        {
-            game.Dispose();
-            Directory.Delete(data, recursive: true);
-        }
+        mark = ShowAdvert(game, shadow);
+        var ranOut = game.RunUntil(GameReports.AdvertRanOut, after: mark, maxSeconds: 60);
+        using (var done = game.ScreenshotAfter(ranOut, "ran-out"))
+            Assert.True(IsGreen(game.ColourAt(done, at.Claim)), "no claim button at the end\n" + game.Output);
+        game.ClickOn(at.Claim, View + "/Claim Button");
+        Assert.Equal("rewarded", game.RunUntil(GameReports.AdvertFinished, after: mark).Detail);
+        var paid = game.RunUntil(GameReports.AdvertPaid, after: mark);
+        using (var shot = game.ScreenshotAfter(paid, "claimed"))
+            Assert.False(IsAdvert(game.ColourAt(shot, at.Backdrop)), "the advert stayed after its claim\n" + game.Output);
+        // The reward is saved in the frame it is paid.
+        Assert.True(SavedRecords.Load(data).delayedLevelTimerSpeedStatus, "a watched advert did not pay\n" + game.Output);
+        Assert.Equal(0, game.Stop());
     }
 
     [DesktopFact]
     public void Offline_the_speed_up_shows_the_no_connection_popup_and_no_advert()
     {
-        var at = Layout.Measure();
-        string data = SeedLockedDelayedLevel();
+        using var folder = new TestFolder("tovana-advert-");
+        string data = SeedLockedDelayedLevel(folder);
         using var game = GameWindow.Start(new[] { "--renderer", "cpu", "--online", "0" }, dataDirectory: data);
-        try
-        {
-            OpenDelayedLevels(game, at);
-            // What lies under the popup's button, to know the popup has gone again whatever the scenery there.
-            SKColor under;
-            using (var before = game.Screenshot())
-                under = game.ColourAt(before, at.NetworkOk);
-            game.Click(at.SpeedUp);
-            using (var popup = game.WaitForScreen(s => IsGreen(game.ColourAt(s, at.NetworkOk))))
-            {
-                Assert.True(IsGreen(game.ColourAt(popup, at.NetworkOk)), "no no-connection popup\n" + game.Output);
-            }
-            // The popup pops in with a slight overshoot; tap once it has settled.
-        Thread.Sleep(600);
-        game.Click(at.NetworkOk);
-            using (var closed = game.WaitForScreen(s => Near(game.ColourAt(s, at.NetworkOk), under)))
-                Assert.True(Near(game.ColourAt(closed, at.NetworkOk), under), "the popup did not close\n" + game.Output);
-            Assert.Equal(0, game.Stop());
-        }
-        finally
-        {
-            game.Dispose();
-            Directory.Delete(data, recursive: true);
-        }
+        using var shadow = ShadowGame.From(data);
+        var shown = OpenDelayedLevels(game, shadow);
+        var at = Layout.Measure(shadow);
+        // What lies under the popup's button, to know the popup has gone again whatever the scenery there.
+        SKColor under;
+        using (var before = game.ScreenshotAfter(shown, "delayed-home"))
+            under = game.ColourAt(before, at.NetworkOk);
+
+        int mark = game.ReportMark;
+        shadow.TapWhenReady(game, SpeedUp);
+        var popup = shadow.RunUntil(game, GameReports.PopupShown, WindowPaths.NetworkMessage, mark);
+        using (var shot = game.ScreenshotAfter(popup, "no-connection"))
+            Assert.True(IsGreen(game.ColourAt(shot, at.NetworkOk)), "no no-connection popup\n" + game.Output);
+
+        shadow.TapWhenReady(game, NetworkOk);
+        var closed = shadow.RunUntil(game, GameReports.PopupClosed, WindowPaths.NetworkMessage, mark);
+        using (var shot = game.ScreenshotAfter(closed, "closed"))
+            Assert.True(WindowLooks.Near(game.ColourAt(shot, at.NetworkOk), under), "the popup did not close\n" + game.Output);
+        Assert.DoesNotContain(game.Reports.Skip(mark), r => r.Kind == GameReports.AdvertShown);
+        Assert.Equal(0, game.Stop());
     }
 
-    private static void OpenDelayedLevels(GameWindow game, Layout at)
+    /// <summary>Home, then the delayed levels' tab with its two-second transition; the window's report of its end.</summary>
+    private static Tovana.Engine.Services.StateReport OpenDelayedLevels(GameWindow game, ShadowGame shadow)
     {
-        using (var home = game.WaitForScreen(s => IsSky(game.ColourAt(s, at.Backdrop)), 30_000))
-            Assert.True(IsSky(game.ColourAt(home, at.Backdrop)), "no home screen\n" + game.Output);
-        // The loading screen shows the same sky; the opening sequence then brings the home panel in 1.75 s later.
-        Thread.Sleep(5500);
-        game.Click(at.DelayedTab);
-        // The mode switch plays its two-second transition first.
-        Thread.Sleep(3500);
+        shadow.RunUntil(game, GameReports.Panel, "home");
+        int mark = game.ReportMark;
+        shadow.TapWhenReady(game, DelayedTab);
+        shadow.RunUntil(game, GameReports.TransferDone, nameof(LevelType.Delayed), mark);
+        return shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
     }
 
-    /// <summary>Taps the speed-up until the advert is up: the first tap may come before an advert has loaded.</summary>
-    private static void ShowAdvert(GameWindow game, Layout at)
+    /// <summary>Once an advert is loaded, taps the speed-up and waits for the advert on screen; the mark before it.</summary>
+    private static int ShowAdvert(GameWindow game, ShadowGame shadow)
     {
-        for (int tap = 0; tap < 8; tap++)
-        {
-            game.Click(at.SpeedUp);
-            using var shot = game.WaitForScreen(s => IsAdvert(game.ColourAt(s, at.Backdrop)), 3000);
-            if (IsAdvert(game.ColourAt(shot, at.Backdrop))) return;
-        }
-        Assert.Fail("no advert came up\n" + game.Output);
+        int mark = game.ReportMark;
+        // The first advert loads a moment of the machine's clock after the game asks, and a used one is replaced the
+        // same way: the game steps frames, its clock held, until it reports one loaded.
+        WindowAdverts.WaitReady(game);
+        game.ClickOn(ShadowGame.CentreOf(shadow.Host.Find(SpeedUp)), SpeedUp);
+        var shown = game.RunUntil(GameReports.AdvertShown, after: mark);
+        using (var shot = game.ScreenshotAfter(shown, "advert-" + mark))
+            Assert.True(IsAdvert(game.ColourAt(shot, Layout.Measure(shadow).Backdrop)), "no advert on screen\n" + game.Output);
+        return mark;
     }
 
     // The sky behind home is light; every advert's backdrop is a deep shade with little green.
-    private static bool IsSky(SKColor c) => c.Blue > 170 && c.Green > 150;
     private static bool IsAdvert(SKColor c) => c.Green < 110;
-    private static bool IsGreen(SKColor c) => c.Green > 150 && c.Red < 170 && c.Blue < 140;
-    private static bool Near(SKColor a, SKColor b) =>
-        Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) < 40;
+    private static bool IsGreen(SKColor c) => WindowLooks.IsGreenButton(c);
 
-    private static string SeedLockedDelayedLevel()
+    private static string SeedLockedDelayedLevel(TestFolder folder)
     {
-        string dir = Directory.CreateTempSubdirectory("tovana-advert-").FullName;
-        var record = new GameData
-        {
-            // Past the first main level: a new player would meet the basket before the home screen.
-            levelNumber = "2",
-            delayedLevelNumber = "5",
-            delayedLevelLockTime = DateTimeText.ToText(DateTime.Now.AddHours(3)),
-        };
-        new FileDataHandler<GameData>(dir, DataPersistenceManager.fileName, new Log { Echo = false }).Save(record);
+        string dir = folder.Sub("data");
+        var record = SavedRecords.Returning(level: 2);
+        record.delayedLevelNumber = "5";
+        record.delayedLevelLockTime = DateTimeText.ToText(DateTime.Now.AddHours(3));
+        SavedRecords.Write(dir, record);
         return dir;
     }
 
-    private static GameData SavedRecord(string dir) =>
-        new FileDataHandler<GameData>(dir, DataPersistenceManager.fileName, new Log { Echo = false }).Load() ?? new GameData();
-
-    /// <summary>Where the pieces are, measured on the same scene headless so clicks follow the layout.</summary>
-    private sealed record Layout(Vector2 DelayedTab, Vector2 SpeedUp, Vector2 Close, Vector2 Leave, Vector2 Claim,
-        Vector2 NetworkOk, Vector2 Backdrop)
+    /// <summary>Where the pieces are, from the shadow of the same scene so clicks follow the layout.</summary>
+    private sealed record Layout(Vector2 SpeedUp, Vector2 Close, Vector2 Leave, Vector2 Claim, Vector2 NetworkOk, Vector2 Backdrop)
     {
-        public static Layout Measure()
+        public static Layout Measure(ShadowGame shadow)
         {
-            var services = EngineServices.CreateHeadless();
-            var host = new HeadlessHost(services, new FileAssetSource(GameBuild.AssetsDirectory));
-            GameScenes.Register(host.Scenes, services, host.Assets);
-            host.LoadScene(GameScenes.MainScene);
-            host.Step();
-            Vector2 At(string path) => host.Find(path).Rect.WorldCenter;
+            Vector2 At(string path) => shadow.Host.Find(path).Rect.WorldCenter;
             // Left of the banner card: sky on home, the advert's backdrop while it plays.
             var backdrop = new Vector2(16, At(View + "/Banner Card").Y);
-            // Colours are read on a green face beside its white label.
+            // Colours are read on a green face beside its white label; clicks go to the centre.
             var besideLabel = new Vector2(-90, -12);
-            return new Layout(At(Home + "/Mode Selector/Delayed Button"), At(Home + "/Timer Speed/Button"),
-                At(View + "/Close Button"), At(View + "/Leave Question/Card/Leave"), At(View + "/Claim Button") + besideLabel,
-                At("Canvas/Popups/Network Message/Card/Body/Ok Button") + besideLabel, backdrop);
+            return new Layout(At(AdvertWindowTests.SpeedUp), At(View + "/Close Button"), At(View + "/Leave Question/Card/Leave"),
+                At(View + "/Claim Button") + besideLabel, At(AdvertWindowTests.NetworkOk) + besideLabel, backdrop);
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tovana.Desktop.Platform;
+using Tovana.Desktop.Tests.Harness;
 
 namespace Tovana.Desktop.Tests;
 
@@ -37,9 +38,14 @@ public class DesktopDeviceIdentityTests : IDisposable
         Assert.NotEqual(MachineId, id);
         Assert.DoesNotContain(MachineId[..8], id);
         Assert.False(Directory.Exists(DataDir("install1")), "nothing is stored when the machine has an id");
+    }
 
-        if (PythonHmac(MachineId, AppId) is { } independent)
-            Assert.Equal(independent[..32], id);
+    [ToolFact("python3")]
+    public void TheIdIsTheKeyedHashAnotherImplementationComputes()
+    {
+        string machineIdFile = Write("machine-id", MachineId + "\n");
+        string id = new DesktopDeviceIdentity(DataDir("install1"), AppId, new[] { machineIdFile }).DeviceUniqueIdentifier;
+        Assert.Equal(PythonHmac(MachineId, AppId)[..32], id);
     }
 
     [Theory]
@@ -90,7 +96,7 @@ public class DesktopDeviceIdentityTests : IDisposable
     }
 
     // HMAC-SHA256 keyed by the machine id's bytes over the identifier, computed by another implementation.
-    private static string? PythonHmac(string machineIdHex, string appId)
+    private static string PythonHmac(string machineIdHex, string appId)
     {
         try
         {
@@ -102,11 +108,12 @@ public class DesktopDeviceIdentityTests : IDisposable
             using var process = Process.Start(start)!;
             string output = process.StandardOutput.ReadToEnd().Trim();
             process.WaitForExit();
-            return process.ExitCode == 0 ? output : null;
+            Assert.Equal(0, process.ExitCode);
+            return output;
         }
-        catch (System.ComponentModel.Win32Exception) when (Environment.GetEnvironmentVariable("CI") != "true")
+        catch (System.ComponentModel.Win32Exception e)
         {
-            return null;
+            throw new InvalidOperationException("python3 did not run", e);
         }
     }
 }

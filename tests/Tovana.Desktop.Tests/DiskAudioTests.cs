@@ -2,6 +2,7 @@ using Tovana.Desktop.Tests.Harness;
 using Tovana.Engine;
 using Tovana.Engine.Assets;
 using Tovana.Game.Device;
+using Tovana.Game.Frame;
 using Tovana.Game.State;
 using Tovana.Game.Tests.Support;
 using Tovana.Game.Wordplay;
@@ -38,28 +39,17 @@ public class DiskAudioTests
     [DesktopFact]
     public void The_mixed_output_follows_the_screens_carries_the_verdict_and_falls_silent_when_switched_off()
     {
-        string data = Path.Combine(Path.GetTempPath(), "tovana-audio-" + Guid.NewGuid().ToString("N"));
-        string firstCapture = Path.Combine(data + "-1.raw");
-        string secondCapture = Path.Combine(data + "-2.raw");
-        try
-        {
-            NewPlayerHearsNatureAtHomeThenTheGameTrackAndTheVerdict(data, firstCapture);
+        using var folder = new TestFolder("tovana-audio-");
+        string data = folder.Sub("data");
+        NewPlayerHearsNatureAtHomeThenTheGameTrackAndTheVerdict(data, folder.Path("first.raw"));
 
-            // The same player at level 2: the home track; then sound and music off, and a word submitted in silence.
-            var handler = new FileDataHandler<GameData>(data, DataPersistenceManager.fileName, new Log());
-            var record = handler.Load()!;
-            record.levelNumber = "2";
-            // As a win leaves it: the finds of level 1 are cleared.
-            record.guessedLevelWords.Clear();
-            handler.Save(record);
-            SecondLevelHomeTrackThenSilenceWithBothSwitchesOff(data, secondCapture);
-        }
-        finally
-        {
-            foreach (var file in new[] { firstCapture, secondCapture })
-                File.Delete(file);
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
-        }
+        // The same player at level 2: the home track; then sound and music off, and a word submitted in silence.
+        var record = SavedRecords.Load(data);
+        record.levelNumber = "2";
+        // As a win leaves it: the finds of level 1 are cleared.
+        record.guessedLevelWords.Clear();
+        SavedRecords.Write(data, record);
+        SecondLevelHomeTrackThenSilenceWithBothSwitchesOff(data, folder.Path("second.raw"));
     }
 
     /// <summary>Runs <paramref name="steps"/> against the game, and says what the game printed when a step breaks.</summary>
@@ -85,15 +75,18 @@ public class DiskAudioTests
     private void HearNatureGameTrackAndVerdict(GameWindow game, string data, string capturePath)
     {
         var capture = AudioCapture.Await(game, capturePath);
-        var shadow = ShadowGame.From(data);
-        WaitForAudio(capture, game, MusicSeconds, shadow);
+        using var shadow = ShadowGame.From(data);
+        shadow.StepTo(game.RunTo(MusicSeconds).Seconds);
 
         AssertPlaying("Music/Nature", capture, "home at level 1");
         // A new player first meets the basket; tapping it brings the home screen.
-        if (!shadow.Host.IsShown("Canvas/Home Panel"))
-            TapWhenReady(shadow, game, "Canvas/Home Scenery/Basket/Body", 2.5f);
+        int mark = game.ReportMark;
+        shadow.TapWhenReady(game, WindowPaths.BasketBody);
+        shadow.RunUntil(game, GameReports.Panel, "home", mark);
 
-        TapWhenReady(shadow, game, "Canvas/Home Panel/Play Button", 3.2f);
+        shadow.TapWhenReady(game, WindowPaths.PlayButton);
+        // The game track fades in over the home track: listen once it has played a while.
+        shadow.RunFor(game, MusicSeconds);
         AssertPlaying("Music/Game", capture, "level 1");
 
         var board = shadow.Scene.FindObjectOfType<WordBoard>()!;
@@ -101,9 +94,13 @@ public class DiskAudioTests
         string answer = words.levelWordList[0].currentWord;
         var taps = WordSpeller.Spell(answer, WordSpeller.Buttons(board)) ?? throw new InvalidOperationException("cannot spell " + answer);
         foreach (var letter in taps)
-            shadow.Tap(game, letter.letterButton.Object, 0.25f);
+            shadow.TapWhenReady(game, letter.letterButton.Object);
         long before = capture.Frames;
-        shadow.Tap(game, board.worMaker.wordDisplay.wordObject.Find("Label")!, 2.5f);
+        mark = game.ReportMark;
+        shadow.TapWhenReady(game, board.worMaker.wordDisplay.wordObject.Find("Label")!);
+        shadow.RunUntil(game, GameReports.BoardIdle, after: mark);
+        // The sound reaches the capture a little after the game mixes it.
+        shadow.RunFor(game, 1.0);
         long after = capture.Frames;
 
         // Each verdict has its own sound; the one heard after the submit must be the correct word's, and it
@@ -133,51 +130,44 @@ public class DiskAudioTests
     private void HearHomeTrackThenSilence(GameWindow game, string data, string capturePath)
     {
         var capture = AudioCapture.Await(game, capturePath);
-        var shadow = ShadowGame.From(data);
-        WaitForAudio(capture, game, MusicSeconds, shadow);
+        using var shadow = ShadowGame.From(data);
+        shadow.StepTo(game.RunTo(MusicSeconds).Seconds);
 
         AssertPlaying("Music/Home", capture, "home at level 2");
 
         var settings = shadow.Scene.FindObjectOfType<Settings>()!;
-        TapWhenReady(shadow, game, "Canvas/Home Panel/Side Bar/Settings Button", 0.6f);
-        shadow.Tap(game, settings.soundButton!.Object, 0.3f);
-        shadow.Tap(game, settings.musicButton!.Object, 0.3f);
-        shadow.Tap(game, shadow.Host.Find("Canvas/Popups/Settings/Card/Close Button"), 1.0f);
+        int mark = game.ReportMark;
+        shadow.TapWhenReady(game, "Canvas/Home Panel/Side Bar/Settings Button");
+        shadow.RunUntil(game, GameReports.PopupShown, WindowPaths.SettingsPopup, mark);
+        shadow.TapWhenReady(game, settings.soundButton!.Object);
+        shadow.TapWhenReady(game, settings.musicButton!.Object);
+        // The music fades out over a moment once switched off: silence is listened for from when the popup has gone.
+        shadow.TapWhenReady(game, "Canvas/Popups/Settings/Card/Close Button");
+        var closed = shadow.RunUntil(game, GameReports.PopupClosed, WindowPaths.SettingsPopup, mark);
+        shadow.RunFor(game, 1.0);
         long quietFrom = capture.Frames;
 
-        TapWhenReady(shadow, game, "Canvas/Home Panel/Play Button", 1.5f);
+        shadow.TapWhenReady(game, "Canvas/Home Panel/Play Button");
         var board = shadow.Scene.FindObjectOfType<WordBoard>()!;
         var words = shadow.Scene.FindObjectOfType<LevelWordManager>()!;
         string answer = words.levelWordList[0].currentWord;
         foreach (var letter in WordSpeller.Spell(answer, WordSpeller.Buttons(board))!)
-            shadow.Tap(game, letter.letterButton.Object, 0.25f);
-        shadow.Tap(game, board.worMaker.wordDisplay.wordObject.Find("Label")!, 2.0f);
+            shadow.TapWhenReady(game, letter.letterButton.Object);
+        mark = game.ReportMark;
+        shadow.TapWhenReady(game, board.worMaker.wordDisplay.wordObject.Find("Label")!);
+        Assert.Equal(nameof(NewWordStatus.True), game.RunUntil(GameReports.WordJudged, after: mark).Detail);
+        shadow.RunUntil(game, GameReports.BoardIdle, after: mark);
+        // Long enough to have heard a verdict, a letter tap or the game track, had any played.
+        shadow.StepTo(game.RunTo(closed.Seconds + 1.0 + 4.0).Seconds);
         var quiet = capture.Mono(quietFrom, capture.Frames);
 
         _output.WriteLine($"after both switches off: {capture.Seconds(quiet.Length):F1} s, peak {quiet.Max(Math.Abs):G3}");
         Assert.True(capture.Seconds(quiet.Length) > 3.5, "the capture stopped growing");
         Assert.All(quiet, s => Assert.Equal(0f, s));
         // The word did reach the window's game: a found answer is saved at once.
-        var saved = new FileDataHandler<GameData>(data, DataPersistenceManager.fileName, new Log()).Load()!;
+        var saved = SavedRecords.Load(data);
         Assert.Equal(new[] { "0" }, saved.guessedLevelWords);
         Assert.Equal((false, false), (saved.soundStatus, saved.musicStatus));
-    }
-
-    /// <summary>Taps a button once the shadow says a press there would reach it (openings and popups settle first).</summary>
-    private static void TapWhenReady(ShadowGame shadow, GameWindow game, string path, float thenSeconds)
-    {
-        var target = shadow.Host.Find(path);
-        for (int i = 0; i < 40 && !Reaches(shadow, target); i++)
-            shadow.Wait(0.25f);
-        shadow.Tap(game, target, thenSeconds);
-    }
-
-    private static bool Reaches(ShadowGame shadow, SceneObject target)
-    {
-        if (!target.ActiveInHierarchy) return false;
-        var hit = shadow.Scene.Input.HitTest(target.Rect.WorldCenter);
-        var reached = Tovana.Engine.Input.InputRouter.FindPointerHandler(hit?.Object);
-        return reached != null && ReferenceEquals(reached, Tovana.Engine.Input.InputRouter.FindPointerHandler(target));
     }
 
     private static GameWindow Start(string data, string capturePath) =>
@@ -185,30 +175,7 @@ public class DiskAudioTests
         {
             ["SDL_AUDIO_DRIVER"] = "disk",
             ["SDL_AUDIO_DISK_OUTPUT_FILE"] = capturePath,
-        }, dataDirectory: data);
-
-    /// <summary>
-    /// Waits until sound has been written for <paramref name="seconds"/>, counted from its first sample (the main scene's
-    /// first frame), and brings the shadow to the same moment of its own main scene.
-    /// </summary>
-    private static void WaitForAudio(AudioCapture capture, GameWindow game, double seconds, ShadowGame shadow)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        long start = -1;
-        while (start < 0 || capture.Seconds(capture.Frames - start) < seconds)
-        {
-            if (game.HasExited || clock.Elapsed.TotalSeconds > 60)
-                throw new TimeoutException("no audio written:\n" + game.Output);
-            Thread.Sleep(100);
-            if (start < 0)
-            {
-                var written = capture.Mono(0, capture.Frames);
-                int first = Array.FindIndex(written, v => v != 0f);
-                if (first >= 0) start = first;
-            }
-        }
-        shadow.Host.StepSeconds((float)capture.Seconds(capture.Frames - start));
-    }
+        }, dataDirectory: data, pacedClock: true);
 
     /// <summary>
     /// The last seconds of the capture are <paramref name="expected"/>, and clearly none of the other tracks. The best of

@@ -1,169 +1,233 @@
+using System.Numerics;
 using SkiaSharp;
 using Tovana.Desktop.Tests.Harness;
-using Tovana.Engine;
 using Tovana.Engine.Input;
+using Tovana.Engine.Services;
 using Tovana.Game.Frame;
 using Tovana.Game.State;
 using Tovana.Game.Tests.Support;
 using Tovana.Game.Wordplay;
 using Tovana.Game.Wordplay.Board;
-using Tovana.Game.World;
+using Tovana.Render.Scene;
 using Xunit.Abstractions;
 
 namespace Tovana.Desktop.Tests;
 
 /// <summary>
-/// The screen flow in the real window, as a new player goes through it: the basket, home, level one won, the win
+/// The screen flow in the real window. A new player in a tall window: the basket, home, level one won, the win
 /// message, the celebration at home and level two; then the settings, the quit message and a mode transition; and, on
-/// a record at the last main level, the award it owes and the last-level message. A headless shadow of the same scene
-/// says where to tap.
-/// Screenshots of every screen go to the temporary folder's "flow-shots", named by window size.
+/// a record at the last main level, the last-level message. A returning player in a wide window: the canvas
+/// letterboxed between bars, and clicks, the board and a popup landing inside it. A headless shadow of the same scene
+/// says where to tap; every screenshot is checked for what it should show.
 /// </summary>
 public class FlowWindowTests
 {
-    private const string Home = "Canvas/Home Panel";
-    private const string PlayButton = Home + "/Play Button";
-    private const string StarCounter = Home + "/Star Counter";
-    private const string Continue = "Canvas/Popups/Level Win Message/Card/Body/Continue Button";
-    private const string LastLevelOk = "Canvas/Popups/Last Level Message/Card/Body/Ok Button";
-    private const string QuitStay = "Canvas/Popups/Quit Message/Card/Body/Stay Button";
-    private const string WearAward = "Canvas/Popups/New Award Panel/Wear Button";
-    private const string CloseAward = "Canvas/Popups/New Award Panel/Close Button";
-    private const string CloseGrounds = "Canvas/Grounds Panel/Top Bar/Close Button";
-
-    /// <summary>The loading screen's second and the main scene's build, before the window's main scene runs.</summary>
-    private const double LoadingSeconds = 2.5;
-    private const int ScreenWaitMs = 5000;
-
-    private static readonly string Shots = Path.Combine(Path.GetTempPath(), "flow-shots");
+    private const string Continue = WindowPaths.WinMessage + "/Card/Body/Continue Button";
+    private const string LastLevelOk = WindowPaths.LastLevelMessage + "/Card/Body/Ok Button";
+    private const string QuitStay = WindowPaths.QuitMessage + "/Card/Body/Stay Button";
+    private const string SettingsButton = WindowPaths.HomePanel + "/Side Bar/Settings Button";
+    private const string SettingsClose = WindowPaths.SettingsPopup + "/Card/Close Button";
+    private const string DelayedTab = WindowPaths.HomePanel + "/Mode Selector/Delayed Button";
+    private const string MainTab = WindowPaths.HomePanel + "/Mode Selector/Main Button";
+    private const string DelayedProgress = WindowPaths.HomePanel + "/Delayed Panel/Progress";
 
     private readonly ITestOutputHelper _output;
 
     public FlowWindowTests(ITestOutputHelper output) => _output = output;
 
     [DesktopFact]
-    public void A_new_player_goes_from_the_basket_to_level_two_in_a_tall_window() => PlayTheFlow(720, 1280, "tall");
+    public void A_new_player_goes_from_the_basket_to_level_two_then_meets_the_last_level_message()
+    {
+        using var folder = new TestFolder("tovana-flow-");
+        string data = folder.Sub("data");
+        using (var game = GameWindow.Start(new[] { "--renderer", "cpu" }, 720, 1280, dataDirectory: data))
+        using (var shadow = ShadowGame.From(null))
+        {
+            NewPlayerToLevelTwo(game, shadow);
+            SettingsQuitAndTransition(game, shadow);
+            Assert.Equal(0, game.Stop());
+        }
+        Assert.Equal("2", SavedRecords.Load(data).levelNumber);
+
+        LastLevel(data);
+    }
 
     [DesktopFact]
-    public void A_new_player_goes_from_the_basket_to_level_two_in_a_wide_letterboxed_window() => PlayTheFlow(1280, 720, "wide");
-
-    private void PlayTheFlow(int width, int height, string size)
+    public void A_wide_window_letterboxes_the_canvas_and_play_and_popups_land_inside_it()
     {
-        Directory.CreateDirectory(Shots);
-        string data = Path.Combine(Path.GetTempPath(), "tovana-flow-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new TestFolder("tovana-wide-");
+        string data = folder.Sub("data");
+        SavedRecords.Write(data, SavedRecords.Returning(level: 2));
+        using var game = GameWindow.Start(new[] { "--renderer", "cpu" }, 1280, 720, dataDirectory: data);
+        using var shadow = ShadowGame.From(data);
+        var home = shadow.RunUntil(game, GameReports.Panel, "home");
+        home = shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
+        var play = shadow.Host.Find(WindowPaths.PlayButton);
+
+        using (var shot = ShotAfter(game, home, "wide-home"))
         {
-            using (var game = GameWindow.Start(new[] { "--renderer", "cpu" }, width, height, dataDirectory: data))
-            {
-                var shadow = ShadowGame.From(null);
-                NewPlayerToLevelTwo(game, shadow, size);
-                SettingsQuitAndTransition(game, shadow, size);
-                Assert.Equal(0, game.Stop());
-            }
-            var saved = Handler(data).Load()!;
-            Assert.Equal("2", saved.levelNumber);
-
-            LastLevel(data, width, height, size);
+            Assert.Equal((1280, 720), (shot.Width, shot.Height));
+            var viewport = CanvasViewport.Fit(shot.Width, shot.Height);
+            // 720 × 1280 scaled to 720 high is 405 wide: bars of 437 pixels left and right.
+            Assert.Equal(405f / 720f, viewport.Scale, 3);
+            Assert.InRange(viewport.OffsetX, 437f, 438f);
+            foreach (var x in new[] { 5, 200, 430, 850, 1080, 1274 })
+                foreach (var y in new[] { 5, 360, 714 })
+                    Assert.Equal(SceneRenderer.DefaultLetterboxColor, shot.GetPixel(x, y).WithAlpha(255));
+            // Inside the bars the canvas is drawn, mapped the same way the game maps clicks.
+            Assert.True(WindowLooks.IsGreenButton(game.ColourAt(shot, WindowPaths.PlayFace(play))), "no play button inside the bars");
+            Assert.True(WindowLooks.IsCard(game.ColourAt(shot, WindowPaths.PillEnd(shadow.Host.Find(WindowPaths.StarCounter)))), "no star counter inside the bars");
+            Assert.NotEqual(SceneRenderer.DefaultLetterboxColor, shot.GetPixel(445, 360).WithAlpha(255));
+            Assert.NotEqual(SceneRenderer.DefaultLetterboxColor, shot.GetPixel(834, 360).WithAlpha(255));
         }
-        finally
-        {
-            try { Directory.Delete(data, recursive: true); } catch (IOException) { }
-        }
-    }
 
-    private void NewPlayerToLevelTwo(GameWindow game, ShadowGame shadow, string size)
-    {
-        // The window's main scene starts after its loading screen; the shadow's at once.
-        Thread.Sleep(TimeSpan.FromSeconds(LoadingSeconds));
-        shadow.Wait(IrisShot.HoldSeconds + IrisShot.OpenSeconds + 0.3f);
-        Assert.True(ShotWhen(game, size, "first-start", shot => !IsCard(game.ColourAt(shot, PillEnd(shadow)))), "the home panel shows before the basket opens");
-        Assert.False(shadow.Host.IsShown(Home));
-
-        TapWhenReady(shadow, game, "Canvas/Home Scenery/Basket/Body", PanelManager.HomePanelDelay + 0.6f);
-        Assert.True(shadow.Host.IsShown(Home));
-        Assert.True(ShotWhen(game, size, "home-level-1", shot => IsCard(game.ColourAt(shot, PillEnd(shadow)))), "no home panel after the basket\n" + game.Output);
-        // The fade that brings the home panel in.
-        Thread.Sleep(500);
-        TapWhenReady(shadow, game, PlayButton, 1.2f);
-        Assert.Equal(1, shadow.Scene.FindObjectOfType<LevelManager>()!.currentLevelNumber);
-        SolveLevel(game, shadow, size);
-
-        shadow.Wait(WinMessageManager.ShowDelay + 0.6f);
-        Assert.True(ShotWhen(game, size, "win-message", shot => IsGreen(game.ColourAt(shot, Face(shadow, Continue)))), "no win message\n" + game.Output);
-
-        TapWhenReady(shadow, game, Continue, PlayButtonController.CelebrationDelay + 0.5f);
-        using (Shot(game, size, "home-celebration")) { }
-        shadow.Wait(1.5f);
-        var play = shadow.Host.Get<PlayButtonController>(PlayButton);
-        Assert.Equal("مرحله ۲", play.levelNumberText.text);
-        Assert.True(ShotWhen(game, size, "home-level-2", shot => IsGreen(game.ColourAt(shot, Centre(shadow, PlayButton) + new System.Numerics.Vector2(-150, 0)))), "home-level-2");
-
-        TapWhenReady(shadow, game, PlayButton, 1.2f);
+        shadow.TapWhenReady(game, play);
         Assert.Equal(2, shadow.Scene.FindObjectOfType<LevelManager>()!.currentLevelNumber);
         var board = shadow.Scene.FindObjectOfType<WordBoard>()!;
-        Assert.True(ShotWhen(game, size, "level-2", shot => IsPlainTile(game.ColourAt(shot, TileFace(board)))), "level 2 not on the board\n" + game.Output);
+        var boardShown = shadow.RunUntil(game, GameReports.Panel, "game");
+        var tile = board.horizontalLetterButtonSorter.letterButtons[0];
+        var tileReady = shadow.RunUntilSteady(game, () => shadow.Reaches(tile.letterButton.Object), 10f);
+        using (var shot = ShotAfter(game, tileReady, "wide-level-2"))
+            Assert.True(WindowLooks.IsPlainTile(game.ColourAt(shot, WindowPaths.TileFace(tile))), "level 2's board is not inside the bars\n" + game.Output);
 
-        shadow.Tap(game, shadow.Host.Find("Canvas/Game Panel Above UI/Top Bar/Home Button"), 1.2f);
-        Assert.True(shadow.Host.IsShown(Home));
-    }
-
-    private void SettingsQuitAndTransition(GameWindow game, ShadowGame shadow, string size)
-    {
-        TapWhenReady(shadow, game, Home + "/Side Bar/Settings Button", 0.8f);
-        Assert.True(ShotWhen(game, size, "settings", shot => IsCard(game.ColourAt(shot, Centre(shadow, "Canvas/Popups/Settings/Card")))), "no settings popup");
-        shadow.Tap(game, shadow.Host.Find("Canvas/Popups/Settings/Card/Close Button"), 0.6f);
-
-        game.Key("Escape");
-        shadow.Host.PressKey(Key.Escape);
-        shadow.Wait(0.8f);
-        Assert.True(shadow.Host.IsShown("Canvas/Popups/Quit Message"));
-        Assert.True(ShotWhen(game, size, "quit-message", shot => IsGreen(game.ColourAt(shot, Face(shadow, QuitStay)))), "no quit message\n" + game.Output);
-        shadow.Tap(game, shadow.Host.Find(QuitStay), 0.6f);
-        Assert.False(game.HasExited);
-
-        TapWhenReady(shadow, game, Home + "/Mode Selector/Delayed Button", 1.0f);
-        Assert.True(ShotWhen(game, size, "transition", shot => IsCard(game.ColourAt(shot, new System.Numerics.Vector2(360, 640)))), "no clouds over the screen");
-        shadow.Wait(TransferController.ShowHomeSeconds - 1.0f + 0.6f);
-        Assert.True(shadow.Host.IsShown(Home + "/Delayed Panel"));
-        using (Shot(game, size, "home-delayed")) { }
-        TapWhenReady(shadow, game, Home + "/Mode Selector/Main Button", TransferController.ShowHomeSeconds + 0.6f);
-    }
-
-    private void LastLevel(string data, int width, int height, string size)
-    {
-        var handler = Handler(data);
-        var record = handler.Load()!;
-        int last = ResourcesManager.GetLevelsInfo(new Tovana.Engine.Assets.AssetStore(
-            new Tovana.Engine.Assets.FileAssetSource(GameBuild.AssetsDirectory), new Log()))!.NumberOfLevels;
-        record.levelNumber = last.ToString();
-        record.guessedLevelWords.Clear();
-        handler.Save(record);
-
-        using var game = GameWindow.Start(new[] { "--renderer", "cpu" }, width, height, dataDirectory: data);
-        var shadow = ShadowGame.From(data);
-        Thread.Sleep(TimeSpan.FromSeconds(LoadingSeconds));
-        shadow.Wait(PanelManager.HomePanelDelay + 0.6f);
-        Assert.True(ShotWhen(game, size, "home-last-level", shot => IsCard(game.ColourAt(shot, PillEnd(shadow)))),
-            "no home panel at the last level\n" + game.Output);
-        // The record jumped past the awards on the way, so the latest one is owed: it is presented at home first,
-        // over the season path.
-        shadow.Wait(AwardManager.OwedPresentationDelay + AwardManager.GroundsDelay + AwardManager.AwardDelay + 0.3f);
-        Assert.True(ShotWhen(game, size, "last-level-owed-award", shot => IsGreen(game.ColourAt(shot, Face(shadow, WearAward)))),
-            "no owed award presented at home\n" + game.Output);
-        TapWhenReady(shadow, game, CloseAward, 0.6f);
-        TapWhenReady(shadow, game, CloseGrounds, 0.6f);
-        TapWhenReady(shadow, game, PlayButton, 1.2f);
-        Assert.Equal(last, shadow.Scene.FindObjectOfType<LevelManager>()!.currentLevelNumber);
-        SolveLevel(game, shadow, size + "-last");
-
-        shadow.Wait(LastLevelMessageManager.ShowDelay + 0.6f);
-        Assert.True(shadow.Host.IsShown("Canvas/Popups/Last Level Message"));
-        Assert.True(ShotWhen(game, size, "last-level-message", shot => IsOrange(game.ColourAt(shot, Face(shadow, LastLevelOk)))), "no last-level message\n" + game.Output);
+        int mark = game.ReportMark;
+        shadow.TapWhenReady(game, WindowPaths.HomeButton);
+        shadow.RunUntil(game, GameReports.Panel, "home", mark);
+        mark = game.ReportMark;
+        shadow.TapWhenReady(game, SettingsButton);
+        var settings = shadow.RunUntil(game, GameReports.PopupShown, WindowPaths.SettingsPopup, mark);
+        using (var shot = ShotAfter(game, settings, "wide-settings"))
+            Assert.True(WindowLooks.IsCard(game.ColourAt(shot, WindowPaths.FaceOf(shadow.Host.Find(WindowPaths.SettingsPopup + "/Card")))),
+                "no settings card inside the bars\n" + game.Output);
         Assert.Equal(0, game.Stop());
     }
 
-    /// <summary>Spells every answer of the level on the board; a shot of the board is taken after the first.</summary>
-    private void SolveLevel(GameWindow game, ShadowGame shadow, string size)
+    private void NewPlayerToLevelTwo(GameWindow game, ShadowGame shadow)
+    {
+        var basket = shadow.Host.Find(WindowPaths.BasketBody);
+        var pill = WindowPaths.PillEnd(shadow.Host.Find(WindowPaths.StarCounter));
+        // Past the opening iris, onto the basket: no home panel yet.
+        var opened = shadow.RunUntilSteady(game, () => shadow.Reaches(basket), 15f);
+        Assert.False(shadow.Host.IsShown(WindowPaths.HomePanel));
+        using (var shot = ShotAfter(game, opened, "first-start"))
+            Assert.False(WindowLooks.IsCard(game.ColourAt(shot, pill)), "the home panel shows before the basket opens");
+
+        shadow.Tap(game, basket);
+        var home = shadow.RunUntil(game, GameReports.Panel, "home");
+        home = shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
+        using (var shot = ShotAfter(game, home, "home-level-1"))
+            Assert.True(WindowLooks.IsCard(game.ColourAt(shot, pill)), "no home panel after the basket\n" + game.Output);
+
+        shadow.TapWhenReady(game, WindowPaths.PlayButton);
+        Assert.Equal(1, shadow.Scene.FindObjectOfType<LevelManager>()!.currentLevelNumber);
+        int mark = game.ReportMark;
+        SolveLevel(game, shadow, "level-1");
+        Assert.Equal("Main 1", game.RunUntil(GameReports.LevelWon, after: mark).Detail);
+
+        var win = shadow.RunUntil(game, GameReports.PopupShown, WindowPaths.WinMessage, mark);
+        var continueButton = shadow.Host.Find(Continue);
+        using (var shot = ShotAfter(game, win, "win-message"))
+            Assert.True(WindowLooks.IsGreenButton(game.ColourAt(shot, WindowPaths.FaceOf(continueButton))), "no win message\n" + game.Output);
+
+        mark = game.ReportMark;
+        shadow.TapWhenReady(game, continueButton);
+        var backHome = shadow.RunUntil(game, GameReports.Event, nameof(GameEventType.ReturnToHome), mark);
+        backHome = shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
+        using (var shot = ShotAfter(game, backHome, "home-celebration"))
+            Assert.True(WindowLooks.IsCard(game.ColourAt(shot, pill)), "no home panel after the win message\n" + game.Output);
+        var play = shadow.Host.Get<PlayButtonController>(WindowPaths.PlayButton);
+        // The celebration ends on the next level's number.
+        var celebrated = shadow.RunUntil(game, () => play.levelNumberText.text == "مرحله ۲" && play.playButton.interactable, 10f);
+        using (var shot = ShotAfter(game, celebrated, "home-level-2"))
+            Assert.True(WindowLooks.IsGreenButton(game.ColourAt(shot, WindowPaths.PlayFace(play.playButton.Object))), "no play button for level 2\n" + game.Output);
+
+        shadow.TapWhenReady(game, play.playButton.Object);
+        Assert.Equal(2, shadow.Scene.FindObjectOfType<LevelManager>()!.currentLevelNumber);
+        var board = shadow.Scene.FindObjectOfType<WordBoard>()!;
+        var tile = board.horizontalLetterButtonSorter.letterButtons[0];
+        var ready = shadow.RunUntilSteady(game, () => shadow.Reaches(tile.letterButton.Object), 10f);
+        using (var shot = ShotAfter(game, ready, "level-2"))
+            Assert.True(WindowLooks.IsPlainTile(game.ColourAt(shot, WindowPaths.TileFace(tile))), "level 2 not on the board\n" + game.Output);
+
+        mark = game.ReportMark;
+        shadow.TapWhenReady(game, WindowPaths.HomeButton);
+        shadow.RunUntil(game, GameReports.Panel, "home", mark);
+    }
+
+    private void SettingsQuitAndTransition(GameWindow game, ShadowGame shadow)
+    {
+        int mark = game.ReportMark;
+        shadow.TapWhenReady(game, SettingsButton);
+        var settings = shadow.RunUntil(game, GameReports.PopupShown, WindowPaths.SettingsPopup, mark);
+        using (var shot = ShotAfter(game, settings, "settings"))
+            Assert.True(WindowLooks.IsCard(game.ColourAt(shot, WindowPaths.FaceOf(shadow.Host.Find(WindowPaths.SettingsPopup + "/Card")))), "no settings popup");
+        shadow.TapWhenReady(game, SettingsClose);
+        shadow.RunUntil(game, GameReports.PopupClosed, WindowPaths.SettingsPopup, mark);
+
+        mark = game.ReportMark;
+        shadow.Key(game, "Escape", Key.Escape);
+        var quit = shadow.RunUntil(game, GameReports.PopupShown, WindowPaths.QuitMessage, mark);
+        Assert.True(shadow.Host.IsShown(WindowPaths.QuitMessage));
+        using (var shot = ShotAfter(game, quit, "quit-message"))
+            Assert.True(WindowLooks.IsGreenButton(game.ColourAt(shot, WindowPaths.FaceOf(shadow.Host.Find(QuitStay)))), "no quit message\n" + game.Output);
+        shadow.TapWhenReady(game, QuitStay);
+        var stayed = shadow.RunUntil(game, GameReports.PopupClosed, WindowPaths.QuitMessage, mark);
+        Assert.False(game.HasExited);
+        using (var shot = ShotAfter(game, stayed, "stayed"))
+            Assert.False(WindowLooks.IsGreenButton(game.ColourAt(shot, WindowPaths.FaceOf(shadow.Host.Find(QuitStay)))), "the quit message stayed");
+
+        mark = game.ReportMark;
+        shadow.TapWhenReady(game, DelayedTab);
+        // Halfway through the switch the clouds cover the screen.
+        var covered = shadow.RunFor(game, TransferController.SwitchSeconds);
+        using (var clouds = ShotAfter(game, covered, "transition"))
+            Assert.True(WindowLooks.IsCard(game.ColourAt(clouds, new Vector2(360, 640))), "no clouds over the screen");
+        var delayed = shadow.RunUntil(game, GameReports.TransferDone, nameof(LevelType.Delayed), mark);
+        delayed = shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
+        Assert.True(shadow.Host.IsShown(WindowPaths.HomePanel + "/Delayed Panel"));
+        var progress = shadow.Host.Find(DelayedProgress).Rect.WorldRect;
+        using (var shot = ShotAfter(game, delayed, "home-delayed"))
+            Assert.True(WindowLooks.IsCard(game.ColourAt(shot, new Vector2(progress.X + progress.Width - 14, progress.Y + progress.Height / 2))), "no delayed levels' progress\n" + game.Output);
+
+        mark = game.ReportMark;
+        shadow.TapWhenReady(game, MainTab);
+        shadow.RunUntil(game, GameReports.TransferDone, nameof(LevelType.Main), mark);
+        Assert.False(shadow.Host.IsShown(WindowPaths.HomePanel + "/Delayed Panel"));
+    }
+
+    private void LastLevel(string data)
+    {
+        var record = SavedRecords.Load(data);
+        int last = ResourcesManager.GetLevelsInfo(new Tovana.Engine.Assets.AssetStore(
+            new Tovana.Engine.Assets.FileAssetSource(GameBuild.AssetsDirectory), new Tovana.Engine.Log()))!.NumberOfLevels;
+        record.levelNumber = last.ToString();
+        record.guessedLevelWords.Clear();
+        SavedRecords.Write(data, record);
+        // A player who came this far has been shown the awards on the way: without the file of awards presented the
+        // game owes none, rather than all those this record jumps over.
+        File.Delete(Path.Combine(data, Tovana.Game.World.PresentedAwards.fileName));
+
+        using var game = GameWindow.Start(new[] { "--renderer", "cpu" }, 720, 1280, dataDirectory: data);
+        using var shadow = ShadowGame.From(data);
+        var home = shadow.RunUntil(game, GameReports.Panel, "home");
+        home = shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
+        using (var shot = ShotAfter(game, home, "home-last-level"))
+            Assert.True(WindowLooks.IsCard(game.ColourAt(shot, WindowPaths.PillEnd(shadow.Host.Find(WindowPaths.StarCounter)))),
+                "no home panel at the last level\n" + game.Output);
+        shadow.TapWhenReady(game, WindowPaths.PlayButton);
+        Assert.Equal(last, shadow.Scene.FindObjectOfType<LevelManager>()!.currentLevelNumber);
+        int mark = game.ReportMark;
+        SolveLevel(game, shadow, "last-level");
+
+        var message = shadow.RunUntil(game, GameReports.PopupShown, WindowPaths.LastLevelMessage, mark);
+        Assert.True(shadow.Host.IsShown(WindowPaths.LastLevelMessage));
+        using (var shot = ShotAfter(game, message, "last-level-message"))
+            Assert.True(WindowLooks.IsOrange(game.ColourAt(shot, WindowPaths.FaceOf(shadow.Host.Find(LastLevelOk)))), "no last-level message\n" + game.Output);
+        Assert.Equal(0, game.Stop());
+    }
+
+    /// <summary>Spells every answer of the level on the board, each once the board is idle; checks the board after the first.</summary>
+    private void SolveLevel(GameWindow game, ShadowGame shadow, string name)
     {
         var board = shadow.Scene.FindObjectOfType<WordBoard>()!;
         var words = shadow.Scene.FindObjectOfType<LevelWordManager>()!;
@@ -173,81 +237,29 @@ public class FlowWindowTests
             var taps = WordSpeller.Spell(answers[i], WordSpeller.Buttons(board))
                 ?? throw new InvalidOperationException("cannot spell " + answers[i]);
             foreach (var letter in taps)
-                shadow.Tap(game, letter.letterButton.Object, 0.25f);
-            shadow.Tap(game, board.worMaker.wordDisplay.wordObject.Find("Label")!, 0.8f);
-            if (i == 0 && answers.Count > 1)
+                shadow.TapWhenReady(game, letter.letterButton.Object);
+            int mark = game.ReportMark;
+            shadow.TapWhenReady(game, board.worMaker.wordDisplay.wordObject.Find("Label")!);
+            Assert.Equal(nameof(NewWordStatus.True), game.RunUntil(GameReports.WordJudged, after: mark).Detail);
+            if (i == answers.Count - 1) break;
+            var idle = shadow.RunUntil(game, GameReports.BoardIdle, after: mark);
+            if (i == 0)
             {
-                Assert.True(ShotWhen(game, size, "game-mid-level", shot => IsPlainTile(game.ColourAt(shot, TileFace(board)))),
+                // The next answer's slot is still empty: its cells show their plain face.
+                var next = words.levelWordList[i + 1].letterWords.First(c => c.Object.ActiveInHierarchy).Rect.WorldRect;
+                using var shot = ShotAfter(game, idle, name + "-mid-level");
+                Assert.True(WindowLooks.IsPlainTile(game.ColourAt(shot, new Vector2(next.X + next.Width * 0.5f, next.Y + next.Height * 0.85f))),
                     "no board mid-level\n" + game.Output);
             }
         }
         Assert.All(words.levelWordList, w => Assert.True(w.wordIsGuessed));
     }
 
-    /// <summary>
-    /// Saves the screen once <paramref name="looks"/> holds of it (the window may run a little behind the shadow),
-    /// or after a few seconds; tells whether it held.
-    /// </summary>
-    private bool ShotWhen(GameWindow game, string size, string name, Func<SKBitmap, bool> looks)
+    /// <summary>A screenshot once the reported frame is on screen, saved in the window's folder and named in the output.</summary>
+    private SKBitmap ShotAfter(GameWindow game, StateReport report, string name)
     {
-        using var shot = game.WaitForScreen(looks, ScreenWaitMs);
-        bool held = looks(shot);
-        string path = Path.Combine(Shots, $"{size}-{name}.png");
-        using (var file = File.Create(path))
-            shot.Encode(SKEncodedImageFormat.Png, 100).SaveTo(file);
-        _output.WriteLine("screenshot " + path);
-        return held;
+        var shot = game.ScreenshotAfter(report, name);
+        _output.WriteLine("screenshot " + game.Folder.Path(name + ".png"));
+        return shot;
     }
-
-    private SKBitmap Shot(GameWindow game, string size, string name)
-    {
-        string path = Path.Combine(Shots, $"{size}-{name}.png");
-        _output.WriteLine("screenshot " + path);
-        return game.Screenshot(path);
-    }
-
-    private static FileDataHandler<GameData> Handler(string data) => new(data, DataPersistenceManager.fileName, new Log());
-
-    /// <summary>The star counter's pill at its empty left end, clear of the number and the star.</summary>
-    private static System.Numerics.Vector2 PillEnd(ShadowGame shadow) =>
-        Centre(shadow, StarCounter) + new System.Numerics.Vector2(-80, 0);
-
-    /// <summary>A button's face between its label and its right end.</summary>
-    private static System.Numerics.Vector2 Face(ShadowGame shadow, string path)
-    {
-        var rect = shadow.Host.Find(path).Rect.WorldRect;
-        return new System.Numerics.Vector2(rect.X + rect.Width * 0.88f, rect.Y + rect.Height * 0.4f);
-    }
-
-    private static System.Numerics.Vector2 Centre(ShadowGame shadow, string path) => shadow.Host.Find(path).Rect.WorldCenter;
-
-    /// <summary>On the first row letter's tile face, clear of its glyph whatever the tile's size.</summary>
-    private static System.Numerics.Vector2 TileFace(WordBoard board)
-    {
-        var rect = board.horizontalLetterButtonSorter.letterButtons[0].Rect.WorldRect;
-        return new System.Numerics.Vector2(rect.X + rect.Width * 0.2f, rect.Y + rect.Height * 0.3f);
-    }
-
-    /// <summary>Taps a button once the shadow says a press there would reach it (openings and popups settle first).</summary>
-    private static void TapWhenReady(ShadowGame shadow, GameWindow game, string path, float thenSeconds)
-    {
-        var target = shadow.Host.Find(path);
-        for (int i = 0; i < 40 && !Reaches(shadow, target); i++)
-            shadow.Wait(0.25f);
-        shadow.Tap(game, target, thenSeconds);
-    }
-
-    private static bool Reaches(ShadowGame shadow, SceneObject target)
-    {
-        if (!target.ActiveInHierarchy) return false;
-        var hit = shadow.Scene.Input.HitTest(target.Rect.WorldCenter);
-        var reached = InputRouter.FindPointerHandler(hit?.Object);
-        return reached != null && ReferenceEquals(reached, InputRouter.FindPointerHandler(target));
-    }
-
-    // White cards and clouds, green and orange buttons, white-lilac tiles.
-    private static bool IsCard(SKColor c) => c.Red > 210 && c.Green > 220 && c.Blue > 230;
-    private static bool IsGreen(SKColor c) => c.Green > 150 && c.Red < 170 && c.Blue < 140;
-    private static bool IsOrange(SKColor c) => c.Red > 220 && c.Green is > 80 and < 200 && c.Blue < 120;
-    private static bool IsPlainTile(SKColor c) => c.Red > 200 && c.Green > 200 && c.Blue > 200;
 }

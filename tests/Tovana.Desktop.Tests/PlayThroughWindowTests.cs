@@ -1,6 +1,7 @@
 using SkiaSharp;
 using Tovana.Desktop.Tests.Harness;
 using Tovana.Engine;
+using Tovana.Engine.Services;
 using Tovana.Game.Economy;
 using Tovana.Game.Frame;
 using Tovana.Game.State;
@@ -22,82 +23,72 @@ public class PlayThroughWindowTests
 
     public PlayThroughWindowTests(ITestOutputHelper log) => _log = log;
 
-    private static readonly string Shots = Path.Combine(Path.GetTempPath(), "tovana-play-shots");
-
     [DesktopFact]
     public void Five_levels_in_the_window_then_a_restart_keeps_coins_level_finds_and_hints()
     {
-        Directory.CreateDirectory(Shots);
-        string data = Path.Combine(Path.GetTempPath(), "tovana-play-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new TestFolder("tovana-play-");
+        string data = folder.Sub("data");
+        string level6Answer;
+        using (var window = GameWindow.Start(new[] { "--renderer", "cpu" }, dataDirectory: data))
+        using (var shadow = ShadowGame.From(null))
         {
-            string level6Answer;
-            using (var window = GameWindow.Start(new[] { "--renderer", "cpu" }, dataDirectory: data))
+            var player = new WindowPlayer(window, shadow, _log);
+            player.OpenHome(newPlayer: true);
+            bool sawExtra = false, sawWrong = false;
+            for (int level = 1; level <= 5; level++)
             {
-                var player = new WindowPlayer(window, ShadowGame.From(null), _log);
-                player.OpenHome();
-                bool sawExtra = false, sawWrong = false;
-                for (int level = 1; level <= 5; level++)
+                player.Play(level);
+                if (!sawExtra && player.FindWord(player.Dictionary.Contains) is { } extra)
                 {
-                    player.Play(level);
-                    if (!sawExtra && player.FindWord(player.Dictionary.Contains) is { } extra)
-                    {
-                        Assert.Equal(NewWordStatus.Extra, player.Make(extra, $"level{level}-extra"));
-                        Assert.Equal(NewWordStatus.Repetitious, player.Make(extra, $"level{level}-repeat"));
-                        sawExtra = true;
-                    }
-                    else if (!sawWrong && player.FindWord(w => !player.Dictionary.Contains(w)) is { } wrong)
-                    {
-                        Assert.Equal(NewWordStatus.False, player.Make(wrong, $"level{level}-wrong"));
-                        sawWrong = true;
-                    }
-                    foreach (var (answer, i) in player.Answers.Select((a, i) => (a, i)))
-                        Assert.Equal(NewWordStatus.True, player.Make(answer, $"level{level}-answer{i}"));
-                    player.WinAndGoHome(level);
+                    Assert.Equal(NewWordStatus.Extra, player.Make(extra, $"level{level}-extra"));
+                    Assert.Equal(NewWordStatus.Repetitious, player.Make(extra, $"level{level}-repeat"));
+                    sawExtra = true;
                 }
-                Assert.True(sawExtra && sawWrong, "the first five levels offered no extra or no wrong word");
-
-                // Level 6: one answer, one hint, then quit.
-                player.Play(6);
-                level6Answer = player.Answers[^1];
-                Assert.Equal(NewWordStatus.True, player.Make(level6Answer, "level6-answer"));
-                player.Hint();
-                Assert.Equal(0, window.Stop());
+                else if (!sawWrong && player.FindWord(w => !player.Dictionary.Contains(w)) is { } wrong)
+                {
+                    Assert.Equal(NewWordStatus.False, player.Make(wrong, $"level{level}-wrong"));
+                    sawWrong = true;
+                }
+                foreach (var (answer, i) in player.Answers.Select((a, i) => (a, i)))
+                    Assert.Equal(NewWordStatus.True, player.Make(answer, $"level{level}-answer{i}"));
+                player.WinAndGoHome(level);
             }
+            Assert.True(sawExtra && sawWrong, "the first five levels offered no extra or no wrong word");
 
-            var saved = new FileDataHandler<GameData>(data, DataPersistenceManager.fileName).Load()!;
-            Assert.Equal("6", saved.levelNumber);
-            Assert.Equal((200 + 5 * 5 - LevelWordManager.GuidePrice).ToString(), saved.coinCount);
-
-            using (var window = GameWindow.Start(new[] { "--renderer", "cpu" }, dataDirectory: data))
-            {
-                var player = new WindowPlayer(window, ShadowGame.From(data), _log);
-                player.OpenHome();
-                player.Play(6, fresh: false);
-                var slots = player.Slots;
-                var found = slots.Single(s => s.currentWord == level6Answer);
-                using var shot = window.Screenshot(Path.Combine(Shots, "restart-level6.png"));
-                Assert.All(WindowPlayer.Cells(found), cell => Assert.Equal(CellLook.Filled, player.LookOf(shot, cell)));
-                Assert.Equal(1, slots.Sum(s => WindowPlayer.Cells(s).Count(cell => player.LookOf(shot, cell) == CellLook.Hint)));
-                Assert.Equal(NewWordStatus.Repetitious, player.Make(level6Answer, "restart-repeat"));
-                Assert.Equal(0, window.Stop());
-            }
+            // Level 6: one answer, one hint, then quit.
+            player.Play(6);
+            level6Answer = player.Answers[^1];
+            Assert.Equal(NewWordStatus.True, player.Make(level6Answer, "level6-answer"));
+            player.Hint();
+            Assert.Equal(0, window.Stop());
         }
-        finally
+
+        var saved = SavedRecords.Load(data);
+        Assert.Equal("6", saved.levelNumber);
+        // 200 to start, 5 for each of five wins, 45 for the hint.
+        Assert.Equal("180", saved.coinCount);
+
+        using (var window = GameWindow.Start(new[] { "--renderer", "cpu" }, dataDirectory: data))
+        using (var shadow = ShadowGame.From(data))
         {
-            try
-            {
-                Directory.Delete(data, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            var player = new WindowPlayer(window, shadow, _log);
+            player.OpenHome(newPlayer: false);
+            var board = player.Play(6, fresh: false);
+            var slots = player.Slots;
+            var found = slots.Single(s => s.currentWord == level6Answer);
+            // The saved find is revealed letter by letter as the level opens.
+            var revealed = shadow.RunUntil(window, () => WindowPlayer.Cells(found).All(c => c.found), 3f);
+            using var shot = window.ScreenshotAfter(revealed, "restart-level6");
+            Assert.All(WindowPlayer.Cells(found), cell => Assert.Equal(CellLook.Filled, player.LookOf(shot, cell)));
+            Assert.Equal(1, slots.Sum(s => WindowPlayer.Cells(s).Count(cell => player.LookOf(shot, cell) == CellLook.Hint)));
+            Assert.Equal(NewWordStatus.Repetitious, player.Make(level6Answer, "restart-repeat"));
+            Assert.Equal(0, window.Stop());
         }
     }
 
     private enum CellLook { Empty, Filled, Hint }
 
-    /// <summary>Plays the window by the shadow's map of where everything is.</summary>
+    /// <summary>Plays the window by the shadow's map of where everything is, waiting on the window's reports.</summary>
     private sealed class WindowPlayer
     {
         private readonly GameWindow _window;
@@ -125,125 +116,107 @@ public class PlayThroughWindowTests
         /// <summary>A slot keeps cells for the longest word; only its word's are shown.</summary>
         public static IEnumerable<LetterWord> Cells(LevelWord slot) => slot.letterWords.Where(c => c.Object.ActiveInHierarchy);
 
-        /// <summary>Waits out the opening; a new player opens the basket first.</summary>
-        public void OpenHome()
+        /// <summary>The opening to the home screen; a new player opens the basket first.</summary>
+        public void OpenHome(bool newPlayer)
         {
             var play = Get<PlayButtonController>();
-            _shadow.Wait(2.5f);
-            if (!play.playButton.Object.ActiveInHierarchy)
+            if (newPlayer)
             {
                 var basket = Get<Basket>();
-                _window.Screenshot(Path.Combine(Shots, "basket.png")).Dispose();
-                _shadow.Tap(_window, basket.basketButton.Object, 0.3f);
-                WaitInBoth(() => play.playButton.Object.ActiveInHierarchy, 8f);
+                _shadow.TapWhenReady(_window, basket.basketButton.Object);
             }
-            Assert.True(play.playButton.Object.ActiveInHierarchy, "no home screen after the opening");
-            // The window started its opening later than the shadow (process start, loading screen): wait for it.
-            using var home = _window.WaitForScreen(s => IsPlayButton(_window.ColourAt(s, PlayFace(play))), 20_000);
-            Assert.True(IsPlayButton(_window.ColourAt(home, PlayFace(play))), "no home screen in the window\n" + _window.Output);
-            _shadow.Wait(0.5f);
+            var home = _shadow.RunUntil(_window, GameReports.Panel, "home");
+            home = _shadow.RunUntilAnimated(_window, WindowPaths.HomePanel);
+            using var shot = _window.ScreenshotAfter(home, "home");
+            Assert.True(WindowLooks.IsGreenButton(_window.ColourAt(shot, WindowPaths.PlayFace(play.playButton.Object))),
+                "no home screen in the window\n" + _window.Output);
         }
 
-        private static System.Numerics.Vector2 PlayFace(PlayButtonController play) =>
-            ShadowGame.CentreOf(play.playButton.Object) + new System.Numerics.Vector2(-150, 0);
-
-        private static bool IsOrange(SKColor c) => c.Red > 220 && c.Green is > 70 and < 180 && c.Blue < 90;
-
-        private static bool IsPlayButton(SKColor c) => c.Green > 150 && c.Red < 170 && c.Blue < 140;
-
-        public void Play(int level, bool fresh = true)
+        /// <summary>Taps play and waits for the level's board; the window's report of the moment it takes letters.</summary>
+        public StateReport Play(int level, bool fresh = true)
         {
             var play = Get<PlayButtonController>();
-            WaitInBoth(() => play.playButton.interactable, 10f);
-            _window.Screenshot(Path.Combine(Shots, $"home-before-level{level}.png")).Dispose();
             Log($"play level {level}");
-            _shadow.Tap(_window, play.playButton.Object, 1.2f);
+            int mark = _window.ReportMark;
+            _shadow.TapWhenReady(_window, play.playButton.Object);
+            _shadow.RunUntil(_window, GameReports.Panel, "game", mark);
             Assert.Equal(level, Get<LevelManager>().currentLevelNumber);
             var first = WordSpeller.Buttons(Board)[0];
+            var ready = _shadow.RunUntilSteady(_window, () => _shadow.Reaches(first.letterButton.Object), 10f);
             // The orange home button of the top bar only exists on the game screen.
             var homeButton = ShadowGame.CentreOf(Get<PanelManager>().homeButton.Object) + new System.Numerics.Vector2(0, 12);
-            bool OnBoard(SKBitmap s) => IsPlainTile(_window.ColourAt(s, ShadowGame.CentreOf(first.Object) + TileFace(first)))
-                                        && IsOrange(_window.ColourAt(s, homeButton));
-            using var board = _window.WaitForScreen(OnBoard);
-            Assert.True(OnBoard(board), $"level {level}'s board is not in the window\n{_window.Output}");
+            using var board = _window.ScreenshotAfter(ready, $"level{level}-board");
+            Assert.True(WindowLooks.IsPlainTile(_window.ColourAt(board, WindowPaths.TileFace(first)))
+                        && WindowLooks.IsOrange(_window.ColourAt(board, homeButton)), $"level {level}'s board is not in the window\n{_window.Output}");
             Log($"level {level} on the board: {string.Join(" ", Answers)}");
             if (fresh)
                 Assert.All(Slots.SelectMany(Cells), cell => Assert.NotEqual(CellLook.Filled, LookOf(board, cell)));
+            return ready;
         }
 
         public string? FindWord(Func<string, bool> accept) => WordSpeller.FindWord(Board, Answers, accept);
 
-        /// <summary>Taps the word's letters and the label; gives the look the window showed right after.</summary>
+        /// <summary>Taps the word's letters and the label; gives the verdict the window showed, checked against its report.</summary>
         public NewWordStatus Make(string word, string shotName)
         {
             var taps = WordSpeller.Spell(word, WordSpeller.Buttons(Board)) ?? throw new InvalidOperationException("cannot spell " + word);
             foreach (var button in taps)
-                _shadow.Tap(_window, button.letterButton.Object, 0.12f);
+                _shadow.TapWhenReady(_window, button.letterButton.Object);
             var label = Display.wordObject.Find("Label")!;
             var texts = label.Find("Texts")!.Rect.WorldRect;
-            _window.Click(ShadowGame.CentreOf(label));
-            var since = System.Diagnostics.Stopwatch.StartNew();
-            _shadow.Host.Click(label);
             // The badge of an extra word sits on the label's edge: leave it out of the colour count.
             var badge = Display.newExtraWordObject.Rect.WorldRect;
-            // The verdict's colour lasts half a second: catch it in the first pictures.
-            using var shot = _window.WaitForScreen(s => Classify(s, texts, badge) != NewWordStatus.None, 450);
-            using (var file = File.Create(Path.Combine(Shots, shotName + ".png")))
-                shot.Encode(SKEncodedImageFormat.Png, 100).SaveTo(file);
-            var shown = Classify(shot, texts, badge);
-            Log($"{shotName}: {word} window {shown}, shadow {ShadowLook()}");
+            int mark = _window.ReportMark;
+            _shadow.TapWhenReady(_window, label);
+            var judged = _window.RunUntil(GameReports.WordJudged, after: mark);
+            // The verdict's colour lasts half a second of game time; the clock stands still while it is looked at.
+            NewWordStatus shown;
+            using (var shot = _window.ScreenshotHeld(shotName))
+                shown = Classify(shot, texts, badge);
+            Log($"{shotName}: {word} window {shown}, game {judged.Detail}");
+            Assert.Equal(judged.Detail, shown.ToString());
             if (shown == NewWordStatus.True)
             {
                 // Letter by letter, and before a last answer's win message comes over the slots a second later.
                 var slot = Slots.Single(s => LevelWordManager.FixedWord(s.currentWord) == LevelWordManager.FixedWord(word));
-                using var after = _window.WaitForScreen(s => Cells(slot).All(c => LookOf(s, c) == CellLook.Filled), 950 - (int)since.ElapsedMilliseconds);
-                using (var file = File.Create(Path.Combine(Shots, shotName + "-after.png")))
-                    after.Encode(SKEncodedImageFormat.Png, 100).SaveTo(file);
+                _shadow.RunUntil(_window, () => Cells(slot).All(c => c.found), 2f);
+                using var after = _window.ScreenshotHeld(shotName + "-after");
                 Assert.All(Cells(slot), cell => Assert.Equal(CellLook.Filled, LookOf(after, cell)));
             }
-            float spent = (float)since.Elapsed.TotalSeconds;
-            _shadow.Host.StepSeconds(spent);
-            _shadow.Wait(Math.Max(0.1f, 0.8f - spent));
+            if (Slots.All(s => s.wordIsGuessed)) return shown;
+            _shadow.RunUntil(_window, GameReports.BoardIdle, after: mark);
             return shown;
         }
 
         public void Hint()
         {
             var hint = Get<LevelWordManager>().counterButton.button.Object;
-            _shadow.Tap(_window, hint, 0.8f);
-            using var shot = _window.Screenshot(Path.Combine(Shots, "hint.png"));
+            int mark = _window.ReportMark;
+            _shadow.TapWhenReady(_window, hint);
+            var paid = _window.RunUntil(GameReports.Coins, after: mark);
+            Assert.Equal("180", paid.Detail);
+            _shadow.RunUntil(_window, () => Slots.SelectMany(Cells).Any(c => c.guided), 2f);
+            using var shot = _window.ScreenshotHeld("hint");
             Assert.Equal(1, Slots.Sum(s => Cells(s).Count(cell => LookOf(shot, cell) == CellLook.Hint)));
         }
 
-        /// <summary>The "+5" badge shows after the win; the win message's button takes the player home.</summary>
+        /// <summary>The "+5" of the win is paid, the win message comes, and its button takes the player home.</summary>
         public void WinAndGoHome(int level)
         {
-            var coins = Get<LevelCoinManager>();
-            WaitInBoth(() => coins.levelCoinObject.ActiveInHierarchy, 3f);
-            _window.Screenshot(Path.Combine(Shots, $"level{level}-win.png")).Dispose();
-            Assert.Equal("+۵", coins.levelCoinText.text);
+            var won = _window.RunUntil(GameReports.LevelWon, $"Main {level}", after: 0);
+            // Five coins for the win, in the game's own report of its balance.
+            var coins = _window.RunUntil(GameReports.Coins, after: _window.MarkAfter(won));
+            Assert.Equal((200 + 5 * level).ToString(System.Globalization.CultureInfo.InvariantCulture), coins.Detail);
+            var message = _shadow.RunUntil(_window, GameReports.PopupShown, WindowPaths.WinMessage, _window.MarkAfter(won));
+            _window.ScreenshotAfter(message, $"level{level}-win").Dispose();
             var messages = Get<WinMessageManager>();
-            WaitInBoth(() => messages.closeButtons.Any(b => b.Object.ActiveInHierarchy && b.interactable), 4f);
-            _shadow.Wait(1.5f);
             var close = messages.closeButtons.First(b => b.Object.ActiveInHierarchy);
-            _shadow.Tap(_window, close.Object, 0.5f);
-            Assert.Equal(200 + 5 * level, Get<CoinManager>().GetCoinAmount());
+            int mark = _window.ReportMark;
+            _shadow.TapWhenReady(_window, close.Object);
+            _shadow.RunUntil(_window, GameReports.Event, nameof(GameEventType.ReturnToHome), mark);
         }
 
         private void Log(string line) => _log.WriteLine($"{_clock.Elapsed.TotalSeconds,7:F1}s {line}");
-
-        private NewWordStatus ShadowLook() =>
-            Display.trueWordBackground.ActiveSelf ? NewWordStatus.True
-            : Display.falseWordBackground.ActiveSelf ? NewWordStatus.False
-            : Display.extraWordBackground.ActiveSelf ? NewWordStatus.Extra
-            : Display.repetitiousWordBackground.ActiveSelf ? NewWordStatus.Repetitious
-            : NewWordStatus.None;
-
-        private void WaitInBoth(Func<bool> condition, float maxSeconds)
-        {
-            for (float waited = 0; waited < maxSeconds && !condition(); waited += 0.1f)
-                _shadow.Wait(0.1f);
-        }
 
         public CellLook LookOf(SKBitmap shot, LetterWord cell)
         {
@@ -262,9 +235,6 @@ public class PlayThroughWindowTests
             if (c.Green > c.Red + 10 && c.Green > c.Blue + 4) return CellLook.Hint;
             return CellLook.Empty;
         }
-
-        private static System.Numerics.Vector2 TileFace(LetterButton button) =>
-            button.letter!.axisType == AxisType.Horizontal ? new(-36, 0) : new(0, 50);
 
         /// <summary>The verdict colour of the word label's outline, by majority of coloured pixels.</summary>
         private NewWordStatus Classify(SKBitmap shot, RectF area, RectF leaveOut)
@@ -291,7 +261,5 @@ public class PlayThroughWindowTests
             }
             return counts.Count == 0 ? NewWordStatus.None : counts.MaxBy(p => p.Value).Key;
         }
-
-        private static bool IsPlainTile(SKColor c) => c.Red > 200 && c.Green > 200 && c.Blue > 200;
     }
 }

@@ -53,11 +53,23 @@ public sealed unsafe class DesktopHost : IDisposable
     private const int FailedFrameLogEvery = 120;
     private const uint FailedFrameRetryMs = 16;
     private readonly List<string> _phases = new();
+    private readonly IStateReporter _reporter;
+    private readonly ReportCommands? _commands;
 
     public DesktopHost(DesktopOptions options, ILog log)
     {
         _options = options;
         _log = log;
+        if (options.Report)
+        {
+            _commands = new ReportCommands(new StdoutStateReporter(), log, options.TestClock);
+            _commands.Listen(Console.In);
+            _reporter = _commands;
+        }
+        else
+        {
+            _reporter = new NoStateReports();
+        }
         _scenes.QuitRequested += RequestQuit;
         // A line per scene switch: the log then tells when the loading screen has handed over.
         _scenes.ActiveSceneChanged += scene => _log.Info($"Scene ready: {scene.Name}");
@@ -103,6 +115,7 @@ public sealed unsafe class DesktopHost : IDisposable
         Mark("sdl");
         if (!CreateWindowAndPresenter()) return false;
         Mark("window");
+        ReportWindow();
 
         try
         {
@@ -116,12 +129,12 @@ public sealed unsafe class DesktopHost : IDisposable
         SetIcon(source);
         Mark("fonts");
 
-        var services = new EngineServices(new DesktopDataDirectory(dataDir)) { Log = _log };
+        var services = new EngineServices(new DesktopDataDirectory(dataDir)) { Log = _log, Reporter = _reporter };
         _audio = new SdlAudioOutput(_log);
         _vibration = new GamepadVibration();
         _http = new DesktopHttpClient();
         services.WallClock = new SystemClock();
-        services.Random = new SeededRandom();
+        services.Random = _options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
         services.Audio = _audio;
         services.Vibration = _vibration;
         services.Reachability = new DesktopReachability(_options.Online);
@@ -142,8 +155,19 @@ public sealed unsafe class DesktopHost : IDisposable
         return true;
     }
 
-    // A person may be watching: scripted runs (screenshots, frame counts) never wait on a dialog.
-    private bool Dialogs => _options.ScreenshotPath == null && _options.QuitAfterFrames == 0;
+    /// <summary>The X window's number, so a test drives this window and no other (0 when not on X11).</summary>
+    private void ReportWindow()
+    {
+        if (!_reporter.Enabled) return;
+        long number = SDL_GetNumberProperty(SDL_GetWindowProperties(_window), SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
+        _reporter.Report(new StateReport(0, 0, WindowReport, number.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    /// <summary>The report that names the window; detail: its X window number.</summary>
+    public const string WindowReport = "window";
+
+    // A person may be watching: scripted runs (screenshots, frame counts, tests on reports) never wait on a dialog.
+    private bool Dialogs => _options.ScreenshotPath == null && _options.QuitAfterFrames == 0 && !_options.Report;
 
     private string ResolveAssets()
     {
@@ -274,11 +298,18 @@ public sealed unsafe class DesktopHost : IDisposable
             PumpEvents(scene);
             if (_quit) break;
 
-            scene.Step(frame == 0 ? 0f : dt);
+            float? step = _commands == null ? dt : _commands.BeforeFrame(scene, dt);
+            if (step is { } seconds) scene.Step(frame == 0 ? 0f : seconds);
             _scenes.Update();
             scene = _scenes.ActiveScene!;
+            _commands?.AfterFrame(scene);
             UpdateTextInput(scene);
             _audio?.Pump(dt);
+            if (_commands is { TestClock: true } && !_options.TestClockPaced && SkipDrawing(step))
+            {
+                frame++;
+                continue;
+            }
 
             int pw, ph;
             SDL_GetWindowSizeInPixels(_window, &pw, &ph);
@@ -320,6 +351,20 @@ public sealed unsafe class DesktopHost : IDisposable
             foreach (var line in _stats.Report(skip: Math.Min(10, _stats.Count / 10))) Console.WriteLine(line);
         return 0;
     }
+
+    /// <summary>
+    /// On the test clock only the moments a test looks at are drawn: a running clock steps as fast as the machine
+    /// allows, and a held one draws again only after a frame that stepped (a tap), idling between requests.
+    /// </summary>
+    private bool SkipDrawing(float? step)
+    {
+        if (!_commands!.Held) return true;
+        if (step != null) return false;
+        SDL_Delay(HeldIdleMs);
+        return true;
+    }
+
+    private const uint HeldIdleMs = 4;
 
     // Some drivers return from a swap at once (a GL swap interval under Xvfb does); then the clock paces frames.
     private void ProbePacing(double intervalMs)
@@ -413,7 +458,7 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private void UpdateTextInput(Scene scene)
     {
-        bool want = scene.Input.Focused != null;
+        bool want = scene.Input.WantsText;
         if (want == _textInputOn) return;
         _textInputOn = want;
         if (want) SDL_StartTextInput(_window);

@@ -26,6 +26,14 @@ public sealed record DesktopOptions
     public int WindowWidth { get; init; } = DefaultWindowWidth;
     public int WindowHeight { get; init; } = DefaultWindowHeight;
     public bool Fullscreen { get; init; }
+    /// <summary>--report or TOVANA_REPORT=1: state reports on stdout and report commands on stdin, for window tests.</summary>
+    public bool Report { get; init; }
+    /// <summary>--test-clock SCENE: with reports on, game time moves in fixed steps only when a test asks, held from when SCENE is ready.</summary>
+    public string? TestClock { get; init; }
+    /// <summary>--test-clock-paced: the test clock runs no faster than the display (for tests that listen to the sound).</summary>
+    public bool TestClockPaced { get; init; }
+    /// <summary>--seed N: the random source starts from this seed, so a test's headless twin draws the same numbers.</summary>
+    public int? Seed { get; init; }
 
     public const int DefaultWindowWidth = 450;
     public const int DefaultWindowHeight = 800;
@@ -34,8 +42,9 @@ public sealed record DesktopOptions
     public const string Usage =
         "Usage: Tovana [--data-dir PATH] [--assets PATH] [--renderer gpu|cpu] [--fullscreen] [--size WxH]\n" +
         "              [--screenshot PATH [--after-frames N]] [--frames N] [--scene NAME | --demo-scene] [--online 0|1]\n" +
-        "              [--server URL]\n" +
-        "Environment: TOVANA_DATA_DIR, TOVANA_ASSETS, TOVANA_RENDERER=cpu|gpu, TOVANA_ONLINE=0|1, TOVANA_SERVER=URL, TOVANA_BENCH=1";
+        "              [--server URL] [--report] [--test-clock SCENE [--test-clock-paced]] [--seed N]\n" +
+        "Environment: TOVANA_DATA_DIR, TOVANA_ASSETS, TOVANA_RENDERER=cpu|gpu, TOVANA_ONLINE=0|1, TOVANA_SERVER=URL, TOVANA_BENCH=1,\n" +
+        "             TOVANA_REPORT=1";
 
     /// <summary>Reads the command line (which wins) over the environment. Throws <see cref="FormatException"/> on bad input.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string, string?> env)
@@ -48,6 +57,7 @@ public sealed record DesktopOptions
             Bench = env("TOVANA_BENCH") == "1",
             Online = NullIfEmpty(env("TOVANA_ONLINE")),
             Server = ServerAddress(NullIfEmpty(env("TOVANA_SERVER"))),
+            Report = env("TOVANA_REPORT") == "1",
         };
         for (int i = 0; i < args.Count; i++)
         {
@@ -66,6 +76,10 @@ public sealed record DesktopOptions
                 "--fullscreen" => o with { Fullscreen = true },
                 "--size" => WithSize(o, Value()),
                 "--bench" => o with { Bench = true },
+                "--report" => o with { Report = true },
+                "--test-clock" => o with { Report = true, TestClock = Value() },
+                "--test-clock-paced" => o with { TestClockPaced = true },
+                "--seed" => o with { Seed = PositiveInt(arg, Value()) },
                 "--online" => o with { Online = OnlineFlag(Value()) },
                 "--server" => o with { Server = ServerAddress(Value()) },
                 _ => throw new FormatException("unknown option " + arg),

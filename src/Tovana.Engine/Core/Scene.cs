@@ -175,6 +175,13 @@ public sealed class Scene
 
     internal void RaiseBackPressed() => BackPressed?.Invoke();
 
+    /// <summary>Tells the reporter a state change happened now, at this scene's game time and frame.</summary>
+    public void Report(string kind, string detail = "")
+    {
+        var reporter = Services.Reporter;
+        if (reporter.Enabled) reporter.Report(new StateReport(Time.Seconds, Time.frameCount, kind, detail));
+    }
+
     /// <summary>Logs an exception from game code, and rethrows it when <see cref="RethrowExceptions"/> is set.</summary>
     public void ReportException(Exception exception, string where)
     {

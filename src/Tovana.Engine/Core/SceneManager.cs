@@ -77,6 +77,7 @@ public sealed class SceneManager
         ActiveScene = scene;
         load.Scene = scene;
         load.Complete();
+        scene.Report(Services.StateReportKinds.SceneReady, scene.Name);
         ActiveSceneChanged?.Invoke(scene);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tovana.Engine.Services;
 using Tovana.Engine.UI;
 
 namespace Tovana.Engine.Input;
@@ -41,7 +42,16 @@ public sealed class InputRouter
     /// <summary>Raised for every key press that no focused field consumed.</summary>
     public event Action<Key, KeyModifiers>? KeyPressed;
 
+    /// <summary>Raised for typed text while no field has the focus (keyboard play on the board).</summary>
+    public event Action<string>? TextTyped;
+
+    /// <summary>True when something takes typed text, so the host keeps the platform's text input on.</summary>
+    public bool WantsText => Focused is not null || TextTyped is not null;
+
     public void Enqueue(InputEvent e) => _queue.Enqueue(e);
+
+    /// <summary>True when events wait for the next frame.</summary>
+    public bool HasPendingEvents => _queue.Count > 0;
 
     public bool GetKeyDown(Key key) => _keysDownThisFrame.Contains(key);
 
@@ -73,6 +83,23 @@ public sealed class InputRouter
         }
         return null;
     }
+
+    /// <summary>
+    /// True when a tap would reach <paramref name="handler"/> (nothing covers it): at the centre of its object or of
+    /// one of the tappable graphics inside it (a large button may be tapped only on its label).
+    /// </summary>
+    public bool WouldReach(Component handler)
+    {
+        if (handler is not IPointerHandler || !handler.IsActiveAndEnabled) return false;
+        if (ReachedAt(handler.Rect.WorldCenter, handler)) return true;
+        foreach (var graphic in handler.GetComponentsInChildren<Graphic>())
+            if (graphic.RaycastTarget && ReachedAt(graphic.Rect.WorldCenter, handler))
+                return true;
+        return false;
+    }
+
+    private bool ReachedAt(Vector2 point, Component handler) =>
+        ReferenceEquals(FindPointerHandler(HitTest(point)?.Object), handler);
 
     /// <summary>The handler a press on <paramref name="obj"/> would reach.</summary>
     public static IPointerHandler? FindPointerHandler(SceneObject? obj, bool wantsDrag = false)
@@ -136,7 +163,11 @@ public sealed class InputRouter
             case InputEventKind.KeyDown: KeyDown(e.Key, e.Modifiers); break;
             case InputEventKind.KeyUp: _keysHeld.Remove(e.Key); break;
             case InputEventKind.TextInput:
-                if (!string.IsNullOrEmpty(e.Text)) Focused?.OnTextInput(e.Text);
+                if (string.IsNullOrEmpty(e.Text)) break;
+                if (Focused is not null) Focused.OnTextInput(e.Text);
+                else TextTyped?.Invoke(e.Text);
+                // How much arrived, never what: typed text is the player's.
+                _scene.Report(StateReportKinds.Text, e.Text.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 break;
             case InputEventKind.Wheel:
                 var target = HitTest(e.Position == default ? PointerPosition : e.Position);
@@ -171,6 +202,7 @@ public sealed class InputRouter
             focus = node.GetComponent<IKeyboardHandler>();
         SetFocus(focus);
 
+        _scene.Report(StateReportKinds.Press, HandlerPath(_pressHandler));
         _pressHandler?.OnPointerDown(_pointer);
     }
 
@@ -210,20 +242,26 @@ public sealed class InputRouter
 
         if (press is Component { IsDestroyed: true }) press = null;
         if (drag is Component { IsDestroyed: true }) drag = null;
+        bool clicked = false;
         if (!_clickCancelled && press is not null)
         {
             press.OnPointerUp(_pointer);
             var releasedOver = FindPointerHandler(HitTest(position)?.Object);
-            if (ReferenceEquals(releasedOver, press) && press is Component { IsActiveAndEnabled: true })
-                press.OnPointerClick(_pointer);
+            clicked = ReferenceEquals(releasedOver, press) && press is Component { IsActiveAndEnabled: true };
+            if (clicked)
+                press!.OnPointerClick(_pointer);
         }
+        _scene.Report(StateReportKinds.Release, (clicked ? "click " : "none ") + HandlerPath(press));
         if (wasDragging) drag?.OnEndDrag(_pointer);
         _pointer.IsDragging = false;
     }
 
+    private static string HandlerPath(IPointerHandler? handler) => handler is Component c ? c.Object.Path : "-";
+
     private void KeyDown(Key key, KeyModifiers modifiers)
     {
         _keysHeld.Add(key);
+        _scene.Report(StateReportKinds.Key, key.ToString());
         if (Focused is not null && Focused.OnKeyDown(key, modifiers)) return;
         _keysDownThisFrame.Add(key);
         KeyPressed?.Invoke(key, modifiers);

@@ -27,6 +27,9 @@ public sealed class EngineServices
     public IScreenCapture ScreenCapture { get; set; } = new NoScreenCapture();
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
+    /// <summary>Where the game says which state changes happened (tests wait on them); off unless a host turns it on.</summary>
+    public IStateReporter Reporter { get; set; } = new NoStateReports();
+
     /// <summary>Text sizes for layout; Render installs its shaper-backed measurer.</summary>
     public UI.ITextMeasurer TextMeasurer { get; set; } = new UI.EstimatingTextMeasurer();
 

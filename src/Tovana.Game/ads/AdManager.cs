@@ -1,6 +1,7 @@
 using System.Collections;
 using Tovana.Engine;
 using Tovana.Engine.Services;
+using Tovana.Game.Frame;
 
 namespace Tovana.Game.Ads;
 
@@ -57,6 +58,17 @@ public class AdManager : Singleton<AdManager>
 
     public override void Start() => InitializeAds();
 
+    private bool _readyReported;
+
+    public override void Update(float deltaTime)
+    {
+        // Only for whoever waits on the reports: a loaded advert is otherwise asked for when a button needs it.
+        if (!Scene.Services.Reporter.Enabled) return;
+        bool ready = Advertising.IsRewardedReady(_rewardedAdID);
+        if (ready && !_readyReported) Scene.Report(GameReports.AdvertReady);
+        _readyReported = ready;
+    }
+
     private void InitializeAds()
     {
         if (_initialized) return;
@@ -107,10 +119,11 @@ public class AdManager : Singleton<AdManager>
     }
 
     // Runs a frame later, so the caller's action leaves the SDK's callback for the game's own frame.
-    private static IEnumerator RunRewardIE(Action? adReward)
+    private IEnumerator RunRewardIE(Action? adReward)
     {
         yield return null;
         adReward?.Invoke();
+        Scene.Report(GameReports.AdvertPaid);
     }
 
     public void ShowMessageNativeAdItem(LoadMessageNativeAdItem loadAd, Action resetPreviousAd)

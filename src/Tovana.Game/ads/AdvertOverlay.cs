@@ -92,6 +92,7 @@ public class AdvertOverlay : Component
         if (_confirming) return;
         _confirming = true;
         confirmObject.SetActive(true);
+        Scene.Report(GameReports.AdvertLeaveAsked);
     }
 
     public void KeepWatching()
@@ -130,12 +131,14 @@ public class AdvertOverlay : Component
         confirmObject.SetActive(false);
         advertObject.SetActive(true);
         Refresh();
+        Scene.Report(GameReports.AdvertShown, showing.Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private void Refresh()
     {
         var showing = _showing!;
         bool done = showing.RanToEnd;
+        if (done && progressObject.ActiveSelf) Scene.Report(GameReports.AdvertRanOut);
         int seconds = (int)MathF.Ceiling(showing.Remaining);
         if (seconds != _shownSeconds)
         {
@@ -157,7 +160,9 @@ public class AdvertOverlay : Component
         _confirming = false;
         confirmObject.SetActive(false);
         advertObject.SetActive(false);
+        bool rewarded = showing.RanToEnd;
         showing.Close();
+        Scene.Report(GameReports.AdvertFinished, rewarded ? "rewarded" : "forfeited");
     }
 
     private static Color Darker(Color c) => new(c.R * 0.7f, c.G * 0.7f, c.B * 0.7f, c.A);

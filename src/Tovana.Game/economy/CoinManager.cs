@@ -72,6 +72,7 @@ public class CoinManager : Singleton<CoinManager>, IDataPersistence
     {
         coinCount = (GetCoinAmount() + value).ToString(CultureInfo.InvariantCulture);
         DataPersistenceManager.Instance?.SaveData();
+        Scene.Report(GameReports.Coins, coinCount);
         _changeCoinEvent?.Invoke();
     }
 

@@ -25,9 +25,13 @@ public class GameEventsManager : Component
     public void InvokeEvent(GameEventType eventType)
     {
         if (!Events.TryGetValue(eventType, out var listeners))
+        {
+            Scene.Report(GameReports.Event, eventType.ToString());
             return;
+        }
         // A snapshot, so a listener that subscribes during delivery is first called on the next raise.
         foreach (var listener in listeners.ToArray())
             listener();
+        Scene.Report(GameReports.Event, eventType.ToString());
     }
 }

@@ -24,7 +24,22 @@ public class Message : Component
     /// <summary>Raised when the closing clip has hidden the popup.</summary>
     public event Action? Hidden;
 
-    public override void OnEnable() => SoundManager.Instance?.PlaySound(openSound, SoundVolume);
+    private bool _shownReported;
+
+    public override void OnEnable()
+    {
+        _shownReported = false;
+        Scene.Report(GameReports.PopupOpening, Object.Path);
+        SoundManager.Instance?.PlaySound(openSound, SoundVolume);
+    }
+
+    public override void Update(float deltaTime)
+    {
+        // The opening clip has played out: the card sits at full size and its buttons can be aimed at.
+        if (_shownReported || animator.GetBool(CloseParameter) || animator.NormalizedTime < 1f) return;
+        _shownReported = true;
+        Scene.Report(GameReports.PopupShown, Object.Path);
+    }
 
     public void CloseMessage()
     {
@@ -38,6 +53,7 @@ public class Message : Component
     public void HideMessage()
     {
         Object.SetActive(false);
+        Scene.Report(GameReports.PopupClosed, Object.Path);
         Hidden?.Invoke();
     }
 }

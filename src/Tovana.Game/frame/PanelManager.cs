@@ -105,6 +105,7 @@ public class PanelManager : Component
         gamePanel.SetActive(false);
         gamePanelAboveUI.SetActive(false);
         homePanelShownOnce = true;
+        Scene.Report(GameReports.Panel, "home");
     }
 
     public void ShowGamePanel()
@@ -117,6 +118,7 @@ public class PanelManager : Component
         lockGamePanelObject?.SetActive(false);
         if (!wasShown)
             HideThenFall(gameCharacter, GameCharacterFallDelay);
+        Scene.Report(GameReports.Panel, "game");
     }
 
     public void ShowLockGamePanel()

@@ -32,7 +32,11 @@ public class TransferController : Component
                 animator.SetTrigger(HideToTransferTrigger);
         var delay = DelayAction.Instance!;
         delay.StartAction(() => ShowObjectsOfType(GameManager.Instance!.currentLevelType), SwitchSeconds);
-        delay.StartAction(() => homePanelObject.SetActive(true), ShowHomeSeconds);
+        delay.StartAction(() =>
+        {
+            homePanelObject.SetActive(true);
+            Scene.Report(GameReports.TransferDone, GameManager.Instance!.currentLevelType.ToString());
+        }, ShowHomeSeconds);
     }
 
     /// <summary>Shows each group's objects exactly when the type calls for them.</summary>

@@ -189,6 +189,7 @@ public class LevelManager : Component, IDataPersistence
     {
         if (_currentLevelType == LevelType.Time)
             return;
+        Scene.Report(GameReports.LevelWon, $"{_currentLevelType} {_currentLevelNumber}");
 
         if (isLastUnlockLevel())
         {

@@ -134,14 +134,9 @@ public class SaveFileFormatTests
         Assert.Equal(words.numberOfWordsGuessed, values.Sum(v => v.Count(c => c == '1')));
     }
 
-    [Fact]
+    [ToolFact("python3")]
     public void AnOutsideJsonReaderParsesTheUnscrambledFiles()
     {
-        if (!PythonAvailable())
-        {
-            Assert.True(Environment.GetEnvironmentVariable("CI") != "true", "python3 is required in CI");
-            return;
-        }
         using var dir = new TempDirectory();
         var data = new FileDataHandler<GameData>(dir.Path, "data.json");
         var record = RecordFixtures.Full(3);
@@ -172,12 +167,6 @@ public class SaveFileFormatTests
 
     private static string EscapeLikePython(string text) =>
         string.Concat(text.Select(c => c < 128 ? c.ToString() : $"\\u{(int)c:x4}"));
-
-    private static bool PythonAvailable()
-    {
-        try { return RunPython("print('ok')").SequenceEqual(new[] { "ok" }); }
-        catch (System.ComponentModel.Win32Exception) { return false; }
-    }
 
     private static string[] RunPython(string script, params string[] arguments)
     {

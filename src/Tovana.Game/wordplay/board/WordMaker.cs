@@ -1,6 +1,7 @@
 using System.Collections;
 using Tovana.Engine;
 using Tovana.Engine.UI;
+using Tovana.Game.Frame;
 
 namespace Tovana.Game.Wordplay.Board;
 
@@ -74,6 +75,7 @@ public class WordMaker : Component
         // Lock at once rather than on the routine's first step, so no tap slips in before the look shows.
         _disableButtonEvent?.Invoke();
         wordDisplay.SetBackground(status);
+        Scene.Report(GameReports.WordJudged, status.ToString());
         StartCoroutine(ShowVerdictIE());
         WordJudged?.Invoke(_currentWord, status);
     }
@@ -96,6 +98,7 @@ public class WordMaker : Component
         yield return new WaitForSeconds(VerdictSeconds);
         wordDisplay.SetBackground(NewWordStatus.None);
         _clearEvent?.Invoke();
+        Scene.Report(GameReports.BoardIdle);
     }
 
     private void SetFlag(Letter letter, bool value)

@@ -1,0 +1,25 @@
+using Tovana.Engine;
+using Tovana.Game.State;
+
+namespace Tovana.Desktop.Tests.Harness;
+
+/// <summary>
+/// Game records a window test starts from or reads back, always with the built-in key: the window runs without the
+/// key setting, whatever the machine's environment holds.
+/// </summary>
+public static class SavedRecords
+{
+    public const string Key = FileDataHandler<GameData>.DefaultEncryptionCodeWord;
+
+    /// <summary>A returning player at a main level: past the first level, so the opening brings the home screen at once.</summary>
+    public static GameData Returning(int level = 2) => new() { levelNumber = level.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+
+    public static FileDataHandler<GameData> Handler(string dataDirectory) =>
+        new(dataDirectory, DataPersistenceManager.fileName, new Log { Echo = false }, Key);
+
+    public static void Write(string dataDirectory, GameData record) => Handler(dataDirectory).Save(record);
+
+    /// <summary>The saved record; fails the test when there is none.</summary>
+    public static GameData Load(string dataDirectory) =>
+        Handler(dataDirectory).Load() ?? throw new InvalidOperationException("no game record in " + dataDirectory);
+}
