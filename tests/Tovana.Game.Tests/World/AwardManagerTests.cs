@@ -171,7 +171,7 @@ public class AwardManagerTests
         game.Host.StepSeconds(AwardManager.OwedPresentationDelay + Presentation);
 
         Assert.False(panel.lockObject.ActiveSelf);
-        Assert.False(chest.chestPanel.Object.ActiveSelf);
+        Assert.False(chest.chestPanel.ActiveSelf);
         Assert.False(grounds.groundsPanel.ActiveSelf);
         var board = game.Get<Tovana.Game.Wordplay.Board.WordBoard>();
         // Each click throws if its press lands on anything but the letter.
@@ -185,7 +185,7 @@ public class AwardManagerTests
         game.Host.Step();
         Assert.True(panel.lockObject.ActiveSelf);
         game.Host.StepSeconds(Presentation);
-        Assert.True(chest.chestPanel.Object.ActiveSelf);
+        Assert.True(chest.chestPanel.ActiveSelf);
         Assert.False(panel.lockObject.ActiveSelf);
         Assert.Null(game.Awards().pendingAward);
     }
