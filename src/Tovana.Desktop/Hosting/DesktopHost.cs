@@ -21,7 +21,8 @@ namespace Tovana.Desktop.Hosting;
 /// </summary>
 public sealed unsafe class DesktopHost : IDisposable
 {
-    public const string WindowTitle = "Tovana";
+    // The game's Persian name, in the title bar and the taskbar.
+    public const string WindowTitle = "توانا";
     private const string Organisation = "Tovana";
     private const string Application = "Tovana";
     private const int MinWindowWidth = 270;

@@ -13,7 +13,7 @@ public class ChangeUserNameMessageManager : Component
     public const string ChooseTitle = "انتخاب نام";
     public const string ChangeTitle = "تغییر نام";
     public const string NameMissingText = "لطفا ابتدا نام کاربری مورد نظر خود را در کادر بالا وارد کنید!";
-    public const string NotEnoughCoinsText = "سکه شما کافی نمی باشد!";
+    public const string NotEnoughCoinsText = "سکه شما کافی نمی‌باشد!";
 
     public Button showMessageButton = null!;
     public Button changeUserNameButton = null!;

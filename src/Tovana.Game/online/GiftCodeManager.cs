@@ -17,7 +17,7 @@ public class GiftCodeManager : Component, IDataPersistence
     public const string EmptyCodeText = "لطفا ابتدا کد هدیه خود را در کادر بالا وارد کنید!";
     public const string UsedCodeText = "شما قبلا یک بار از این کد هدیه استفاده کرده اید!";
     public const string ServerErrorText = "خطا در اتصال به سرور!";
-    public const string WrongCodeText = "کد هدیه وارد شده صحیح نمی باشد!";
+    public const string WrongCodeText = "کد هدیه وارد شده صحیح نمی‌باشد!";
     /// <summary>A reply the game cannot read as an amount: nothing is paid and the player may try again later.</summary>
     public const string BadReplyText = "پاسخ سرور قابل خواندن نبود؛ کمی بعد دوباره امتحان کن.";
 

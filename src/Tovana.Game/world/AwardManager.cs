@@ -24,7 +24,7 @@ public class AwardManager : Component
     public const float OtherMusicPause = 5f;
     public const float GroundsDelay = 2.5f;
     public const float AwardDelay = 3f;
-    /// <summary>An award still owed from an earlier session waits until the home screen's opening is over.</summary>
+    /// <summary>An award still owed from an earlier session waits this long once the home panel is in.</summary>
     public const float OwedPresentationDelay = 3.5f;
 
     public AwardsInfoAsset mainAwardsInfo = new();
@@ -50,6 +50,8 @@ public class AwardManager : Component
     private FileDataHandler<PresentedAwards>? _presentedFile;
     private PresentedAwards _presented = new();
     private (LevelType mode, int threshold)? _pending;
+    private Routine? _presentation;
+    private Award? _presenting;
 
     /// <summary>The mode and threshold of the award waiting for its presentation, if any.</summary>
     public (LevelType mode, int threshold)? pendingAward => _pending;
@@ -69,6 +71,7 @@ public class AwardManager : Component
         game.SubscribeEvents(GameEventType.ReturnToHome, ShowNewAward);
         game.SubscribeEvents(GameEventType.AfterLevelWin, SetNextAwardButtons);
         game.SubscribeEvents(GameEventType.LoadLevel, SetTimeLevelAward);
+        game.SubscribeEvents(GameEventType.LoadLevel, PutOffPresentation);
 
         foreach (var button in NextAwardButtons())
             button.Init();
@@ -81,7 +84,21 @@ public class AwardManager : Component
     {
         LoadPresented();
         if (_pending != null)
-            DelayAction.Instance?.StartAction(ShowNewAward, OwedPresentationDelay);
+            StartCoroutine(PresentOwedIE());
+    }
+
+    /// <summary>
+    /// The owed award comes once the opening has brought the home panel in, if the player is still there; one who
+    /// went straight into a level (or the store) keeps it pending for the next way home.
+    /// </summary>
+    private IEnumerator PresentOwedIE()
+    {
+        var panels = FindObjectOfType<PanelManager>();
+        while (panels != null && !panels.homePanelShownOnce)
+            yield return null;
+        yield return new WaitForSeconds(OwedPresentationDelay);
+        if (panels == null || panels.homePanel.ActiveInHierarchy)
+            ShowNewAward();
     }
 
     public void InitActions(Action<AwardsInfoAsset> initLevelPrice, Action<SkinType, int> unlockAward,
@@ -134,7 +151,16 @@ public class AwardManager : Component
         if (award.IsOutfit)
             _unlockAward(award.mySkinType, award.awardNumber);
         if (showNewAward)
-            _showNewAward = () => StartCoroutine(ShowNewAwardIE(award));
+            _showNewAward = () => StartPresentation(award);
+    }
+
+    private void StartPresentation(Award award)
+    {
+        // Taken at once: a second call in the same frame, or a level entered before the routine's first step,
+        // sees it running.
+        _showNewAward = () => { };
+        _presenting = award;
+        _presentation = StartCoroutine(ShowNewAwardIE(award));
     }
 
     public void ShowNewAward() => _showNewAward();
@@ -143,6 +169,7 @@ public class AwardManager : Component
     {
         _showNewAward = () => { };
         var presented = _pending;
+        _presenting = award;
         _newAwardPanelManager?.SetLock(true);
         _musicManager?.Stop(award.IsOutfit ? OutfitMusicPause : OtherMusicPause);
 
@@ -159,6 +186,7 @@ public class AwardManager : Component
         }
         else
             _newAwardPanelManager?.SetLock(false);
+        _presenting = null;
 
         if (award.awardType == AwardType.Chest2)
             coinChest2?.ShowChestPanel();
@@ -231,6 +259,21 @@ public class AwardManager : Component
 
     public (int, int) GetCurrentAwardNumber(LevelType levelType, AwardsInfoAsset awardsInfo) =>
         awardsInfo.GetLastUnlockedAwardNumber(GameManager.Instance!.GetLevelNumber(levelType));
+
+    /// <summary>
+    /// A level entered while the cover is still up (no tap gets through it, but a level can be started from
+    /// elsewhere) must not leave the cover over the board: the presentation waits for the next way home.
+    /// </summary>
+    private void PutOffPresentation()
+    {
+        if (_presenting is not { } award)
+            return;
+        StopCoroutine(_presentation);
+        _presentation = null;
+        _presenting = null;
+        _newAwardPanelManager?.SetLock(false);
+        _showNewAward = () => StartPresentation(award);
+    }
 
     private void RememberLevelState()
     {

@@ -169,5 +169,30 @@ public class CloudSaveTests : IDisposable
         var sent = FileDataHandler<GameData>.Deserialize(_server.Requests.Last(r => r.Path == ServerCall.SaveDataPath).Form["jsonData"])!;
         Assert.Equal(DataPersistenceManager.Instance!.gameData.coinCount, sent.coinCount);
         Assert.NotEqual("500", sent.coinCount);
+        // The copy sent holds the outfit too, owned and worn, in the same record as its price.
+        Assert.Equal('2', sent.skinStore[nameof(Tovana.Game.World.SkinType.Hat)][2]);
+    }
+
+    [Theory]
+    [InlineData(150, 1)] // too few coins for hat 2 (200): nothing bought, nothing pushed
+    [InlineData(500, 2)] // bought once, then already owned: one push
+    public void A_purchase_refused_pushes_nothing(int coins, int attempts)
+    {
+        _server.Answer(ServerCall.CheckUserExistPath, "false");
+        SaveLocalRecord(20, coins);
+        _game.StartMain();
+        _game.Host.StepSeconds(0.5f);
+        int uploads = _server.Count(ServerCall.SaveDataPath);
+
+        var store = _game.Host.Scene.FindObjectOfType<Tovana.Game.World.SkinStoreManager>()!;
+        for (int i = 0; i < attempts; i++)
+        {
+            store.BuySkin(Tovana.Game.World.SkinType.Hat, 2);
+            _game.Host.StepSeconds(0.5f);
+        }
+
+        int bought = coins >= 200 ? 1 : 0;
+        Assert.Equal(uploads + bought, _server.Count(ServerCall.SaveDataPath));
+        Assert.Equal((coins - 200 * bought).ToString(CultureInfo.InvariantCulture), DataPersistenceManager.Instance!.gameData.coinCount);
     }
 }

@@ -85,7 +85,7 @@ public class AwardManagerTests
         Assert.Equal(25, again.Awards().pendingAward?.threshold);
         again.Host.StepSeconds(AwardManager.OwedPresentationDelay + Presentation);
         var chest = again.Awards().coinChest1!;
-        Assert.True(chest.chestPanel.ActiveSelf);
+        Assert.True(chest.chestPanel.ActiveInHierarchy);
         Assert.Null(again.Awards().pendingAward);
 
         int before = again.Coins.GetCoinAmount();
@@ -117,7 +117,7 @@ public class AwardManagerTests
         game.Host.PressKey(Tovana.Engine.Input.Key.Escape);
         game.Host.Step();
         Assert.False(game.Host.IsShown("Canvas/Popups/Quit Message"));
-        Assert.True(chest.chestPanel.ActiveSelf);
+        Assert.True(chest.chestPanel.ActiveInHierarchy);
 
         game.Host.Click(chest.openChestButton.Object);
         game.Host.Click(chest.openChestButton.Object);
@@ -139,6 +139,55 @@ public class AwardManagerTests
         File.Copy(path + Tovana.Game.State.FileDataHandler<Tovana.Game.State.GameData>.BackupSuffix, copy, overwrite: true);
         try { return new Tovana.Game.State.FileDataHandler<Tovana.Game.State.GameData>(game.DataDirectory, "previous.json", game.Host.Services.Log).Load(); }
         finally { File.Delete(copy); }
+    }
+
+    /// <summary>
+    /// A player owed an award taps play before it is presented (or a level starts while its cover is up): the board
+    /// takes every tap, nothing of the presentation shows in the level, and it all comes on the way home.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(AwardManager.OwedPresentationDelay + 1f, false)]
+    public void An_owed_award_never_covers_the_board_and_waits_for_the_way_home(float secondsAtHome, bool byPlayButton)
+    {
+        var first = WorldScene.Start(r => r.levelNumber = "24");
+        first.PastOpening();
+        Win(first, 24);
+        var game = first.Restart();
+        game.PastOpening();
+        game.Host.StepSeconds(secondsAtHome);
+        var panel = game.Get<NewAwardPanelManager>();
+        var chest = game.Awards().coinChest1!;
+        var grounds = game.Get<GroundManager>();
+
+        if (byPlayButton)
+            game.Host.Click(game.Get<PlayButtonController>().playButton.Object);
+        else
+        {
+            Assert.True(panel.lockObject.ActiveSelf);
+            game.LoadCurrent();
+        }
+        Assert.Equal(25, game.Levels.currentLevelNumber);
+        game.Host.StepSeconds(AwardManager.OwedPresentationDelay + Presentation);
+
+        Assert.False(panel.lockObject.ActiveSelf);
+        Assert.False(chest.chestPanel.ActiveSelf);
+        Assert.False(grounds.groundsPanel.ActiveSelf);
+        var board = game.Get<Tovana.Game.Wordplay.Board.WordBoard>();
+        // Each click throws if its press lands on anything but the letter.
+        var letters = Support.WordSpeller.Buttons(board);
+        Assert.NotEmpty(letters);
+        foreach (var letter in letters)
+            game.Host.Click(letter.letterButton.Object);
+        Assert.Equal(25, game.Awards().pendingAward?.threshold);
+
+        game.Game.ReturnToHome();
+        game.Host.Step();
+        Assert.True(panel.lockObject.ActiveSelf);
+        game.Host.StepSeconds(Presentation);
+        Assert.True(chest.chestPanel.ActiveSelf);
+        Assert.False(panel.lockObject.ActiveSelf);
+        Assert.Null(game.Awards().pendingAward);
     }
 
     [Fact]

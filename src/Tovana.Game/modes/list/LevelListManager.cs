@@ -28,6 +28,8 @@ public class LevelListManager : Component
     public float cardBaseHeight;
     public float rowHeight;
     public int columns = 1;
+    /// <summary>The card's share of the season strip: a list opened for a bare range has no strip and keeps no room for it.</summary>
+    public float seasonStripShare;
 
     private Action<int>? _loadLevelAction;
     private LevelsInfoAsset? _levelsInfo;
@@ -66,7 +68,7 @@ public class LevelListManager : Component
         levelListMessageTitleText.text = title;
         if (levelListMessageTitleOutlineText != null) levelListMessageTitleOutlineText.text = title;
         seasonsObject?.SetActive(false);
-        FitCard(Math.Min(count, levelButtons.Length));
+        FitCard(Math.Min(count, levelButtons.Length), withStrip: false);
         levelListMessage.Object.SetActive(true);
     }
 
@@ -78,6 +80,7 @@ public class LevelListManager : Component
         ShowLevelListMessage(first, last);
         if (seasonsObject == null) return;
         seasonsObject.SetActive(true);
+        FitCard(Math.Min(last - first + 1, levelButtons.Length), withStrip: true);
         ShowNeighbour(previousSeasonButton, seasonNumber - 1);
         ShowNeighbour(nextSeasonButton, seasonNumber + 1);
     }
@@ -96,11 +99,12 @@ public class LevelListManager : Component
         return (first, last);
     }
 
-    private void FitCard(int shownButtons)
+    private void FitCard(int shownButtons, bool withStrip)
     {
         if (cardRect == null) return;
         int rows = (Math.Max(shownButtons, 1) + columns - 1) / columns;
-        cardRect.SizeDelta = new System.Numerics.Vector2(cardRect.SizeDelta.X, cardBaseHeight + rows * rowHeight);
+        float strip = withStrip ? 0f : seasonStripShare;
+        cardRect.SizeDelta = new System.Numerics.Vector2(cardRect.SizeDelta.X, cardBaseHeight - strip + rows * rowHeight);
     }
 
     private void ShowNeighbour(SeasonButton? seasonButton, int seasonNumber)
