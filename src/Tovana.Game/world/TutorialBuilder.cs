@@ -146,17 +146,17 @@ public static class TutorialBuilder
             new Vector2(BubbleCardWidth, BubbleCardHeight));
         card.AddComponent<CanvasGroup>();
 
-        var rig = CharacterBuilder.Build(ui, card, "Tutorial Character", new Vector2(0.8f, 1f), new Vector2(0, -10), 1.35f);
+        var rig = CharacterBuilder.Build(ui, card, "Tutorial Character", new Vector2(0.78f, 1f), new Vector2(0, -6), 1.05f);
         rig.aboveUI = true;
-        var bubble = ui.Image(card, "Bubble", "Sprites/UI/Speech Bubble", Top, new Vector2(0, 170),
-            new Vector2(BubbleCardWidth, 320), sliced: true).Object;
-        var text = Ui.FillLabel(Ui.Fill(bubble, "Text Area", 44, 30, 44, 96), "Text", "", Palette.BodySize + 2, Palette.Ink,
+        var bubble = ui.Image(card, "Bubble", "Sprites/UI/Speech Bubble", Top, new Vector2(0, 150),
+            new Vector2(BubbleCardWidth, 300), sliced: true).Object;
+        var text = Ui.FillLabel(Ui.Fill(bubble, "Text Area", 44, 28, 44, 78), "Text", "", Palette.BodySize + 2, Palette.Ink,
             bold: true, align: TextAlign.Right);
         text.RichText = false;
         text.LineSpacing = 1.25f;
 
         var button = ui.SpriteButton(card, "Button", "Sprites/UI/Green Button", "Sprites/UI/Green Button Pressed",
-            new Vector2(0.3f, 1f), new Vector2(0, -120), new Vector2(250, 96), sliced: true);
+            new Vector2(0.3f, 1f), new Vector2(0, -100), new Vector2(250, 96), sliced: true);
         var (caption, outline) = Ui.OutlinedLabel(Ui.Fill(button.Object, "Label", 12, 6, 12, 18), "Text", "",
             Palette.HeadingSize - 4, Palette.White, Palette.InkDeep, 5f);
 
