@@ -15,14 +15,13 @@ public static class FeatureLockBuilder
     public sealed record Entry(string Path, LockType LockType, LevelType LevelType, int UnlockLevelNumber);
 
     /// <summary>
-    /// The plan, in the order a player meets it: outfits after the first few words, the level list once there is
-    /// something to look back on, the second mode at the tenth level, and the timed run only after two delayed
-    /// levels have been won. The leaderboard keeps its own word for players below fifteen, so it has no lock here.
+    /// The plan, in the order a player meets it: outfits after the first few words, the second mode at the tenth
+    /// level, and the timed run only after two delayed levels have been won. The leaderboard keeps its own word
+    /// for players below fifteen, so it has no lock here.
     /// </summary>
     public static readonly IReadOnlyList<Entry> Plan = new Entry[]
     {
         new("Side Bar/Skin Store Button", LockType.Lock, LevelType.Main, 5),
-        new("Side Bar/Level List Button", LockType.Disable, LevelType.Main, 8),
         new("Mode Selector/Delayed Button", LockType.Lock, LevelType.Main, 10),
         new("Mode Selector/Time Button", LockType.Lock, LevelType.Delayed, 3),
     };

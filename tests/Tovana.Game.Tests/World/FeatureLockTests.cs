@@ -24,8 +24,6 @@ public class FeatureLockTests
     [Theory]
     [InlineData("Side Bar/Skin Store Button", 4, 1, true)]
     [InlineData("Side Bar/Skin Store Button", 5, 1, false)]
-    [InlineData("Side Bar/Level List Button", 7, 1, true)]
-    [InlineData("Side Bar/Level List Button", 8, 1, false)]
     [InlineData("Mode Selector/Delayed Button", 9, 1, true)]
     [InlineData("Mode Selector/Delayed Button", 10, 1, false)]
     // The timed run follows the delayed number, whatever the main number is.

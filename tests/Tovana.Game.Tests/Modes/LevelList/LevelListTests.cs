@@ -138,8 +138,7 @@ public class LevelListTests
     }
 
     [Theory]
-    // From 8, where the button opens, to the third season.
-    [InlineData(8, 0)]
+    [InlineData(1, 0)]
     [InlineData(20, 0)]
     [InlineData(21, 1)]
     [InlineData(45, 2)]
