@@ -29,7 +29,9 @@ public static class WordplayBench
         var source = new FileAssetSource(assets);
 
         var dictionaryLoads = Measure(starts, () => ResourcesManager.GetWords(new AssetStore(source, new Log())));
-        output.WriteLine($"dictionary-words {ResourcesManager.GetWords(new AssetStore(source, new Log()))!.Groups.Sum(g => g.WordList.Count)}");
+        var loaded = ResourcesManager.GetWords(new AssetStore(source, new Log()))!.Groups;
+        output.WriteLine($"dictionary-words {loaded.Sum(g => g.WordList.Count(w => !Words.IsRetired(w)))}");
+        output.WriteLine($"dictionary-positions {loaded.Sum(g => g.WordList.Count)}");
         output.WriteLine($"dictionary-cold-load-p50-ms {BenchTiming.Percentile(dictionaryLoads, 50) / 1000:F1}");
         output.WriteLine($"dictionary-cold-load-max-ms {dictionaryLoads.Max() / 1000:F1}");
 
@@ -114,6 +116,7 @@ public static class WordplayBench
         var answers = manager.levelWordList.Select(s => LevelWordManager.FixedWord(s.currentWord)).ToHashSet();
         var dictionary = ResourcesManager.GetWords(host.Assets)!.Groups;
         var extras = dictionary.SelectMany(g => g.WordList)
+            .Where(w => !Words.IsRetired(w))
             .Where(w => !answers.Contains(LevelWordManager.FixedWord(w)))
             .Where((_, i) => i % 997 == 0)
             .Take(judgements + WarmUp)

@@ -6,9 +6,10 @@ namespace Tovana.Content;
 public static class CommandLine
 {
     private const string Usage = """
-        usage: Tovana.Content <verb> [--repo DIR] [--cache DIR] [--seed N]
+        usage: Tovana.Content <verb> [--repo DIR] [--cache DIR] [--seed N] [--from FILE]
           sources     download and unpack the word sources into the cache (outside the repository)
           dictionary  build assets/Words/Words.json from the cached sources and the answer review
+          shipped     record Words.json (or --from FILE) as shipped: later builds keep its word positions
           answers     rank everyday-word candidates into the cache and report the review's state
           levels      generate main, delayed and timed levels and Other/Levels Info
           validate    check every shipped asset; exits 1 and lists the faults when any
@@ -32,6 +33,7 @@ public static class CommandLine
                 "sources" => SourcesCommand.Run(options.Cache, output),
                 "answers" => Words.AnswersCommand.Run(options, output),
                 "dictionary" => Words.DictionaryCommand.Run(options, output),
+                "shipped" => Words.DictionaryCommand.RecordShipped(options, output),
                 "levels" => Levels.LevelsCommand.Run(options, output),
                 "validate" => Checks.ValidateCommand.Run(options, output, error),
                 "stats" => Checks.StatsCommand.Run(options, output),

@@ -11,6 +11,7 @@ public sealed class ContentRepository(string root)
     public string BlockList => Path.Combine(DataDirectory, "blocked.tsv");
     public string FirstNames => Path.Combine(DataDirectory, "first-names.txt");
     public string FixedLevels => Path.Combine(DataDirectory, "fixed-levels.tsv");
+    public string ShippedWords => Path.Combine(DataDirectory, "shipped-words.txt.gz");
     public string WordsAsset => AssetFile("Words/Words");
     public string LevelsInfo => AssetFile("Other/Levels Info");
 

@@ -144,9 +144,10 @@ public static class ChestBuilder
 
     /// <summary>
     /// A chest's panel: under a holder that stays shown (the chest's routines run there), the panel itself as the
-    /// holder's first child, hidden until the chest is tapped while prepared.
+    /// holder's first child, hidden until the chest is tapped while prepared. A chest that is not
+    /// <paramref name="closable"/> has no close button: it goes only by opening (an award's coins are offered once).
     /// </summary>
-    private static Chest BuildPanel(MainSceneContext ctx, string name, string kind, string title)
+    public static Chest BuildPanel(MainSceneContext ctx, string name, string kind, string title, bool closable = true)
     {
         var ui = ctx.Ui;
         var holder = Ui.Fill(ctx.Popups, name);
@@ -186,7 +187,10 @@ public static class ChestBuilder
         var chest = holder.AddComponent<Chest>();
         chest.chestPanel = panel;
         chest.openChestButton = open;
-        chest.closeButton = close;
+        if (closable)
+            chest.closeButton = close;
+        else
+            close.Object.SetActive(false);
         chest.coinChestText = amountText;
         chest.coinChestOutlineText = amountOutline;
         chest.coinChestTransform = stage;

@@ -13,8 +13,8 @@ using Tovana.Game.World;
 namespace Tovana.Game.Scenes;
 
 /// <summary>
-/// What the main scene's builders share while they lay out their parts: the scene, the big panels, and the
-/// components that must be created first.
+/// What the main scene's builders share while they lay out their parts: the scene, the big panels, the lists
+/// builders add to, the components that must be created first, and each builder's result once it has run.
 /// </summary>
 public sealed class MainSceneContext
 {

@@ -137,6 +137,10 @@ public class LevelManager : Component, IDataPersistence
             else
                 _delayedLevelNumber = DecimalText.ToText(number + 1);
             DataPersistenceManager.Instance?.SaveData();
+            // A delayed win locks its mode, unless the last delayed level is next (as a win in play does).
+            if (type == LevelType.Delayed && number + 1 < count
+                && FindObjectOfType<Tovana.Game.Modes.Delay.DelayManager>() is { } delays && !delays.delayedLevelController.locked)
+                delays.delayedLevelController.Lock();
             // The coin keeper may not have woken yet; its balance is already loaded.
             (CoinManager.Instance ?? FindObjectOfType<CoinManager>())?.PayCoinShownLater(LevelCoinManager.LevelCoins);
         }

@@ -5,6 +5,12 @@ namespace Tovana.Game.Wordplay;
 /// <summary>One first-letter group of the dictionary. A word's position is its index in the found-word flags.</summary>
 public sealed class Words
 {
+    /// <summary>
+    /// A withdrawn word keeps its position as this empty entry, so the words after it stay where players'
+    /// flags expect them. It never matches a made word.
+    /// </summary>
+    public const string Retired = "";
+
     [JsonInclude] private char letter;
     [JsonInclude] private char[] otherLetters = [];
     [JsonInclude] private List<string> words = [];
@@ -33,6 +39,8 @@ public sealed class Words
     /// <summary>The group's words in their fixed order; only ever appended to.</summary>
     [JsonIgnore] public IReadOnlyList<string> WordList => words;
 
+    public static bool IsRetired(string word) => word.Length == 0;
+
     public bool CheckLetter(char targetLetter) => targetLetter == letter || Array.IndexOf(otherLetters, targetLetter) >= 0;
 
     /// <summary>Appends the word unless the group holds it already; false (with a warning) for a duplicate.</summary>
@@ -47,4 +55,7 @@ public sealed class Words
         words.Add(word);
         return true;
     }
+
+    /// <summary>Authoring: keeps the next position for a withdrawn word.</summary>
+    public void AddRetired() => words.Add(Retired);
 }

@@ -60,7 +60,9 @@ public sealed class WordsAssetJsonConverter : JsonConverter<WordsAsset>
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 {
                     Expect(ref reader, JsonTokenType.String);
-                    words.Add(reader.GetString()!);
+                    // Retired positions share one empty string instead of one object each.
+                    bool empty = reader.HasValueSequence ? reader.ValueSequence.IsEmpty : reader.ValueSpan.IsEmpty;
+                    words.Add(empty ? Words.Retired : reader.GetString()!);
                 }
             }
             else

@@ -4,8 +4,9 @@ namespace Tovana.Game.Wordplay;
 /// Where each dictionary word stands (group, position), found without walking whole groups. The shipped groups
 /// are in ordinal order, so each group's sorted run is searched through a packed key per word (its first four
 /// characters in one number, held in one array, so a search stays in cache instead of visiting scattered
-/// strings); words a later version appended after that run go into a small hash table. Building it is one
-/// pass over the words, cheap enough for every start.
+/// strings); words a later version appended after that run go into a small hash table. Retired positions
+/// (withdrawn words, kept empty so that later positions do not move) are stepped over and never match.
+/// Building it is one pass over the words, cheap enough for every start.
 /// </summary>
 public sealed class WordsIndex
 {
@@ -27,18 +28,32 @@ public sealed class WordsIndex
         {
             var words = groups[g].WordList;
             _groups[g] = words;
-            int sorted = words.Count == 0 ? 0 : 1;
-            while (sorted < words.Count && string.CompareOrdinal(words[sorted - 1], words[sorted]) <= 0)
+            // The sorted run goes on across retired positions: they take the key before them, so the keys stay in
+            // order, and a search steps over them.
+            int sorted = 0;
+            string? last = null;
+            while (sorted < words.Count)
+            {
+                var word = words[sorted];
+                if (!Words.IsRetired(word))
+                {
+                    if (last != null && string.CompareOrdinal(last, word) > 0)
+                        break;
+                    last = word;
+                }
                 sorted++;
+            }
             var keys = new ulong[sorted];
             for (int i = 0; i < sorted; i++)
-                keys[i] = Key(words[i]);
+                keys[i] = Words.IsRetired(words[i]) ? (i == 0 ? 0 : keys[i - 1]) : Key(words[i]);
             _keys[g] = keys;
             if (sorted == words.Count)
                 continue;
             var tail = new Dictionary<string, List<int>>(words.Count - sorted, StringComparer.Ordinal);
             for (int i = sorted; i < words.Count; i++)
             {
+                if (Words.IsRetired(words[i]))
+                    continue;
                 if (!tail.TryGetValue(words[i], out var at))
                     tail[words[i]] = at = new List<int>(1);
                 at.Add(i);
@@ -57,22 +72,35 @@ public sealed class WordsIndex
         return groups;
     }
 
-    /// <summary>Every position of the word in one group, ascending.</summary>
+    /// <summary>Every position of the word in one group, ascending; none for a retired (empty) word.</summary>
     public void Find(int group, string word, List<int> positions)
     {
         positions.Clear();
+        if (Words.IsRetired(word))
+            return;
         var words = _groups[group];
-        int sorted = _keys[group].Length;
-        for (int i = FirstInSortedRun(group, word); i >= 0 && i < sorted
-             && string.Equals(words[i], word, StringComparison.Ordinal); i++)
-            positions.Add(i);
+        var keys = _keys[group];
+        int first = FirstInSortedRun(group, word);
+        if (first >= 0)
+        {
+            // Repeats of a hand-edited asset follow the first one, perhaps with retired positions between.
+            for (int i = first; i < keys.Length && keys[i] == keys[first]; i++)
+            {
+                if (string.Equals(words[i], word, StringComparison.Ordinal))
+                    positions.Add(i);
+                else if (!Words.IsRetired(words[i]))
+                    break;
+            }
+        }
         if (_tails[group] is { } tail && tail.TryGetValue(word, out var appended))
             positions.AddRange(appended);
     }
 
-    /// <summary>The word's first position in the group, or −1.</summary>
+    /// <summary>The word's first position in the group, or −1 (always for a retired, empty word).</summary>
     public int FindFirst(int group, string word)
     {
+        if (Words.IsRetired(word))
+            return -1;
         int first = FirstInSortedRun(group, word);
         if (first >= 0)
             return first;
@@ -107,6 +135,8 @@ public sealed class WordsIndex
         var words = _groups[group];
         for (int i = low; i < keys.Length && keys[i] == key; i++)
         {
+            if (Words.IsRetired(words[i]))
+                continue;
             int order = string.CompareOrdinal(words[i], word);
             if (order == 0)
                 return i;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Tovana.Engine;
 using Tovana.Game.Device;
+using Tovana.Game.Economy;
 using Tovana.Game.Frame;
 using Tovana.Game.Modes.List;
 using Tovana.Game.Modes.Time;
@@ -29,8 +30,8 @@ public class AwardManager : Component
     public AwardsInfoAsset mainAwardsInfo = new();
     public AwardsInfoAsset delayedAwardsInfo = new();
     public AwardsInfoAsset timeAwardsInfo = new();
-    public CoinChest? coinChest1;
-    public CoinChest? coinChest2;
+    public Chest? coinChest1;
+    public Chest? coinChest2;
     public AwardUnlockMessage? awardUnlockMessage;
     public AwardButton? nextMainAwardButton;
     public AwardButton? nextDelayedAwardButton;
@@ -71,8 +72,8 @@ public class AwardManager : Component
 
         foreach (var button in NextAwardButtons())
             button.Init();
-        coinChest1?.Init(Chest1Coins);
-        coinChest2?.Init(Chest2Coins);
+        coinChest1?.Init(Chest1Coins, null);
+        coinChest2?.Init(Chest2Coins, null);
         SetNextAwardButtons();
     }
 

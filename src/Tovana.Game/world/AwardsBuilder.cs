@@ -1,13 +1,14 @@
 using System.Numerics;
 using Tovana.Engine;
 using Tovana.Engine.UI;
+using Tovana.Game.Economy;
 using Tovana.Game.Scenes;
 
 namespace Tovana.Game.World;
 
 /// <summary>What the award builder made.</summary>
 public sealed record AwardParts(AwardManager Manager, NewAwardPanelManager NewAwardPanel, AwardUnlockMessage UnlockMessage,
-    CoinChest Chest1, CoinChest Chest2);
+    Chest Chest1, Chest Chest2);
 
 /// <summary>
 /// The award manager with its three tables, the unlock message, the new-award panel with its own rig, the two
@@ -17,9 +18,7 @@ public static class AwardsBuilder
 {
     public const string NewAwardTitle = "جایزه جدید!";
     public const string WearText = "بپوش";
-    public const string OpenChestText = "باز کن";
-    public const float MessageHeight = 640f;
-    public const float ChestHeight = 600f;
+    public const float MessageHeight = 560f;
     /// <summary>Beside the play button, on the grass at its left: the award the next levels lead to.</summary>
     public static readonly Vector2 NextAwardSize = new(136, 156);
     public static readonly Vector2 NextAwardPosition = new(14, 936);
@@ -39,8 +38,9 @@ public static class AwardsBuilder
         var unlock = BuildUnlockMessage(ctx);
         manager.awardUnlockMessage = unlock;
         store.Store.skinUnlockMessage = unlock;
-        manager.coinChest1 = BuildChest(ctx, "Coin Chest 1", "Sprites/Chests/Word Chest");
-        manager.coinChest2 = BuildChest(ctx, "Coin Chest 2", "Sprites/Chests/Level Chest");
+        // The economy's chest panel, with its opening and coin flight; no close button, so the coins are never lost.
+        manager.coinChest1 = ChestBuilder.BuildPanel(ctx, "Coin Chest 1", "Word", AwardManager.ChestName, closable: false);
+        manager.coinChest2 = ChestBuilder.BuildPanel(ctx, "Coin Chest 2", "Level", AwardManager.ChestName, closable: false);
         var panel = BuildNewAwardPanel(ctx);
 
         if (ctx.MainPanel != null) manager.nextMainAwardButton = BuildNextAwardButton(ui, ctx.MainPanel);
@@ -61,8 +61,8 @@ public static class AwardsBuilder
         var awardImage = picture.Object.AddComponent<AwardImage>();
         awardImage.awardImage = picture;
         ui.Image(popup.Body, "Lock", "Sprites/Icons/Lock", Top, new Vector2(80, 160), new Vector2(60, 60));
-        var description = Ui.Label(popup.Body, "Description", "", Palette.BodySize, Palette.Ink, Top, new Vector2(0, 240),
-            new Vector2(PopupBuilder.CardWidth - 2 * PopupBuilder.BodyInset, 220));
+        var description = Ui.Label(popup.Body, "Description", "", Palette.BodySize, Palette.Ink, Top, new Vector2(0, 230),
+            new Vector2(PopupBuilder.CardWidth - 2 * PopupBuilder.BodyInset, 160));
         var message = popup.Object.AddComponent<AwardUnlockMessage>();
         message.message = popup.Message;
         message.awardImage = awardImage;
@@ -71,32 +71,6 @@ public static class AwardsBuilder
         message.descriptionText = description;
         ctx.BackKeyBlockers.Add(popup.Object);
         return message;
-    }
-
-    private static CoinChest BuildChest(MainSceneContext ctx, string name, string sprite)
-    {
-        var ui = ctx.Ui;
-        var popup = PopupBuilder.Build(ctx, name, AwardManager.ChestName, ChestHeight);
-        ui.Image(popup.Body, "Rays", "Sprites/UI/Award Rays", Top, new Vector2(0, -40), new Vector2(360, 360));
-        var chest = ui.Image(popup.Body, "Chest", sprite, Top, new Vector2(0, 20), new Vector2(240, 240));
-        chest.PreserveAspect = true;
-        var coinRow = Ui.Node(popup.Body, "Coins", Top, new Vector2(0, 270), new Vector2(220, 64));
-        ui.Image(coinRow, "Coin", "Sprites/Icons/Coin", new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(52, 52));
-        var (coins, coinsOutline) = Ui.OutlinedLabel(Ui.Fill(coinRow, "Text Area", 60, 0, 0, 4), "Text", "",
-            Palette.TitleSize, Palette.White, Palette.GoldEdge, 6);
-        var open = ui.SpriteButton(popup.Body, "Open Button", "Sprites/UI/Green Button", "Sprites/UI/Green Button Pressed",
-            Bottom, new Vector2(0, -10), new Vector2(260, 96), sliced: true);
-        Ui.OutlinedLabel(Ui.Fill(open.Object, "Label", 6, 4, 6, 16), "Text", OpenChestText, Palette.HeadingSize, Palette.White, Palette.Ink);
-        // The chest pays only when opened: closing it without opening would lose the coins.
-        popup.CloseButton.Object.SetActive(false);
-        var component = popup.Object.AddComponent<CoinChest>();
-        component.chestPanel = popup.Message;
-        component.openButton = open;
-        component.coinsText = coins;
-        component.coinsOutlineText = coinsOutline;
-        component.coinOrigin = chest.Object;
-        ctx.BackKeyBlockers.Add(popup.Object);
-        return component;
     }
 
     private static NewAwardPanelManager BuildNewAwardPanel(MainSceneContext ctx)

@@ -21,6 +21,7 @@ public sealed class RequestLimiter : IAsyncDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Task? _flushLoop;
     private long _lastPurge;
+    private readonly LogThrottle _failures = new(TimeSpan.FromMinutes(1));
 
     public RequestLimiter(IGameStore store, IOptions<ServerOptions> options, TimeProvider clock, ILogger<RequestLimiter> log)
     {
@@ -92,8 +93,10 @@ public sealed class RequestLimiter : IAsyncDisposable
                 }
                 catch (Exception e) when (e is not OperationCanceledException)
                 {
-                    // Limits then hold per instance until the store answers again.
-                    _log.LogWarning("Shared rate counts could not be updated: {Message}", e.Message);
+                    // Limits then hold per instance until the store answers again; an outage says so once a minute.
+                    if (_failures.ShouldLog(out var since))
+                        _log.LogWarning("Shared rate counts could not be updated: {Message} ({Failures} more failures since the last report)",
+                            e.Message, since);
                 }
             }
         }

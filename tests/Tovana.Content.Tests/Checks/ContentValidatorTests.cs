@@ -43,6 +43,9 @@ public class ContentValidatorTests(ContentFixture fixture) : IClassFixture<Conte
     private static void AddToDictionary(ContentRepository repo, char letter, string word) =>
         EditJson(repo, "Words/Words", n => n["words"]![Tovana.Content.Words.PersianText.GroupLetters.IndexOf(letter)]!["words"]!.AsArray().Add(word));
 
+    private static int RetiredPosition(JsonArray words) =>
+        words.Select((w, i) => (w, i)).First(p => p.w!.GetValue<string>().Length == 0).i;
+
     // Each fault a broken asset can have, with the file, field and words the report must name.
     private static readonly Dictionary<string, (Action<ContentRepository> Break, string File, string Field, string Problem)> _faults = new()
     {
@@ -99,6 +102,26 @@ public class ContentValidatorTests(ContentFixture fixture) : IClassFixture<Conte
         ["blocked word as an answer"] = (r => Words(r, "Levels/Main/8", w => [.. w, "جاکش"]), "Levels/Main/8.json", "words[", "'جاکش' is on the block list"),
         ["kept word on the block list"] = (r => File.AppendAllText(r.AnswerReview, "تریاک\tkeep\t\n"), "answer-review.tsv", "تریاک", "on the block list"),
         ["dictionary form longer than the longest board"] = (r => AddToDictionary(r, 'ب', "بادبادکها"), "Words/Words.json", "words[1].words[", "'بادبادکها' has 9 letters; the longest board has 7 buttons"),
+        ["shipped word moved"] = (r => EditJson(r, "Words/Words", n =>
+        {
+            var words = n["words"]![1]!["words"]!.AsArray();
+            var first = words[0]!.GetValue<string>();
+            words[0] = words[1]!.GetValue<string>();
+            words[1] = first;
+        }), "Words/Words.json", "words[1].words[0]", "shipped at position 1; a shipped word never moves"),
+        ["other word at a shipped position"] = (r => EditJson(r, "Words/Words", n => n["words"]![1]!["words"]![0] = "بزبز"),
+            "Words/Words.json", "words[1].words[0]", "'بزبز' stands where"),
+        ["word at a retired position"] = (r => EditJson(r, "Words/Words", n =>
+        {
+            var words = n["words"]![1]!["words"]!.AsArray();
+            words[RetiredPosition(words)] = "بزبز";
+        }), "Words/Words.json", "words[1].words[", $"'بزبز' stands where '{ContentFixture.RetiredWord}' shipped"),
+        ["retired word back at a new position"] = (r => AddToDictionary(r, 'ب', ContentFixture.RetiredWord),
+            "Words/Words.json", "words[1].words[", $"'{ContentFixture.RetiredWord}' shipped at position"),
+        ["shipped group cut short"] = (r => EditJson(r, "Words/Words", n => n["words"]![1]!["words"] = new JsonArray("با")),
+            "Words/Words.json", "words[1].words", "1 positions, but"),
+        ["retired position past the shipped ones"] = (r => AddToDictionary(r, 'س', ""), "Words/Words.json", "words[14].words[", "retired position past the shipped ones"),
+        ["shipped order missing"] = (r => File.Delete(r.ShippedWords), "shipped-words.txt.gz", "file", "the shipped word order cannot be checked"),
         ["block list line without a reason"] = (r => File.WriteAllText(r.BlockList, "کیر\n"), "blocked.tsv", "line", "expected 'word<TAB>reason'"),
     };
 

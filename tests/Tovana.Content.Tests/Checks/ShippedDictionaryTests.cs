@@ -28,4 +28,22 @@ public class ShippedDictionaryTests
         var missing = AnswerReview.Load(RepositoryRoot.Find().AnswerReview).Answers.Where(a => !_words.Value.Contains(a)).ToList();
         Assert.Empty(missing);
     }
+
+    [Fact]
+    public void EveryShippedWordIsAtItsShippedPositionOrRetired()
+    {
+        var root = RepositoryRoot.Find();
+        var shipped = ShippedOrder.Load(root.ShippedWords);
+        var asset = WordsAsset.FromJson(File.OpenRead(root.WordsAsset))!;
+
+        Assert.Equal(shipped.Letters, asset.Groups.Select(g => g.Letter));
+        foreach (var group in asset.Groups)
+        {
+            var order = shipped.Group(group.Letter);
+            Assert.True(group.WordList.Count >= order.Count, $"group '{group.Letter}' is shorter than what shipped");
+            var moved = Enumerable.Range(0, order.Count)
+                .Where(p => group.WordList[p] != order[p] && !Tovana.Game.Wordplay.Words.IsRetired(group.WordList[p])).ToList();
+            Assert.Empty(moved);
+        }
+    }
 }

@@ -22,6 +22,9 @@ public sealed class ContentFixture : IDisposable
 
     private readonly List<string> _copies = [];
 
+    /// <summary>A word of the group of "ب" that shipped once and is retired in the fixture's dictionary.</summary>
+    public const string RetiredWord = "بربر";
+
     public AnswerReview Review { get; }
     public LevelPlan Plan { get; }
     public string Template { get; }
@@ -53,7 +56,10 @@ public sealed class ContentFixture : IDisposable
             review.Add(entry);
         review.Save(repo.AnswerReview);
         File.Copy(RepositoryRoot.Find().BlockList, repo.BlockList);
-        var dictionary = DictionaryBuilder.Build(used.Concat(["آب", "بر", "سیب"]), null);
+        // The release before shipped a word this one withdrew, so the groups have a retired position.
+        var shipped = ShippedOrder.FromAsset(DictionaryBuilder.Build(used.Concat(["آب", "بر", RetiredWord]), null));
+        shipped.Save(repo.ShippedWords);
+        var dictionary = DictionaryBuilder.Build(used.Concat(["آب", "بر", "سیب"]), shipped);
         Directory.CreateDirectory(Path.GetDirectoryName(repo.WordsAsset)!);
         File.WriteAllText(repo.WordsAsset, dictionary.ToJson());
     }

@@ -36,19 +36,25 @@ public class DictionaryBuilderTests
     public void ShippedWordsKeepTheirPlaceAndNewOnesAreAppendedSorted()
     {
         // Players' found-word flags point at positions, so a rebuild may only add at the end of a group.
-        var shipped = DictionaryBuilder.Build(["بید", "باد"], null);
+        var shipped = ShippedOrder.FromAsset(DictionaryBuilder.Build(["بید", "باد"], null));
         var rebuilt = DictionaryBuilder.Build(["بز", "باد", "بید", "بم"], shipped);
 
         Assert.Equal(["باد", "بید", "بز", "بم"], Group(rebuilt, 'ب'));
     }
 
     [Fact]
-    public void AShippedWordTheRulesNowRefuseIsDroppedAndTheRestKeepTheirOrder()
+    public void AShippedWordTheRulesNowRefuseLeavesItsPositionRetiredAndCanComeBackToIt()
     {
-        var shipped = DictionaryBuilder.Build(["بید", "باد", "بام"], null);
-        var rebuilt = DictionaryBuilder.Build(["بید", "باد", "بام", "بز"], shipped, w => w != "باد");
+        var shipped = ShippedOrder.FromAsset(DictionaryBuilder.Build(["بید", "باد", "بام", "آب"], null));
 
-        Assert.Equal(["بام", "بید", "بز"], Group(rebuilt, 'ب'));
+        var rebuilt = DictionaryBuilder.Build(["بید", "باد", "بام", "بز"], shipped, w => w != "باد");
+        Assert.Equal([Tovana.Game.Wordplay.Words.Retired, "بام", "بید", "بز"], Group(rebuilt, 'ب'));
+        Assert.Equal([Tovana.Game.Wordplay.Words.Retired], Group(rebuilt, 'ا'));
+
+        // The shipped order still knows the word, so allowing it again puts it back where players' flags have it.
+        var released = shipped.Extend(rebuilt);
+        Assert.Equal(["باد", "بام", "بید", "بز"], released.Group('ب'));
+        Assert.Equal(["باد", "بام", "بید", "بز"], Group(DictionaryBuilder.Build(["بز", "بید", "باد", "بام"], released), 'ب'));
     }
 
     [Fact]

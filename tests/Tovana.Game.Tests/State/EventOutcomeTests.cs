@@ -81,6 +81,8 @@ public class EventOutcomeTests
             (type == LevelType.Main ? data.guides : data.delayedGuides)["1"] = "0";
             data.levelNumber = "4";
             data.delayedLevelNumber = "3";
+            // The delayed mode open at the scene's clock.
+            data.delayedLevelLockTime = DateTimeText.ToText(new Tovana.Engine.Services.ManualClock().Now);
         });
 
         var saved = game.SavedRecord()!;
@@ -90,6 +92,10 @@ public class EventOutcomeTests
         Assert.Empty(saved.guessedLevelWords.Concat(saved.guessedDelayedLevelWords));
         Assert.Empty(saved.guides.Concat(saved.delayedGuides));
         Assert.Equal(205, game.Coins.GetCoinAmount());
+        // The delayed win takes its lock, as it would have in play.
+        var delays = game.Get<Tovana.Game.Modes.Delay.DelayManager>();
+        game.Host.Step();
+        Assert.Equal(type == LevelType.Delayed, delays.delayedLevelController.locked);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Tovana.Engine.Assets;
 using Tovana.Game.State;
 using Tovana.Game.Wordplay;
 using Tovana.Game.Wordplay.Board;
@@ -136,5 +137,77 @@ public class WordsDataManagerTests
         var values = all.GetProperty("values").EnumerateArray().Select(v => v.GetString()).ToArray();
         Assert.Equal(new[] { (int)'ا', 'ب', 'د', 'س' }, keys);
         Assert.Equal("010", values[0]);
+    }
+
+    // The next version withdraws "ابر": its position stays, empty, and new words come after the shipped ones.
+    private static IAssetSource WithRetiredWord() =>
+        Rewritten(FixtureContent.Create(), (group, words) => group.Letter switch
+        {
+            'ا' => [.. words.Select(w => w == FixtureContent.ExtraWord ? Words.Retired : w), "اسب"],
+            'ب' => [.. words, "بار"],
+            _ => words,
+        });
+
+    private static IAssetSource Rewritten(MemoryAssetSource content, Func<Words, IReadOnlyList<string>, IReadOnlyList<string>> change)
+    {
+        using var stream = content.Open(ResourcesManager.WordsPath + ".json");
+        var asset = WordsAsset.FromJson(stream)!;
+        var groups = asset.Groups.Select(old =>
+        {
+            var group = new Words(old.Letter, old.OtherLetters.ToArray());
+            foreach (var word in change(old, old.WordList))
+            {
+                if (Words.IsRetired(word))
+                    group.AddRetired();
+                else
+                    group.AddWord(word);
+            }
+            return group;
+        });
+        return content.Add(ResourcesManager.WordsPath + ".json", new WordsAsset(groups).ToJson());
+    }
+
+    [Fact]
+    public void Flags_written_against_the_shipped_order_keep_their_words_when_a_word_is_retired_and_others_appended()
+    {
+        var first = new WordplayScene();
+        first.Words.AddNewGuessedWord(FixtureContent.ExtraWord);
+        first.Words.AddNewGuessedWord(FixtureContent.ExtraWordWithLongAlef);
+        first.Words.AddNewGuessedWord(FixtureContent.AnotherExtraWord);
+        Assert.Equal("011", first.SavedWords()!.allWords['ا']);
+        var beforeB = first.SavedWords()!.allWords['ب'];
+
+        var later = new WordplayScene(WithRetiredWord(), first.DataRoot);
+
+        // "آرام" still stands third and "بام" second; the appended "اسب" and "بار" start unfound.
+        Assert.Equal("0110", later.SavedWords()!.allWords['ا']);
+        Assert.Equal(beforeB + "0", later.SavedWords()!.allWords['ب']);
+        Assert.Equal(3, later.Words.numberOfWordsGuessed);
+        Assert.Equal(NewWordStatus.Repetitious, later.Words.AddNewGuessedWord(FixtureContent.ExtraWordWithLongAlef));
+        Assert.Equal(NewWordStatus.Repetitious, later.Words.AddNewGuessedWord(FixtureContent.AnotherExtraWord));
+        Assert.Equal(NewWordStatus.True, later.Words.AddNewGuessedWord("اسب"));
+        Assert.Equal(NewWordStatus.True, later.Words.AddNewGuessedWord("بار"));
+        Assert.Equal("0111", later.SavedWords()!.allWords['ا']);
+        Assert.Equal(5, later.Words.numberOfWordsGuessed);
+        Assert.Equal(5, later.Restart().Words.numberOfWordsGuessed);
+    }
+
+    [Fact]
+    public void A_retired_word_is_never_an_extra_word_and_leaves_the_flags_and_count_alone()
+    {
+        var game = new WordplayScene(WithRetiredWord());
+        game.Load(1);
+        var before = game.SavedWords()!.allWords['ا'];
+
+        Assert.Equal(NewWordStatus.False, game.Judge(FixtureContent.ExtraWord));
+        Assert.Equal(NewWordStatus.False, game.Judge(FixtureContent.ExtraWord));
+        game.Words.AddAListOfNewGuessedWords(new[] { FixtureContent.ExtraWord, "" });
+        Assert.False(game.Words.IsGuessed(FixtureContent.ExtraWord));
+
+        Assert.Equal(0, game.Words.numberOfWordsGuessed);
+        Assert.Equal(before, game.SavedWords()!.allWords['ا']);
+        Assert.Equal("0000", before);
+        Assert.Equal(NewWordStatus.Extra, game.Judge(FixtureContent.ExtraWordWithLongAlef));
+        Assert.Equal("0010", game.SavedWords()!.allWords['ا']);
     }
 }

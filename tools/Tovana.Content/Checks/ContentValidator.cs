@@ -2,6 +2,7 @@ using System.Text.Json;
 using Tovana.Content.Levels;
 using Tovana.Content.Words;
 using Tovana.Game.Wordplay;
+using WordGroup = Tovana.Game.Wordplay.Words;
 
 namespace Tovana.Content.Checks;
 
@@ -123,6 +124,9 @@ public sealed class ContentValidator(ContentRepository repo, ContentTargets? tar
             for (var w = 0; w < group.WordList.Count; w++)
             {
                 var word = group.WordList[w];
+                // A retired position is checked against the shipped order below.
+                if (WordGroup.IsRetired(word))
+                    continue;
                 if (!inGroup.Add(word))
                     Fault(path, $"{field}.words[{w}]", $"'{word}' appears twice in the group");
                 else if (word.Length < DictionaryBuilder.MinLength || !PersianText.IsPersianWord(word))
@@ -141,8 +145,52 @@ public sealed class ContentValidator(ContentRepository repo, ContentTargets? tar
         // The other spelling of an answer still counts when a player makes it: as an extra word.
         foreach (var (variant, common) in _variantOf.Where(v => !all.Contains(v.Key)).OrderBy(v => v.Key, StringComparer.Ordinal))
             Fault(path, "words", $"'{variant}', the other spelling of '{common}', is not accepted as an extra word");
+        CheckShippedOrder(asset);
         _dictionaryAsset = asset;
         return all;
+    }
+
+    // Players' found-word flags are positions in the groups a release shipped: every shipped word stays at its
+    // position or leaves it retired (empty), and new words only come after the shipped positions.
+    private void CheckShippedOrder(WordsAsset asset)
+    {
+        var path = repo.WordsAsset;
+        ShippedOrder shipped;
+        try
+        {
+            shipped = ShippedOrder.Load(repo.ShippedWords);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            Fault(repo.ShippedWords, "file", $"unreadable ({e.Message}): the shipped word order cannot be checked");
+            return;
+        }
+        foreach (var letter in shipped.Letters.Where(l => asset.Groups.All(g => g.Letter != l)))
+            Fault(path, "words", $"the shipped group '{letter}' is missing");
+        for (var g = 0; g < asset.Groups.Count; g++)
+        {
+            var list = asset.Groups[g].WordList;
+            var order = shipped.Group(asset.Groups[g].Letter);
+            var field = $"words[{g}].words";
+            if (list.Count < order.Count)
+                Fault(path, field, $"{list.Count} positions, but {order.Count} shipped: a group may only grow at its end");
+            var shippedAt = new Dictionary<string, int>(StringComparer.Ordinal);
+            for (var p = 0; p < order.Count; p++)
+                shippedAt.TryAdd(order[p], p);
+            for (var p = 0; p < list.Count; p++)
+            {
+                var word = list[p];
+                if (p < order.Count)
+                {
+                    if (!WordGroup.IsRetired(word) && word != order[p])
+                        Fault(path, $"{field}[{p}]", $"'{word}' stands where '{order[p]}' shipped; a shipped word keeps its position or leaves it empty");
+                }
+                else if (WordGroup.IsRetired(word))
+                    Fault(path, $"{field}[{p}]", "retired position past the shipped ones; an unshipped word is simply left out");
+                if (!WordGroup.IsRetired(word) && shippedAt.TryGetValue(word, out var at) && at != p)
+                    Fault(path, $"{field}[{p}]", $"'{word}' shipped at position {at}; a shipped word never moves");
+            }
+        }
     }
 
     private LevelsInfoAsset? CheckLevelsInfo()

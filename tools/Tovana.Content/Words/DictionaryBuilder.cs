@@ -3,9 +3,9 @@ using Tovana.Game.Wordplay;
 namespace Tovana.Content.Words;
 
 /// <summary>
-/// Builds the acceptance dictionary. Players' found-word flags are matched by position, so words already
-/// shipped keep their order and new words are only appended, sorted, to the end of their group. A shipped word
-/// that the rules now refuse is dropped, which moves the words after it: that is only done before a release.
+/// Builds the acceptance dictionary. Players' found-word flags are matched by position, so each group starts with
+/// the positions every release has shipped: a shipped word the rules still take stays where it was, one they now
+/// refuse leaves its position retired (empty, never matching). New words are appended, sorted, after them.
 /// </summary>
 public static class DictionaryBuilder
 {
@@ -14,7 +14,7 @@ public static class DictionaryBuilder
     /// <summary>The longest board has this many buttons, so no longer word can ever be made.</summary>
     public const int MaxLength = Levels.LevelGenerator.LongestBoard;
 
-    public static WordsAsset Build(IEnumerable<string> words, WordsAsset? shipped, Func<string, bool>? allowed = null)
+    public static WordsAsset Build(IEnumerable<string> words, ShippedOrder? shipped, Func<string, bool>? allowed = null)
     {
         var groups = PersianText.GroupLetters.Select(letter => letter == PersianText.Alef
             ? new Tovana.Game.Wordplay.Words(letter, PersianText.AlefMadda)
@@ -25,10 +25,15 @@ public static class DictionaryBuilder
 
         if (shipped is not null)
         {
-            foreach (var group in shipped.Groups)
+            foreach (var letter in shipped.Letters.Where(l => PersianText.GroupLetters.IndexOf(l) < 0))
+                throw new InvalidOperationException($"the shipped group '{letter}' is not a group letter");
+            foreach (var group in groups)
             {
-                foreach (var word in group.WordList.Where(fresh.Contains))
-                    asset.Add(PersianText.Fold(word[0]), word, ignore);
+                foreach (var word in shipped.Group(group.Letter))
+                {
+                    if (!fresh.Contains(word) || !group.AddWord(word, ignore))
+                        group.AddRetired();
+                }
             }
         }
 

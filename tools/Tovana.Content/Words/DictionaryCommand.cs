@@ -13,7 +13,11 @@ public static class DictionaryCommand
         var review = AnswerReview.Load(options.Repository.AnswerReview);
         var blocked = BlockList.Load(options.Repository.BlockList);
         var path = options.Repository.WordsAsset;
-        var shipped = File.Exists(path) ? WordsAsset.FromJson(File.ReadAllText(path)) : null;
+        var previous = File.Exists(path) ? WordsAsset.FromJson(File.ReadAllText(path)) : null;
+        // Without the record of what shipped, a rebuild would move players' found-word flags onto other words.
+        var shipped = File.Exists(options.Repository.ShippedWords)
+            ? ShippedOrder.Load(options.Repository.ShippedWords)
+            : throw new InvalidOperationException($"{options.Repository.ShippedWords} is missing: the shipped word order must be kept");
 
         var verbs = VerbForms.Parse(File.ReadLines(options.Repository.Verbs), Path.GetFileName(options.Repository.Verbs));
         var verbForms = verbs.SelectMany(VerbForms.Conjugate).ToList();
@@ -22,8 +26,26 @@ public static class DictionaryCommand
         var asset = DictionaryBuilder.Build(forms, shipped);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, asset.ToJson() + "\n", new UTF8Encoding(false));
-        var before = shipped?.Groups.Sum(g => g.WordList.Count) ?? 0;
-        output.WriteLine($"Words.json: {asset.Groups.Sum(g => g.WordList.Count)} words in {asset.Groups.Count} groups (was {before}; {verbForms.Count} forms of {verbs.Count} verbs)");
+        output.WriteLine($"Words.json: {Count(asset)} words in {asset.Groups.Count} groups (was {(previous is null ? 0 : Count(previous))}), "
+                         + $"{asset.Groups.Sum(g => g.WordList.Count)} positions of which {shipped.Positions} shipped; {verbForms.Count} forms of {verbs.Count} verbs");
         return 0;
     }
+
+    /// <summary>
+    /// Records the dictionary a release ships (Words.json, or --from FILE) in the shipped order, so the next
+    /// builds keep its positions too. Run once per release, before the dictionary changes again.
+    /// </summary>
+    public static int RecordShipped(Options options, TextWriter output)
+    {
+        var from = options.From ?? options.Repository.WordsAsset;
+        var asset = WordsAsset.FromJson(File.ReadAllText(from)) ?? throw new InvalidOperationException($"{from} holds no dictionary");
+        var path = options.Repository.ShippedWords;
+        var before = File.Exists(path) ? ShippedOrder.Load(path) : new ShippedOrder();
+        var after = before.Extend(asset);
+        after.Save(path);
+        output.WriteLine($"{Path.GetFileName(path)}: {after.Positions} positions (was {before.Positions}), {new FileInfo(path).Length / 1024} KiB");
+        return 0;
+    }
+
+    private static int Count(WordsAsset asset) => asset.Groups.Sum(g => g.WordList.Count(w => !Tovana.Game.Wordplay.Words.IsRetired(w)));
 }

@@ -1,0 +1,72 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+using Npgsql;
+using Tovana.Server.Storage;
+using Tovana.Server.Tests.Support;
+
+namespace Tovana.Server.Tests;
+
+/// <summary>A store written by the first server, with players in it, keeps every record and rank through the upgrade.</summary>
+public class MigrationTests
+{
+    [Theory]
+    [MemberData(nameof(StoreKinds.All), MemberType = typeof(StoreKinds))]
+    public async Task Players_of_a_version_two_store_keep_their_records_and_ranks(string kind)
+    {
+        await using var store = await TestStore.CreateAsync(kind);
+        var sqlite = kind == StoreKinds.Sqlite;
+        var steps = sqlite ? SqliteSchema.Steps : PostgresSchema.Steps;
+        await using (var connection = await OpenAsync(store))
+        {
+            var at = StoreTime.ToMicros(DateTimeOffset.UtcNow.AddDays(-3));
+            // The tables as the version-two server left them, with two players and a gift code paid to one.
+            await ExecuteAsync(connection, "CREATE TABLE meta (key TEXT NOT NULL PRIMARY KEY, value TEXT NOT NULL);"
+                + steps[0] + ";" + steps[1] + ";"
+                + "INSERT INTO meta (key, value) VALUES ('schema_version', '2');"
+                + "INSERT INTO players (id, stars, stars_since, user_name, \"character\", hat, glasses, json_data, json_words, saved_at) VALUES "
+                + $"('old-a', 70, {at}, 'آرش', 1, 2, 0, '{Records.GameData(userName: "آرش")}', '{Records.Words("0110")}', {at}),"
+                + $"('old-b', 90, {at + 5}, 'بهار', 0, 0, 1, '{Records.GameData(userName: "بهار")}', '{Records.Words()}', {at + 5});"
+                + "INSERT INTO gift_codes (code, coins) VALUES ('KEEP', 5);"
+                + $"INSERT INTO gift_redemptions (code, player_id, redeemed_at) VALUES ('KEEP', 'old-a', {at});");
+        }
+        if (sqlite) SqliteConnection.ClearAllPools(); else NpgsqlConnection.ClearAllPools();
+
+        await using IGameStore game = sqlite
+            ? new SqliteGameStore(Path.Combine(store.DataDirectory, SqliteGameStore.FileName))
+            : new PostgresGameStore(store.PostgresConnectionString!);
+        await game.MigrateAsync();
+
+        Assert.Equal(game.SchemaVersion, await game.GetStoredSchemaVersionAsync());
+        Assert.Equal(Records.GameData(userName: "آرش"), await game.GetDataAsync("old-a"));
+        Assert.Equal(Records.Words("0110"), await game.GetWordsAsync("old-a"));
+        Assert.Equal(new LeaderboardRow(2, 70, "آرش", 1, 2, 0, true), await game.GetRankAsync("old-a"));
+        Assert.Equal(["old-b", "old-a"], (await game.GetTopAsync(10)).Select(t => t.Id));
+        Assert.Single(await game.GetHistoryAsync("old-b"));
+        Assert.Null(await game.RedeemGiftCodeAsync("KEEP", "old-a", "1", DateTimeOffset.UtcNow));
+        Assert.Equal(5, await game.RedeemGiftCodeAsync("KEEP", "old-b", "1", DateTimeOffset.UtcNow));
+
+        // Life goes on: a new save passes the other player and keeps the old record in its history.
+        await game.SavePlayerAsync(new PlayerSave("old-a", 95, Records.GameData(userName: "آرش", coins: 9), Records.Words(), "آرش", 1, 2, 0,
+            DateTimeOffset.UtcNow));
+        Assert.Equal(1, (await game.GetRankAsync("old-a"))!.Rank);
+        Assert.Equal(2, (await game.GetRankAsync("old-b"))!.Rank);
+        Assert.Equal([Records.GameData(userName: "آرش", coins: 9), Records.GameData(userName: "آرش")],
+            (await game.GetHistoryAsync("old-a")).Select(h => h.JsonData));
+    }
+
+    private static async Task<DbConnection> OpenAsync(TestStore store)
+    {
+        DbConnection connection = store.Kind == StoreKinds.Sqlite
+            ? new SqliteConnection($"Data Source={Path.Combine(store.DataDirectory, SqliteGameStore.FileName)};Pooling=false")
+            : new NpgsqlConnection(store.PostgresConnectionString);
+        await connection.OpenAsync();
+        return connection;
+    }
+
+    private static async Task ExecuteAsync(DbConnection connection, string sql)
+    {
+        await using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        await command.ExecuteNonQueryAsync();
+    }
+}
