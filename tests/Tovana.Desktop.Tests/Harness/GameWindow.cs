@@ -355,6 +355,7 @@ public sealed class GameWindow : IDisposable
         {
             "BackSpace" => nameof(Engine.Input.Key.Backspace),
             "Return" => nameof(Engine.Input.Key.Enter),
+            "space" => nameof(Engine.Input.Key.Space),
             _ => xdotoolKey,
         };
         return WaitFor(StateReportKinds.Key, reported, mark);
