@@ -33,6 +33,7 @@ public sealed class GameWindow : IDisposable
     private readonly TestFolder _folder;
     private readonly string _dataDir;
     private int _shots;
+    private bool _persianKeyboard;
     private bool _stdoutOpen = true;
     private bool _stderrOpen = true;
 
@@ -364,10 +365,17 @@ public sealed class GameWindow : IDisposable
     public void Type(string text)
     {
         Xdotool("windowfocus", "--sync", WindowId);
+        if (text.Any(c => c > 127) && !_persianKeyboard)
+        {
+            // With the Persian layout in place xdotool finds every letter on a key: it need not remap a spare key per
+            // letter, which a busy game can read before or after the map changes. Two frames later the game has it.
+            ProcessRunner.Run("setxkbmap", new[] { "-display", _display.Display, "ir" }, _display.Environment);
+            Now();
+            Now();
+            _persianKeyboard = true;
+        }
         int mark = ReportMark;
-        // xdotool maps each Persian letter to a spare key before pressing it; its own pacing gives SDL time to see each map
-        // (under Xvfb less than 350 ms a letter drops some).
-        Xdotool("type", "--delay", "350", text);
+        Xdotool("type", "--delay", "40", text);
         int arrived = 0;
         WaitFor(r => r.Kind == StateReportKinds.Text && (arrived += int.Parse(r.Detail, CultureInfo.InvariantCulture)) >= text.Length,
             $"{text.Length} characters of text input", mark);

@@ -150,7 +150,7 @@ public class ChestTests
         Assert.Equal(200, game.Coins.GetCoinAmount());
         game.Host.StepSeconds(0.15f);
         Assert.Equal(215, game.Coins.GetCoinAmount());
-        Assert.Equal(CoinManager.FlyingCoins, game.Game.Scene.FindObjectsOfType<CurrencyObject>(includeInactive: false).Count());
+        Assert.Equal(12, game.Game.Scene.FindObjectsOfType<CurrencyObject>(includeInactive: false).Count());
         Assert.Equal("1", game.Saved()!.levelChestNumber);
         Assert.Equal("مرحله ۴۰", game.LevelChest.chestText.text);
     }

@@ -51,6 +51,7 @@ public class CounterButtonTests
         game.Load(1);
         var button = game.LevelWords.counterButton;
         Assert.False(button.counterObject!.ActiveSelf);
-        Assert.Equal(Tovana.Game.Wordplay.LevelWordManager.GuideClicks, button.numberOfClick);
+        // The main levels' hint has no use limit a player meets.
+        Assert.Equal(500, button.numberOfClick);
     }
 }

@@ -23,7 +23,7 @@ public class CurrencyFlightTests
 
         Assert.Equal(200 + amount, int.Parse(game.SavedRecord()!.coinCount));
         var tokens = Tokens(game);
-        Assert.Equal(CoinManager.FlyingCoins, tokens.Count);
+        Assert.Equal(12, tokens.Count);
         Assert.All(tokens, token => Assert.False(token.currencyObject.ActiveSelf));
 
         game.Host.Step();
@@ -37,7 +37,7 @@ public class CurrencyFlightTests
 
         game.Host.StepUntil(() => Tokens(game).Count == 0, 4f);
         var chimes = game.Vibrations.Requests.Count(r => r.Milliseconds == VibrationManager.VerySmallMilliseconds);
-        Assert.Equal(CoinManager.FlyingCoins, chimes);
+        Assert.Equal(12, chimes);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public class CurrencyFlightTests
         Assert.Equal(220, game.Coins.GetCoinAmount());
         // The templates are intact: the next reward flies again.
         game.Coins.AddCoin(5, game.LevelCoin.levelCoinTransform);
-        Assert.Equal(CoinManager.FlyingCoins, Tokens(game).Count);
+        Assert.Equal(12, Tokens(game).Count);
     }
 
     [Fact]

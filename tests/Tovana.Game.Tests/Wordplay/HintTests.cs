@@ -70,7 +70,7 @@ public class HintTests
         int coins = game.Coins.GetCoinAmount();
         game.LevelWords.Guide();
         Assert.Equal(coins, game.Coins.GetCoinAmount());
-        Assert.Equal(1000 - 6 * LevelWordManager.GuidePrice, coins);
+        Assert.Equal(1000 - 6 * 45, coins);
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public class HintTests
         game.LevelWords.Guide();
 
         Assert.Equal(1, Hinted(game).Sum());
-        Assert.Equal(205 - LevelWordManager.GuidePrice, game.Coins.GetCoinAmount());
+        Assert.Equal(205 - 45, game.Coins.GetCoinAmount());
         Assert.Empty(game.SavedRecord()!.guides);
         Assert.Equal(0, game.Guides.guidCount);
     }

@@ -48,7 +48,7 @@ public class LevelManagerTests
         game.Host.StepSeconds(0.75f);
         Assert.Equal(205, game.Coins.GetCoinAmount());
         Assert.Equal("۲۰۵", game.Coins.coinTxt.text);
-        Assert.Equal(CoinManager.FlyingCoins, game.Scene.FindObjectsOfType<CurrencyObject>(false).Count());
+        Assert.Equal(12, game.Scene.FindObjectsOfType<CurrencyObject>(false).Count());
     }
 
     [Fact]

@@ -106,12 +106,12 @@ public class PlayThroughTests
         var level6 = game.LevelWords.levelWordList.Select(s => s.currentWord).ToList();
         player.Make(level6[^1]);
         game.Host.Click(game.LevelWords.counterButton.button.Object);
-        Assert.Equal(225 - LevelWordManager.GuidePrice, game.Coins.GetCoinAmount());
+        Assert.Equal(225 - 45, game.Coins.GetCoinAmount());
 
         var again = game.Restart();
         again.PastOpening();
         var back = new Player(again);
-        Assert.Equal(225 - LevelWordManager.GuidePrice, again.Coins.GetCoinAmount());
+        Assert.Equal(225 - 45, again.Coins.GetCoinAmount());
         Assert.Equal(6, again.Levels.levelNumber);
         back.Play();
         var slots = again.LevelWords.levelWordList;

@@ -16,17 +16,40 @@ public class TimeLevelHintTests
         game.Words.CheckWord(board.Words[0]);
         int coins = game.Coins.GetCoinAmount();
         var hint = game.Words.counterButton;
-        Assert.Equal(TimeLevelWordManager.GuideClicks, hint.numberOfClick);
-        Assert.Equal(TimeLevelWordManager.GuidePrice, hint.price);
+        // Five uses at ninety coins each: the numbers players know.
+        Assert.Equal(5, hint.numberOfClick);
+        Assert.Equal(90, hint.price);
 
         hint.OnClick();
 
-        Assert.Equal(coins - TimeLevelWordManager.GuidePrice, game.Coins.GetCoinAmount());
+        Assert.Equal(coins - 90, game.Coins.GetCoinAmount());
         var slots = game.Words.levelWordList;
         Assert.True(slots[1].letterWords[0].guided);
         Assert.False(slots[1].letterWords[1].guided);
         Assert.All(slots.Skip(2), s => Assert.False(s.letterWords[0].guided));
-        Assert.Equal(TimeLevelWordManager.GuideClicks - 1, hint.numberOfClick);
+        Assert.Equal(4, hint.numberOfClick);
+    }
+
+    [Fact]
+    public void A_sixth_hint_in_a_run_is_refused_and_costs_nothing()
+    {
+        var game = new TimeScene();
+        game.StartRun();
+        game.Coins.AddCoin(1000);
+        game.UseBoards(TimeScene.Board(6, 1), TimeScene.Board(6, 2));
+        var hint = game.Words.counterButton;
+        int coins = game.Coins.GetCoinAmount();
+        for (int i = 0; i < 5; i++)
+            hint.OnClick();
+        Assert.Equal(coins - 5 * 90, game.Coins.GetCoinAmount());
+        Assert.Equal(0, hint.numberOfClick);
+        int guided = game.Words.levelWordList.Sum(s => s.letterWords.Count(l => l.guided));
+
+        hint.OnClick();
+
+        Assert.Equal(coins - 5 * 90, game.Coins.GetCoinAmount());
+        Assert.Equal(guided, game.Words.levelWordList.Sum(s => s.letterWords.Count(l => l.guided)));
+        Assert.Equal(0, hint.numberOfClick);
     }
 
     [Fact]
@@ -63,7 +86,7 @@ public class TimeLevelHintTests
         Assert.Equal(10, game.Coins.GetCoinAmount());
         Assert.True(game.Coins.storePanel.ActiveSelf);
         Assert.All(game.Words.levelWordList, s => Assert.DoesNotContain(s.letterWords, l => l.guided));
-        Assert.Equal(TimeLevelWordManager.GuideClicks - 1, hint.numberOfClick);
+        Assert.Equal(4, hint.numberOfClick);
     }
 
     [Fact]
