@@ -16,12 +16,18 @@ public class KeyboardWindowTests
     private const string QuitStay = WindowPaths.QuitMessage + "/Card/Body/Stay Button";
 
     [DesktopFact]
-    public void A_level_is_won_by_keyboard_alone_and_Escape_closes_popups_and_asks_to_quit_only_on_home()
+    public void A_level_is_won_by_keyboard_alone_and_Escape_closes_popups_and_asks_to_quit_only_on_home() =>
+        PlayByKeyboard(450, 800);
+
+    [DesktopFact]
+    public void Keyboard_play_and_Escape_in_a_wide_letterboxed_window() => PlayByKeyboard(1600, 900);
+
+    private static void PlayByKeyboard(int width, int height)
     {
         using var folder = new TestFolder("tovana-keys-");
         string data = folder.Sub("data");
         SavedRecords.Write(data, SavedRecords.Returning(level: 2));
-        using var game = GameWindow.Start(new[] { "--renderer", "cpu" }, dataDirectory: data);
+        using var game = GameWindow.Start(new[] { "--renderer", "cpu" }, width, height, dataDirectory: data);
         using var shadow = ShadowGame.From(data);
         shadow.RunUntil(game, GameReports.Panel, "home");
         shadow.RunUntilAnimated(game, WindowPaths.HomePanel);

@@ -53,7 +53,8 @@ public class Settings : Component, IDataPersistence
         if (versionText != null)
         {
             string version = Services.AppInfo.Version;
-            versionText.text = string.IsNullOrEmpty(version) ? "" : VersionPrefix + PersianNumbers.ToPersianNumber(version);
+            // Persian digits take the Persian separator, not an ASCII dot between them.
+            versionText.text = string.IsNullOrEmpty(version) ? "" : VersionPrefix + PersianNumbers.ToPersianNumber(version).Replace('.', '٫');
         }
     }
 

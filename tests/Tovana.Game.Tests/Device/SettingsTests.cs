@@ -172,7 +172,8 @@ public class SettingsTests
     }
 
     [Theory]
-    [InlineData("1.4.2", "نسخه ۱.۴.۲")]
+    [InlineData("1.4.2", "نسخه ۱٫۴٫۲")]
+    [InlineData("2.10", "نسخه ۲٫۱۰")]
     [InlineData("", "")]
     public void The_version_text_shows_the_application_version_in_persian_digits(string version, string shown)
     {
