@@ -165,4 +165,59 @@ public class InputTests
         Assert.Equal(expected, backs);
         Assert.Equal(expected == 1, scene.Input.BackPressedThisFrame);
     }
+
+    private sealed class TextField : Component, IKeyboardHandler
+    {
+        public string Typed = "";
+        public bool OnKeyDown(Key key, KeyModifiers modifiers) => false;
+        public void OnTextInput(string text) => Typed += text;
+        public void OnFocusChanged(bool focused) { }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Typed_text_goes_to_the_focused_field_and_otherwise_to_the_unfocused_listeners(bool focused)
+    {
+        var scene = NewScene();
+        var field = scene.AddObject("Field").AddComponent<TextField>();
+        scene.Awaken([]);
+        Assert.False(scene.Input.WantsText);
+        var loose = "";
+        scene.Input.TextTyped += t => loose += t;
+        Assert.True(scene.Input.WantsText);
+        if (focused) scene.Input.SetFocus(field);
+
+        scene.Input.Enqueue(InputEvent.TextInput("سب"));
+        scene.Step(0.016f);
+
+        Assert.Equal(focused ? "سب" : "", field.Typed);
+        Assert.Equal(focused ? "" : "سب", loose);
+    }
+
+    [Fact]
+    public void A_key_press_on_a_button_shows_the_pressed_look_for_a_moment_and_clicks_only_where_a_tap_would_reach()
+    {
+        var scene = NewScene();
+        var (_, button) = AddButton(scene.Root, "Button", Centre, new Vector2(100, 100));
+        var (cover, _) = AddButton(scene.Root, "Cover", Centre, new Vector2(400, 400));
+        scene.Awaken([]);
+        cover.SetActive(false);
+        scene.Step(0.016f);
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+
+        Assert.True(scene.Input.WouldReach(button));
+        button.PressWithLook();
+        Assert.Equal(1, clicks);
+        Assert.True(button.IsPressed);
+        Assert.Equal(Button.DefaultPressedScale, button.Rect.LocalScale.X, 3);
+        for (int i = 0; i < 10; i++) scene.Step(0.016f);
+        Assert.False(button.IsPressed);
+        Assert.Equal(1f, button.Rect.LocalScale.X, 3);
+
+        cover.SetActive(true);
+        scene.Step(0.016f);
+        Assert.False(scene.Input.WouldReach(button));
+    }
 }

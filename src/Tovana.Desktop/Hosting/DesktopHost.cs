@@ -505,7 +505,7 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private void UpdateTextInput(Scene scene)
     {
-        bool want = scene.Input.Focused != null;
+        bool want = scene.Input.WantsText;
         if (want == _textInputOn) return;
         _textInputOn = want;
         if (want) SDL_StartTextInput(_window);

@@ -146,10 +146,10 @@ public sealed class HeadlessHost
         Step();
     }
 
-    /// <summary>Types text into the focused field (as text-input events) in one frame.</summary>
+    /// <summary>Types text into the focused field, or to whatever takes unfocused typing, (as text-input events) in one frame.</summary>
     public void Type(string text)
     {
-        if (Scene.Input.Focused is null)
+        if (!Scene.Input.WantsText)
             throw new InvalidOperationException($"Cannot type \"{text}\": nothing has keyboard focus (click the field first)");
         Scene.Input.Enqueue(InputEvent.TextInput(text));
         Step();

@@ -42,6 +42,12 @@ public sealed class InputRouter
     /// <summary>Raised for every key press that no focused field consumed.</summary>
     public event Action<Key, KeyModifiers>? KeyPressed;
 
+    /// <summary>Raised for typed text while no field has the focus (keyboard play on the board).</summary>
+    public event Action<string>? TextTyped;
+
+    /// <summary>True when something takes typed text, so the host keeps the platform's text input on.</summary>
+    public bool WantsText => Focused is not null || TextTyped is not null;
+
     public void Enqueue(InputEvent e) => _queue.Enqueue(e);
 
     /// <summary>True when events wait for the next frame.</summary>
@@ -77,6 +83,23 @@ public sealed class InputRouter
         }
         return null;
     }
+
+    /// <summary>
+    /// True when a tap would reach <paramref name="handler"/> (nothing covers it): at the centre of its object or of
+    /// one of the tappable graphics inside it (a large button may be tapped only on its label).
+    /// </summary>
+    public bool WouldReach(Component handler)
+    {
+        if (handler is not IPointerHandler || !handler.IsActiveAndEnabled) return false;
+        if (ReachedAt(handler.Rect.WorldCenter, handler)) return true;
+        foreach (var graphic in handler.GetComponentsInChildren<Graphic>())
+            if (graphic.RaycastTarget && ReachedAt(graphic.Rect.WorldCenter, handler))
+                return true;
+        return false;
+    }
+
+    private bool ReachedAt(Vector2 point, Component handler) =>
+        ReferenceEquals(FindPointerHandler(HitTest(point)?.Object), handler);
 
     /// <summary>The handler a press on <paramref name="obj"/> would reach.</summary>
     public static IPointerHandler? FindPointerHandler(SceneObject? obj, bool wantsDrag = false)
@@ -140,9 +163,11 @@ public sealed class InputRouter
             case InputEventKind.KeyDown: KeyDown(e.Key, e.Modifiers); break;
             case InputEventKind.KeyUp: _keysHeld.Remove(e.Key); break;
             case InputEventKind.TextInput:
-                if (!string.IsNullOrEmpty(e.Text)) Focused?.OnTextInput(e.Text);
+                if (string.IsNullOrEmpty(e.Text)) break;
+                if (Focused is not null) Focused.OnTextInput(e.Text);
+                else TextTyped?.Invoke(e.Text);
                 // How much arrived, never what: typed text is the player's.
-                _scene.Report(StateReportKinds.Text, (e.Text?.Length ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                _scene.Report(StateReportKinds.Text, e.Text.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 break;
             case InputEventKind.Wheel:
                 var target = HitTest(e.Position == default ? PointerPosition : e.Position);

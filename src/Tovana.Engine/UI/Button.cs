@@ -98,6 +98,30 @@ public class Button : Component, IPointerHandler
         if (IsInteractable()) onClick.Invoke();
     }
 
+    /// <summary>How long a key press shows the pressed look.</summary>
+    public const float KeyPressSeconds = 0.1f;
+
+    /// <summary>A press from the keyboard: the pressed look for a moment, then the click (ignored when not interactable).</summary>
+    public void PressWithLook()
+    {
+        if (!IsInteractable()) return;
+        if (!_pressed)
+        {
+            _pressed = true;
+            _releasedScale = Rect.LocalScale;
+            Rect.LocalScale = _releasedScale * PressedScale;
+            ApplyLook();
+            StartCoroutine(ReleaseAfterKeyPress());
+        }
+        onClick.Invoke();
+    }
+
+    private System.Collections.IEnumerator ReleaseAfterKeyPress()
+    {
+        yield return new WaitForSeconds(KeyPressSeconds);
+        Release();
+    }
+
     protected internal override Component CloneComponent()
     {
         var copy = (Button)base.CloneComponent();

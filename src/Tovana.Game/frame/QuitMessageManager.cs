@@ -3,7 +3,7 @@ using Tovana.Engine.UI;
 
 namespace Tovana.Game.Frame;
 
-/// <summary>The back key (Escape) asks whether to leave the game, unless something else is on screen to go back from.</summary>
+/// <summary>The quit message: asks whether to leave the game, unless something else is on screen to go back from.</summary>
 public class QuitMessageManager : Component
 {
     public Message quitMessage = null!;
@@ -25,27 +25,29 @@ public class QuitMessageManager : Component
             messages.Add(quitMessage);
     }
 
-    public override void Update(float deltaTime)
+    /// <summary>Opens the quit message unless something else is on screen to go back from (the back key calls it on home).</summary>
+    public void CheckMessage()
     {
-        if (Scene.Input.BackPressedThisFrame)
-            CheckMessage();
+        if (!SomethingToGoBackFrom())
+            quitMessage.Object.SetActive(true);
     }
 
-    public void CheckMessage()
+    /// <summary>A popup, panel, chest, transition or advert is on screen.</summary>
+    public bool SomethingToGoBackFrom()
     {
         foreach (var o in disableObjects)
             if (o.ActiveInHierarchy)
-                return;
+                return true;
         // An advert on screen takes the back key itself.
         if (FindObjectOfType<Tovana.Game.Ads.AdvertOverlay>() is { showing: not null })
-            return;
+            return true;
         foreach (var message in messages)
             if (message.Object.ActiveInHierarchy)
-                return;
+                return true;
         foreach (var chest in chests)
             if (chest.Children.Count > 0 && chest.Children[0].ActiveInHierarchy)
-                return;
-        quitMessage.Object.SetActive(true);
+                return true;
+        return false;
     }
 
     private void Quit() => Scene.Manager?.Quit();

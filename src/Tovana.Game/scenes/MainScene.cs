@@ -11,6 +11,7 @@ using Tovana.Game.Modes.Time;
 using Tovana.Game.Online;
 using Tovana.Game.State;
 using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
 using Tovana.Game.World;
 
 namespace Tovana.Game.Scenes;
@@ -160,5 +161,14 @@ public static class MainScene
         quit.disableObjects.Add(ctx.Transitions.Iris);
         quit.disableObjects.Add(ctx.Home.SkinStore.Panel);
         quit.chests.AddRange(ctx.Chests);
+
+        var back = ctx.Managers.AddComponent<BackKey>();
+        back.quit = quit;
+        back.gamePanel = ctx.GamePanel;
+        back.homeButton = ctx.Game.HomeButton;
+
+        var keys = ctx.Game.WordBoard.Object.AddComponent<KeyboardPlay>();
+        keys.wordBoard = ctx.Game.WordBoard;
+        keys.hintButton = ctx.Hud.HintButton.button;
     }
 }

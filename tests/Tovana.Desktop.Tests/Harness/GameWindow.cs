@@ -354,6 +354,7 @@ public sealed class GameWindow : IDisposable
         {
             "BackSpace" => nameof(Engine.Input.Key.Backspace),
             "Return" => nameof(Engine.Input.Key.Enter),
+            "space" => nameof(Engine.Input.Key.Space),
             _ => xdotoolKey,
         };
         return WaitFor(StateReportKinds.Key, reported, mark);
@@ -364,8 +365,9 @@ public sealed class GameWindow : IDisposable
     {
         Xdotool("windowfocus", "--sync", WindowId);
         int mark = ReportMark;
-        // xdotool maps each Persian letter to a spare key before pressing it; its own pacing gives SDL time to see each map.
-        Xdotool("type", "--delay", "120", text);
+        // xdotool maps each Persian letter to a spare key before pressing it; its own pacing gives SDL time to see each map
+        // (under Xvfb less than 350 ms a letter drops some).
+        Xdotool("type", "--delay", "350", text);
         int arrived = 0;
         WaitFor(r => r.Kind == StateReportKinds.Text && (arrived += int.Parse(r.Detail, CultureInfo.InvariantCulture)) >= text.Length,
             $"{text.Length} characters of text input", mark);

@@ -147,20 +147,81 @@ public class ScreenFlowTests
     [Theory]
     [InlineData("Canvas/Popups/Stars Panel")]
     [InlineData("Canvas/Popups/Coin Panel")]
+    [InlineData("Canvas/Popups/Settings")]
     [InlineData(LastLevelMessage)]
     [InlineData(QuitMessage)]
-    public void The_back_key_does_nothing_while_a_popup_is_open(string popup)
+    public void The_back_key_closes_the_open_popup_as_its_close_button_does_and_asks_nothing(string popup)
     {
         using var game = StartAtLevel(2);
         game.Host.StepSeconds(2f);
         game.Host.Find(popup).SetActive(true);
         game.Host.StepSeconds(0.5f);
+        int closes = 0;
+        game.Host.Get<Tovana.Engine.UI.Button>(popup + "/Card/Close Button").onClick.AddListener(() => closes++);
 
         game.Host.PressKey(Key.Escape);
         game.Host.StepSeconds(0.5f);
 
-        Assert.Equal(popup == QuitMessage, game.Host.IsShown(QuitMessage));
+        Assert.Equal(1, closes);
+        Assert.False(game.Host.IsShown(popup));
+        Assert.False(game.Host.IsShown(QuitMessage));
+        Assert.False(game.Host.Scenes.QuitWasRequested);
+    }
+
+    [Fact]
+    public void The_back_key_closes_only_the_topmost_of_two_popups()
+    {
+        using var game = StartAtLevel(2);
+        game.Host.StepSeconds(2f);
+        game.Host.Find("Canvas/Popups/Settings").SetActive(true);
+        game.Host.Find("Canvas/Popups/Coin Panel").SetActive(true);
+        game.Host.StepSeconds(0.5f);
+
+        game.Host.PressKey(Key.Escape);
+        game.Host.StepSeconds(0.5f);
+        Assert.False(game.Host.IsShown("Canvas/Popups/Coin Panel"));
+        Assert.True(game.Host.IsShown("Canvas/Popups/Settings"));
+
+        game.Host.PressKey(Key.Escape);
+        game.Host.StepSeconds(0.5f);
+        Assert.False(game.Host.IsShown("Canvas/Popups/Settings"));
+        Assert.False(game.Host.IsShown(QuitMessage));
+    }
+
+    [Fact]
+    public void The_back_key_in_a_level_goes_home_as_the_home_button_does_and_on_home_asks_to_quit()
+    {
+        using var game = StartAtLevel(2);
+        game.Host.StepSeconds(2f);
+        game.Host.Click(PlayButton);
+        game.Host.StepSeconds(1.2f);
+        Assert.True(game.Host.IsShown("Canvas/Game Panel"));
+
+        game.Host.PressKey(Key.Escape);
+        game.Host.StepSeconds(1.5f);
+        Assert.False(game.Host.IsShown("Canvas/Game Panel"));
+        Assert.True(game.Host.IsShown(Home));
+        Assert.False(game.Host.IsShown(QuitMessage));
+
+        game.Host.PressKey(Key.Escape);
+        game.Host.StepSeconds(0.5f);
+        Assert.True(game.Host.IsShown(QuitMessage));
+    }
+
+    [Fact]
+    public void The_back_key_does_nothing_under_a_popup_that_may_not_be_closed()
+    {
+        using var game = StartAtLevel(2);
+        game.Host.StepSeconds(2f);
+        var popup = "Canvas/Popups/Coin Panel";
+        game.Host.Find(popup).SetActive(true);
+        game.Host.Find(popup + "/Card/Close Button").SetActive(false);
+        game.Host.StepSeconds(0.5f);
+
+        game.Host.PressKey(Key.Escape);
+        game.Host.StepSeconds(0.5f);
         Assert.True(game.Host.IsShown(popup));
+        Assert.False(game.Host.IsShown(QuitMessage));
     }
 
     [Fact]

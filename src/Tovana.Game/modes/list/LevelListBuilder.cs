@@ -7,8 +7,8 @@ using Tovana.Game.Scenes;
 namespace Tovana.Game.Modes.List;
 
 /// <summary>
-/// The level list popup (a grid of level buttons read from the right, the neighbouring seasons under it) and the
-/// home side bar's button that opens it for the player's season.
+/// The level list popup (a grid of level buttons read from the right, the neighbouring seasons under it); the main
+/// season tiles of the season paths open it.
 /// </summary>
 public static class LevelListBuilder
 {
@@ -69,9 +69,6 @@ public static class LevelListBuilder
         BuildSeasonStrip(ui, popup.Body, manager);
         // An advert card, when there is one, hangs just under the card and follows its height.
         AdvertBuilder.BuildMessageAdCard(ui, popup.Card, Bottom, new Vector2(0, AdvertBuilder.CardHeight + AdCardGap));
-
-        var open = ui.RoundButton(ctx.Home.SideBar, "Level List Button", "Sprites/Icons/Level List", Top, Vector2.Zero);
-        open.Object.AddComponent<LevelListButton>().button = open;
         return manager;
     }
 

@@ -1,7 +1,9 @@
+using System.Text.Json;
 using Tovana.Game.Frame;
 using Tovana.Game.Modes.List;
 using Tovana.Game.Tests.Wordplay;
 using Tovana.Game.Wordplay;
+using Tovana.Game.World;
 
 namespace Tovana.Game.Tests.Modes.LevelList;
 
@@ -9,7 +11,6 @@ namespace Tovana.Game.Tests.Modes.LevelList;
 public class LevelListTests
 {
     private const string Popup = "Canvas/Popups/Level List";
-    private const string SideButton = "Canvas/Home Panel/Side Bar/Level List Button";
 
     private static WordplayScene AtLevel(int level)
     {
@@ -19,6 +20,30 @@ public class LevelListTests
     }
 
     private static LevelListManager List(WordplayScene game) => game.Get<LevelListManager>();
+
+    /// <summary>Season paths with one main tile per season of the fixture (1-20, 21-40, 41-45).</summary>
+    private static WordplayScene WithSeasonTiles(int level)
+    {
+        var content = World.WorldScene.Content();
+        var main = new AwardsInfoAsset(
+            new Awards(new Award(AwardType.Ground, 0, 1)),
+            new Awards(new Award(AwardType.Ground, 1, 20)),
+            new Awards(new Award(AwardType.Ground, 2, 20), new Award(AwardType.Chest1, 0, 4)));
+        content.Add(AwardsInfoAsset.MainPath + ".json",
+            JsonSerializer.Serialize(main, new JsonSerializerOptions { IncludeFields = true }));
+        var game = WordplayScene.WithRecord(r => r.levelNumber = level.ToString(), content);
+        game.PastOpening();
+        return game;
+    }
+
+    /// <summary>Opens the season paths panel from the home side bar, on the page of the mode selected.</summary>
+    private static GroundManager OpenSeasonPaths(WordplayScene game)
+    {
+        var grounds = game.Get<GroundManager>();
+        game.Host.Click(grounds.mainGroundsButton!.Object);
+        game.Host.StepSeconds(0.5f);
+        return grounds;
+    }
 
     [Theory]
     [InlineData(1, 20, 7)]
@@ -117,13 +142,16 @@ public class LevelListTests
     [InlineData(20, 0)]
     [InlineData(21, 1)]
     [InlineData(45, 2)]
-    public void The_side_button_opens_the_season_the_player_is_in(int progress, int season)
+    public void The_season_tile_the_player_is_on_opens_the_list_of_that_season(int progress, int season)
     {
-        var game = AtLevel(progress);
+        var game = WithSeasonTiles(progress);
         var list = List(game);
 
-        game.Host.Click(SideButton);
+        var tile = OpenSeasonPaths(game).mainGrounds.grounds[season];
+        game.Host.Click(tile.levelsButton!.Object);
         game.Host.Step();
+
+        Assert.True(list.levelListMessage.Object.ActiveSelf);
 
         Assert.Equal(season, list.currentSeasonNumber);
         var (first, last) = list.GetSeasonRange(season);
@@ -158,13 +186,17 @@ public class LevelListTests
     [InlineData(LevelType.Main, true)]
     [InlineData(LevelType.Delayed, false)]
     [InlineData(LevelType.Time, false)]
-    public void The_side_button_is_offered_only_for_main_levels(LevelType type, bool shown)
+    public void The_list_is_offered_only_by_the_season_tiles_of_main_levels(LevelType type, bool shown)
     {
-        var game = AtLevel(5);
+        var game = WithSeasonTiles(5);
         game.Levels.ChangeLevelType(type);
         // The home panel hides under the transition's clouds until they clear.
         game.Host.StepSeconds(Tovana.Game.Frame.TransferController.ShowHomeSeconds + 0.2f);
 
-        Assert.Equal(shown, game.Host.IsShown(SideButton));
+        var grounds = OpenSeasonPaths(game);
+        var first = grounds.GetGrounds(type).grounds[0];
+        Assert.True(first.Object.ActiveInHierarchy, "the page of the selected mode is shown");
+        Assert.Equal(shown, first.levelsButton is { Object.ActiveInHierarchy: true });
+        Assert.False(game.Host.IsShown("Canvas/Home Panel/Side Bar/Level List Button"), "the side bar no longer opens the list");
     }
 }

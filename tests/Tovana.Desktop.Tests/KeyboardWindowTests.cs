@@ -1,0 +1,110 @@
+using Tovana.Desktop.Tests.Harness;
+using Tovana.Engine.Input;
+using Tovana.Game.Frame;
+using Tovana.Game.Wordplay;
+using Tovana.Game.Wordplay.Board;
+
+namespace Tovana.Desktop.Tests;
+
+/// <summary>
+/// A level played in the real window by keyboard alone: Persian letters typed through xdotool, Space to shuffle,
+/// Backspace to take a letter back, Enter to submit; then Escape closes the win message, opens the quit message on
+/// home and closes it again. A headless shadow gets the same keys and says what the window should show.
+/// </summary>
+public class KeyboardWindowTests
+{
+    private const string QuitStay = WindowPaths.QuitMessage + "/Card/Body/Stay Button";
+
+    [DesktopFact]
+    public void A_level_is_won_by_keyboard_alone_and_Escape_closes_popups_and_asks_to_quit_only_on_home()
+    {
+        using var folder = new TestFolder("tovana-keys-");
+        string data = folder.Sub("data");
+        SavedRecords.Write(data, SavedRecords.Returning(level: 2));
+        using var game = GameWindow.Start(new[] { "--renderer", "cpu" }, dataDirectory: data);
+        using var shadow = ShadowGame.From(data);
+        shadow.RunUntil(game, GameReports.Panel, "home");
+        shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
+        shadow.TapWhenReady(game, WindowPaths.PlayButton);
+        shadow.RunUntil(game, GameReports.Panel, "game");
+        var board = shadow.Scene.FindObjectOfType<WordBoard>()!;
+        var words = shadow.Scene.FindObjectOfType<LevelWordManager>()!;
+        Assert.Equal(2, shadow.Scene.FindObjectOfType<LevelManager>()!.currentLevelNumber);
+        bool BoardReady() => shadow.Reaches(board.horizontalLetterButtonSorter.letterButtons[0].letterButton.Object);
+        shadow.RunUntilSteady(game, BoardReady, 10f);
+
+        int start = game.ReportMark;
+        var answers = words.levelWordList.Select(w => w.currentWord).ToList();
+        for (int i = 0; i < answers.Count; i++)
+        {
+            if (i == 0)
+            {
+                shadow.Key(game, "space", Key.Space);
+                shadow.RunUntilSteady(game, BoardReady, 10f);
+                using (game.ScreenshotHeld("shuffled")) { }
+            }
+            Type(game, shadow, answers[i]);
+            if (i == 0)
+            {
+                shadow.Key(game, "BackSpace", Key.Backspace);
+                Assert.Equal(LevelWordManager.FixedWord(answers[i][..^1]), LevelWordManager.FixedWord(board.worMaker.currentWord));
+                using (game.ScreenshotHeld("taken-back")) { }
+                Type(game, shadow, answers[i][^1..]);
+            }
+            Assert.Equal(LevelWordManager.FixedWord(answers[i]), LevelWordManager.FixedWord(board.worMaker.currentWord));
+            using (game.ScreenshotHeld($"answer{i}-typed")) { }
+            int mark = game.ReportMark;
+            shadow.Key(game, "Return", Key.Enter);
+            Assert.Equal(nameof(NewWordStatus.True), game.WaitFor(GameReports.WordJudged, after: mark).Detail);
+            if (i < answers.Count - 1)
+            {
+                // The window's board clears after the verdict; the shadow's may take a frame more.
+                shadow.RunUntil(game, GameReports.BoardIdle, after: mark);
+                shadow.RunUntilSteady(game, () => board.worMaker.currentWord.Length == 0 && BoardReady(), 5f);
+            }
+        }
+        Assert.Equal("Main 2", game.RunUntil(GameReports.LevelWon, after: start).Detail);
+
+        // Escape on the win message presses its close button: home again, and no quit message.
+        var back = shadow.Scene.FindObjectOfType<BackKey>()!;
+        shadow.RunUntil(game, GameReports.PopupShown, WindowPaths.WinMessage, start);
+        shadow.RunUntilSteady(game, () => back.TopCloseButton() != null, 10f);
+        using (game.ScreenshotHeld("win-message")) { }
+        int closing = game.ReportMark;
+        shadow.Key(game, "Escape", Key.Escape);
+        shadow.RunUntil(game, GameReports.PopupClosed, WindowPaths.WinMessage, closing);
+        shadow.RunUntil(game, GameReports.Event, nameof(GameEventType.ReturnToHome), closing);
+        shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
+        Assert.False(shadow.Host.IsShown(WindowPaths.QuitMessage));
+
+        // On home Escape asks to quit; Escape again closes the question and the game plays on.
+        var quit = shadow.Scene.FindObjectOfType<QuitMessageManager>()!;
+        shadow.RunUntilSteady(game, () => !quit.SomethingToGoBackFrom(), 10f);
+        int asking = game.ReportMark;
+        shadow.Key(game, "Escape", Key.Escape);
+        var asked = shadow.RunUntil(game, GameReports.PopupShown, WindowPaths.QuitMessage, asking);
+        var stay = WindowPaths.FaceOf(shadow.Host.Find(QuitStay));
+        using (var shot = game.ScreenshotAfter(asked, "quit-message"))
+            Assert.True(WindowLooks.IsGreenButton(game.ColourAt(shot, stay)), "no quit message in the window\n" + game.Output);
+        int staying = game.ReportMark;
+        shadow.Key(game, "Escape", Key.Escape);
+        var closed = shadow.RunUntil(game, GameReports.PopupClosed, WindowPaths.QuitMessage, staying);
+        using (var shot = game.ScreenshotAfter(closed, "quit-closed"))
+            Assert.False(WindowLooks.IsGreenButton(game.ColourAt(shot, stay)), "the quit message stayed after Escape\n" + game.Output);
+        Assert.False(game.HasExited);
+        Assert.Equal(0, game.Stop());
+        Assert.Equal("3", SavedRecords.Load(data).levelNumber);
+    }
+
+    /// <summary>Types in the window (xdotool, letter by letter) and gives the shadow the same letters.</summary>
+    private static void Type(GameWindow game, ShadowGame shadow, string text)
+    {
+        shadow.StepTo(game.HeldTime);
+        game.Type(text);
+        foreach (char letter in text)
+        {
+            shadow.Scene.Input.Enqueue(InputEvent.TextInput(letter.ToString()));
+            shadow.Host.Step(1, 0f);
+        }
+    }
+}
