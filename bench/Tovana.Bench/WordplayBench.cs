@@ -100,6 +100,12 @@ public static class WordplayBench
             var whole = Measure(Math.Max(3, starts / 3), () => StartMain(player, source).Scene.Unload());
             output.WriteLine($"startup-main-scene-{name}-p50-ms {BenchTiming.Percentile(whole, 50) / 1000:F1}");
         }
+        {
+            // What the start builds, counted: a steadier figure than its time on a busy machine.
+            var host = StartMain(beginner, source);
+            output.WriteLine($"startup-main-scene-images {host.Scene.FindObjectsOfType<Tovana.Engine.UI.Image>().Count()}");
+            host.Scene.Unload();
+        }
     }
 
     /// <summary>

@@ -35,6 +35,18 @@ public class DemoWindowTests
     }
 
     [DesktopFact]
+    public void DefaultRenderer_OnSoftwareGl_DrawsOnTheCpuAndSaysWhy()
+    {
+        using var game = GameWindow.Start(new[] { "--demo-scene" });
+        using (var idle = game.WaitForScreen(s => Near(game.ColourAt(s, PanelProbe), DemoScene.PanelIdle)))
+            Assert.True(Near(game.ColourAt(idle, PanelProbe), DemoScene.PanelIdle), "panel not drawn\n" + game.Output);
+        Assert.Equal(0, game.Stop());
+        var chosen = game.Output.Split('\n').Single(line => line.Contains("Renderer ", StringComparison.Ordinal) && line.Contains("GL renderer", StringComparison.Ordinal));
+        bool software = new[] { "llvmpipe", "softpipe", "Software Rasterizer" }.Any(chosen.Contains);
+        Assert.Contains("renderer " + (software ? "cpu" : "gpu"), game.Output);
+    }
+
+    [DesktopFact]
     public void ResizedWindow_LetterboxesTheCanvasAndClicksStillLand()
     {
         using var game = GameWindow.Start(new[] { "--demo-scene", "--renderer", "cpu" });

@@ -184,6 +184,27 @@ public sealed unsafe class DesktopHost : IDisposable
         return beside;
     }
 
+    /// <summary>
+    /// Whether the GL presenter stays, and why. On a CPU rasteriser (llvmpipe and kin) Skia's GL path costs more CPU
+    /// a frame than its own raster path, so the default draws on the CPU there; asking for gpu still gets GL.
+    /// </summary>
+    internal static bool KeepGl(RendererChoice choice, string glRenderer, out string reason)
+    {
+        string name = glRenderer.Length == 0 ? "an unnamed GL renderer" : "GL renderer \"" + glRenderer + "\"";
+        if (choice == RendererChoice.Gpu)
+        {
+            reason = "asked for, on " + name;
+            return true;
+        }
+        if (GlPresenter.IsSoftwareRenderer(glRenderer))
+        {
+            reason = name + " draws on the CPU, where raster drawing is cheaper";
+            return false;
+        }
+        reason = "default, on " + name;
+        return true;
+    }
+
     private bool CreateWindowAndPresenter()
     {
         bool tryGpu = _options.Renderer != RendererChoice.Cpu;
@@ -195,12 +216,38 @@ public sealed unsafe class DesktopHost : IDisposable
             _window = SDL_CreateWindow(WindowTitle, _options.WindowWidth, _options.WindowHeight, flags | SDL_WindowFlags.SDL_WINDOW_OPENGL);
             if (_window != null)
             {
-                _presenter = GlPresenter.TryCreate(_window, out var failure);
-                if (_presenter == null)
+                var gl = GlPresenter.TryCreate(_window, out var failure);
+                if (gl == null)
                 {
                     _log.Warning("GPU drawing unavailable (" + failure + "); drawing on the CPU.");
                     SDL_DestroyWindow(_window);
                     _window = null;
+                }
+                else
+                {
+                    bool keep = KeepGl(_options.Renderer, gl.GlRenderer, out string reason);
+                    _log.Info($"Renderer {(keep ? "gpu" : "cpu")}: {reason}");
+                    if (keep)
+                    {
+                        _presenter = gl;
+                    }
+                    else
+                    {
+                        // The same window carries the SDL renderer; only the GL context goes.
+                        gl.Dispose();
+                        _presenter = RasterPresenter.TryCreate(_window, out var rasterFailure);
+                        if (_presenter == null)
+                        {
+                            _log.Warning("CPU drawing unavailable (" + rasterFailure + "); keeping software GL.");
+                            _presenter = GlPresenter.TryCreate(_window, out failure);
+                            if (_presenter == null)
+                            {
+                                _log.Error("No way to draw in the window: " + failure);
+                                return false;
+                            }
+                        }
+                        else if (rasterFailure != null) _log.Warning(rasterFailure);
+                    }
                 }
             }
             else

@@ -18,13 +18,26 @@ public sealed unsafe class GlPresenter : IFramePresenter
     private GRBackendRenderTarget? _target;
     private int _width, _height;
 
-    private GlPresenter(SDL_Window* window, SDL_GLContextState* context, GRGlInterface gl, GRContext gr)
+    private const uint GlRendererName = 0x1F01;
+    private static readonly string[] SoftwareRenderers = { "llvmpipe", "softpipe", "swrast", "software rasterizer" };
+
+    private GlPresenter(SDL_Window* window, SDL_GLContextState* context, GRGlInterface gl, GRContext gr, string glRenderer)
     {
         _window = window;
         _context = context;
         _gl = gl;
         _gr = gr;
+        GlRenderer = glRenderer;
     }
+
+    /// <summary>GL_RENDERER of the context, e.g. "llvmpipe (LLVM 19.1.7, 256 bits)"; empty when the driver gave none.</summary>
+    public string GlRenderer { get; }
+
+    /// <summary>True when the context is drawn by a CPU rasteriser, where Skia's GL path costs more than its raster path.</summary>
+    public bool IsSoftware => IsSoftwareRenderer(GlRenderer);
+
+    public static bool IsSoftwareRenderer(string glRenderer) =>
+        SoftwareRenderers.Any(name => glRenderer.Contains(name, StringComparison.OrdinalIgnoreCase));
 
     public string Name => "gpu";
     /// <summary>Assumed until the host measures otherwise: a swap interval of 1 should wait for the display.</summary>
@@ -69,7 +82,15 @@ public sealed unsafe class GlPresenter : IFramePresenter
             failure = "Skia could not create a GL context";
             return null;
         }
-        return new GlPresenter(window, context, gl, gr);
+        return new GlPresenter(window, context, gl, gr, ReadRendererName());
+    }
+
+    private static string ReadRendererName()
+    {
+        var getString = (delegate* unmanaged<uint, byte*>)SDL_GL_GetProcAddress("glGetString");
+        if (getString == null) return "";
+        var name = getString(GlRendererName);
+        return name == null ? "" : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)name) ?? "";
     }
 
     public SKSurface BeginFrame(int pixelWidth, int pixelHeight)

@@ -2,7 +2,7 @@ using Tovana.Engine;
 
 namespace Tovana.Game.Online;
 
-/// <summary>The board's rows: the player's own row pinned on top, 100 rows made once from a template, the podium.</summary>
+/// <summary>The board's rows: the player's own row pinned on top, 100 rows made once from a template when the board first fills, the podium.</summary>
 public class LeaderBoardItemManager : Component
 {
     public const int NumberOfRows = 100;
@@ -25,7 +25,13 @@ public class LeaderBoardItemManager : Component
             item.Object.Destroy();
         leaderBoardItems.Clear();
         leaderBoardItemTemplate.SetActive(false);
-        for (int i = 0; i < NumberOfRows; i++)
+    }
+
+    // A row carries every outfit picture, so a hundred of them are a start-up cost for a board most starts never
+    // open: they are made the first time the board has rows to show.
+    private void MakeRows()
+    {
+        for (int i = leaderBoardItems.Count; i < NumberOfRows; i++)
         {
             var row = leaderBoardItemTemplate.Clone(leaderBoardItemParent);
             row.Name = "Row " + (i + 1);
@@ -36,6 +42,7 @@ public class LeaderBoardItemManager : Component
 
     public void SetUsers(string[] userInfos)
     {
+        MakeRows();
         bool hasOwn = userInfos.Length > 0 && SetLeaderBoardItem(currentUserLeaderBoardItem, userInfos[0]);
         currentUserLeaderBoardItem.Object.SetActive(hasOwn);
         foreach (var item in leaderBoardItems)

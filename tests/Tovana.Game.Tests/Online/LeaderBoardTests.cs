@@ -51,6 +51,8 @@ public class LeaderBoardTests : IDisposable
     [Fact]
     public void A_lone_own_row_shows_that_row_and_hides_the_podium_and_every_list_row()
     {
+        // The list rows are not made at start; the first reply makes them all, hidden until filled.
+        Assert.Empty(Items.leaderBoardItems);
         Items.SetUsers(LeaderBoardManager.getInfo(Row(12, 33, "تنها", own: true) + ";"));
 
         var own = Items.currentUserLeaderBoardItem;
@@ -60,6 +62,7 @@ public class LeaderBoardTests : IDisposable
         Assert.Equal("۳۳", own.starText.text);
         Assert.Equal(LeaderBoardBuilder.OwnRowTint, own.backgroundImages[0].Color);
         Assert.All(new[] { Items.topPlayer1, Items.topPlayer2, Items.topPlayer3 }, p => Assert.False(p.playerObject.ActiveSelf));
+        Assert.Equal(LeaderBoardItemManager.NumberOfRows, Items.leaderBoardItems.Count);
         Assert.All(Items.leaderBoardItems, row => Assert.False(row.Object.ActiveSelf));
     }
 
