@@ -78,12 +78,7 @@ public class MessageTests
     public void Each_mode_tab_selects_its_level_type_and_wears_the_selected_look(string tab, LevelType type)
     {
         using var game = new GameFixture();
-        // Far enough on in both modes for every tab to be open.
-        game.StartMainWith(r =>
-        {
-            r.levelNumber = "10";
-            r.delayedLevelNumber = "3";
-        });
+        game.StartMain();
         var selector = game.Host.Get<LevelTypeSelector>("Canvas/Home Panel/Mode Selector");
         var changes = 0;
         GameManager.Instance!.SubscribeEvents(GameEventType.ChangeLevelType, () => changes++);
