@@ -146,6 +146,7 @@ public static class GameAssets
             public const string Hint = "Sprites/Icons/Hint";
             public const string Hourglass = "Sprites/Icons/Hourglass";
             public const string Info = "Sprites/Icons/Info";
+            public const string Instagram = "Sprites/Icons/Instagram";
             public const string Leaderboard = "Sprites/Icons/Leaderboard";
             public const string LevelList = "Sprites/Icons/Level List";
             public const string Lock = "Sprites/Icons/Lock";
@@ -159,6 +160,8 @@ public static class GameAssets
             public const string None = "Sprites/Icons/None";
             public const string Plus = "Sprites/Icons/Plus";
             public const string Question = "Sprites/Icons/Question";
+            public const string RemindersOff = "Sprites/Icons/Reminders Off";
+            public const string RemindersOn = "Sprites/Icons/Reminders On";
             public const string Settings = "Sprites/Icons/Settings";
             public const string Share = "Sprites/Icons/Share";
             public const string Shuffle = "Sprites/Icons/Shuffle";
@@ -168,12 +171,19 @@ public static class GameAssets
             public const string Speed = "Sprites/Icons/Speed";
             public const string Star = "Sprites/Icons/Star";
             public const string Store = "Sprites/Icons/Store";
+            public const string Telegram = "Sprites/Icons/Telegram";
             public const string Tiles = "Sprites/Icons/Tiles";
             public const string Timer = "Sprites/Icons/Timer";
             public const string VibrationOff = "Sprites/Icons/Vibration Off";
             public const string VibrationOn = "Sprites/Icons/Vibration On";
             public const string Video = "Sprites/Icons/Video";
             public const string Wheel = "Sprites/Icons/Wheel";
+        }
+
+        /// <summary>What goes out with a share: the invitation's picture (Invite.svg, with Invite.png beside it to send).</summary>
+        public static class Share
+        {
+            public const string Invite = "Sprites/Share/Invite";
         }
 
         public static class UI

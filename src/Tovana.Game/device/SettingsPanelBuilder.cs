@@ -15,8 +15,9 @@ public static class SettingsPanelBuilder
     public const string MusicLabel = "موسیقی";
     public const string VibrationLabel = "لرزش";
     public const string SupportLabel = "پشتیبانی";
+    public const string RemindersLabel = "یادآوری‌ها";
 
-    public const float PopupHeight = 720f;
+    public const float PopupHeight = 840f;
     public const float RowHeight = 104f;
     public const float RowSpacing = 16f;
     public const float SwitchWidth = 120f;
@@ -26,7 +27,9 @@ public static class SettingsPanelBuilder
     public const float PressDepth = 5f;
     public const float SupportWidth = 340f;
     public const float SupportHeight = 104f;
-    public const float SupportTop = 3 * (RowHeight + RowSpacing) + 18f;
+    public const float SupportTop = SwitchRows * (RowHeight + RowSpacing) + 18f;
+    /// <summary>Sound, music, vibration and reminders.</summary>
+    public const int SwitchRows = 4;
 
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Bottom = new(0.5f, 1f);
@@ -47,6 +50,10 @@ public static class SettingsPanelBuilder
         (settings.vibrationButton, settings.normalVibrationOnObject, settings.pressedVibrationOnObject) =
             SwitchRow(ui, popup.Body, "Vibration", 2, VibrationLabel, "Sprites/Icons/Vibration On", "Sprites/Icons/Vibration Off");
 
+        var reminders = ctx.Managers.AddComponent<NotificationsManager>();
+        (reminders.notificationButton, reminders.normalNotificationOnObject, reminders.pressedNotificationOnObject) =
+            SwitchRow(ui, popup.Body, "Reminders", 3, RemindersLabel, "Sprites/Icons/Reminders On", "Sprites/Icons/Reminders Off");
+
         var support = ui.SpriteButton(popup.Body, "Support Button", "Sprites/UI/Blue Button", "Sprites/UI/Blue Button Pressed",
             Top, new Vector2(0, SupportTop), new Vector2(SupportWidth, SupportHeight), sliced: true);
         var face = Ui.Fill(support.Object, "Face", 28, 6, 28, 18);
@@ -59,7 +66,7 @@ public static class SettingsPanelBuilder
             new Vector2(0, -4), new Vector2(400, 40), bold: false);
 
         ctx.Home.SettingsButton.onClick.AddListener(() => popup.Object.SetActive(true));
-        return new SettingsPanel(settings, popup);
+        return new SettingsPanel(settings, popup, reminders);
     }
 
     /// <summary>

@@ -82,7 +82,11 @@ public static class MainScene
         // Economy: chests, the daily wheel, advert coins and the coin panel.
         ChestBuilder.Build(ctx);
         WheelOfFortuneBuilder.Build(ctx);
-        CoinStoreBuilder.Build(ctx);
+        var coinStore = CoinStoreBuilder.Build(ctx);
+
+        // Sharing, the social pages, the rating popup and the social free coins in the coin panel.
+        var sharing = SharingBuilder.Build(ctx);
+        FreeCoinBuilder.Build(ctx, coinStore, sharing);
 
         // Wiring that needs every part above.
         WireScreenFlow(ctx);

@@ -39,6 +39,7 @@ public class GameData : IJsonOnDeserialized
     public bool delayedLevelTimerSpeedStatus = false;
     public string timeLevelLockTime = null!;
     public bool timeLevelTimerSpeedStatus = false;
+    public bool notificationStatus = true;
 
     public const string NewCoinCount = "200";
 
