@@ -1,15 +1,19 @@
 using Tovana.Engine;
 using Tovana.Engine.UI;
-using Tovana.Game.State;
 
 namespace Tovana.Game.Device;
 
 /// <summary>
 /// The reminders that bring an absent player back: every start cancels what is pending and schedules a fresh
-/// series counted from now. The settings switch (kept in the record) turns them off and cancels them all.
+/// series counted from now. The settings switch turns them off and cancels them all; it belongs to this machine's
+/// desktop, not to the player's progress, so it is kept in a small file of its own beside the records.
 /// </summary>
-public class NotificationsManager : Component, IDataPersistence
+public class NotificationsManager : Component
 {
+    public const string FileName = "reminders.txt";
+    public const string On = "on";
+    public const string Off = "off";
+
     public const string SmallIcon = "icon_0";
     public const string LargeIcon = "icon_1";
 
@@ -56,6 +60,10 @@ public class NotificationsManager : Component, IDataPersistence
 
     public bool notificationStatus => _notificationStatus;
 
+    private string FilePath => Path.Combine(Services.DataDirectory.PersistentDataPath, FileName);
+
+    public override void Awake() => _notificationStatus = Read();
+
     public override void Start()
     {
         notificationButton?.onClick.AddListener(ChangeNotificationStatus);
@@ -71,7 +79,7 @@ public class NotificationsManager : Component, IDataPersistence
     public void ChangeNotificationStatus()
     {
         _notificationStatus = !_notificationStatus;
-        DataPersistenceManager.Instance?.SaveData();
+        Write();
         ShowStatus();
         Services.Notifications.CancelAll();
         if (_notificationStatus)
@@ -96,9 +104,39 @@ public class NotificationsManager : Component, IDataPersistence
     public void Notification(string title, string text, TimeSpan timeSpan) =>
         Services.Notifications.Schedule(_nextId++, title, text, Services.WallClock.Now + timeSpan, SmallIcon, LargeIcon);
 
-    public void LoadData(GameData data) => _notificationStatus = data.notificationStatus;
+    // Anything but the one word reads as on, the way every player starts.
+    private bool Read()
+    {
+        try
+        {
+            return !File.Exists(FilePath) || File.ReadAllText(FilePath).Trim() != Off;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Services.Log.Warning("Reminders setting not read: " + e.Message);
+            return true;
+        }
+    }
 
-    public void SaveData(GameData data) => data.notificationStatus = _notificationStatus;
+    private void Write()
+    {
+        string temporary = FilePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
+            {
+                stream.Write(System.Text.Encoding.UTF8.GetBytes(_notificationStatus ? On : Off));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The switch still holds for this run.
+            Services.Log.Warning("Reminders setting not saved: " + e.Message);
+        }
+    }
 
     private void ShowStatus()
     {

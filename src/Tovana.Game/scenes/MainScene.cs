@@ -115,6 +115,8 @@ public static class MainScene
 
         // Over every part later builders hung on the game panel.
         ctx.Game.WinCover.SetAsLastSibling();
+        // The no-connection message answers presses inside other popups (the coin panel's offers), so it stays on top.
+        ctx.Popups.Find("Network Message")?.SetAsLastSibling();
 
         var panels = ctx.Managers.AddComponent<PanelManager>();
         panels.homePanel = ctx.HomePanel;

@@ -39,7 +39,6 @@ public class GameData : IJsonOnDeserialized
     public bool delayedLevelTimerSpeedStatus = false;
     public string timeLevelLockTime = null!;
     public bool timeLevelTimerSpeedStatus = false;
-    public bool notificationStatus = true;
 
     public const string NewCoinCount = "200";
 

@@ -26,7 +26,7 @@ public static class RecordShape
     private static readonly string[] BooleanFields =
     [
         "gameIsSavedInCloud", "soundStatus", "musicStatus", "vibrationStatus", "delayedLevelTimerSpeedStatus",
-        "timeLevelTimerSpeedStatus", "notificationStatus",
+        "timeLevelTimerSpeedStatus",
     ];
 
     /// <summary>Gives the leaderboard's view of a valid game record, or the reason it is refused.</summary>
