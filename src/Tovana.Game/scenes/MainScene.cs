@@ -80,13 +80,17 @@ public static class MainScene
         SaveNoticeBuilder.Build(ctx);
 
         // Economy: chests, the daily wheel, advert coins and the coin panel.
-        ChestBuilder.Build(ctx);
+        var chests = ChestBuilder.Build(ctx);
         WheelOfFortuneBuilder.Build(ctx);
         var coinStore = CoinStoreBuilder.Build(ctx);
 
         // Sharing, the social pages, the rating popup and the social free coins in the coin panel.
         var sharing = SharingBuilder.Build(ctx);
         FreeCoinBuilder.Build(ctx, coinStore, sharing);
+
+        // Feature locks, over the home parts every builder above made.
+        FeatureLockBuilder.Build(ctx);
+        TutorialBuilder.Build(ctx, chests);
 
         // Wiring that needs every part above.
         WireScreenFlow(ctx);
