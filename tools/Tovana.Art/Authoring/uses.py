@@ -113,7 +113,7 @@ USES.update({
  'Icons/Lock Open': 'unlocked lock (feature unlocks)', 'Icons/Hourglass': 'delay of delayed levels', 'Icons/Speed': 'timer speed-up badge (`speedObject`)',
  'Icons/Timer': 'the timed mode', 'Icons/Medal Gold': 'leaderboard first place', 'Icons/Medal Silver': 'leaderboard second place', 'Icons/Medal Bronze': 'leaderboard third place',
  'Icons/Crown': 'crown (top player, special award)', 'Icons/None': '"nothing worn" tile of a store slot, if the catalogue has one',
- 'Icons/Edit': 'change the player name', 'Icons/Heart': 'rate the game', 'Icons/Reminders On': 'settings: reminders on', 'Icons/Reminders Off': 'settings: reminders off', 'Icons/Instagram': 'free coins: the studio\'s photo page', 'Icons/Telegram': 'free coins and sharing: the studio\'s channel',
+ 'Icons/Edit': 'change the player name', 'Icons/Heart': 'rate the game', 'Icons/Flag': 'report a word judged oddly (the flag beside the word box)', 'Icons/Keyboard On': 'standard Persian key positions switch on', 'Icons/Keyboard Off': 'standard Persian key positions switch off', 'Icons/Reminders On': 'settings: reminders on', 'Icons/Reminders Off': 'settings: reminders off', 'Icons/Instagram': 'free coins: the studio\'s photo page', 'Icons/Telegram': 'free coins and sharing: the studio\'s channel',
  'Share/Invite': 'the picture sent with an invitation to friends (`Invite.png` beside it is its 640×640 raster)', 'Icons/Exit': 'quit (the quit message)', 'Icons/Cloud': 'cloud save',
  'Icons/Wheel': 'daily wheel of fortune', 'Icons/Question': 'help, tutorials again',
  'UI/Level Marker': 'the arrow on a season path bar with the current level (`levelNumberArrowObject`); number on the white disc',
