@@ -19,10 +19,10 @@ public static class SharingBuilder
     public const string ShareTitle = "اشتراک‌گذاری";
     public const string TelegramShareLabel = "ارسال در تلگرام";
     public const string ReviewTitle = "امتیاز به توانا";
-    public const string ReviewText = "از بازی لذت می‌بری؟ با امتیاز دادن به توانا کمکمون کن بهترش کنیم! ⭐";
+    public const string ReviewText = "از بازی لذت می‌بری؟ با امتیاز دادن به توانا کمکمون کن بهترش کنیم!";
     public const string ReviewLabel = "امتیاز می‌دم";
-    public const float ShareHeight = 520f;
-    public const float ReviewHeight = 460f;
+    public const float ShareHeight = 600f;
+    public const float ReviewHeight = 500f;
 
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Bottom = new(0.5f, 1f);
@@ -42,8 +42,8 @@ public static class SharingBuilder
         var text = Ui.Label(shareMessage.Body, "Text", "", Palette.BodySize, Palette.Ink, Top, new Vector2(0, 96),
             new Vector2(width, 110), bold: false);
         text.Wrap = true;
-        var path = Ui.Label(shareMessage.Body, "Path", "", Palette.SmallSize, Palette.Extra, Top, new Vector2(0, 208),
-            new Vector2(width, 60), bold: false);
+        var path = Ui.Label(shareMessage.Body, "Path", "", Palette.SmallSize, Palette.Extra, Top, new Vector2(0, 214),
+            new Vector2(width, 96), bold: false);
         path.Wrap = true;
         // A file path reads left to right whatever the language around it.
         path.RightToLeft = false;

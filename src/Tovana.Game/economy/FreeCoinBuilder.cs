@@ -14,14 +14,17 @@ public sealed record FreeCoins(FreeCoinManager Manager, FreeCoinButton Instagram
 /// </summary>
 public static class FreeCoinBuilder
 {
-    public const string InstagramLabel = "صفحه اینستاگرام";
+    public const string InstagramLabel = "اینستاگرام";
     public const string TelegramLabel = "کانال تلگرام";
-    public const string InviteFriendsLabel = "دعوت از دوستان";
+    public const string InviteFriendsLabel = "دعوت دوستان";
     public const string InstagramAction = "دنبال کن";
     public const string TelegramAction = "عضو شو";
     public const string InviteFriendsAction = "دعوت کن";
 
     public const float RowHeight = 104f;
+    public const float ButtonWidth = 180f;
+    /// <summary>Between the row's icon and its button, with room to spare for the longest label.</summary>
+    public const float LabelWidth = 170f;
     public const float RowSpacing = 12f;
     /// <summary>Where the first row starts in the coin panel's body: under its advert row.</summary>
     public const float FirstRowTop = 346f;
@@ -60,10 +63,10 @@ public static class FreeCoinBuilder
             new Vector2(PopupBuilder.CardWidth - 2 * PopupBuilder.BodyInset, RowHeight), sliced: true).Object;
         ui.Image(row, "Icon", icon, new Vector2(1f, 0.5f), new Vector2(-24, -4), new Vector2(64, 64));
         Ui.Label(row, "Label", label, Palette.BodySize - 2, Palette.Ink, new Vector2(1f, 0.5f), new Vector2(-104, -4),
-            new Vector2(190, 56), align: TextAlign.Right);
+            new Vector2(LabelWidth, 56), align: TextAlign.Right);
 
         var button = ui.SpriteButton(row, name + " Button", "Sprites/UI/Green Button", "Sprites/UI/Green Button Pressed",
-            new Vector2(0f, 0.5f), new Vector2(18, -4), new Vector2(200, 80), sliced: true);
+            new Vector2(0f, 0.5f), new Vector2(18, -4), new Vector2(ButtonWidth, 80), sliced: true);
         var face = Ui.Fill(button.Object, "Face", 12, 4, 12, 14);
         Ui.OutlinedLabel(face, "Action", action, Palette.BodySize - 2, Palette.White, Palette.InkDeep, 4f);
 
