@@ -21,6 +21,7 @@ public static class SettingsPanelBuilder
     public const string ExportLabel = "ذخیرهٔ پیشرفت در فایل";
     public const string ImportLabel = "بازگرداندن پیشرفت از فایل";
     public const string SupportLabel = "پشتیبانی";
+    public const string KeyLayoutLabel = "کلید فارسی";
 
     public const float PopupHeight = 1000f;
     public const float RowHeight = 104f;
@@ -63,6 +64,7 @@ public static class SettingsPanelBuilder
             SwitchRow(ui, panel, "Reduced Motion", ReducedMotionLabel, "Sprites/Icons/Reduced Motion On", "Sprites/Icons/Reduced Motion Off");
         (display.textSizeButton, display.textSizeTexts) =
             ValueRow(ui, panel, "Text Size", TextSizeLabel, "Sprites/Icons/Text Size");
+        KeyLayoutRow(ctx, ui, panel);
 
         // The rows that close the list; rows other builders add go in front of these.
         var export = ActionRow(ui, panel, "Export", ExportLabel, "Sprites/Icons/Export");
@@ -90,6 +92,14 @@ public static class SettingsPanelBuilder
         });
         ctx.Settings = panel;
         return panel;
+    }
+
+    /// <summary>The switch to the standard Persian key positions, for a system layout that types Latin letters.</summary>
+    private static void KeyLayoutRow(MainSceneContext ctx, Ui ui, SettingsPanel panel)
+    {
+        var layout = ctx.Managers.AddComponent<KeyLayoutSetting>();
+        (layout.layoutButton, layout.normalOnObject, layout.pressedOnObject) =
+            SwitchRow(ui, panel, "Key Layout", KeyLayoutLabel, "Sprites/Icons/Keyboard On", "Sprites/Icons/Keyboard Off");
     }
 
     /// <summary>The scrolling list that fills the body above the version line.</summary>
