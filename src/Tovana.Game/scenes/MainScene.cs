@@ -62,6 +62,7 @@ public static class MainScene
         // Sound and settings.
         AudioBuilder.Build(ctx);
         SettingsPanelBuilder.Build(ctx);
+        NotificationsBuilder.Build(ctx);
 
         // Level modes.
         LevelListBuilder.Build(ctx);
