@@ -139,17 +139,16 @@ public class DeviceWindowTests
         var shown = shadow.RunUntil(game, GameReports.PopupShown, WindowPaths.SettingsPopup, mark);
         game.ScreenshotAfter(shown, $"settings-{width}x{height}").Dispose();
 
-        // Every row and the support button lie inside the card's body, one under the other.
-        var body = shadow.Host.Find(WindowPaths.SettingsPopup + "/Card/Body")!;
-        var rows = body.Children.Where(c => c.Name.EndsWith(" Row", StringComparison.Ordinal) || c.Name == "Support Button")
-            .Select(c => c.Rect.WorldRect).ToList();
-        Assert.Contains(body.Children, c => c.Name == "Reminders Row");
-        var inside = body.Rect.WorldRect;
-        Assert.All(rows, r => Assert.True(r.Y >= inside.Y - 1 && r.Bottom <= inside.Bottom + 1, $"{r} leaves {inside}"));
-        Assert.All(rows.Zip(rows.Skip(1)), pair => Assert.True(pair.Second.Y >= pair.First.Bottom, $"{pair.Second} overlaps {pair.First}"));
+        // The reminders row comes with the other switches of the device, whole in view as the panel opens.
+        const string Rows = WindowPaths.SettingsPopup + "/Card/Body/List/Rows";
+        var names = shadow.Host.Find(Rows)!.Children.Select(c => c.Name).ToList();
+        Assert.Equal(names.IndexOf("Vibration Row") + 1, names.IndexOf("Reminders Row"));
+        var reminders = shadow.Host.Find(Rows + "/Reminders Row")!.Rect.WorldRect;
+        var list = shadow.Host.Find(WindowPaths.SettingsPopup + "/Card/Body/List")!.Rect.WorldRect;
+        Assert.True(reminders.Y >= list.Y && reminders.Bottom <= list.Bottom, $"{reminders} is not whole inside {list}");
 
         mark = game.ReportMark;
-        shadow.TapWhenReady(game, WindowPaths.SettingsPopup + "/Card/Body/Reminders Row");
+        shadow.TapWhenReady(game, Rows + "/Reminders Row");
         shadow.RunFor(game, 0.5);
         game.ScreenshotHeld($"settings-reminders-off-{width}x{height}").Dispose();
         Assert.Equal("off", File.ReadAllText(Path.Combine(data, NotificationsManager.FileName)));

@@ -13,6 +13,10 @@ public static class NotificationsBuilder
         (reminders.notificationButton, reminders.normalNotificationOnObject, reminders.pressedNotificationOnObject) =
             SettingsPanelBuilder.SwitchRow(ctx.Ui, ctx.Settings, "Reminders", RemindersLabel,
                 "Sprites/Icons/Reminders On", "Sprites/Icons/Reminders Off");
+        // With the other switches of this device (sound, music, vibration), in view as the panel opens.
+        var row = reminders.notificationButton.Object;
+        if (ctx.Settings.Rows.Find("Vibration Row") is { } vibration)
+            row.SiblingIndex = vibration.SiblingIndex + 1;
         return reminders;
     }
 }
