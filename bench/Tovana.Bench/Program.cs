@@ -65,7 +65,7 @@ switch (verb)
         Tovana.Bench.SceneryBench.Run(Console.Out, FindAssets());
         break;
     case "flow":
-        Tovana.Bench.FlowBench.Run(Console.Out, FindAssets());
+        Tovana.Bench.FlowBench.Run(Console.Out, FindAssets(), profile: scene == "profile");
         break;
     case "all":
         Startup();
