@@ -81,6 +81,12 @@ public sealed unsafe class DesktopHost : IDisposable
     public AssetStore? Assets { get; private set; }
     public string? RendererName => _presenter?.Name;
 
+    /// <summary>For the bench: called on the main thread at the start of every frame, before events and the step, with the frames presented so far.</summary>
+    public Action<Scene, int>? FrameStarting { get; set; }
+
+    /// <summary>For the bench: called after every present with the frame's main-thread time in ms (events, step, draw, flush and swap).</summary>
+    public Action<int, double>? FramePresented { get; set; }
+
     /// <summary>Opens the window and services; false (logged) when no window can be had.</summary>
     public bool Open()
     {
@@ -343,6 +349,8 @@ public sealed unsafe class DesktopHost : IDisposable
             float dt = (float)((frameStart - last) / 1000.0);
             last = frameStart;
             var scene = _scenes.ActiveScene!;
+            FrameStarting?.Invoke(scene, frame);
+            if (_quit) break;
             PumpEvents(scene);
             if (_quit) break;
 
@@ -380,6 +388,7 @@ public sealed unsafe class DesktopHost : IDisposable
             double work = clock.Elapsed.TotalMilliseconds - frameStart;
             _presenter.Present();
             double now = clock.Elapsed.TotalMilliseconds;
+            FramePresented?.Invoke(frame, now - frameStart);
 
             if (frame == 1 && _options.Bench)
             {
