@@ -17,11 +17,12 @@ namespace Tovana.Bench;
 /// </summary>
 public sealed class ScreenScript
 {
-    /// <summary>Scripts and the saved level each starts from (a returning player: home opens without the basket).</summary>
+    /// <summary>Scripts and the saved level each starts from (a returning player: home opens without the basket; at 12 the
+    /// second mode is open and the timed run still locked).</summary>
     public static readonly IReadOnlyDictionary<string, string> Levels = new Dictionary<string, string>
     {
         ["home"] = "5",
-        ["home-locks"] = "5",
+        ["home-locks"] = "12",
         ["popup"] = "5",
         ["clouds"] = "5",
         // The last levels have seven letters; this one also has the most words of them.
@@ -58,7 +59,12 @@ public sealed class ScreenScript
     /// <summary>Writes the script's starting record into a data folder.</summary>
     public static void Prepare(string name, string dataDir)
     {
-        var record = new GameData { levelNumber = Levels[name] };
+        // Every tutorial seen, as a returning player has: no bubble stands over the screen being measured.
+        var record = new GameData
+        {
+            levelNumber = Levels[name],
+            tutorials = Enumerable.Range(0, Tovana.Game.World.TutorialManager.TutorialCount).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList(),
+        };
         new FileDataHandler<GameData>(new DesktopDataDirectory(dataDir).PersistentDataPath, DataPersistenceManager.fileName, new Log { Echo = false }).Save(record);
     }
 

@@ -28,7 +28,7 @@ internal static class TableBench
         foreach (var r in WindowBench.Renderers)
         {
             var f = floors[r];
-            Add(F($"floor {r}: first frame {f.FirstFrameMs:F0} ms; frame CPU p50 {f.CpuP50:F2} p99 {f.CpuP99:F2} ms; main thread p50 {f.MainP50:F2} p99 {f.MainP99:F2} ms; peak {f.PeakMiB:F0} MiB"));
+            Add(F($"floor {r}: first frame {f.FirstFrameMs:F0} ms; process CPU p50 {f.CpuP50:F2} p99 {f.CpuP99:F2} ms; main thread CPU p50 {f.ThreadP50:F2} p99 {f.ThreadP99:F2}, wall p50 {f.MainP50:F2} p99 {f.MainP99:F2} ms; peak {f.PeakMiB:F0} MiB"));
         }
 
         foreach (var r in WindowBench.Renderers)
@@ -52,8 +52,8 @@ internal static class TableBench
                     if (label.EndsWith("-opening", StringComparison.Ordinal))
                     {
                         // A screen's first frames, where its sprites are drawn for the first time.
-                        double worst = run.Figure($"screen-{label}-main-ms", 3);
-                        Add(Goal(F($"first frames {r} {label}: worst frame after the first {worst:F1} ms (first frame {run.Figure($"screen-{label}-main-ms", 2):F0} ms or less)"), worst <= HitchGoalMs, "no frame over 50 ms"));
+                        double worst = run.Figure($"screen-{label}-thread-ms", 3), wall = run.Figure($"screen-{label}-main-ms", 3);
+                        Add(Goal(F($"first frames {r} {label}: worst frame after the first {worst:F1} ms main thread CPU, {wall:F1} ms wall (first frame {run.Figure($"screen-{label}-main-ms", 2):F0} ms wall or less)"), worst <= HitchGoalMs, "no frame over 50 ms"));
                         continue;
                     }
                     string row = WindowBench.FrameRow(r, label, run, floor);

@@ -37,13 +37,13 @@ internal static class WindowBench
 
     private static readonly string Fonts = Path.Combine(FindAssets(), "Fonts");
 
-    public sealed record Floor(double FirstFrameMs, double CpuP50, double CpuP99, double MainP50, double MainP99, double DrawP50, double PeakMiB);
+    public sealed record Floor(double FirstFrameMs, double CpuP50, double CpuP99, double ThreadP50, double ThreadP99, double MainP50, double MainP99, double DrawP50, double PeakMiB);
 
     public static Floor RunFloor(string renderer, int frames = FloorFrames)
     {
         var run = GameRun.Run(GameRun.FloorDll(), new[] { "--renderer", renderer, "--fonts", Fonts, "--frames", frames.ToString(CultureInfo.InvariantCulture) }, withData: false);
         return new Floor(run.Figure("first-frame-ms"), run.Figure("floor-cpu-ms", 0), run.Figure("floor-cpu-ms", 1),
-            run.Figure("floor-main-ms", 0), run.Figure("floor-main-ms", 1), run.Figure("floor-draw-ms", 0), run.Figure("floor-peak-mib"));
+            run.Figure("floor-thread-ms", 0), run.Figure("floor-thread-ms", 1), run.Figure("floor-main-ms", 0), run.Figure("floor-main-ms", 1), run.Figure("floor-draw-ms", 0), run.Figure("floor-peak-mib"));
     }
 
     /// <summary>One script in the bench's own game window.</summary>
@@ -104,7 +104,7 @@ internal static class WindowBench
         {
             var floor = RunFloor(renderer);
             output.WriteLine(FormattableString.Invariant(
-                $"floor {renderer}: frame CPU p50 {floor.CpuP50:F2} p99 {floor.CpuP99:F2} ms; main thread p50 {floor.MainP50:F2} p99 {floor.MainP99:F2} ms (drawing alone p50 {floor.DrawP50:F2})"));
+                $"floor {renderer}: process CPU p50 {floor.CpuP50:F2} p99 {floor.CpuP99:F2} ms; main thread CPU p50 {floor.ThreadP50:F2} p99 {floor.ThreadP99:F2} ms; wall p50 {floor.MainP50:F2} p99 {floor.MainP99:F2} ms (drawing alone p50 {floor.DrawP50:F2})"));
             foreach (var (script, labels) in Screens)
             {
                 if (only != null && only != script) continue;
@@ -122,12 +122,14 @@ internal static class WindowBench
     private static string Invariant(string renderer, string label, GameRun run, Floor floor)
     {
         double cpu50 = run.Figure($"screen-{label}-cpu-ms", 0), cpu99 = run.Figure($"screen-{label}-cpu-ms", 1);
+        double thread50 = run.Figure($"screen-{label}-thread-ms", 0), thread99 = run.Figure($"screen-{label}-thread-ms", 1);
         double main50 = run.Figure($"screen-{label}-main-ms", 0), main99 = run.Figure($"screen-{label}-main-ms", 1);
-        double max = run.Figure($"screen-{label}-main-ms", 2);
-        string verdict = main99 <= FrameBudgetMs ? "inside" : "over";
+        // Judged on the main thread's own CPU: its wall time on a shared machine also counts the waits for a core.
+        string verdict = thread99 <= FrameBudgetMs ? "inside" : "over";
         return string.Create(CultureInfo.InvariantCulture,
-            $"frames {renderer} {label} ({run.Figure($"screen-{label}-frames"):F0} frames): CPU p50 {cpu50:F2} p99 {cpu99:F2} ms (floor p50 {floor.CpuP50:F2}, x{cpu50 / floor.CpuP50:F2}); " +
-            $"main thread p50 {main50:F2} p99 {main99:F2} max {max:F1} ms (floor p99 {floor.MainP99:F2}): {verdict} {FrameBudgetMs:F1} ms at p99");
+            $"frames {renderer} {label} ({run.Figure($"screen-{label}-frames"):F0} frames): process CPU p50 {cpu50:F2} p99 {cpu99:F2} ms (floor p50 {floor.CpuP50:F2}, x{cpu50 / floor.CpuP50:F2}); " +
+            $"main thread CPU p50 {thread50:F2} p99 {thread99:F2} ms (floor p99 {floor.ThreadP99:F2}); main thread wall p50 {main50:F2} p99 {main99:F2} ms (floor p99 {floor.MainP99:F2}): " +
+            $"{verdict} {FrameBudgetMs:F1} ms at p99");
     }
 
     public static void Memory(TextWriter output)

@@ -10,7 +10,8 @@ using static SDL.SDL3;
 // The floor: what a bare SDL3 + Skia window costs on this machine, drawing a 720 x 1280 frame of gradient panels
 // and Persian labels from scratch every frame. The bench runs it beside the game and prints each figure with its ratio.
 //   Tovana.Floor --renderer cpu|gpu --fonts DIR [--frames N]
-// Prints: renderer, first-frame-ms (process start to the first present), floor-cpu-ms and floor-main-ms
+// Prints: renderer, first-frame-ms (process start to the first present), floor-cpu-ms (every thread), floor-thread-ms
+// (the main thread's CPU) and floor-main-ms (its wall time)
 // (p50, p99, max of the frames after the first ten), floor-draw-ms (the drawing alone, before flush and present), floor-peak-mib.
 string renderer = "cpu", fonts = "";
 int frames = 300;
@@ -64,13 +65,20 @@ internal static unsafe class Floor
         var main = new List<double>();
         var draw = new List<double>();
         var clock = Stopwatch.StartNew();
-        double next = 0, lastCpu = ProcessCpuMs();
+        var thread = new List<double>();
+        double next = 0, lastCpu = ProcessCpuMs(), lastThread = ThreadCpuMs();
         for (int frame = 0; frame < frames; frame++)
         {
             double start = clock.Elapsed.TotalMilliseconds;
             double nowCpu = ProcessCpuMs();
-            if (frame > Skip) cpu.Add(nowCpu - lastCpu);
+            double nowThread = ThreadCpuMs();
+            if (frame > Skip)
+            {
+                cpu.Add(nowCpu - lastCpu);
+                thread.Add(nowThread - lastThread);
+            }
             lastCpu = nowCpu;
+            lastThread = nowThread;
             SDL_Event e;
             while (SDL_PollEvent(&e)) { }
             int pw, ph;
@@ -93,6 +101,7 @@ internal static unsafe class Floor
         }
         Console.WriteLine("renderer " + presenter.Name);
         Console.WriteLine(Line("floor-cpu-ms", cpu));
+        Console.WriteLine(Line("floor-thread-ms", thread));
         Console.WriteLine(Line("floor-main-ms", main));
         Console.WriteLine(Line("floor-draw-ms", draw));
         Console.WriteLine(FormattableString.Invariant($"floor-peak-mib {PeakMiB():F1}"));
@@ -118,6 +127,8 @@ internal static unsafe class Floor
 
     [DllImport("libc", EntryPoint = "clock_gettime")]
     private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private static double ThreadCpuMs() => ClockGetTime(3, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : double.NaN;
 
     private static double ProcessCpuMs() => ClockGetTime(2, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : double.NaN;
 

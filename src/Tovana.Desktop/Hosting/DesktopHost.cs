@@ -241,7 +241,7 @@ public sealed unsafe class DesktopHost : IDisposable
                     {
                         // The same window carries the SDL renderer; only the GL context goes.
                         gl.Dispose();
-                        _presenter = RasterPresenter.TryCreate(_window, out var rasterFailure);
+                        _presenter = RasterPresenter.TryCreate(_window, out var rasterFailure, softwareGl: GlPresenter.IsSoftwareRenderer(gl.GlRenderer));
                         if (_presenter == null)
                         {
                             _log.Warning("CPU drawing unavailable (" + rasterFailure + "); keeping software GL.");
@@ -277,6 +277,7 @@ public sealed unsafe class DesktopHost : IDisposable
             }
             if (failure != null) _log.Warning(failure);
         }
+        if (_presenter is RasterPresenter raster) _log.Info($"Frames presented by SDL's {raster.Driver} renderer");
         _fullscreen = _options.Fullscreen;
         SDL_SetWindowMinimumSize(_window, MinWindowWidth, MinWindowHeight);
         var mode = SDL_GetCurrentDisplayMode(SDL_GetDisplayForWindow(_window));
