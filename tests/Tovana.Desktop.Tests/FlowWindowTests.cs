@@ -100,7 +100,7 @@ public class FlowWindowTests
         shadow.TapWhenReady(game, SettingsButton);
         var settings = shadow.RunUntil(game, GameReports.PopupShown, WindowPaths.SettingsPopup, mark);
         using (var shot = ShotAfter(game, settings, "wide-settings"))
-            Assert.True(WindowLooks.IsCard(game.ColourAt(shot, WindowPaths.FaceOf(shadow.Host.Find(WindowPaths.SettingsPopup + "/Card")))),
+            Assert.True(WindowLooks.IsCard(game.ColourAt(shot, SettingsCardFace(shadow))),
                 "no settings card inside the bars\n" + game.Output);
         Assert.Equal(0, game.Stop());
     }
@@ -165,13 +165,20 @@ public class FlowWindowTests
         shadow.RunUntil(game, GameReports.Panel, "home", mark);
     }
 
+    /// <summary>The bare card between the first two switch rows, whatever the number of rows below.</summary>
+    private static System.Numerics.Vector2 SettingsCardFace(ShadowGame shadow)
+    {
+        var row = shadow.Host.Find(WindowPaths.SettingsPopup + "/Card/Body/Sound Row").Rect.WorldRect;
+        return new System.Numerics.Vector2(row.X + row.Width * 0.5f, row.Bottom + Tovana.Game.Device.SettingsPanelBuilder.RowSpacing / 2);
+    }
+
     private void SettingsQuitAndLockedMode(GameWindow game, ShadowGame shadow)
     {
         int mark = game.ReportMark;
         shadow.TapWhenReady(game, SettingsButton);
         var settings = shadow.RunUntil(game, GameReports.PopupShown, WindowPaths.SettingsPopup, mark);
         using (var shot = ShotAfter(game, settings, "settings"))
-            Assert.True(WindowLooks.IsCard(game.ColourAt(shot, WindowPaths.FaceOf(shadow.Host.Find(WindowPaths.SettingsPopup + "/Card")))), "no settings popup");
+            Assert.True(WindowLooks.IsCard(game.ColourAt(shot, SettingsCardFace(shadow))), "no settings popup");
         shadow.TapWhenReady(game, SettingsClose);
         shadow.RunUntil(game, GameReports.PopupClosed, WindowPaths.SettingsPopup, mark);
 
