@@ -92,6 +92,8 @@ public class DesktopReminderTests
         var sender = new DesktopNotifications(folder.Root, log, bus, now: () => now);
         Assert.Equal(1, await sender.DeliverDueAsync());
         Assert.Equal(0, await new DesktopNotifications(folder.Root, log, bus, now: () => now).DeliverDueAsync());
+        // The game still running since before the sender showed it does not show it again.
+        Assert.Equal(0, await first.DeliverDueAsync());
 
         var shown = Assert.Single(await Settled(service, 1));
         Assert.Equal(("b", "two"), (shown.Title, shown.Text));
