@@ -8,13 +8,13 @@ using Tovana.Server.Bench;
 // Server bench: a server process of its own stores N players; this process is the client and measures SaveData
 // and GetTopUsers over keep-alive HTTP/1.1 on loopback, on each store, with the machine's load around every row.
 //   dotnet run -c Release --project bench/Tovana.Server.Bench -- [--store sqlite|postgres|both] [--players 1000000]
-//       [--requests 200000] [--seconds 15] [--concurrency 32]
+//       [--requests 200000] [--seconds 15] [--concurrency 32] [--pg-options "Multiplexing=true;..."]
 // PostgreSQL comes from TOVANA_BENCH_PG (or TOVANA_TEST_PG); the bench works in a schema of its own and drops it.
 
 var settings = new Dictionary<string, string>
 {
     ["store"] = "both", ["players"] = "1000000", ["requests"] = "200000", ["seconds"] = "15", ["concurrency"] = "32",
-    ["role"] = "driver",
+    ["role"] = "driver", ["pg-options"] = "",
 };
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
@@ -31,7 +31,7 @@ var concurrency = Setting("concurrency");
 var postgres = Environment.GetEnvironmentVariable("TOVANA_BENCH_PG") is { Length: > 0 } bench ? bench
     : Environment.GetEnvironmentVariable("TOVANA_TEST_PG");
 
-if (settings["role"] == "server") return await ServerProcess.RunAsync(settings["store"], players, concurrency, postgres);
+if (settings["role"] == "server") return await ServerProcess.RunAsync(settings["store"], players, concurrency, postgres, settings["pg-options"]);
 
 var stores = settings["store"] switch
 {
@@ -182,7 +182,7 @@ Process StartServer(string kind)
     };
     if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(ServerProcess).Assembly.Location);
     foreach (var arg in new[] { "--role", "server", "--store", kind, "--players", players.ToString(CultureInfo.InvariantCulture),
-                 "--concurrency", concurrency.ToString(CultureInfo.InvariantCulture) })
+                 "--concurrency", concurrency.ToString(CultureInfo.InvariantCulture), "--pg-options", settings["pg-options"] })
         start.ArgumentList.Add(arg);
     return Process.Start(start) ?? throw new InvalidOperationException("cannot start the server process");
 }

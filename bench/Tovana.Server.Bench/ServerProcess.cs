@@ -18,10 +18,11 @@ public static class ServerProcess
 {
     public const string Prefix = "bench:";
 
-    public static async Task<int> RunAsync(string kind, int players, int concurrency, string? postgres)
+    public static async Task<int> RunAsync(string kind, int players, int concurrency, string? postgres, string pgOptions)
     {
         var directory = Directory.CreateTempSubdirectory("tovana-server-bench-").FullName;
         string? schema = null;
+        var serverConnection = "";
         var config = new List<string>
         {
             $"--Tovana:DataDirectory={directory}", "--urls=http://127.0.0.1:0", "--Tovana:RateLimit:Enabled=false",
@@ -31,8 +32,19 @@ public static class ServerProcess
         {
             schema = "bench_" + Guid.NewGuid().ToString("N");
             await ExecutePostgresAsync(postgres!, $"CREATE SCHEMA {schema}");
-            var builder = new NpgsqlConnectionStringBuilder(postgres) { SearchPath = schema, MaxPoolSize = concurrency + 8 };
-            config.Add($"--ConnectionStrings:Postgres={builder.ConnectionString}");
+            var builder = new NpgsqlConnectionStringBuilder(postgres + (pgOptions.Length > 0 ? ";" + pgOptions : ""))
+            {
+                SearchPath = schema,
+            };
+            if (!pgOptions.Contains("Max Pool Size", StringComparison.OrdinalIgnoreCase)) builder.MaxPoolSize = concurrency + 8;
+            // A server beside its database talks to it over loopback, where TLS guards nothing; a connection string
+            // that asks for a mode keeps it.
+            if (!postgres!.Contains("SSL Mode", StringComparison.OrdinalIgnoreCase) && !postgres.Contains("SslMode", StringComparison.OrdinalIgnoreCase)
+                && builder.Host is "127.0.0.1" or "localhost" or "::1")
+                builder.SslMode = SslMode.Disable;
+            Say($"note database link: {builder.Host}, TLS {(builder.SslMode == SslMode.Disable ? "off (loopback)" : builder.SslMode.ToString())}, pool {builder.MaxPoolSize}");
+            serverConnection = builder.ConnectionString;
+            config.Add($"--ConnectionStrings:Postgres={serverConnection}");
         }
         try
         {
@@ -43,6 +55,15 @@ public static class ServerProcess
             var import = Stopwatch.StartNew();
             await store.ImportPlayersAsync(BenchPlayers.Generate(players, seed: 42));
             import.Stop();
+            if (kind == "postgres")
+            {
+                // As an operator would after a bulk load, and as autovacuum would soon do anyway: without it the
+                // first minutes of load share the machine with vacuuming a million fresh rows.
+                var settle = Stopwatch.StartNew();
+                await ExecutePostgresAsync(serverConnection,
+                    "VACUUM (ANALYZE) ranks, saves, star_counts, tie_counts");
+                Say($"note vacuumed after the import in {settle.Elapsed.TotalSeconds:F1} s");
+            }
             Say($"note imported {players:N0} players in {import.Elapsed.TotalSeconds:F1} s ({players / import.Elapsed.TotalSeconds:N0} rows/s)");
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             Say($"ready {address}");
