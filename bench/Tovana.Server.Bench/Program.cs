@@ -139,13 +139,16 @@ async Task RunStoreAsync(string kind)
         var loadBefore = Machine.LoadAverage();
         var serverBefore = Machine.CpuSeconds(server.Id);
         var databaseBefore = kind == "postgres" ? Machine.CpuSecondsOf("postgres") : 0;
+        var walBefore = kind == "postgres" ? await WalBytesAsync() : 0;
         var figures = await run();
         var serverAfter = Machine.CpuSeconds(server.Id);
         var databaseAfter = kind == "postgres" ? Machine.CpuSecondsOf("postgres") : 0;
+        var walAfter = kind == "postgres" ? await WalBytesAsync() : 0;
         figures = figures with
         {
             ServerCpuMicros = serverBefore is { } b && serverAfter is { } a && figures.Completed > 0 ? (a - b) * 1e6 / figures.Completed : null,
             DatabaseCpuMicros = kind == "postgres" && figures.Completed > 0 ? (databaseAfter - databaseBefore) * 1e6 / figures.Completed : null,
+            WalBytes = kind == "postgres" && figures.Completed > 0 ? (walAfter - walBefore) / figures.Completed : null,
             LoadBefore = loadBefore,
             LoadAfter = Machine.LoadAverage(),
         };
@@ -170,6 +173,14 @@ async Task RunStoreAsync(string kind)
     await server.StandardInput.FlushAsync();
     await ExpectAsync("done");
     await server.WaitForExitAsync();
+}
+
+async Task<double> WalBytesAsync()
+{
+    await using var connection = new Npgsql.NpgsqlConnection(postgres);
+    await connection.OpenAsync();
+    await using var command = new Npgsql.NpgsqlCommand("SELECT wal_bytes::float8 FROM pg_stat_wal", connection);
+    return (double)(await command.ExecuteScalarAsync())!;
 }
 
 Process StartServer(string kind)
