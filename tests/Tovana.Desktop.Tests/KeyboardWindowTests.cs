@@ -102,6 +102,98 @@ public class KeyboardWindowTests
         Assert.Equal("3", SavedRecords.Load(data).levelNumber);
     }
 
+    [DesktopFact]
+    public void Tab_rings_a_home_button_in_the_window_and_Return_presses_it()
+    {
+        using var folder = new TestFolder("tovana-focus-");
+        string data = folder.Sub("data");
+        SavedRecords.Write(data, SavedRecords.Returning(level: 3));
+        using var game = GameWindow.Start(new[] { "--renderer", "cpu" }, 450, 800, dataDirectory: data);
+        using var shadow = ShadowGame.From(data);
+        shadow.RunUntil(game, GameReports.Panel, "home");
+        shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
+        var focus = shadow.Scene.FindObjectOfType<Tovana.Engine.UI.KeyboardFocus>()!;
+        string settings = WindowPaths.HomePanel + "/Side Bar/Settings Button";
+        shadow.RunUntilSteady(game, () => focus.Candidates().Any(b => b.Object.Path == settings), 10f);
+        // Tab until the window itself says the ring is on the settings button.
+        string? inWindow = null;
+        for (int presses = 0; inWindow != settings && presses < 30; presses++)
+        {
+            int tab = game.ReportMark;
+            shadow.Key(game, "Tab", Key.Tab);
+            inWindow = game.WaitFor(Tovana.Engine.Services.StateReportKinds.Focus, after: tab).Detail;
+        }
+        Assert.Equal(settings, inWindow);
+
+        // The ring's bright band runs beside the button's left edge, where the bare sky was.
+        var rect = shadow.Host.Find(settings).Rect.WorldRect;
+        var band = new System.Numerics.Vector2(rect.X - Tovana.Engine.UI.KeyboardFocus.RingGap - Tovana.Engine.UI.KeyboardFocus.BandWidth,
+            rect.Y + rect.Height / 2);
+        using (var shot = game.ScreenshotHeld("focus-ring"))
+        {
+            var c = game.ColourAt(shot, band);
+            Assert.True(c.Red > 220 && c.Green > 180 && c.Blue < 120, $"no ring beside the settings button: {c}\n" + game.Output);
+        }
+        int mark = game.ReportMark;
+        shadow.Key(game, "Return", Key.Enter);
+        shadow.RunUntil(game, GameReports.PopupShown, WindowPaths.SettingsPopup, mark);
+        shadow.RunUntilSteady(game, () => focus.Focused?.Object.Path.StartsWith(WindowPaths.SettingsPopup + "/", StringComparison.Ordinal) == true, 5f);
+        game.WaitFor(r => r.Kind == Tovana.Engine.Services.StateReportKinds.Focus && r.Detail.StartsWith(WindowPaths.SettingsPopup + "/", StringComparison.Ordinal),
+            "the focus inside the settings popup", mark);
+        Assert.Equal(0, game.Stop());
+    }
+
+    // The standard Persian positions by the US names of their keys, written out apart from the game's own table.
+    private static readonly Dictionary<char, (string xdotool, PhysicalKey key)> StandardPositions =
+        "ضصثقفغعهخحجچشسیبلاتنمکگظطزرذدپو".Zip(
+            "q w e r t y u i o p bracketleft bracketright a s d f g h j k l semicolon apostrophe z x c v b n m comma".Split(' '),
+            "Q W E R T Y U I O P LeftBracket RightBracket A S D F G H J K L Semicolon Apostrophe Z X C V B N M Comma".Split(' '))
+        .ToDictionary(t => t.First, t => (t.Second, Enum.Parse<PhysicalKey>(t.Third)));
+
+    [DesktopFact]
+    public void On_a_Latin_system_layout_the_standard_Persian_switch_plays_a_level_by_key_positions()
+    {
+        using var folder = new TestFolder("tovana-keypos-");
+        string data = folder.Sub("data");
+        SavedRecords.Write(data, SavedRecords.Returning(level: 2));
+        File.WriteAllText(Path.Combine(data, Tovana.Game.Device.KeyLayoutSetting.FileName), Tovana.Game.Device.KeyLayoutSetting.StandardPersian);
+        using var game = GameWindow.Start(new[] { "--renderer", "cpu" }, 720, 1280, dataDirectory: data);
+        using var shadow = ShadowGame.From(data);
+        shadow.RunUntil(game, GameReports.Panel, "home");
+        shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
+        shadow.TapWhenReady(game, WindowPaths.PlayButton);
+        shadow.RunUntil(game, GameReports.Panel, "game");
+        var board = shadow.Scene.FindObjectOfType<WordBoard>()!;
+        var words = shadow.Scene.FindObjectOfType<LevelWordManager>()!;
+        bool BoardReady() => shadow.Reaches(board.horizontalLetterButtonSorter.letterButtons[0].letterButton.Object);
+        shadow.RunUntilSteady(game, BoardReady, 10f);
+
+        int start = game.ReportMark;
+        var answers = words.levelWordList.Select(w => w.currentWord).ToList();
+        foreach (var answer in answers)
+        {
+            shadow.StepTo(game.HeldTime);
+            game.PressKeys(answer.Select(c => StandardPositions[c].xdotool).ToList(), answer.Length);
+            foreach (char letter in answer)
+            {
+                shadow.Scene.Input.Enqueue(InputEvent.KeyDown(Key.Unknown, KeyModifiers.None, StandardPositions[letter].key));
+                shadow.Host.Step(1, 0f);
+            }
+            Assert.Equal(LevelWordManager.FixedWord(answer), LevelWordManager.FixedWord(board.worMaker.currentWord));
+            using (game.ScreenshotHeld("keypos-" + answers.IndexOf(answer))) { }
+            int mark = game.ReportMark;
+            shadow.Key(game, "Return", Key.Enter);
+            Assert.Equal(nameof(NewWordStatus.True), game.WaitFor(GameReports.WordJudged, after: mark).Detail);
+            if (answer != answers[^1])
+            {
+                shadow.RunUntil(game, GameReports.BoardIdle, after: mark);
+                shadow.RunUntilSteady(game, () => board.worMaker.currentWord.Length == 0 && BoardReady(), 5f);
+            }
+        }
+        Assert.Equal("Main 2", game.RunUntil(GameReports.LevelWon, after: start).Detail);
+        Assert.Equal(0, game.Stop());
+    }
+
     /// <summary>Types in the window (xdotool, letter by letter) and gives the shadow the same letters.</summary>
     private static void Type(GameWindow game, ShadowGame shadow, string text)
     {

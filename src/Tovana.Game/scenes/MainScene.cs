@@ -80,9 +80,13 @@ public static class MainScene
         SaveNoticeBuilder.Build(ctx);
 
         // Economy: chests, the daily wheel, advert coins and the coin panel.
-        ChestBuilder.Build(ctx);
+        var chests = ChestBuilder.Build(ctx);
         WheelOfFortuneBuilder.Build(ctx);
         CoinStoreBuilder.Build(ctx);
+
+        // Feature locks, over the home parts every builder above made.
+        FeatureLockBuilder.Build(ctx);
+        TutorialBuilder.Build(ctx, chests);
 
         // Wiring that needs every part above.
         WireScreenFlow(ctx);
@@ -170,5 +174,8 @@ public static class MainScene
         var keys = ctx.Game.WordBoard.Object.AddComponent<KeyboardPlay>();
         keys.wordBoard = ctx.Game.WordBoard;
         keys.hintButton = ctx.Hud.HintButton.button;
+
+        // Last under the canvas, so its ring draws over everything it may circle.
+        Ui.Fill(ctx.Canvas, "Keyboard Focus").AddComponent<Tovana.Engine.UI.KeyboardFocus>();
     }
 }
