@@ -21,8 +21,18 @@ public class FeedbackWindowTests
         shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
         shadow.TapWhenReady(game, WindowPaths.HomePanel + "/Side Bar/Settings Button");
         shadow.RunUntil(game, GameReports.PopupShown, WindowPaths.SettingsPopup);
+        // The support button sits at the foot of the list: Tab brings it into view and Return presses it.
+        string support = WindowPaths.SettingsPopup + "/Card/Body/List/Rows/Support Row/Support Button";
+        string? inWindow = null;
+        for (int presses = 0; inWindow != support && presses < 30; presses++)
+        {
+            int tab = game.ReportMark;
+            shadow.Key(game, "Tab", Tovana.Engine.Input.Key.Tab);
+            inWindow = game.WaitFor(Tovana.Engine.Services.StateReportKinds.Focus, after: tab).Detail;
+        }
+        Assert.Equal(support, inWindow);
         int mark = game.ReportMark;
-        shadow.TapWhenReady(game, WindowPaths.SettingsPopup + "/Card/Body/Support Button");
+        shadow.Key(game, "Return", Tovana.Engine.Input.Key.Enter);
         var said = game.WaitFor(GameReports.ShortMessage, after: mark);
         Assert.Equal(Tovana.Game.Device.Settings.SupportCopiedText.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), said.Detail);
 

@@ -27,7 +27,9 @@ public sealed class ShortMessageTests : IDisposable
         _game.Services.Clipboard.SetText("before");
         _game.Host.Click("Canvas/Home Panel/Side Bar/Settings Button");
         _game.Host.StepSeconds(0.6f);
-        _game.Host.Click("Canvas/Popups/Settings/Card/Body/Support Button");
+        _game.Host.Find("Canvas/Popups/Settings/Card/Body/List").GetComponent<Tovana.Engine.UI.ScrollRect>()!.verticalNormalizedPosition = 0f;
+        _game.Host.Step();
+        _game.Host.Click("Canvas/Popups/Settings/Card/Body/List/Rows/Support Row/Support Button");
 
         Assert.StartsWith("mailto:" + EmailManager.Email, Assert.Single(Opener.Opened));
         Assert.Equal(mailOpens ? "before" : EmailManager.Email, _game.Services.Clipboard.GetText());
