@@ -41,6 +41,8 @@ public sealed unsafe class DesktopHost : IDisposable
     private SdlAudioOutput? _audio;
     private GamepadVibration? _vibration;
     private DesktopHttpClient? _http;
+    private SessionBus? _bus;
+    private DesktopNotifications? _notifications;
     private readonly SceneManager _scenes = new();
     private readonly FrameStats _stats = new();
     private bool _textInputOn;
@@ -80,6 +82,12 @@ public sealed unsafe class DesktopHost : IDisposable
     public EngineServices? Services { get; private set; }
     public AssetStore? Assets { get; private set; }
     public string? RendererName => _presenter?.Name;
+
+    /// <summary>For the bench: called on the main thread at the start of every frame, before events and the step, with the frames presented so far.</summary>
+    public Action<Scene, int>? FrameStarting { get; set; }
+
+    /// <summary>For the bench: called after every present with the frame's main-thread time in ms (events, step, draw, flush and swap).</summary>
+    public Action<int, double>? FramePresented { get; set; }
 
     /// <summary>Opens the window and services; false (logged) when no window can be had.</summary>
     public bool Open()
@@ -143,7 +151,7 @@ public sealed unsafe class DesktopHost : IDisposable
         services.ServerAddress = _options.Server ?? "";
         services.UrlOpener = new DesktopUrlOpener(_log);
         services.ShareSheet = new DesktopShareSheet(_log);
-        services.Notifications = new DesktopNotifications(services.DataDirectory.PersistentDataPath, _log);
+        services.Notifications = _notifications = Reminders(services.DataDirectory.PersistentDataPath, assetsDir);
         services.AppInfo = new DesktopAppInfo(typeof(DesktopHost).Assembly);
         services.ScreenCapture = new DesktopScreenCapture(CaptureCanvasPng);
         services.DeviceIdentity = new DesktopDeviceIdentity(services.DataDirectory.PersistentDataPath, DesktopAppInfo.AppIdentifier, log: _log);
@@ -154,6 +162,17 @@ public sealed unsafe class DesktopHost : IDisposable
         Mark("services");
         _log.Info($"Window open: renderer {_presenter!.Name}, data in {dataDir}, assets from {assetsDir}, server {_options.Server ?? Tovana.Game.Online.GameServerAddress.Default}");
         return true;
+    }
+
+    /// <summary>
+    /// Reminders through the session bus; the service manager's timer only for a person's run, so scripted runs
+    /// (tests, screenshots, frame counts) never lay timers on the user's account.
+    /// </summary>
+    private DesktopNotifications Reminders(string dataDir, string assetsDir)
+    {
+        _bus = new SessionBus(null, _log);
+        var timer = Dialogs ? new UserTimer(_bus, _log, DesktopNotifications.SenderCommand(Path.GetFullPath(dataDir), assetsDir)) : null;
+        return new DesktopNotifications(dataDir, _log, _bus, timer, assets: assetsDir, poll: true);
     }
 
     /// <summary>The X window's number, so a test drives this window and no other (0 when not on X11).</summary>
@@ -235,7 +254,7 @@ public sealed unsafe class DesktopHost : IDisposable
                     {
                         // The same window carries the SDL renderer; only the GL context goes.
                         gl.Dispose();
-                        _presenter = RasterPresenter.TryCreate(_window, out var rasterFailure);
+                        _presenter = RasterPresenter.TryCreate(_window, out var rasterFailure, softwareGl: GlPresenter.IsSoftwareRenderer(gl.GlRenderer));
                         if (_presenter == null)
                         {
                             _log.Warning("CPU drawing unavailable (" + rasterFailure + "); keeping software GL.");
@@ -271,6 +290,7 @@ public sealed unsafe class DesktopHost : IDisposable
             }
             if (failure != null) _log.Warning(failure);
         }
+        if (_presenter is RasterPresenter raster) _log.Info($"Frames presented by SDL's {raster.Driver} renderer");
         _fullscreen = _options.Fullscreen;
         SDL_SetWindowMinimumSize(_window, MinWindowWidth, MinWindowHeight);
         var mode = SDL_GetCurrentDisplayMode(SDL_GetDisplayForWindow(_window));
@@ -343,6 +363,8 @@ public sealed unsafe class DesktopHost : IDisposable
             float dt = (float)((frameStart - last) / 1000.0);
             last = frameStart;
             var scene = _scenes.ActiveScene!;
+            FrameStarting?.Invoke(scene, frame);
+            if (_quit) break;
             PumpEvents(scene);
             if (_quit) break;
 
@@ -380,6 +402,7 @@ public sealed unsafe class DesktopHost : IDisposable
             double work = clock.Elapsed.TotalMilliseconds - frameStart;
             _presenter.Present();
             double now = clock.Elapsed.TotalMilliseconds;
+            FramePresented?.Invoke(frame, now - frameStart);
 
             if (frame == 1 && _options.Bench)
             {
@@ -546,6 +569,8 @@ public sealed unsafe class DesktopHost : IDisposable
         _audio?.Dispose();
         _vibration?.Dispose();
         _http?.Dispose();
+        _notifications?.Dispose();
+        _bus?.Dispose();
         _render?.Dispose();
         _presenter?.Dispose();
         if (_window != null) SDL_DestroyWindow(_window);

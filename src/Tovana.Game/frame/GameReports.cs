@@ -40,4 +40,9 @@ public static class GameReports
     public const string AdvertPaid = "advert-paid";
     /// <summary>A short message came up at the bottom; detail: how many characters (never the text).</summary>
     public const string ShortMessage = "short-message";
+    /// <summary>
+    /// The home television: an advert came for it ("advert"), or it did something a player sees ("show", "turn-on",
+    /// "turn-off", "channel", "no-signal").
+    /// </summary>
+    public const string Television = "television";
 }
