@@ -70,6 +70,7 @@ public static class MainScene
 
         // Advertising, online play and connectivity (its popup over every other one).
         ctx.Adverts = AdvertBuilder.Build(ctx);
+        TelevisionBuilder.Build(ctx);
         var onlineBar = OnlineBarBuilder.Build(ctx);
         LeaderBoardBuilder.Build(ctx, onlineBar);
         GiftCodeBuilder.Build(ctx, onlineBar);
@@ -174,5 +175,8 @@ public static class MainScene
         var keys = ctx.Game.WordBoard.Object.AddComponent<KeyboardPlay>();
         keys.wordBoard = ctx.Game.WordBoard;
         keys.hintButton = ctx.Hud.HintButton.button;
+
+        // Last under the canvas, so its ring draws over everything it may circle.
+        Ui.Fill(ctx.Canvas, "Keyboard Focus").AddComponent<Tovana.Engine.UI.KeyboardFocus>();
     }
 }
