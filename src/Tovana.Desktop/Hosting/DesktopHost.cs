@@ -419,7 +419,10 @@ public sealed unsafe class DesktopHost : IDisposable
             if (shoot || (_options.QuitAfterFrames > 0 && frame >= _options.QuitAfterFrames)) _quit = true;
         }
         if (_options.Bench)
+        {
             foreach (var line in _stats.Report(skip: Math.Min(10, _stats.Count / 10))) Console.WriteLine(line);
+            foreach (var line in MemoryFigures.Report()) Console.WriteLine(line);
+        }
         return 0;
     }
 
