@@ -5,26 +5,30 @@ using Tovana.Server.Storage;
 namespace Tovana.Server.Api;
 
 /// <summary>
-/// The top rows are the same for every player: read them once a second or so, not once a request. Instances
-/// may disagree for that second; each player's own rank is always read fresh.
+/// The top rows are the same for every player: read and formatted once a second or so, not once a request.
+/// Instances may disagree for that second; each player's own rank is always read fresh.
 /// </summary>
 public sealed class LeaderboardCache(IGameStore store, IOptions<ServerOptions> options, TimeProvider clock)
 {
     private readonly SemaphoreSlim _refresh = new(1, 1);
     private volatile Snapshot? _current;
 
-    private sealed record Snapshot(IReadOnlyList<RankedPlayer> Top, long ReadAt);
+    private sealed record Snapshot(TopRows Top, long ReadAt);
 
-    public async Task<IReadOnlyList<RankedPlayer>> GetTopAsync(CancellationToken ct)
+    public async ValueTask<TopRows> GetTopAsync(CancellationToken ct)
     {
         var maxAge = TimeSpan.FromMilliseconds(options.Value.LeaderboardCacheMilliseconds);
-        if (Fresh(_current, maxAge) is { } hit) return hit;
-        // One reader refreshes while the others wait for it, instead of all of them asking the store at once.
-        await _refresh.WaitAsync(ct);
+        var current = _current;
+        if (Fresh(current, maxAge) is { } hit) return hit;
+        // One reader refreshes. While it does, the others keep answering from the rows it is replacing (a
+        // moment older than usual) instead of queueing behind it: that queue was the slowest answer of each second.
+        // Only with nothing to show yet, or no caching at all, do they wait their turn.
+        if (current is not null && maxAge > TimeSpan.Zero && !_refresh.Wait(0)) return current.Top;
+        if (current is null || maxAge <= TimeSpan.Zero) await _refresh.WaitAsync(ct);
         try
         {
             if (Fresh(_current, maxAge) is { } again) return again;
-            var top = await store.GetTopAsync(options.Value.LeaderboardSize, ct);
+            var top = new TopRows(await store.GetTopAsync(options.Value.LeaderboardSize, ct));
             _current = new Snapshot(top, clock.GetTimestamp());
             return top;
         }
@@ -34,6 +38,6 @@ public sealed class LeaderboardCache(IGameStore store, IOptions<ServerOptions> o
         }
     }
 
-    private IReadOnlyList<RankedPlayer>? Fresh(Snapshot? snapshot, TimeSpan maxAge) =>
+    private TopRows? Fresh(Snapshot? snapshot, TimeSpan maxAge) =>
         snapshot is not null && maxAge > TimeSpan.Zero && clock.GetElapsedTime(snapshot.ReadAt) < maxAge ? snapshot.Top : null;
 }
