@@ -37,7 +37,7 @@ public static class GameAssets
         public const string WordTrue = "Sounds/Word True";
     }
 
-    /// <summary>Loops: set the source to loop the whole file.</summary>
+    /// <summary>Loops (Ogg Vorbis, streamed while they play): set the source to loop the whole file.</summary>
     public static class Music
     {
         public const string Game = "Music/Game";
