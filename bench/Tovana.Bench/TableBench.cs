@@ -49,7 +49,7 @@ internal static class TableBench
                 var run = WindowBench.RunWindow(r, script);
                 foreach (var label in labels)
                 {
-                    if (label.EndsWith("-opening", StringComparison.Ordinal))
+                    if (label.EndsWith("-opening", StringComparison.Ordinal) || label.EndsWith("-first", StringComparison.Ordinal))
                     {
                         // A screen's first frames, where its sprites are drawn for the first time.
                         double worst = run.Figure($"screen-{label}-thread-ms", 3), wall = run.Figure($"screen-{label}-main-ms", 3);

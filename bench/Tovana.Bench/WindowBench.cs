@@ -29,10 +29,10 @@ internal static class WindowBench
     {
         ("home", new[] { "home-opening", "home" }),
         ("home-locks", new[] { "home-locks" }),
-        ("popup", new[] { "popup-open", "popup-close" }),
-        ("clouds", new[] { "clouds" }),
+        ("popup", new[] { "popup-first", "popup-open", "popup-close" }),
+        ("clouds", new[] { "clouds-first", "clouds" }),
         ("board", new[] { "board-opening", "board" }),
-        ("win", new[] { "win" }),
+        ("win", new[] { "win-first", "win" }),
     };
 
     private static readonly string Fonts = Path.Combine(FindAssets(), "Fonts");

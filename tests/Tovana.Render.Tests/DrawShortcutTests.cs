@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkiaSharp;
 using Tovana.Engine;
+using Tovana.Engine.Assets;
 using Tovana.Engine.UI;
 
 namespace Tovana.Render.Tests;
@@ -73,13 +74,17 @@ public class DrawShortcutTests
         Assert.Equal(new SKRectI(159, 19, 181, 41), cache.ContentBounds(corner));
     }
 
-    [Fact]
-    public void A_steady_tint_looks_the_same_every_frame_and_a_new_tint_shows_at_once()
+    [Theory]
+    [InlineData(ImageType.Simple)]
+    [InlineData(ImageType.Sliced)]
+    public void A_steady_tint_looks_the_same_every_frame_and_a_new_tint_shows_at_once(ImageType type)
     {
         using var f = new SceneFixture();
         f.Box("Back", 0, 0, 720, 1280, "#000000");
         var image = f.Add<Image>("Hill", new Vector2(0, 0), new Vector2(400, 300));
-        image.Sprite = SceneFixture.SvgSprite("Test/White", Svg("<rect width='100' height='100' fill='#FFFFFF'/>"), 100, 100);
+        image.Sprite = SceneFixture.SvgSprite("Test/White", Svg("<rect width='100' height='100' fill='#FFFFFF'/>"), 100, 100,
+            type == ImageType.Sliced ? new SpriteBorder(20, 20, 20, 20) : default);
+        image.Type = type;
         var frames = new (string Colour, float Alpha, SKColor Expected)[]
         {
             ("#FF8000", 1f, new SKColor(255, 128, 0)),

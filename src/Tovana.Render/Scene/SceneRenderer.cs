@@ -50,6 +50,8 @@ public sealed class SceneRenderer : IDisposable
     public FontLibrary Fonts => _fonts;
     /// <summary>For the bench: called after each graphic is drawn with its draw time in milliseconds (as queued, before any flush).</summary>
     public Action<Graphic, double>? DrawTimed { get; set; }
+    /// <summary>The clock <see cref="DrawTimed"/> reads, in ms (wall time unless the bench gives its thread's CPU clock).</summary>
+    public Func<double> ProfileClock { get; set; } = () => System.Diagnostics.Stopwatch.GetTimestamp() * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     /// <summary>Graphics drawn in the last frame.</summary>
     public int LastDrawCount { get; private set; }
 
@@ -86,10 +88,10 @@ public sealed class SceneRenderer : IDisposable
             int saved = canvas.Save();
             if (entry.HasClip) canvas.ClipRect(ToSk(entry.Clip), SKClipOperation.Intersect, antialias: true);
             canvas.Concat(ToSk(entry.Graphic.Rect.WorldMatrix));
-            long started = DrawTimed == null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
+            double started = DrawTimed == null ? 0 : ProfileClock();
             if (DrawGraphic(canvas, entry.Graphic, entry.GroupAlpha)) drawn++;
             canvas.RestoreToCount(saved);
-            DrawTimed?.Invoke(entry.Graphic, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            DrawTimed?.Invoke(entry.Graphic, ProfileClock() - started);
         }
         while (next < _particles.Count) DrawParticles(canvas, _particles[next++]);
         LastDrawCount = drawn;
@@ -346,7 +348,15 @@ public sealed class SceneRenderer : IDisposable
         int saved = canvas.Save();
         if (image.Type == ImageType.Filled) ClipFill(canvas, image, local);
         canvas.Scale(1f / ux, 1f / uy);
+        // A steady tint (a locked button's grey face) is baked into a copy, as for simple pictures.
+        var filter = _imagePaint.ColorFilter;
+        if (filter != null && _sprites.Tinted(picture, _tint) is { } baked)
+        {
+            picture = baked;
+            _imagePaint.ColorFilter = null;
+        }
         canvas.DrawImageNinePatch(picture, center, new SKRect(local.Left * ux, local.Top * uy, local.Right * ux, local.Bottom * uy), SKFilterMode.Linear, _imagePaint);
+        _imagePaint.ColorFilter = filter;
         canvas.RestoreToCount(saved);
         return true;
     }
