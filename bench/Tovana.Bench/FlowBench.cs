@@ -41,6 +41,7 @@ public static class FlowBench
         host.LoadScene(GameScenes.MainScene);
         using var surface = SKSurface.Create(new SKImageInfo(720, 1280));
         var phases = new List<(string Name, List<double> Step, List<double> Raster, int Pictures)>();
+        var hidden = new Dictionary<string, int>();
         var costs = new Dictionary<string, (double Ms, int Count)>();
         // Thread CPU, not wall time: on a shared machine the wall clock also counts waits for a core.
         session.Renderer.ProfileClock = WindowRun.ThreadCpuMs;
@@ -68,6 +69,7 @@ public static class FlowBench
                 raster.Add(WindowRun.ThreadCpuMs() - stepped);
             }
             phases.Add((name, step, raster, session.Renderer.Sprites.RasterisationCount - before));
+            hidden[name] = session.Renderer.SkippedUnderCover;
             if (profile)
             {
                 // The costliest graphics of the phase, per frame.
@@ -104,6 +106,7 @@ public static class FlowBench
             output.WriteLine($"flow-{name}-render-cpu-max-ms {raster.Max():F2}");
             output.WriteLine($"flow-{name}-step-max-ms {step.Max():F2}");
             output.WriteLine($"flow-{name}-pictures-made {pictures}");
+            output.WriteLine($"flow-{name}-last-frame-hidden-under-cover {hidden[name]}");
         }
     }
 

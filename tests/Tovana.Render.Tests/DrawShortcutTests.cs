@@ -110,6 +110,33 @@ public class DrawShortcutTests
     }
 
     [Theory]
+    // What lies under a picture is left undrawn only when that picture paints every pixel of the canvas opaquely.
+    [InlineData("opaque", 0f, 0f, 720f, 1280f, 1f, true)]
+    [InlineData("opaque", -40f, -30f, 800f, 1400f, 1f, true)]
+    [InlineData("opaque", 0f, 0f, 720f, 1270f, 1f, false)]
+    [InlineData("opaque", 0f, 0f, 720f, 1280f, 0.98f, false)]
+    [InlineData("holed", 0f, 0f, 720f, 1280f, 1f, false)]
+    public void Only_a_whole_canvas_opaque_picture_hides_what_lies_under_it(string art, float x, float y, float w, float h, float alpha, bool hides)
+    {
+        using var f = new SceneFixture();
+        f.Box("Under", 300, 600, 120, 80, "#FF0000");
+        var cover = f.Add<Image>("Cover", new Vector2(x, y), new Vector2(w, h));
+        cover.Sprite = SceneFixture.SvgSprite("Test/" + art, Svg(art == "holed"
+            ? "<path d='M0 0H100V100H0Z M45 45V55H55V45Z' fill='#0000FF' fill-rule='evenodd'/>"
+            : "<rect width='100' height='100' fill='#0000FF'/>"), 100, 100);
+        cover.Color = Color.White with { A = alpha };
+        f.Box("Over", 0, 0, 50, 50, "#00FF00");
+        using var shot = f.Render();
+        Assert.Equal(hides, f.Session.Renderer.SkippedUnderCover > 0);
+        // Drawn or not, the frame is the same: the cover's blue over the red, the red where the cover lets it through.
+        Assert.Equal(new SKColor(0, 255, 0), shot.GetPixel(20, 20));
+        var under = shot.GetPixel(360, 640);
+        if (art == "holed") Assert.True(under.Red > 200 && under.Blue < 60, $"the hole shows the red: {under}");
+        else if (alpha < 1) Assert.True(under.Red > 0 && under.Blue > 200, $"a faded cover shows a little red: {under}");
+        else Assert.Equal(new SKColor(0, 0, 255), under);
+    }
+
+    [Theory]
     [InlineData(0.5f, 0f)]
     [InlineData(0.3f, 6f)]
     public void A_fading_label_keeps_every_glyph_that_overflows_its_box(float alpha, float outline)
