@@ -53,7 +53,7 @@ internal static class TableBench
                     {
                         // A screen's first frames, where its sprites are drawn for the first time.
                         double worst = run.Figure($"screen-{label}-thread-ms", 3), wall = run.Figure($"screen-{label}-main-ms", 3);
-                        Add(Goal(F($"first frames {r} {label}: worst frame after the first {worst:F1} ms main thread CPU, {wall:F1} ms wall (first frame {run.Figure($"screen-{label}-main-ms", 2):F0} ms wall or less)"), worst <= HitchGoalMs, "no frame over 50 ms"));
+                        Add(Goal(F($"first frames {r} {label}: worst frame after the first {worst:F1} ms main thread CPU, {wall:F1} ms wall (slowest with the first: {run.Figure($"screen-{label}-main-ms", 2):F0} ms wall)"), worst <= HitchGoalMs, "no frame over 50 ms"));
                         continue;
                     }
                     string row = WindowBench.FrameRow(r, label, run, floor);

@@ -109,6 +109,32 @@ public class DrawShortcutTests
         Assert.Equal(2, f.Session.Renderer.Sprites.TintedCount);
     }
 
+    [Fact]
+    public void A_landscape_changing_its_light_at_once_is_copied_over_a_few_frames_and_looks_right_in_each()
+    {
+        using var f = new SceneFixture();
+        var layers = Enumerable.Range(0, 4).Select(i =>
+        {
+            // Screen-sized layers, each a band lower than the last, as hills in front of a sky.
+            var layer = f.Add<Image>("Layer " + i, new Vector2(0, 0), new Vector2(720, 1280));
+            layer.Sprite = SceneFixture.SvgSprite("Test/Layer " + i,
+                Svg($"<rect y='{i * 20}' width='100' height='{100 - i * 20}' fill='#FFFFFF'/>"), 100, 100);
+            return layer;
+        }).ToList();
+        var cache = f.Session.Renderer.Sprites;
+        var made = new List<int>();
+        for (int frame = 0; frame < 8; frame++)
+        {
+            foreach (var layer in layers) layer.Color = Color.FromHex("#FF8000");
+            using var shot = f.Render();
+            made.Add(cache.TintedCount);
+            var p = shot.GetPixel(360, 1200);
+            Assert.True(Math.Abs(p.Red - 255) <= 2 && Math.Abs(p.Green - 128) <= 2 && p.Blue <= 2, $"frame {frame}: {p}");
+        }
+        // None in the first frame (the tint may be passing), then one screen-sized copy a frame until all four are made.
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 4, 4, 4 }, made);
+    }
+
     [Theory]
     // What lies under a picture is left undrawn only when that picture paints every pixel of the canvas opaquely.
     [InlineData("opaque", 0f, 0f, 720f, 1280f, 1f, true)]

@@ -45,6 +45,7 @@ public sealed class SpriteCache : IDisposable
     public void BeginFrame()
     {
         _frame++;
+        _bakedThisFrame = 0;
         if (_frame % ForgetAfterFrames != 0) return;
         foreach (var key in _lastAsked.Where(k => _frame - k.Value.Last > ForgetAfterFrames).Select(k => k.Key).ToList())
             _lastAsked.Remove(key);
@@ -127,6 +128,10 @@ public sealed class SpriteCache : IDisposable
         {
             if (state.Baked != null) return state.Baked;
             if (state.Frame == _frame) return null;
+            // A whole landscape changes its light at once: its copies are spread over a few frames.
+            long pixels = (long)picture.Width * picture.Height;
+            if (_bakedThisFrame > 0 && _bakedThisFrame + pixels > BakePixelsPerFrame) return null;
+            _bakedThisFrame += pixels;
             state.Baked = Bake(picture, tint);
             TintedCount++;
             return state.Baked;
@@ -135,6 +140,10 @@ public sealed class SpriteCache : IDisposable
         _tints[picture] = new TintState { Tint = tint, Frame = _frame };
         return null;
     }
+
+    /// <summary>Pixels of tinted copies made in one frame at most (about one and a half screens); one is always made.</summary>
+    private const long BakePixelsPerFrame = 1_400_000;
+    private long _bakedThisFrame;
 
     /// <summary>How many tinted copies were made (a cache check for tests and benchmarks).</summary>
     public int TintedCount { get; private set; }
