@@ -168,7 +168,7 @@ public class FlowWindowTests
     /// <summary>The bare card between the first two switch rows, whatever the number of rows below.</summary>
     private static System.Numerics.Vector2 SettingsCardFace(ShadowGame shadow)
     {
-        var row = shadow.Host.Find(WindowPaths.SettingsPopup + "/Card/Body/Sound Row").Rect.WorldRect;
+        var row = shadow.Host.Find(WindowPaths.SettingsPopup + "/Card/Body/List/Rows/Sound Row").Rect.WorldRect;
         return new System.Numerics.Vector2(row.X + row.Width * 0.5f, row.Bottom + Tovana.Game.Device.SettingsPanelBuilder.RowSpacing / 2);
     }
 
@@ -199,7 +199,7 @@ public class FlowWindowTests
         Assert.False(shadow.Host.IsShown(DelayedTab));
         shadow.TapWhenReady(game, DelayedTabLocked);
         var lockShown = shadow.RunUntil(game, GameReports.PopupShown, LockMessage, mark);
-        Assert.Equal(string.Format(ItemLockManager.LockMessageFormat, 10),
+        Assert.Equal(string.Format(ItemLockManager.LockMessageFormat, "۱۰"),
             shadow.Host.Find(LockMessage + "/Card/Body/Description").GetComponent<Tovana.Engine.UI.Text>()!.text);
         using (var shot = ShotAfter(game, lockShown, "locked-delayed-tab"))
             Assert.True(WindowLooks.IsCard(game.ColourAt(shot, WindowPaths.FaceOf(shadow.Host.Find(LockMessage + "/Card")))), "no lock message\n" + game.Output);
