@@ -65,7 +65,7 @@ internal static class TableBench
         }
 
         var judging = new StringWriter();
-        WordplayBench.Run(judging, WindowBench.FindAssets(), starts: 2);
+        WordplayBench.Run(judging, WindowBench.FindAssets(), starts: 5);
         var figures = judging.ToString().Split('\n').Select(l => l.Trim().Split(' ')).Where(p => p.Length == 2)
             .ToDictionary(p => p[0], p => double.TryParse(p[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : double.NaN);
         double p50 = figures.GetValueOrDefault("judge-extra-with-save-p50-us", double.NaN) / 1000, p99 = figures.GetValueOrDefault("judge-extra-with-save-p99-us", double.NaN) / 1000;
