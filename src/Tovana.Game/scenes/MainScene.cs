@@ -70,6 +70,7 @@ public static class MainScene
 
         // Advertising, online play and connectivity (its popup over every other one).
         ctx.Adverts = AdvertBuilder.Build(ctx);
+        TelevisionBuilder.Build(ctx);
         var onlineBar = OnlineBarBuilder.Build(ctx);
         LeaderBoardBuilder.Build(ctx, onlineBar);
         GiftCodeBuilder.Build(ctx, onlineBar);
