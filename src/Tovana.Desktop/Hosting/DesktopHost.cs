@@ -160,6 +160,9 @@ public sealed unsafe class DesktopHost : IDisposable
         services.ScreenCapture = new DesktopScreenCapture(CaptureCanvasPng);
         services.DeviceIdentity = new DesktopDeviceIdentity(services.DataDirectory.PersistentDataPath, DesktopAppInfo.AppIdentifier, log: _log);
         services.TextMeasurer = _render.TextMeasurer;
+        // A scripted run never opens a dialog; its transfers use a folder beside its saves.
+        services.FileChooser = new DesktopFileChooser(_window, Dialogs,
+            Dialogs ? DesktopFileChooser.DefaultFallbackFolder(dataDir) : Path.Combine(dataDir, "Transfers"), _log);
         Services = services;
         services.Advertising = new HouseAdNetwork(Assets, services.WallClock, services.AdStage, _log, services.UrlOpener);
         Mark("services");
