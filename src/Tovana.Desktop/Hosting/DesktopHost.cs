@@ -170,6 +170,17 @@ public sealed unsafe class DesktopHost : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Reminders through the session bus; the service manager's timer only for a person's run, so scripted runs
+    /// (tests, screenshots, frame counts) never lay timers on the user's account.
+    /// </summary>
+    private DesktopNotifications Reminders(string dataDir, string assetsDir)
+    {
+        _bus = new SessionBus(null, _log);
+        var timer = Dialogs ? new UserTimer(_bus, _log, DesktopNotifications.SenderCommand(Path.GetFullPath(dataDir), assetsDir)) : null;
+        return new DesktopNotifications(dataDir, _log, _bus, timer, assets: assetsDir, poll: true);
+    }
+
     // Pictures rasterised in earlier runs are read back instead of made again; without a cache folder, none.
     private void UseSpriteDiskCache()
     {
@@ -182,17 +193,6 @@ public sealed unsafe class DesktopHost : IDisposable
         {
             _log.Warning("No sprite cache in " + folder + ": " + e.Message);
         }
-    }
-
-    /// <summary>
-    /// Reminders through the session bus; the service manager's timer only for a person's run, so scripted runs
-    /// (tests, screenshots, frame counts) never lay timers on the user's account.
-    /// </summary>
-    private DesktopNotifications Reminders(string dataDir, string assetsDir)
-    {
-        _bus = new SessionBus(null, _log);
-        var timer = Dialogs ? new UserTimer(_bus, _log, DesktopNotifications.SenderCommand(Path.GetFullPath(dataDir), assetsDir)) : null;
-        return new DesktopNotifications(dataDir, _log, _bus, timer, assets: assetsDir, poll: true);
     }
 
     /// <summary>The X window's number, so a test drives this window and no other (0 when not on X11).</summary>
