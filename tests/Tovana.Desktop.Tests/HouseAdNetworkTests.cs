@@ -185,7 +185,8 @@ public class HouseAdNetworkTests
     [Fact]
     public void In_the_game_a_watched_advert_pays_and_one_left_early_pays_nothing()
     {
-        var services = EngineServices.CreateHeadless();
+        using var data = new TestFolder("tovana-adverts-");
+        var services = EngineServices.CreateHeadless(data.Root);
         var host = new HeadlessHost(services, new FileAssetSource(GameBuild.AssetsDirectory));
         services.Advertising = new HouseAdNetwork(host.Assets, host.Clock, services.AdStage, services.Log, services.UrlOpener, LoadTime);
         GameScenes.Register(host.Scenes, services, host.Assets);
