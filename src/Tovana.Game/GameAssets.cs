@@ -146,6 +146,8 @@ public static class GameAssets
             public const string Hint = "Sprites/Icons/Hint";
             public const string Hourglass = "Sprites/Icons/Hourglass";
             public const string Info = "Sprites/Icons/Info";
+            public const string KeyboardOff = "Sprites/Icons/Keyboard Off";
+            public const string KeyboardOn = "Sprites/Icons/Keyboard On";
             public const string Leaderboard = "Sprites/Icons/Leaderboard";
             public const string LevelList = "Sprites/Icons/Level List";
             public const string Lock = "Sprites/Icons/Lock";

@@ -116,7 +116,8 @@ public class AdvertWindowTests
     private static string SeedLockedDelayedLevel(TestFolder folder)
     {
         string dir = folder.Sub("data");
-        var record = SavedRecords.Returning(level: 2);
+        // Far enough on for the second mode's tab to be open.
+        var record = SavedRecords.Returning(level: 10);
         record.delayedLevelNumber = "5";
         record.delayedLevelLockTime = DateTimeText.ToText(DateTime.Now.AddHours(3));
         SavedRecords.Write(dir, record);

@@ -7,6 +7,7 @@ using Tovana.Game.State;
 using Tovana.Game.Tests.Support;
 using Tovana.Game.Wordplay;
 using Tovana.Game.Wordplay.Board;
+using Tovana.Game.World;
 using Xunit.Abstractions;
 
 namespace Tovana.Desktop.Tests;
@@ -79,12 +80,12 @@ public class DiskAudioTests
         shadow.StepTo(game.RunTo(MusicSeconds).Seconds);
 
         AssertPlaying("Music/Nature", capture, "home at level 1");
-        // A new player first meets the basket; tapping it brings the home screen.
+        // A new player first meets the basket; tapping it brings the home screen and the first hello, which ends on
+        // the play button.
         int mark = game.ReportMark;
         shadow.TapWhenReady(game, WindowPaths.BasketBody);
         shadow.RunUntil(game, GameReports.Panel, "home", mark);
-
-        shadow.TapWhenReady(game, WindowPaths.PlayButton);
+        shadow.FollowTutorial(game, TutorialManager.BasketTutorial);
         // The game track fades in over the home track: listen once it has played a while.
         shadow.RunFor(game, MusicSeconds);
         AssertPlaying("Music/Game", capture, "level 1");
@@ -148,6 +149,8 @@ public class DiskAudioTests
         long quietFrom = capture.Frames;
 
         shadow.TapWhenReady(game, "Canvas/Home Panel/Play Button");
+        // Level 2 opens with the board's tutorial, which ends on the shuffle: the letters are spelled where it left them.
+        shadow.FollowTutorial(game, 1);
         var board = shadow.Scene.FindObjectOfType<WordBoard>()!;
         var words = shadow.Scene.FindObjectOfType<LevelWordManager>()!;
         string answer = words.levelWordList[0].currentWord;

@@ -8,15 +8,16 @@ using Tovana.Game.State;
 using Tovana.Game.Tests.Support;
 using Tovana.Game.Wordplay;
 using Tovana.Game.Wordplay.Board;
+using Tovana.Game.World;
 using Tovana.Render.Scene;
 using Xunit.Abstractions;
 
 namespace Tovana.Desktop.Tests;
 
 /// <summary>
-/// The screen flow in the real window. A new player in a tall window: the basket, home, level one won, the win
-/// message, the celebration at home and level two; then the settings, the quit message and a mode transition; and, on
-/// a record at the last main level, the last-level message. A returning player in a wide window: the canvas
+/// The screen flow in the real window. A new player in a tall window: the basket, the first hello, level one won, the
+/// win message, the celebration at home and level two with its tutorial; then the settings, the quit message and the
+/// still locked second mode; and, on a record at the last main level, a mode transition and the last-level message. A returning player in a wide window: the canvas
 /// letterboxed between bars, and clicks, the board and a popup landing inside it. A headless shadow of the same scene
 /// says where to tap; every screenshot is checked for what it should show.
 /// </summary>
@@ -28,6 +29,8 @@ public class FlowWindowTests
     private const string SettingsButton = WindowPaths.HomePanel + "/Side Bar/Settings Button";
     private const string SettingsClose = WindowPaths.SettingsPopup + "/Card/Close Button";
     private const string DelayedTab = WindowPaths.HomePanel + "/Mode Selector/Delayed Button";
+    private const string DelayedTabLocked = DelayedTab + " Locked";
+    private const string LockMessage = WindowPaths.Popups + "/Lock Message";
     private const string MainTab = WindowPaths.HomePanel + "/Mode Selector/Main Button";
     private const string DelayedProgress = WindowPaths.HomePanel + "/Delayed Panel/Progress";
 
@@ -36,7 +39,7 @@ public class FlowWindowTests
     public FlowWindowTests(ITestOutputHelper output) => _output = output;
 
     [DesktopFact]
-    public void A_new_player_goes_from_the_basket_to_level_two_then_meets_the_last_level_message()
+    public void A_new_player_goes_from_the_basket_to_level_two_then_a_far_player_changes_mode_and_meets_the_last_level_message()
     {
         using var folder = new TestFolder("tovana-flow-");
         string data = folder.Sub("data");
@@ -44,7 +47,7 @@ public class FlowWindowTests
         using (var shadow = ShadowGame.From(null))
         {
             NewPlayerToLevelTwo(game, shadow);
-            SettingsQuitAndTransition(game, shadow);
+            SettingsQuitAndLockedMode(game, shadow);
             Assert.Equal(0, game.Stop());
         }
         Assert.Equal("2", SavedRecords.Load(data).levelNumber);
@@ -97,7 +100,7 @@ public class FlowWindowTests
         shadow.TapWhenReady(game, SettingsButton);
         var settings = shadow.RunUntil(game, GameReports.PopupShown, WindowPaths.SettingsPopup, mark);
         using (var shot = ShotAfter(game, settings, "wide-settings"))
-            Assert.True(WindowLooks.IsCard(game.ColourAt(shot, WindowPaths.FaceOf(shadow.Host.Find(WindowPaths.SettingsPopup + "/Card")))),
+            Assert.True(WindowLooks.IsCard(game.ColourAt(shot, SettingsCardFace(shadow))),
                 "no settings card inside the bars\n" + game.Output);
         Assert.Equal(0, game.Stop());
     }
@@ -113,12 +116,18 @@ public class FlowWindowTests
             Assert.False(WindowLooks.IsCard(game.ColourAt(shot, pill)), "the home panel shows before the basket opens");
 
         shadow.Tap(game, basket);
-        var home = shadow.RunUntil(game, GameReports.Panel, "home");
-        home = shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
-        using (var shot = ShotAfter(game, home, "home-level-1"))
-            Assert.True(WindowLooks.IsCard(game.ColourAt(shot, pill)), "no home panel after the basket\n" + game.Output);
-
-        shadow.TapWhenReady(game, WindowPaths.PlayButton);
+        shadow.RunUntil(game, GameReports.Panel, "home");
+        // The first hello ends on the play button, bright in the dark cover's cut-out; the star counter beside it
+        // stays under the cover.
+        var playFace = WindowPaths.PlayFace(shadow.Host.Find(WindowPaths.PlayButton));
+        shadow.FollowTutorial(game, TutorialManager.BasketTutorial, (_, step, ready) =>
+        {
+            if (step.tutorialType != TutorialType.Button)
+                return;
+            using var shot = ShotAfter(game, ready, "home-level-1-tutorial");
+            Assert.True(WindowLooks.IsGreenButton(game.ColourAt(shot, playFace)), "no play button in the cut-out\n" + game.Output);
+            Assert.False(WindowLooks.IsCard(game.ColourAt(shot, pill)), "the star counter is not under the cover");
+        });
         Assert.Equal(1, shadow.Scene.FindObjectOfType<LevelManager>()!.currentLevelNumber);
         int mark = game.ReportMark;
         SolveLevel(game, shadow, "level-1");
@@ -143,6 +152,8 @@ public class FlowWindowTests
 
         shadow.TapWhenReady(game, play.playButton.Object);
         Assert.Equal(2, shadow.Scene.FindObjectOfType<LevelManager>()!.currentLevelNumber);
+        // Level two opens with the board's tutorial, which ends on the shuffle.
+        shadow.FollowTutorial(game, 1);
         var board = shadow.Scene.FindObjectOfType<WordBoard>()!;
         var tile = board.horizontalLetterButtonSorter.letterButtons[0];
         var ready = shadow.RunUntilSteady(game, () => shadow.Reaches(tile.letterButton.Object), 10f);
@@ -154,13 +165,20 @@ public class FlowWindowTests
         shadow.RunUntil(game, GameReports.Panel, "home", mark);
     }
 
-    private void SettingsQuitAndTransition(GameWindow game, ShadowGame shadow)
+    /// <summary>The bare card between the first two switch rows, whatever the number of rows below.</summary>
+    private static System.Numerics.Vector2 SettingsCardFace(ShadowGame shadow)
+    {
+        var row = shadow.Host.Find(WindowPaths.SettingsPopup + "/Card/Body/Sound Row").Rect.WorldRect;
+        return new System.Numerics.Vector2(row.X + row.Width * 0.5f, row.Bottom + Tovana.Game.Device.SettingsPanelBuilder.RowSpacing / 2);
+    }
+
+    private void SettingsQuitAndLockedMode(GameWindow game, ShadowGame shadow)
     {
         int mark = game.ReportMark;
         shadow.TapWhenReady(game, SettingsButton);
         var settings = shadow.RunUntil(game, GameReports.PopupShown, WindowPaths.SettingsPopup, mark);
         using (var shot = ShotAfter(game, settings, "settings"))
-            Assert.True(WindowLooks.IsCard(game.ColourAt(shot, WindowPaths.FaceOf(shadow.Host.Find(WindowPaths.SettingsPopup + "/Card")))), "no settings popup");
+            Assert.True(WindowLooks.IsCard(game.ColourAt(shot, SettingsCardFace(shadow))), "no settings popup");
         shadow.TapWhenReady(game, SettingsClose);
         shadow.RunUntil(game, GameReports.PopupClosed, WindowPaths.SettingsPopup, mark);
 
@@ -176,7 +194,44 @@ public class FlowWindowTests
         using (var shot = ShotAfter(game, stayed, "stayed"))
             Assert.False(WindowLooks.IsGreenButton(game.ColourAt(shot, WindowPaths.FaceOf(shadow.Host.Find(QuitStay)))), "the quit message stayed");
 
+        // The second mode waits for level ten: its tab is a locked copy that says so.
         mark = game.ReportMark;
+        Assert.False(shadow.Host.IsShown(DelayedTab));
+        shadow.TapWhenReady(game, DelayedTabLocked);
+        var lockShown = shadow.RunUntil(game, GameReports.PopupShown, LockMessage, mark);
+        Assert.Equal(string.Format(ItemLockManager.LockMessageFormat, 10),
+            shadow.Host.Find(LockMessage + "/Card/Body/Description").GetComponent<Tovana.Engine.UI.Text>()!.text);
+        using (var shot = ShotAfter(game, lockShown, "locked-delayed-tab"))
+            Assert.True(WindowLooks.IsCard(game.ColourAt(shot, WindowPaths.FaceOf(shadow.Host.Find(LockMessage + "/Card")))), "no lock message\n" + game.Output);
+        shadow.TapWhenReady(game, LockMessage + "/Card/Close Button");
+        shadow.RunUntil(game, GameReports.PopupClosed, LockMessage, mark);
+        Assert.False(shadow.Host.IsShown(WindowPaths.HomePanel + "/Delayed Panel"));
+    }
+
+    private void LastLevel(string data)
+    {
+        var record = SavedRecords.Load(data);
+        int last = ResourcesManager.GetLevelsInfo(new Tovana.Engine.Assets.AssetStore(
+            new Tovana.Engine.Assets.FileAssetSource(GameBuild.AssetsDirectory), new Tovana.Engine.Log()))!.NumberOfLevels;
+        record.levelNumber = last.ToString();
+        record.guessedLevelWords.Clear();
+        // ...and has met every tutorial on the way.
+        record.tutorials = SavedRecords.AllTutorials();
+        SavedRecords.Write(data, record);
+        // A player who came this far has been shown the awards on the way: without the file of awards presented the
+        // game owes none, rather than all those this record jumps over.
+        File.Delete(Path.Combine(data, Tovana.Game.World.PresentedAwards.fileName));
+
+        using var game = GameWindow.Start(new[] { "--renderer", "cpu" }, 720, 1280, dataDirectory: data);
+        using var shadow = ShadowGame.From(data);
+        var home = shadow.RunUntil(game, GameReports.Panel, "home");
+        home = shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
+        using (var shot = ShotAfter(game, home, "home-last-level"))
+            Assert.True(WindowLooks.IsCard(game.ColourAt(shot, WindowPaths.PillEnd(shadow.Host.Find(WindowPaths.StarCounter)))),
+                "no home panel at the last level\n" + game.Output);
+
+        // Far past level ten the second mode is open: its tab switches under the clouds.
+        int mark = game.ReportMark;
         shadow.TapWhenReady(game, DelayedTab);
         // Halfway through the switch the clouds cover the screen.
         var covered = shadow.RunFor(game, TransferController.SwitchSeconds);
@@ -193,30 +248,10 @@ public class FlowWindowTests
         shadow.TapWhenReady(game, MainTab);
         shadow.RunUntil(game, GameReports.TransferDone, nameof(LevelType.Main), mark);
         Assert.False(shadow.Host.IsShown(WindowPaths.HomePanel + "/Delayed Panel"));
-    }
 
-    private void LastLevel(string data)
-    {
-        var record = SavedRecords.Load(data);
-        int last = ResourcesManager.GetLevelsInfo(new Tovana.Engine.Assets.AssetStore(
-            new Tovana.Engine.Assets.FileAssetSource(GameBuild.AssetsDirectory), new Tovana.Engine.Log()))!.NumberOfLevels;
-        record.levelNumber = last.ToString();
-        record.guessedLevelWords.Clear();
-        SavedRecords.Write(data, record);
-        // A player who came this far has been shown the awards on the way: without the file of awards presented the
-        // game owes none, rather than all those this record jumps over.
-        File.Delete(Path.Combine(data, Tovana.Game.World.PresentedAwards.fileName));
-
-        using var game = GameWindow.Start(new[] { "--renderer", "cpu" }, 720, 1280, dataDirectory: data);
-        using var shadow = ShadowGame.From(data);
-        var home = shadow.RunUntil(game, GameReports.Panel, "home");
-        home = shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
-        using (var shot = ShotAfter(game, home, "home-last-level"))
-            Assert.True(WindowLooks.IsCard(game.ColourAt(shot, WindowPaths.PillEnd(shadow.Host.Find(WindowPaths.StarCounter)))),
-                "no home panel at the last level\n" + game.Output);
         shadow.TapWhenReady(game, WindowPaths.PlayButton);
         Assert.Equal(last, shadow.Scene.FindObjectOfType<LevelManager>()!.currentLevelNumber);
-        int mark = game.ReportMark;
+        mark = game.ReportMark;
         SolveLevel(game, shadow, "last-level");
 
         var message = shadow.RunUntil(game, GameReports.PopupShown, WindowPaths.LastLevelMessage, mark);

@@ -2,6 +2,7 @@ using SkiaSharp;
 using Tovana.Desktop.Tests.Harness;
 using Tovana.Game.Frame;
 using Tovana.Game.Wordplay.Board;
+using Tovana.Game.World;
 using Xunit.Abstractions;
 
 namespace Tovana.Desktop.Tests;
@@ -19,15 +20,18 @@ public class GameWindowTests
         using var game = GameWindow.Start(new[] { "--renderer", "cpu" });
         using var shadow = ShadowGame.From(null);
 
-        // A new player first meets the basket; tapping it lets the character out and brings the home screen.
+        // A new player first meets the basket; tapping it lets the character out and brings the home screen with
+        // the first hello, which ends on the play button itself, bright in the dark cover's cut-out.
         shadow.TapWhenReady(game, WindowPaths.BasketBody);
-        var home = shadow.RunUntil(game, GameReports.Panel, "home");
-        home = shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
+        shadow.RunUntil(game, GameReports.Panel, "home");
         var play = shadow.Host.Find(WindowPaths.PlayButton);
-        using (var shot = game.ScreenshotAfter(home, "home"))
-            Assert.True(WindowLooks.IsGreenButton(game.ColourAt(shot, WindowPaths.FaceOf(play))), "no play button on the home screen\n" + game.Output);
-
-        shadow.TapWhenReady(game, play);
+        shadow.FollowTutorial(game, TutorialManager.BasketTutorial, (_, step, ready) =>
+        {
+            if (step.tutorialType != TutorialType.Button)
+                return;
+            using var shot = game.ScreenshotAfter(ready, "hand-on-play");
+            Assert.True(WindowLooks.IsGreenButton(game.ColourAt(shot, WindowPaths.FaceOf(play))), "no play button in the cut-out\n" + game.Output);
+        });
         shadow.RunUntil(game, GameReports.Panel, "game");
         var board = shadow.Scene.FindObjectOfType<WordBoard>()!;
         var row = board.horizontalLetterButtonSorter.letterButtons[0];

@@ -102,6 +102,57 @@ public class KeyboardWindowTests
         Assert.Equal("3", SavedRecords.Load(data).levelNumber);
     }
 
+    // The standard Persian positions by the US names of their keys, written out apart from the game's own table.
+    private static readonly Dictionary<char, (string xdotool, PhysicalKey key)> StandardPositions =
+        "ضصثقفغعهخحجچشسیبلاتنمکگظطزرذدپو".Zip(
+            "q w e r t y u i o p bracketleft bracketright a s d f g h j k l semicolon apostrophe z x c v b n m comma".Split(' '),
+            "Q W E R T Y U I O P LeftBracket RightBracket A S D F G H J K L Semicolon Apostrophe Z X C V B N M Comma".Split(' '))
+        .ToDictionary(t => t.First, t => (t.Second, Enum.Parse<PhysicalKey>(t.Third)));
+
+    [DesktopFact]
+    public void On_a_Latin_system_layout_the_standard_Persian_switch_plays_a_level_by_key_positions()
+    {
+        using var folder = new TestFolder("tovana-keypos-");
+        string data = folder.Sub("data");
+        SavedRecords.Write(data, SavedRecords.Returning(level: 2));
+        File.WriteAllText(Path.Combine(data, Tovana.Game.Device.KeyLayoutSetting.FileName), Tovana.Game.Device.KeyLayoutSetting.StandardPersian);
+        using var game = GameWindow.Start(new[] { "--renderer", "cpu" }, 720, 1280, dataDirectory: data);
+        using var shadow = ShadowGame.From(data);
+        shadow.RunUntil(game, GameReports.Panel, "home");
+        shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
+        shadow.TapWhenReady(game, WindowPaths.PlayButton);
+        shadow.RunUntil(game, GameReports.Panel, "game");
+        var board = shadow.Scene.FindObjectOfType<WordBoard>()!;
+        var words = shadow.Scene.FindObjectOfType<LevelWordManager>()!;
+        bool BoardReady() => shadow.Reaches(board.horizontalLetterButtonSorter.letterButtons[0].letterButton.Object);
+        shadow.RunUntilSteady(game, BoardReady, 10f);
+
+        int start = game.ReportMark;
+        var answers = words.levelWordList.Select(w => w.currentWord).ToList();
+        foreach (var answer in answers)
+        {
+            shadow.StepTo(game.HeldTime);
+            game.PressKeys(answer.Select(c => StandardPositions[c].xdotool).ToList(), answer.Length);
+            foreach (char letter in answer)
+            {
+                shadow.Scene.Input.Enqueue(InputEvent.KeyDown(Key.Unknown, KeyModifiers.None, StandardPositions[letter].key));
+                shadow.Host.Step(1, 0f);
+            }
+            Assert.Equal(LevelWordManager.FixedWord(answer), LevelWordManager.FixedWord(board.worMaker.currentWord));
+            using (game.ScreenshotHeld("keypos-" + answers.IndexOf(answer))) { }
+            int mark = game.ReportMark;
+            shadow.Key(game, "Return", Key.Enter);
+            Assert.Equal(nameof(NewWordStatus.True), game.WaitFor(GameReports.WordJudged, after: mark).Detail);
+            if (answer != answers[^1])
+            {
+                shadow.RunUntil(game, GameReports.BoardIdle, after: mark);
+                shadow.RunUntilSteady(game, () => board.worMaker.currentWord.Length == 0 && BoardReady(), 5f);
+            }
+        }
+        Assert.Equal("Main 2", game.RunUntil(GameReports.LevelWon, after: start).Detail);
+        Assert.Equal(0, game.Stop());
+    }
+
     /// <summary>Types in the window (xdotool, letter by letter) and gives the shadow the same letters.</summary>
     private static void Type(GameWindow game, ShadowGame shadow, string text)
     {

@@ -14,8 +14,9 @@ using Xunit.Abstractions;
 namespace Tovana.Desktop.Tests;
 
 /// <summary>
-/// A new player in the real window: levels 1 to 5 one after another, a quit in the middle of level 6, and a
-/// restart that finds the coins, the level, the found answer and the hint where they were left.
+/// A new player in the real window: levels 1 to 5 one after another, through the first tutorials as a player meets
+/// them, a quit in the middle of level 6, and a restart that finds the coins, the level, the found answer and the hint
+/// where they were left.
 /// </summary>
 public class PlayThroughWindowTests
 {
@@ -37,7 +38,8 @@ public class PlayThroughWindowTests
             bool sawExtra = false, sawWrong = false;
             for (int level = 1; level <= 5; level++)
             {
-                player.Play(level);
+                // The first hello ends on the play button itself.
+                player.Play(level, playPressed: level == 1);
                 if (!sawExtra && player.FindWord(player.Dictionary.Contains) is { } extra)
                 {
                     Assert.Equal(NewWordStatus.Extra, player.Make(extra, $"level{level}-extra"));
@@ -65,8 +67,10 @@ public class PlayThroughWindowTests
 
         var saved = SavedRecords.Load(data);
         Assert.Equal("6", saved.levelNumber);
-        // 200 to start, 5 for each of five wins, 45 for the hint.
-        Assert.Equal("180", saved.coinCount);
+        // 200 to start, 5 for each of five wins, 10 from the first word chest, 45 for the hint the tutorial of level 3
+        // pressed and 45 for the one of level 6.
+        Assert.Equal("145", saved.coinCount);
+        Assert.Equal(new[] { "0", "1", "2", "3", "7" }, saved.tutorials.Order());
 
         using (var window = GameWindow.Start(new[] { "--renderer", "cpu" }, dataDirectory: data))
         using (var shadow = ShadowGame.From(data))
@@ -87,6 +91,15 @@ public class PlayThroughWindowTests
     }
 
     private enum CellLook { Empty, Filled, Hint }
+
+    /// <summary>The tutorial a new player meets as each of the first levels opens.</summary>
+    private static readonly Dictionary<int, int> LevelTutorials = new() { [2] = 1, [3] = 2, [4] = 3 };
+
+    /// <summary>The hint's price, the coins of the first word chest and the words that fill it.</summary>
+    private const int HintPrice = 45;
+    private const int WordChestCoins = 10;
+    private const int FirstWordChestWords = 5;
+    private const int WinCoins = 5;
 
     /// <summary>Plays the window by the shadow's map of where everything is, waiting on the window's reports.</summary>
     private sealed class WindowPlayer
@@ -122,8 +135,19 @@ public class PlayThroughWindowTests
             var play = Get<PlayButtonController>();
             if (newPlayer)
             {
+                // Out of the basket comes the first hello, which ends on the play button, bright in the cut-out.
                 var basket = Get<Basket>();
                 _shadow.TapWhenReady(_window, basket.basketButton.Object);
+                _shadow.RunUntil(_window, GameReports.Panel, "home");
+                _shadow.FollowTutorial(_window, TutorialManager.BasketTutorial, (_, step, ready) =>
+                {
+                    if (step.tutorialType != TutorialType.Button)
+                        return;
+                    using var cut = _window.ScreenshotAfter(ready, "home-hand-on-play");
+                    Assert.True(WindowLooks.IsGreenButton(_window.ColourAt(cut, WindowPaths.PlayFace(play.playButton.Object))),
+                        "no play button in the first tutorial's cut-out\n" + _window.Output);
+                });
+                return;
             }
             var home = _shadow.RunUntil(_window, GameReports.Panel, "home");
             home = _shadow.RunUntilAnimated(_window, WindowPaths.HomePanel);
@@ -132,15 +156,24 @@ public class PlayThroughWindowTests
                 "no home screen in the window\n" + _window.Output);
         }
 
-        /// <summary>Taps play and waits for the level's board; the window's report of the moment it takes letters.</summary>
-        public StateReport Play(int level, bool fresh = true)
+        /// <summary>
+        /// Taps play (unless a tutorial already has) and waits for the level's board, going through the tutorial the
+        /// level opens with; the window's report of the moment it takes letters.
+        /// </summary>
+        public StateReport Play(int level, bool fresh = true, bool playPressed = false)
         {
             var play = Get<PlayButtonController>();
             Log($"play level {level}");
             int mark = _window.ReportMark;
-            _shadow.TapWhenReady(_window, play.playButton.Object);
-            _shadow.RunUntil(_window, GameReports.Panel, "game", mark);
+            if (!playPressed)
+                _shadow.TapWhenReady(_window, play.playButton.Object);
+            _shadow.RunUntil(_window, GameReports.Panel, "game", playPressed ? 0 : mark);
             Assert.Equal(level, Get<LevelManager>().currentLevelNumber);
+            if (fresh && LevelTutorials.TryGetValue(level, out var tutorial))
+            {
+                Log($"tutorial {tutorial}");
+                _shadow.FollowTutorial(_window, tutorial);
+            }
             var first = WordSpeller.Buttons(Board)[0];
             var ready = _shadow.RunUntilSteady(_window, () => _shadow.Reaches(first.letterButton.Object), 10f);
             // The orange home button of the top bar only exists on the game screen.
@@ -151,6 +184,13 @@ public class PlayThroughWindowTests
             Log($"level {level} on the board: {string.Join(" ", Answers)}");
             if (fresh)
                 Assert.All(Slots.SelectMany(Cells), cell => Assert.NotEqual(CellLook.Filled, LookOf(board, cell)));
+            if (fresh && level == 3)
+            {
+                // The hint's tutorial has the player press the real hint: one cell shows it, and it was paid for.
+                Assert.Equal(1, Slots.Sum(s => Cells(s).Count(cell => LookOf(board, cell) == CellLook.Hint)));
+                Coins -= HintPrice;
+                Assert.Equal(Coins, Get<CoinManager>().GetCoinAmount());
+            }
             return ready;
         }
 
@@ -175,6 +215,8 @@ public class PlayThroughWindowTests
                 shown = Classify(shot, texts, badge);
             Log($"{shotName}: {word} window {shown}, game {judged.Detail}");
             Assert.Equal(judged.Detail, shown.ToString());
+            if (shown is NewWordStatus.True or NewWordStatus.Extra)
+                _wordsFound++;
             if (shown == NewWordStatus.True)
             {
                 // Letter by letter, and before a last answer's win message comes over the slots a second later.
@@ -194,7 +236,8 @@ public class PlayThroughWindowTests
             int mark = _window.ReportMark;
             _shadow.TapWhenReady(_window, hint);
             var paid = _window.RunUntil(GameReports.Coins, after: mark);
-            Assert.Equal("180", paid.Detail);
+            Coins -= HintPrice;
+            Assert.Equal(Text(Coins), paid.Detail);
             _shadow.RunUntil(_window, () => Slots.SelectMany(Cells).Any(c => c.guided), 2f);
             using var shot = _window.ScreenshotHeld("hint");
             Assert.Equal(1, Slots.Sum(s => Cells(s).Count(cell => LookOf(shot, cell) == CellLook.Hint)));
@@ -206,7 +249,8 @@ public class PlayThroughWindowTests
             var won = _window.RunUntil(GameReports.LevelWon, $"Main {level}", after: 0);
             // Five coins for the win, in the game's own report of its balance.
             var coins = _window.RunUntil(GameReports.Coins, after: _window.MarkAfter(won));
-            Assert.Equal((200 + 5 * level).ToString(System.Globalization.CultureInfo.InvariantCulture), coins.Detail);
+            Coins += WinCoins;
+            Assert.Equal(Text(Coins), coins.Detail);
             var message = _shadow.RunUntil(_window, GameReports.PopupShown, WindowPaths.WinMessage, _window.MarkAfter(won));
             _window.ScreenshotAfter(message, $"level{level}-win").Dispose();
             var messages = Get<WinMessageManager>();
@@ -214,7 +258,34 @@ public class PlayThroughWindowTests
             int mark = _window.ReportMark;
             _shadow.TapWhenReady(_window, close.Object);
             _shadow.RunUntil(_window, GameReports.Event, nameof(GameEventType.ReturnToHome), mark);
+            if (_wordsFound >= FirstWordChestWords && !_wordChestOpened)
+                OpenFirstWordChest();
         }
+
+        /// <summary>
+        /// Back home with the first word chest full: its tutorial points at the chest, whose press opens the chest's
+        /// panel, and the chest pays.
+        /// </summary>
+        private void OpenFirstWordChest()
+        {
+            Log("word chest tutorial");
+            int mark = _window.ReportMark;
+            _shadow.FollowTutorial(_window, TutorialManager.WordChestTutorial);
+            var open = _shadow.Host.Find(WindowPaths.Popups + "/Word Chest Panel/Panel/Card/Open Button");
+            _shadow.TapWhenReady(_window, open);
+            var paid = _shadow.RunUntil(_window, GameReports.Coins, after: mark, maxSeconds: 10);
+            Coins += WordChestCoins;
+            Assert.Equal(Text(Coins), paid.Detail);
+            _wordChestOpened = true;
+        }
+
+        /// <summary>The balance the player should have now.</summary>
+        public int Coins { get; private set; } = 200;
+
+        private int _wordsFound;
+        private bool _wordChestOpened;
+
+        private static string Text(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         private void Log(string line) => _log.WriteLine($"{_clock.Elapsed.TotalSeconds,7:F1}s {line}");
 

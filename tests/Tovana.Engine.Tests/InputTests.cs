@@ -220,4 +220,69 @@ public class InputTests
         scene.Step(0.016f);
         Assert.False(scene.Input.WouldReach(button));
     }
+
+    /// <summary>Where the standard puts each Persian letter, row by row (US names of the positions).</summary>
+    public static readonly TheoryData<string, string> StandardRows = new()
+    {
+        { "Q W E R T Y U I O P LeftBracket RightBracket", "ضصثقفغعهخحجچ" },
+        { "A S D F G H J K L Semicolon Apostrophe", "شسیبلاتنمکگ" },
+        { "Z X C V B N M Comma", "ظطزرذدپو" },
+        { "D1 D2 D3 D4 D5 D6 D7 D8 D9 D0", "۱۲۳۴۵۶۷۸۹۰" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StandardRows))]
+    public void The_standard_Persian_layout_types_each_row_of_letters_by_key_position(string keys, string letters)
+    {
+        var typed = string.Concat(keys.Split(' ').Select(k => Isiri9147Layout.Instance.TextFor(Enum.Parse<PhysicalKey>(k), shift: false)));
+        Assert.Equal(letters, typed);
+    }
+
+    [Theory]
+    [InlineData(PhysicalKey.H, "آ")]
+    [InlineData(PhysicalKey.C, "ژ")]
+    [InlineData(PhysicalKey.Slash, "؟")]
+    [InlineData(PhysicalKey.Space, "\u200C")]
+    public void Shift_reaches_the_second_letter_of_a_key(PhysicalKey key, string expected) =>
+        Assert.Equal(System.Text.RegularExpressions.Regex.Unescape(expected), Isiri9147Layout.Instance.TextFor(key, shift: true));
+
+    [Fact]
+    public void With_the_game_layout_on_key_positions_type_and_the_system_layout_text_is_ignored()
+    {
+        var scene = NewScene();
+        var field = scene.AddObject("Field").AddComponent<TextField>();
+        scene.Awaken([]);
+        var loose = "";
+        var keys = new List<Key>();
+        scene.Input.TextTyped += t => loose += t;
+        scene.Input.KeyPressed += (k, _) => keys.Add(k);
+        scene.Input.KeyLayout = Isiri9147Layout.Instance;
+
+        // A US system layout: the S key arrives as the key code S with the text "s".
+        void Press(PhysicalKey physical, Key key, KeyModifiers modifiers = KeyModifiers.None, string? systemText = null)
+        {
+            scene.Input.Enqueue(InputEvent.KeyDown(key, modifiers, physical));
+            if (systemText != null) scene.Input.Enqueue(InputEvent.TextInput(systemText));
+        }
+        Press(PhysicalKey.S, Key.S, systemText: "s");
+        Press(PhysicalKey.G, Key.G, systemText: "g");
+        Press(PhysicalKey.Semicolon, Key.Unknown, systemText: ";");
+        Press(PhysicalKey.H, Key.H, KeyModifiers.Shift, systemText: "H");
+        Press(PhysicalKey.A, Key.A, KeyModifiers.Control);
+        scene.Step(0.016f);
+        Assert.Equal("سلکآ", loose);
+        Assert.Equal(new[] { Key.S, Key.G, Key.H, Key.A }, keys);
+
+        scene.Input.SetFocus(field);
+        Press(PhysicalKey.M, Key.M, systemText: "m");
+        Press(PhysicalKey.Space, Key.Space, KeyModifiers.Shift, systemText: " ");
+        scene.Step(0.016f);
+        Assert.Equal("پ\u200C", field.Typed);
+        Assert.Equal("سلکآ", loose);
+
+        scene.Input.KeyLayout = null;
+        Press(PhysicalKey.M, Key.M, systemText: "m");
+        scene.Step(0.016f);
+        Assert.Equal("پ\u200Cm", field.Typed);
+    }
 }

@@ -469,7 +469,9 @@ public sealed unsafe class DesktopHost : IDisposable
                         if (!e.key.repeat) ToggleFullscreen();
                         break;
                     }
-                    if (key != Key.Unknown) scene.Input.Enqueue(InputEvent.KeyDown(key, SdlKeyMap.ToModifiers(e.key.mod)));
+                    var physical = SdlKeyMap.ToPhysical(e.key.scancode);
+                    if (key != Key.Unknown || physical != PhysicalKey.None)
+                        scene.Input.Enqueue(InputEvent.KeyDown(key, SdlKeyMap.ToModifiers(e.key.mod), physical));
                     break;
                 case SDL_EventType.SDL_EVENT_KEY_UP:
                     var up = SdlKeyMap.ToKey(e.key.key);

@@ -26,6 +26,31 @@ public static class SdlKeyMap
         _ => Key.Unknown,
     };
 
+    /// <summary>Where the key sits, from SDL's scancode (which ignores the system layout).</summary>
+    public static PhysicalKey ToPhysical(SDL_Scancode code) => code switch
+    {
+        >= SDL_Scancode.SDL_SCANCODE_A and <= SDL_Scancode.SDL_SCANCODE_Z => Letters[code - SDL_Scancode.SDL_SCANCODE_A],
+        >= SDL_Scancode.SDL_SCANCODE_1 and <= SDL_Scancode.SDL_SCANCODE_9 => PhysicalKey.D1 + (int)(code - SDL_Scancode.SDL_SCANCODE_1),
+        SDL_Scancode.SDL_SCANCODE_0 => PhysicalKey.D0,
+        SDL_Scancode.SDL_SCANCODE_GRAVE => PhysicalKey.Grave,
+        SDL_Scancode.SDL_SCANCODE_MINUS => PhysicalKey.Minus,
+        SDL_Scancode.SDL_SCANCODE_EQUALS => PhysicalKey.Equals,
+        SDL_Scancode.SDL_SCANCODE_LEFTBRACKET => PhysicalKey.LeftBracket,
+        SDL_Scancode.SDL_SCANCODE_RIGHTBRACKET => PhysicalKey.RightBracket,
+        SDL_Scancode.SDL_SCANCODE_BACKSLASH => PhysicalKey.Backslash,
+        SDL_Scancode.SDL_SCANCODE_SEMICOLON => PhysicalKey.Semicolon,
+        SDL_Scancode.SDL_SCANCODE_APOSTROPHE => PhysicalKey.Apostrophe,
+        SDL_Scancode.SDL_SCANCODE_COMMA => PhysicalKey.Comma,
+        SDL_Scancode.SDL_SCANCODE_PERIOD => PhysicalKey.Period,
+        SDL_Scancode.SDL_SCANCODE_SLASH => PhysicalKey.Slash,
+        SDL_Scancode.SDL_SCANCODE_SPACE => PhysicalKey.Space,
+        _ => PhysicalKey.None,
+    };
+
+    // SDL numbers its letter scancodes alphabetically; ours follow the rows.
+    private static readonly PhysicalKey[] Letters = Enumerable.Range(0, 26)
+        .Select(i => Enum.Parse<PhysicalKey>(((char)('A' + i)).ToString())).ToArray();
+
     public static KeyModifiers ToModifiers(SDL_Keymod mod)
     {
         var result = KeyModifiers.None;

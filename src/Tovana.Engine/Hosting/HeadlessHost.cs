@@ -146,6 +146,14 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>A key pressed where it sits on the keyboard, with the key code a US system layout would give it.</summary>
+    public void PressPhysical(PhysicalKey physical, Key key = Key.Unknown, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        Scene.Input.Enqueue(InputEvent.KeyDown(key, modifiers, physical));
+        Scene.Input.Enqueue(InputEvent.KeyUp(key, modifiers));
+        Step();
+    }
+
     /// <summary>Types text into the focused field, or to whatever takes unfocused typing, (as text-input events) in one frame.</summary>
     public void Type(string text)
     {

@@ -9,14 +9,15 @@ public readonly record struct InputEvent(
     Key Key = Key.Unknown,
     KeyModifiers Modifiers = KeyModifiers.None,
     string? Text = null,
-    float WheelDelta = 0)
+    float WheelDelta = 0,
+    PhysicalKey Physical = PhysicalKey.None)
 {
     public static InputEvent PointerDown(Vector2 canvasPos) => new(InputEventKind.PointerDown, canvasPos);
     public static InputEvent PointerMove(Vector2 canvasPos) => new(InputEventKind.PointerMove, canvasPos);
     public static InputEvent PointerUp(Vector2 canvasPos) => new(InputEventKind.PointerUp, canvasPos);
 
-    public static InputEvent KeyDown(Key key, KeyModifiers modifiers = KeyModifiers.None) =>
-        new(InputEventKind.KeyDown, Key: key, Modifiers: modifiers);
+    public static InputEvent KeyDown(Key key, KeyModifiers modifiers = KeyModifiers.None, PhysicalKey physical = PhysicalKey.None) =>
+        new(InputEventKind.KeyDown, Key: key, Modifiers: modifiers, Physical: physical);
 
     public static InputEvent KeyUp(Key key, KeyModifiers modifiers = KeyModifiers.None) =>
         new(InputEventKind.KeyUp, Key: key, Modifiers: modifiers);

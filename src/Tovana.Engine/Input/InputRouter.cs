@@ -48,6 +48,12 @@ public sealed class InputRouter
     /// <summary>True when something takes typed text, so the host keeps the platform's text input on.</summary>
     public bool WantsText => Focused is not null || TextTyped is not null;
 
+    /// <summary>
+    /// The game's own layout: while set, text comes from where the keys sit (<see cref="InputEvent.Physical"/>) and
+    /// the platform's typed text, which follows the system layout, is ignored.
+    /// </summary>
+    public IKeyLayout? KeyLayout { get; set; }
+
     public void Enqueue(InputEvent e) => _queue.Enqueue(e);
 
     /// <summary>True when events wait for the next frame.</summary>
@@ -160,14 +166,15 @@ public sealed class InputRouter
             case InputEventKind.PointerDown: PointerDown(e.Position); break;
             case InputEventKind.PointerMove: PointerMove(e.Position); break;
             case InputEventKind.PointerUp: PointerUp(e.Position); break;
-            case InputEventKind.KeyDown: KeyDown(e.Key, e.Modifiers); break;
+            case InputEventKind.KeyDown:
+                if (e.Key != Key.Unknown) KeyDown(e.Key, e.Modifiers);
+                if (KeyLayout?.TextFor(e.Physical, (e.Modifiers & KeyModifiers.Shift) != 0) is { } typed &&
+                    (e.Modifiers & (KeyModifiers.Control | KeyModifiers.Alt)) == 0)
+                    Text(typed);
+                break;
             case InputEventKind.KeyUp: _keysHeld.Remove(e.Key); break;
             case InputEventKind.TextInput:
-                if (string.IsNullOrEmpty(e.Text)) break;
-                if (Focused is not null) Focused.OnTextInput(e.Text);
-                else TextTyped?.Invoke(e.Text);
-                // How much arrived, never what: typed text is the player's.
-                _scene.Report(StateReportKinds.Text, e.Text.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                if (KeyLayout is null) Text(e.Text);
                 break;
             case InputEventKind.Wheel:
                 var target = HitTest(e.Position == default ? PointerPosition : e.Position);
@@ -179,6 +186,15 @@ public sealed class InputRouter
                     }
                 break;
         }
+    }
+
+    private void Text(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        if (Focused is not null) Focused.OnTextInput(text);
+        else TextTyped?.Invoke(text);
+        // How much arrived, never what: typed text is the player's.
+        _scene.Report(StateReportKinds.Text, text.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private void PointerDown(Vector2 position)

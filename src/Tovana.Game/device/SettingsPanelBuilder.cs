@@ -15,18 +15,23 @@ public static class SettingsPanelBuilder
     public const string MusicLabel = "موسیقی";
     public const string VibrationLabel = "لرزش";
     public const string SupportLabel = "پشتیبانی";
+    public const string KeyLayoutLabel = "کلید فارسی";
 
-    public const float PopupHeight = 720f;
+    /// <summary>Switch rows above the support button.</summary>
+    public const int SwitchRows = 4;
+    public const float PopupHeight = 840f;
     public const float RowHeight = 104f;
     public const float RowSpacing = 16f;
     public const float SwitchWidth = 120f;
     public const float SwitchHeight = 64f;
     public const float RowIconSize = 68f;
+    /// <summary>Room between the row icon and the switch, enough for a two-word label on one line.</summary>
+    public const float LabelWidth = 260f;
     /// <summary>How far a row's face sinks while held, most of the row card's depth edge.</summary>
     public const float PressDepth = 5f;
     public const float SupportWidth = 340f;
     public const float SupportHeight = 104f;
-    public const float SupportTop = 3 * (RowHeight + RowSpacing) + 18f;
+    public const float SupportTop = SwitchRows * (RowHeight + RowSpacing) + 18f;
 
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Bottom = new(0.5f, 1f);
@@ -46,6 +51,7 @@ public static class SettingsPanelBuilder
             SwitchRow(ui, popup.Body, "Music", 1, MusicLabel, "Sprites/Icons/Music On", "Sprites/Icons/Music Off");
         (settings.vibrationButton, settings.normalVibrationOnObject, settings.pressedVibrationOnObject) =
             SwitchRow(ui, popup.Body, "Vibration", 2, VibrationLabel, "Sprites/Icons/Vibration On", "Sprites/Icons/Vibration Off");
+        KeyLayoutRow(ctx, ui, popup.Body, 3);
 
         var support = ui.SpriteButton(popup.Body, "Support Button", "Sprites/UI/Blue Button", "Sprites/UI/Blue Button Pressed",
             Top, new Vector2(0, SupportTop), new Vector2(SupportWidth, SupportHeight), sliced: true);
@@ -60,6 +66,14 @@ public static class SettingsPanelBuilder
 
         ctx.Home.SettingsButton.onClick.AddListener(() => popup.Object.SetActive(true));
         return new SettingsPanel(settings, popup);
+    }
+
+    /// <summary>The switch to the standard Persian key positions, for a system layout that types Latin letters.</summary>
+    private static void KeyLayoutRow(MainSceneContext ctx, Ui ui, SceneObject body, int index)
+    {
+        var layout = ctx.Managers.AddComponent<KeyLayoutSetting>();
+        (layout.layoutButton, layout.normalOnObject, layout.pressedOnObject) =
+            SwitchRow(ui, body, "Key Layout", index, KeyLayoutLabel, "Sprites/Icons/Keyboard On", "Sprites/Icons/Keyboard Off");
     }
 
     /// <summary>
@@ -113,7 +127,7 @@ public static class SettingsPanelBuilder
         var iconSize = new Vector2(RowIconSize, RowIconSize);
         var off = ui.Image(look, "Icon Off", offIcon, iconAnchor, iconPosition, iconSize);
         Ui.Label(look, "Label", label, Palette.HeadingSize, Palette.Ink, iconAnchor, new Vector2(-120, -6),
-            new Vector2(220, RowHeight - 20), align: TextAlign.Right);
+            new Vector2(LabelWidth, RowHeight - 20), align: TextAlign.Right);
         var switchAnchor = new Vector2(0f, 0.5f);
         var switchPosition = new Vector2(30, -4);
         var switchSize = new Vector2(SwitchWidth, SwitchHeight);

@@ -80,9 +80,13 @@ public static class MainScene
         SaveNoticeBuilder.Build(ctx);
 
         // Economy: chests, the daily wheel, advert coins and the coin panel.
-        ChestBuilder.Build(ctx);
+        var chests = ChestBuilder.Build(ctx);
         WheelOfFortuneBuilder.Build(ctx);
         CoinStoreBuilder.Build(ctx);
+
+        // Feature locks, over the home parts every builder above made.
+        FeatureLockBuilder.Build(ctx);
+        TutorialBuilder.Build(ctx, chests);
 
         // Wiring that needs every part above.
         WireScreenFlow(ctx);

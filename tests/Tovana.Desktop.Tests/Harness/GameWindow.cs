@@ -381,6 +381,27 @@ public sealed class GameWindow : IDisposable
             $"{text.Length} characters of text input", mark);
     }
 
+    /// <summary>
+    /// Presses keys by their US names on a US system layout (real key events, one after another) and returns once the
+    /// game has taken <paramref name="characters"/> characters of text from them.
+    /// </summary>
+    public void PressKeys(IReadOnlyList<string> xdotoolKeys, int characters)
+    {
+        Xdotool("windowfocus", "--sync", WindowId);
+        if (_persianKeyboard)
+        {
+            ProcessRunner.Run("setxkbmap", new[] { "-display", _display.Display, "us" }, _display.Environment);
+            Now();
+            Now();
+            _persianKeyboard = false;
+        }
+        int mark = ReportMark;
+        Xdotool(new[] { "key", "--delay", "40" }.Concat(xdotoolKeys).ToArray());
+        int arrived = 0;
+        WaitFor(r => r.Kind == StateReportKinds.Text && (arrived += int.Parse(r.Detail, CultureInfo.InvariantCulture)) >= characters,
+            $"{characters} characters typed from keys", mark);
+    }
+
     /// <summary>The window's size in pixels as X reports it.</summary>
     public (int Width, int Height) Size
     {

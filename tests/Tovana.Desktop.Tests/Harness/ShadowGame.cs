@@ -163,6 +163,49 @@ public sealed class ShadowGame : IDisposable
         return Tap(window, target);
     }
 
+    /// <summary>
+    /// Plays tutorial <paramref name="number"/> through as a player does: waits for it to start, then presses each
+    /// bubble's button once its text is typed and each highlighted real button under the hand, in the tutorial's
+    /// order (the window confirms every press reached it). <paramref name="beforePress"/> sees each step's moment of
+    /// being ready, before its press. Returns the window's report of each press, once the tutorial is recorded as done.
+    /// </summary>
+    public IReadOnlyList<GameWindow.Tap> FollowTutorial(GameWindow window, int number,
+        Action<int, Tovana.Game.World.TutorialInfo, StateReport>? beforePress = null, float maxSeconds = 20f)
+    {
+        var display = Scene.FindObjectOfType<Tovana.Game.World.TutorialDisplayController>()
+            ?? throw new InvalidOperationException("no tutorials in the scene");
+        var tutorial = Scene.FindObjectOfType<Tovana.Game.World.TutorialManager>()!.listOfTutorialInfo[number];
+        try
+        {
+            RunUntil(window, () => display.runningTutorial == number, maxSeconds);
+        }
+        catch (TimeoutException)
+        {
+            throw new TimeoutException($"tutorial {number} never started (running: {display.runningTutorial}, done: {string.Join(",", display.tutorials)})");
+        }
+        var taps = new List<GameWindow.Tap>();
+        foreach (var (step, index) in tutorial.listOfTutorialInfo.Select((s, i) => (s, i)))
+        {
+            var target = step.tutorialType == Tovana.Game.World.TutorialType.Message
+                ? display.tutorialMessage.messageButtonObject
+                : step.targetButton!.Object;
+            StateReport ready;
+            try
+            {
+                ready = RunUntilSteady(window, () => Reaches(target), maxSeconds);
+            }
+            catch (TimeoutException)
+            {
+                throw new TimeoutException($"tutorial {number} step {index}: \"{target.Path}\" never reachable: {WhatIsHit(target)}");
+            }
+            beforePress?.Invoke(index, step, ready);
+            taps.Add(Tap(window, target));
+        }
+        if (!display.IsDone(number) || display.runningTutorial != -1)
+            throw new InvalidOperationException($"tutorial {number} did not end after its last step");
+        return taps;
+    }
+
     /// <summary>Presses a key in both while the clock stands still.</summary>
     public void Key(GameWindow window, string xdotoolKey, Key key)
     {

@@ -64,6 +64,8 @@ public sealed class OnlineEndToEndTests : IAsyncLifetime
             levelNumber = level.ToString(CultureInfo.InvariantCulture),
             coinCount = coins.ToString(CultureInfo.InvariantCulture),
             version = version,
+            // A player this far has met the tutorials: none stands over the buttons these tests press.
+            tutorials = Tovana.Desktop.Tests.Harness.SavedRecords.AllTutorials(),
         });
     }
 

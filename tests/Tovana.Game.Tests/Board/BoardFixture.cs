@@ -17,6 +17,7 @@ public sealed class BoardFixture
     {
         Services = EngineServices.CreateHeadless();
         Host = new HeadlessHost(Services, new FileAssetSource(GameFixture.AssetsDirectory));
+        Tovana.Game.Tests.Support.TutorialsSeen.ForEveryScene(Host);
         Host.Scenes.Register("Board", () =>
         {
             var scene = new Scene("Board", Services, Host.Assets);

@@ -27,6 +27,7 @@ public sealed class DeviceScene
                 .Save(data);
         }
         Host = new HeadlessHost(services, new FileAssetSource(GameFixture.AssetsDirectory));
+        Tovana.Game.Tests.Support.TutorialsSeen.ForEveryScene(Host);
         GameScenes.Register(Host.Scenes, services, Host.Assets);
         Host.LoadScene(GameScenes.MainScene);
         GameFixture.PastOpening(Host);

@@ -39,7 +39,8 @@ public class SoundManagerTests
     [Fact]
     public void Every_sprite_button_clicks_with_the_default_sound_at_half_volume()
     {
-        var scene = new DeviceScene();
+        // Far enough on for the store's button to be open.
+        var scene = new DeviceScene(r => r.levelNumber = "5");
         var click = scene.Clip("Sounds/Button Click");
 
         // A button that opens no popup, whose own sound would come along.

@@ -78,7 +78,12 @@ public class MessageTests
     public void Each_mode_tab_selects_its_level_type_and_wears_the_selected_look(string tab, LevelType type)
     {
         using var game = new GameFixture();
-        game.StartMain();
+        // Far enough on in both modes for every tab to be open.
+        game.StartMainWith(r =>
+        {
+            r.levelNumber = "10";
+            r.delayedLevelNumber = "3";
+        });
         var selector = game.Host.Get<LevelTypeSelector>("Canvas/Home Panel/Mode Selector");
         var changes = 0;
         GameManager.Instance!.SubscribeEvents(GameEventType.ChangeLevelType, () => changes++);

@@ -279,7 +279,13 @@ public class ScreenFlowTests
     public void A_type_switch_covers_home_with_clouds_swaps_the_skies_under_them_and_brings_home_back(
         LevelType type, bool specialSky, bool nightSky)
     {
-        using var game = StartAtLevel(2);
+        // Far enough on in both modes for every tab to be open (a record of its own: no award owed on the way).
+        using var game = new GameFixture();
+        game.StartMainWith(r =>
+        {
+            r.levelNumber = "10";
+            r.delayedLevelNumber = "3";
+        });
         game.Host.StepSeconds(2f);
         var tab = type switch { LevelType.Main => "Main Button", LevelType.Delayed => "Delayed Button", _ => "Time Button" };
 

@@ -14,6 +14,7 @@ public sealed class GameFixture : IDisposable
         Services = EngineServices.CreateHeadless(_dataRoot);
         Services.Random = new SeededRandom(seed);
         Host = new HeadlessHost(Services, new FileAssetSource(AssetsDirectory));
+        Tovana.Game.Tests.Support.TutorialsSeen.ForEveryScene(Host);
         GameScenes.Register(Host.Scenes, Services, Host.Assets);
     }
 
@@ -41,6 +42,16 @@ public sealed class GameFixture : IDisposable
         var scene = Host.LoadScene(GameScenes.MainScene);
         PastOpening(Host);
         return scene;
+    }
+
+    /// <summary>A player whose saved record was edited before the start (a new record, then <paramref name="edit"/>).</summary>
+    public Tovana.Engine.Scene StartMainWith(Action<Tovana.Game.State.GameData> edit)
+    {
+        var record = new Tovana.Game.State.GameData();
+        edit(record);
+        new Tovana.Game.State.FileDataHandler<Tovana.Game.State.GameData>(Services.DataDirectory.PersistentDataPath,
+            Tovana.Game.State.DataPersistenceManager.fileName, Services.Log).Save(record);
+        return StartMain();
     }
 
     /// <summary>

@@ -29,6 +29,7 @@ public sealed class WordplayScene
             services.WallClock = new ManualClock(at);
         DataRoot = ((TempDataDirectory)services.DataDirectory).Root;
         Host = new HeadlessHost(services, Content);
+        Tovana.Game.Tests.Support.TutorialsSeen.ForEveryScene(Host);
         Host.Scenes.Register(GameScenes.MainScene, () => MainScene.Build(services, Host.Assets));
         Host.LoadScene(GameScenes.MainScene);
         VibrationManager.Instance!.SetCanVibrate(true);

@@ -19,6 +19,7 @@ public sealed class RigScene
         var services = EngineServices.CreateHeadless();
         if (random is not null) services.Random = random;
         Host = new HeadlessHost(services, new FileAssetSource(GameFixture.AssetsDirectory));
+        Tovana.Game.Tests.Support.TutorialsSeen.ForEveryScene(Host);
         Scene = new Scene("Rigs", services, Host.Assets);
         Ui = new Ui(Host.Assets);
         Panel = Ui.Fill(Scene.Root, "Panel");

@@ -21,6 +21,9 @@ public class SkinStoreTests
         game.Host.Step(3);
     }
 
+    /// <summary>A player far enough on for the store's button to be open.</summary>
+    private static void StoreOpen(GameData record) => record.levelNumber = "5";
+
     private static Skin HomeHat(WordplayScene game) =>
         game.Scene.Root.Find("Canvas/Home Scenery")!.GetComponentsInChildren<Skin>(true)
             .First(s => s.Object.Name == "Hat" && s.Object.ActiveInHierarchy);
@@ -61,7 +64,7 @@ public class SkinStoreTests
     [Fact]
     public void Buying_for_the_whole_balance_owns_wears_and_pays_in_one_save()
     {
-        var game = WorldScene.Start();
+        var game = WorldScene.Start(StoreOpen);
         OpenStore(game, 1);
         var hat2 = game.Store().hats[2];
         Assert.Equal(200, hat2.CoinPrice);
@@ -91,7 +94,11 @@ public class SkinStoreTests
     [Fact]
     public void Wearing_moves_the_worn_digit_plays_the_clip_and_every_following_rig_changes()
     {
-        var game = WorldScene.Start(r => r.skinStore["Hat"] = "1021100000000000");
+        var game = WorldScene.Start(r =>
+        {
+            StoreOpen(r);
+            r.skinStore["Hat"] = "1021100000000000";
+        });
         OpenStore(game, 1);
         var store = game.Store();
         var storeRig = store.characterController!;
@@ -123,7 +130,7 @@ public class SkinStoreTests
     [Fact]
     public void Progress_prices_come_from_the_award_tables_and_items_past_the_content_are_hidden()
     {
-        var game = WorldScene.Start();
+        var game = WorldScene.Start(StoreOpen);
         OpenStore(game, 1);
         var store = game.Store();
         var hat3 = store.hats[3];       // main table: level 10

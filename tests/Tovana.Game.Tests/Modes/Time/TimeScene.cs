@@ -43,6 +43,7 @@ public sealed class TimeScene
             new FileDataHandler<GameData>(services.DataDirectory.PersistentDataPath, DataPersistenceManager.fileName,
                 new Log()).Save(record);
         Host = new HeadlessHost(services, content);
+        Tovana.Game.Tests.Support.TutorialsSeen.ForEveryScene(Host);
         Host.Scenes.Register(GameScenes.MainScene, () => MainScene.Build(services, Host.Assets));
         Host.LoadScene(GameScenes.MainScene);
         Tovana.Game.Device.SoundManager.Instance!.SetCanPlaySound(true);
