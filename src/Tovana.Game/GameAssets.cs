@@ -140,11 +140,13 @@ public static class GameAssets
             public const string Crown = "Sprites/Icons/Crown";
             public const string Edit = "Sprites/Icons/Edit";
             public const string Exit = "Sprites/Icons/Exit";
+            public const string Export = "Sprites/Icons/Export";
             public const string Flag = "Sprites/Icons/Flag";
             public const string Gift = "Sprites/Icons/Gift";
             public const string Heart = "Sprites/Icons/Heart";
             public const string Hint = "Sprites/Icons/Hint";
             public const string Hourglass = "Sprites/Icons/Hourglass";
+            public const string Import = "Sprites/Icons/Import";
             public const string Info = "Sprites/Icons/Info";
             public const string KeyboardOff = "Sprites/Icons/Keyboard Off";
             public const string KeyboardOn = "Sprites/Icons/Keyboard On";
@@ -161,6 +163,8 @@ public static class GameAssets
             public const string None = "Sprites/Icons/None";
             public const string Plus = "Sprites/Icons/Plus";
             public const string Question = "Sprites/Icons/Question";
+            public const string ReducedMotionOff = "Sprites/Icons/Reduced Motion Off";
+            public const string ReducedMotionOn = "Sprites/Icons/Reduced Motion On";
             public const string Settings = "Sprites/Icons/Settings";
             public const string Share = "Sprites/Icons/Share";
             public const string Shuffle = "Sprites/Icons/Shuffle";
@@ -170,6 +174,7 @@ public static class GameAssets
             public const string Speed = "Sprites/Icons/Speed";
             public const string Star = "Sprites/Icons/Star";
             public const string Store = "Sprites/Icons/Store";
+            public const string TextSize = "Sprites/Icons/Text Size";
             public const string Tiles = "Sprites/Icons/Tiles";
             public const string Timer = "Sprites/Icons/Timer";
             public const string VibrationOff = "Sprites/Icons/Vibration Off";

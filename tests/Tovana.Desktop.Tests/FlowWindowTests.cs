@@ -168,7 +168,7 @@ public class FlowWindowTests
     /// <summary>The bare card between the first two switch rows, whatever the number of rows below.</summary>
     private static System.Numerics.Vector2 SettingsCardFace(ShadowGame shadow)
     {
-        var row = shadow.Host.Find(WindowPaths.SettingsPopup + "/Card/Body/Sound Row").Rect.WorldRect;
+        var row = shadow.Host.Find(WindowPaths.SettingsPopup + "/Card/Body/List/Rows/Sound Row").Rect.WorldRect;
         return new System.Numerics.Vector2(row.X + row.Width * 0.5f, row.Bottom + Tovana.Game.Device.SettingsPanelBuilder.RowSpacing / 2);
     }
 

@@ -61,4 +61,35 @@ public sealed class AnimationClip
     }
 
     private void SortEvents() => _events.Sort(static (a, b) => a.Time.CompareTo(b.Time));
+
+    /// <summary>
+    /// The calm form of this clip for reduced motion: moves, scales and turns hold one value (where the clip ends, or
+    /// where it starts when <paramref name="holdStart"/>), so only fades, colours and visibility play; every time is
+    /// multiplied by <paramref name="timeScale"/> (events included), so it may also be shorter.
+    /// </summary>
+    public AnimationClip Calm(float timeScale = 1f, bool holdStart = false)
+    {
+        var calm = new AnimationClip(Name, Loop);
+        foreach (var track in _tracks)
+        {
+            if (IsMotion(track.Property))
+            {
+                var held = holdStart ? track.Keys[0] : track.Keys[^1];
+                calm.Add(track.Path, track.Property, new Keyframe(0f, held.Value));
+            }
+            else
+            {
+                calm.Add(track.Path, track.Property,
+                    track.Keys.Select(k => k with { Time = k.Time * timeScale }).ToArray());
+            }
+        }
+        foreach (var e in _events)
+            calm._events.Add(e with { Time = e.Time * timeScale });
+        calm._length = Length * timeScale;
+        return calm;
+    }
+
+    /// <summary>Properties that move an object on the screen (what reduced motion leaves out).</summary>
+    public static bool IsMotion(AnimProperty property) => property is AnimProperty.PositionX or AnimProperty.PositionY
+        or AnimProperty.ScaleX or AnimProperty.ScaleY or AnimProperty.Scale or AnimProperty.Rotation;
 }

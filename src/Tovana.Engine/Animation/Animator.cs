@@ -18,6 +18,8 @@ public sealed class Animator : Component, IAnimatedComponent
     private Dictionary<AnimationTrack, SceneObject?> _targets = new();
     private AnimatorController? _controller;
     private AnimatorState? _state;
+    // The clip the current state plays: its calm clip when the state was entered under reduced motion.
+    private AnimationClip? _clip;
     private float _time;
     private float _eventTime;
 
@@ -49,7 +51,7 @@ public sealed class Animator : Component, IAnimatedComponent
     {
         get
         {
-            var length = _state?.Clip?.Length ?? 0f;
+            var length = _clip?.Length ?? 0f;
             return length <= 0 ? 1f : _time / length;
         }
     }
@@ -80,7 +82,7 @@ public sealed class Animator : Component, IAnimatedComponent
             Services.Log.Warning($"Animator on \"{Object.Path}\" has no state \"{state}\"");
             return;
         }
-        Enter(target, normalizedTime * (target.Clip?.Length ?? 0f));
+        Enter(target, normalizedTime * (ClipOf(target)?.Length ?? 0f));
     }
 
     // Parameters are cleared when hidden, not when shown, so a sibling's OnEnable may set a trigger
@@ -101,7 +103,7 @@ public sealed class Animator : Component, IAnimatedComponent
     /// <summary>Applies the current pose at once (useful after changing state outside a frame).</summary>
     public void Sample()
     {
-        if (_state?.Clip is { } clip) Apply(clip, _time);
+        if (_state is not null && _clip is { } clip) Apply(clip, _time);
     }
 
     void IAnimatedComponent.Animate(float deltaTime)
@@ -113,7 +115,7 @@ public sealed class Animator : Component, IAnimatedComponent
         var state = _state;
         var from = _eventTime;
         _time += deltaTime * Speed * state.Speed;
-        if (state.Clip is { } clip)
+        if (_clip is { } clip)
         {
             Apply(clip, _time);
             if (!IsActiveAndEnabled) return;
@@ -132,6 +134,7 @@ public sealed class Animator : Component, IAnimatedComponent
         copy._bools = new Dictionary<string, bool>(StringComparer.Ordinal);
         copy._targets = new Dictionary<AnimationTrack, SceneObject?>();
         copy._state = null;
+        copy._clip = null;
         copy._time = 0;
         return copy;
     }
@@ -145,12 +148,16 @@ public sealed class Animator : Component, IAnimatedComponent
     private void Enter(AnimatorState state, float time)
     {
         _state = state;
+        _clip = ClipOf(state);
         _time = time;
         // Events at the very start fire on the first advance.
         _eventTime = time > 0 ? time : -1e-6f;
-        if (state.Clip is { } clip) Apply(clip, time);
+        if (_clip is { } clip) Apply(clip, time);
         StateEntered?.Invoke(state.Name);
     }
+
+    private AnimationClip? ClipOf(AnimatorState state) =>
+        state.CalmClip is { } calm && Object.Scene.Display.ReducedMotion ? calm : state.Clip;
 
     private void TryTransitions()
     {

@@ -22,6 +22,24 @@ public sealed class AnimatorController
         return this;
     }
 
+    /// <summary>The clip a state plays instead while the scene asks for reduced motion.</summary>
+    public AnimatorController AddCalmClip(string state, AnimationClip clip)
+    {
+        if (!_states.TryGetValue(state, out var existing))
+            throw new ArgumentException($"No state \"{state}\"", nameof(state));
+        _states[state] = existing with { CalmClip = clip };
+        return this;
+    }
+
+    /// <summary>Every state gets the calm form of its clip made by <paramref name="calm"/> (states without a clip keep none).</summary>
+    public AnimatorController CalmAll(Func<AnimationClip, AnimationClip> calm)
+    {
+        foreach (var state in _states.Values.ToArray())
+            if (state.Clip is { } clip)
+                _states[state.Name] = state with { CalmClip = calm(clip) };
+        return this;
+    }
+
     public AnimatorController AddTransition(string from, string to, AnimatorCondition? condition = null, float? exitTime = null) =>
         AddTransition(from, to, condition is { } c ? [c] : [], exitTime);
 

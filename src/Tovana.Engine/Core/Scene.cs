@@ -49,6 +49,7 @@ public sealed class Scene
         Root = new SceneObject(this, name, null);
         Root.Rect.Stretch();
         Input = new InputRouter(this);
+        Display = new DisplayPreferences(this);
     }
 
     public string Name { get; }
@@ -57,6 +58,9 @@ public sealed class Scene
     public AssetStore Assets { get; }
     public GameClock Time { get; } = new();
     public InputRouter Input { get; }
+
+    /// <summary>Reduced motion and text size, as the player chose them.</summary>
+    public DisplayPreferences Display { get; }
 
     /// <summary>Trigger contacts between shown colliders, solved after layout each frame.</summary>
     public ContactSolver Contacts { get; } = new();

@@ -26,6 +26,8 @@ public sealed class EngineServices
     public AdStage AdStage { get; set; } = new();
     public IScreenCapture ScreenCapture { get; set; } = new NoScreenCapture();
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+    /// <summary>The file dialog; headless there is none and files go to a "Transfers" folder of the data directory.</summary>
+    public IFileChooser FileChooser { get; set; }
 
     /// <summary>Where the game says which state changes happened (tests wait on them); off unless a host turns it on.</summary>
     public IStateReporter Reporter { get; set; } = new NoStateReports();
@@ -34,8 +36,11 @@ public sealed class EngineServices
     public UI.ITextMeasurer TextMeasurer { get; set; } = new UI.EstimatingTextMeasurer();
 
     /// <param name="dataDirectory">Null makes a fresh temporary directory.</param>
-    public EngineServices(IDataDirectory? dataDirectory = null) =>
+    public EngineServices(IDataDirectory? dataDirectory = null)
+    {
         DataDirectory = dataDirectory ?? new TempDataDirectory();
+        FileChooser = new NoFileChooser(() => System.IO.Path.Combine(DataDirectory.PersistentDataPath, "Transfers"));
+    }
 
     /// <summary>Headless fakes throughout, data in <paramref name="dataRoot"/> (or a new temp folder).</summary>
     public static EngineServices CreateHeadless(string? dataRoot = null) => new(new TempDataDirectory(dataRoot));

@@ -57,6 +57,8 @@ public sealed class MainSceneContext
     public DelayLocks Locks { get => Built(_locks, nameof(DelayBuilder)); set => _locks = value; }
     public TimeRun TimeRun { get => Built(_timeRun, nameof(TimeLevelBuilder)); set => _timeRun = value; }
     public Adverts Adverts { get => Built(_adverts, nameof(AdvertBuilder)); set => _adverts = value; }
+    /// <summary>The settings popup and its list of rows, which later builders add rows to.</summary>
+    public Tovana.Game.Device.SettingsPanel Settings { get => Built(_settings, nameof(Tovana.Game.Device.SettingsPanelBuilder)); set => _settings = value; }
 
     // Shortcuts into the screens that many features hang their parts on.
     public SceneObject HomeSideBar => Home.SideBar;
@@ -92,6 +94,7 @@ public sealed class MainSceneContext
     private DelayLocks? _locks;
     private TimeRun? _timeRun;
     private Adverts? _adverts;
+    private Tovana.Game.Device.SettingsPanel? _settings;
 
     // A part read before its builder ran is a mistake in MainScene's order: say which builder must come first.
     private static T Built<T>(T? part, string builder, [CallerMemberName] string name = "") where T : class =>

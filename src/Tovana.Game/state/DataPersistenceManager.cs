@@ -218,14 +218,17 @@ public class DataPersistenceManager : Singleton<DataPersistenceManager>
     }
 
     /// <summary>
-    /// Installs a record from elsewhere (the server's copy): written first, then read back and handed out,
-    /// so owners get what the file holds even when the write failed.
+    /// Installs a record from elsewhere (the server's copy, an imported file): written first, then read back and
+    /// handed out, so owners get what the file holds even when the write failed. True when the write succeeded.
     /// </summary>
-    public void SetNewGameData(GameData data)
+    public bool SetNewGameData(GameData data)
     {
         _gameData = data;
-        _fileDataHandler.Save(data);
+        bool written = _fileDataHandler.Save(data);
+        if (!written)
+            ReportSaveFailure(_fileDataHandler.LastSaveFailure);
         LoadData();
+        return written;
     }
 
     // A destroyed owner's fields stay in the record as they were last gathered.

@@ -46,6 +46,9 @@ public class WordsDataManager : Component, IEventFile
 
     public IReadOnlyList<Words> words => _words;
 
+    /// <summary>Whether the file holds exactly the live flags (false after a write that failed).</summary>
+    public bool fileIsCurrent => _fileIsCurrent;
+
     public override void Awake()
     {
         // Same directory and scrambling key as the game record.

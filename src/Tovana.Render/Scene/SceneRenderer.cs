@@ -251,7 +251,8 @@ public sealed class SceneRenderer : IDisposable
         text.LineSpacing,
         text.RightToLeft,
         // Off for what a player typed (input fields turn it off), so "<" in a name stays a letter.
-        ParseMarkup: text.RichText);
+        ParseMarkup: text.RichText,
+        GrowScale: text.Object?.Scene.Display.TextScale ?? 1f);
 
     private bool DrawImage(SKCanvas canvas, Image image, SKRect local, Color color, float groupAlpha)
     {

@@ -19,7 +19,11 @@ public sealed class ShapedTextMeasurer : ITextMeasurer
     {
         var layout = _layouts.GetValue(text, _ => new TextLayout(_fonts));
         // Preferred size: the full font size, no shrinking, wrapped only at the width the layout offers.
-        var settings = SceneRenderer.SettingsOf(text) with { BestFit = false, Wrap = text.Wrap && float.IsFinite(maxWidth) };
+        // The player's text size grows labels only into the room their boxes have, so boxes keep their normal sizes.
+        var settings = SceneRenderer.SettingsOf(text) with
+        {
+            BestFit = false, Wrap = text.Wrap && float.IsFinite(maxWidth), GrowScale = 1f,
+        };
         layout.Update(settings, float.IsFinite(maxWidth) ? maxWidth : 0, 0);
         var size = layout.MeasuredSize;
         return new Vector2(size.Width, size.Height);

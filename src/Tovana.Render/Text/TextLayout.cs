@@ -71,6 +71,7 @@ public sealed class TextLayout
         float full = Math.Max(1f, s.FontSize);
         Build(runs, s, full, s.Wrap ? null : 1);
         AppliedFontSize = full;
+        if (s.GrowScale > 1f && Grow(runs, s, full, width, height)) return;
         if (!s.BestFit || height <= 0 || Fits(s, width, height)) return;
 
         float min = Math.Clamp(s.MinFontSize, 1f, full);
@@ -98,6 +99,45 @@ public sealed class TextLayout
             Build(runs, s, best, s.Wrap ? null : 1);
         }
         AppliedFontSize = best;
+    }
+
+    /// <summary>
+    /// Lays the text out at the largest size up to <see cref="TextSettings.GrowScale"/> times its own that still fits
+    /// the box as well as the normal size does: no truncation, no wider than the box, and no taller than the box (or
+    /// than the normal size already stood). False (the normal layout left in place) when no larger size fits.
+    /// </summary>
+    private bool Grow(IReadOnlyList<MarkupRun> runs, in TextSettings s, float normal, float width, float height)
+    {
+        if (_block.Truncated || _plainText.Length == 0) return false;
+        float allowedHeight = height > 0 ? Math.Max(height, _block.MeasuredHeight) : float.PositiveInfinity;
+        float allowedWidth = width > 0 ? Math.Max(width, _block.MeasuredWidth) : float.PositiveInfinity;
+        bool GrownFits() => !_block.Truncated && _block.MeasuredHeight <= allowedHeight + FitSlack
+            && _block.MeasuredWidth <= allowedWidth + FitSlack;
+
+        float most = normal * s.GrowScale;
+        Build(runs, s, most, s.Wrap ? null : 1);
+        if (GrownFits())
+        {
+            AppliedFontSize = most;
+            return true;
+        }
+        float lo = normal, hi = most, best = -1;
+        for (int step = 0; step < BestFitSteps; step++)
+        {
+            float mid = (lo + hi) / 2;
+            Build(runs, s, mid, s.Wrap ? null : 1);
+            if (GrownFits()) { best = mid; lo = mid; }
+            else hi = mid;
+        }
+        // Sizes that barely grow are not worth a layout that differs from the normal one.
+        if (best < normal * 1.02f)
+        {
+            Build(runs, s, normal, s.Wrap ? null : 1);
+            return false;
+        }
+        Build(runs, s, best, s.Wrap ? null : 1);
+        AppliedFontSize = best;
+        return true;
     }
 
     private static IReadOnlyList<MarkupRun> PlainRuns(string text) =>

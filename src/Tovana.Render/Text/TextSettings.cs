@@ -7,6 +7,8 @@ public enum TextVerticalPlacement { Top, Middle, Bottom }
 /// <summary>
 /// Everything that decides where a label's glyphs go. A change to any of these lays the text out again.
 /// <see cref="ParseMarkup"/> is off for what a player typed, so "&lt;" in a name stays a letter.
+/// <see cref="GrowScale"/> above 1 (the player's text size) lets the text grow up to that factor as far as its box has
+/// room: it never grows into a truncation or past the box's width or height.
 /// </summary>
 public readonly record struct TextSettings(
     string Markup,
@@ -20,4 +22,5 @@ public readonly record struct TextSettings(
     float MinFontSize = 10f,
     float LineSpacing = 1f,
     bool RightToLeft = true,
-    bool ParseMarkup = true);
+    bool ParseMarkup = true,
+    float GrowScale = 1f);

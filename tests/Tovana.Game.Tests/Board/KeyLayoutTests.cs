@@ -11,7 +11,7 @@ namespace Tovana.Game.Tests.Board;
 public sealed class KeyLayoutTests : IDisposable
 {
     private const string SettingsButton = "Canvas/Home Panel/Side Bar/Settings Button";
-    private const string LayoutRow = "Canvas/Popups/Settings/Card/Body/Key Layout Row";
+    private const string LayoutRow = "Canvas/Popups/Settings/Card/Body/List/Rows/Key Layout Row";
     private const string CloseButton = "Canvas/Popups/Settings/Card/Close Button";
     private const string PlayButton = "Canvas/Home Panel/Play Button";
 

@@ -158,6 +158,10 @@ public class SettingsTests
 
         scene.Host.Find("Canvas/Popups/Settings").SetActive(true);
         scene.Host.StepSeconds(0.5f);
+        // The support row closes the list, below its first screenful: the player scrolls down to it.
+        var list = scene.Host.Find("Canvas/Popups/Settings/Card/Body/List").Rect.WorldRect;
+        scene.Host.Drag(new System.Numerics.Vector2(list.Center.X, list.Bottom - 20), new System.Numerics.Vector2(list.Center.X, list.Top + 20));
+        scene.Host.StepSeconds(1f);
         scene.Host.Click(scene.Settings.supportButton!.Object);
 
         var url = Assert.Single(opener.Opened);
