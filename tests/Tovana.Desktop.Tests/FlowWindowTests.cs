@@ -199,7 +199,7 @@ public class FlowWindowTests
         Assert.False(shadow.Host.IsShown(DelayedTab));
         shadow.TapWhenReady(game, DelayedTabLocked);
         var lockShown = shadow.RunUntil(game, GameReports.PopupShown, LockMessage, mark);
-        Assert.Equal(string.Format(ItemLockManager.LockMessageFormat, 10),
+        Assert.Equal(string.Format(ItemLockManager.LockMessageFormat, "۱۰"),
             shadow.Host.Find(LockMessage + "/Card/Body/Description").GetComponent<Tovana.Engine.UI.Text>()!.text);
         using (var shot = ShotAfter(game, lockShown, "locked-delayed-tab"))
             Assert.True(WindowLooks.IsCard(game.ColourAt(shot, WindowPaths.FaceOf(shadow.Host.Find(LockMessage + "/Card")))), "no lock message\n" + game.Output);

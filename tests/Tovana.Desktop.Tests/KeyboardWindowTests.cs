@@ -102,6 +102,47 @@ public class KeyboardWindowTests
         Assert.Equal("3", SavedRecords.Load(data).levelNumber);
     }
 
+    [DesktopFact]
+    public void Tab_rings_a_home_button_in_the_window_and_Return_presses_it()
+    {
+        using var folder = new TestFolder("tovana-focus-");
+        string data = folder.Sub("data");
+        SavedRecords.Write(data, SavedRecords.Returning(level: 3));
+        using var game = GameWindow.Start(new[] { "--renderer", "cpu" }, 450, 800, dataDirectory: data);
+        using var shadow = ShadowGame.From(data);
+        shadow.RunUntil(game, GameReports.Panel, "home");
+        shadow.RunUntilAnimated(game, WindowPaths.HomePanel);
+        var focus = shadow.Scene.FindObjectOfType<Tovana.Engine.UI.KeyboardFocus>()!;
+        string settings = WindowPaths.HomePanel + "/Side Bar/Settings Button";
+        shadow.RunUntilSteady(game, () => focus.Candidates().Any(b => b.Object.Path == settings), 10f);
+        // Tab until the window itself says the ring is on the settings button.
+        string? inWindow = null;
+        for (int presses = 0; inWindow != settings && presses < 30; presses++)
+        {
+            int tab = game.ReportMark;
+            shadow.Key(game, "Tab", Key.Tab);
+            inWindow = game.WaitFor(Tovana.Engine.Services.StateReportKinds.Focus, after: tab).Detail;
+        }
+        Assert.Equal(settings, inWindow);
+
+        // The ring's bright band runs beside the button's left edge, where the bare sky was.
+        var rect = shadow.Host.Find(settings).Rect.WorldRect;
+        var band = new System.Numerics.Vector2(rect.X - Tovana.Engine.UI.KeyboardFocus.RingGap - Tovana.Engine.UI.KeyboardFocus.BandWidth,
+            rect.Y + rect.Height / 2);
+        using (var shot = game.ScreenshotHeld("focus-ring"))
+        {
+            var c = game.ColourAt(shot, band);
+            Assert.True(c.Red > 220 && c.Green > 180 && c.Blue < 120, $"no ring beside the settings button: {c}\n" + game.Output);
+        }
+        int mark = game.ReportMark;
+        shadow.Key(game, "Return", Key.Enter);
+        shadow.RunUntil(game, GameReports.PopupShown, WindowPaths.SettingsPopup, mark);
+        shadow.RunUntilSteady(game, () => focus.Focused?.Object.Path.StartsWith(WindowPaths.SettingsPopup + "/", StringComparison.Ordinal) == true, 5f);
+        game.WaitFor(r => r.Kind == Tovana.Engine.Services.StateReportKinds.Focus && r.Detail.StartsWith(WindowPaths.SettingsPopup + "/", StringComparison.Ordinal),
+            "the focus inside the settings popup", mark);
+        Assert.Equal(0, game.Stop());
+    }
+
     // The standard Persian positions by the US names of their keys, written out apart from the game's own table.
     private static readonly Dictionary<char, (string xdotool, PhysicalKey key)> StandardPositions =
         "ضصثقفغعهخحجچشسیبلاتنمکگظطزرذدپو".Zip(

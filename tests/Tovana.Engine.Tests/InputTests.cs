@@ -96,7 +96,8 @@ public class InputTests
 
         Assert.Equal(clicks ? ["A"] : [], clicked);
         Assert.False(button.IsPressed);
-        Assert.Equal(1f, button.Rect.LocalScale.X, 3);
+        // Released where it was pressed, the mouse still rests on it: the hover look.
+        Assert.Equal(clicks ? Button.DefaultHoverScale : 1f, button.Rect.LocalScale.X, 3);
     }
 
     [Theory]

@@ -54,6 +54,9 @@ public sealed class InputRouter
     /// </summary>
     public IKeyLayout? KeyLayout { get; set; }
 
+    /// <summary>Tab and arrow focus over the controls; it hears keys after a focused field and before the rest.</summary>
+    public IKeyNavigator? Navigator { get; set; }
+
     public void Enqueue(InputEvent e) => _queue.Enqueue(e);
 
     /// <summary>True when events wait for the next frame.</summary>
@@ -192,7 +195,11 @@ public sealed class InputRouter
     {
         if (string.IsNullOrEmpty(text)) return;
         if (Focused is not null) Focused.OnTextInput(text);
-        else TextTyped?.Invoke(text);
+        else
+        {
+            Navigator?.Release();
+            TextTyped?.Invoke(text);
+        }
         // How much arrived, never what: typed text is the player's.
         _scene.Report(StateReportKinds.Text, text.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
@@ -212,6 +219,7 @@ public sealed class InputRouter
         _pressHandler = FindPointerHandler(hit?.Object);
         _dragHandler = FindPointerHandler(hit?.Object, wantsDrag: true);
         _clickCancelled = false;
+        Navigator?.Release();
 
         IKeyboardHandler? focus = null;
         for (var node = hit?.Object; node is not null && focus is null; node = node.Parent)
@@ -279,6 +287,7 @@ public sealed class InputRouter
         _keysHeld.Add(key);
         _scene.Report(StateReportKinds.Key, key.ToString());
         if (Focused is not null && Focused.OnKeyDown(key, modifiers)) return;
+        if (Navigator is not null && Navigator.OnKeyDown(key, modifiers)) return;
         _keysDownThisFrame.Add(key);
         KeyPressed?.Invoke(key, modifiers);
         if (key == Key.Escape)

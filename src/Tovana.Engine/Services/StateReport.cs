@@ -43,6 +43,9 @@ public static class StateReportKinds
     public const string Key = "key";
     /// <summary>Text input reached the scene; detail: how many characters.</summary>
     public const string Text = "text";
+
+    /// <summary>The keyboard focus moved onto a button (its path) or let go ("-").</summary>
+    public const string Focus = "focus";
     /// <summary>The game time now, asked for from outside.</summary>
     public const string Time = "time";
     /// <summary>Game time reached a moment asked for from outside; detail: that moment.</summary>

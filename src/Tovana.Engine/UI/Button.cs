@@ -8,11 +8,13 @@ namespace Tovana.Engine.UI;
 public class Button : Component, IPointerHandler
 {
     public const float DefaultPressedScale = 0.95f;
+    public const float DefaultHoverScale = 1.04f;
 
     private bool _interactable = true;
     private bool _pressed;
     private bool _hovered;
-    private Vector2 _releasedScale = Vector2.One;
+    // The scale the button rests at, held while it is hovered or pressed; null while it rests.
+    private Vector2? _restScale;
     private Sprite? _normalSprite;
     private bool _haveNormalSprite;
 
@@ -26,6 +28,7 @@ public class Button : Component, IPointerHandler
             if (_interactable == value) return;
             _interactable = value;
             if (!value) Release();
+            ApplyScale();
             ApplyLook();
         }
     }
@@ -46,7 +49,12 @@ public class Button : Component, IPointerHandler
     /// <summary>Scale while held down; 1 turns the press motion off.</summary>
     public float PressedScale { get; set; } = DefaultPressedScale;
 
+    /// <summary>Scale while the mouse is over it (desktop); 1 turns the hover motion off.</summary>
+    public float HoverScale { get; set; } = DefaultHoverScale;
+
     public bool IsPressed => _pressed;
+
+    public bool IsHovered => _hovered;
 
     /// <summary>Interactable and not inside a non-interactable canvas group.</summary>
     public bool IsInteractable() => _interactable && IsActiveAndEnabled && CanvasGroup.InteractableAt(Object);
@@ -60,18 +68,22 @@ public class Button : Component, IPointerHandler
     public override void OnDisable()
     {
         _hovered = false;
-        Release();
+        _pressed = false;
+        ApplyScale();
+        ApplyLook();
     }
 
     public void OnPointerEnter(PointerEventData eventData)
     {
         _hovered = true;
+        ApplyScale();
         ApplyLook();
     }
 
     public void OnPointerExit(PointerEventData eventData)
     {
         _hovered = false;
+        ApplyScale();
         ApplyLook();
     }
 
@@ -79,8 +91,7 @@ public class Button : Component, IPointerHandler
     {
         if (!IsInteractable()) return;
         _pressed = true;
-        _releasedScale = Rect.LocalScale;
-        Rect.LocalScale = _releasedScale * PressedScale;
+        ApplyScale();
         ApplyLook();
     }
 
@@ -108,8 +119,7 @@ public class Button : Component, IPointerHandler
         if (!_pressed)
         {
             _pressed = true;
-            _releasedScale = Rect.LocalScale;
-            Rect.LocalScale = _releasedScale * PressedScale;
+            ApplyScale();
             ApplyLook();
             StartCoroutine(ReleaseAfterKeyPress());
         }
@@ -128,6 +138,8 @@ public class Button : Component, IPointerHandler
         // Listeners belong to the instance wired in code, never to its copies.
         copy.onClick = new ButtonClickedEvent();
         copy._pressed = false;
+        copy._hovered = false;
+        copy._restScale = null;
         return copy;
     }
 
@@ -135,8 +147,22 @@ public class Button : Component, IPointerHandler
     {
         if (!_pressed) return;
         _pressed = false;
-        Rect.LocalScale = _releasedScale;
+        ApplyScale();
         ApplyLook();
+    }
+
+    /// <summary>Pressed beats hovered; the rest scale comes back once neither holds.</summary>
+    private void ApplyScale()
+    {
+        bool hover = _hovered && _interactable;
+        float factor = _pressed ? PressedScale : hover ? HoverScale : 1f;
+        if (_restScale is not { } rest)
+        {
+            if (factor == 1f) return;
+            _restScale = rest = Rect.LocalScale;
+        }
+        Rect.LocalScale = rest * factor;
+        if (!_pressed && !hover) _restScale = null;
     }
 
     private void ApplyLook()

@@ -174,5 +174,8 @@ public static class MainScene
         var keys = ctx.Game.WordBoard.Object.AddComponent<KeyboardPlay>();
         keys.wordBoard = ctx.Game.WordBoard;
         keys.hintButton = ctx.Hud.HintButton.button;
+
+        // Last under the canvas, so its ring draws over everything it may circle.
+        Ui.Fill(ctx.Canvas, "Keyboard Focus").AddComponent<Tovana.Engine.UI.KeyboardFocus>();
     }
 }

@@ -48,7 +48,8 @@ public class ItemLockManager : Component
 
     private void ShowLockMessage(int opensAt)
     {
-        lockMessageDescriptionText.text = string.Format(LockMessageFormat, opensAt);
+        // In the digits of every other number on screen.
+        lockMessageDescriptionText.text = string.Format(LockMessageFormat, PersianNumbers.ToPersianNumber(opensAt));
         lockMessage.Object.SetActive(true);
     }
 }

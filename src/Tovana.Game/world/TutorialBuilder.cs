@@ -36,6 +36,7 @@ public static class TutorialBuilder
         display.tutorialMessage = message;
         display.tutorialUnmaskedPanel = panel;
         display.lockPanel = lockPanel;
+        display.popups = ctx.Popups;
 
         var manager = ctx.Managers.AddComponent<TutorialManager>();
         manager.tutorialDisplayController = display;

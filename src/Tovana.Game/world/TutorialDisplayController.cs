@@ -1,6 +1,7 @@
 using System.Collections;
 using Tovana.Engine;
 using Tovana.Engine.UI;
+using Tovana.Game.Frame;
 using Tovana.Game.State;
 
 namespace Tovana.Game.World;
@@ -13,12 +14,15 @@ public class TutorialDisplayController : Component, IDataPersistence
     public TutorialMessage tutorialMessage = null!;
     public TutorialUnmaskedPanel tutorialUnmaskedPanel = null!;
     public SceneObject lockPanel = null!;
+    /// <summary>The popups' layer: a tutorial waits while one of its messages stands over the screen.</summary>
+    public SceneObject? popups;
 
     private ListOfTutorialInfo? _currentListOfTutorialInfo;
     private int _tutorialNumber;
     private int _tutorialListNumber = -1;
     private Button? _previousTargetButton;
     private List<string> _tutorials = new();
+    private (ListOfTutorialInfo List, int Number, int Frame)? _waiting;
 
     /// <summary>The number of the tutorial running now, or -1.</summary>
     public int runningTutorial => _currentListOfTutorialInfo == null ? -1 : _tutorialListNumber;
@@ -26,6 +30,30 @@ public class TutorialDisplayController : Component, IDataPersistence
     public IReadOnlyList<string> tutorials => _tutorials;
 
     public bool IsDone(int tutorialNumber) => _tutorials.Contains(DecimalText.ToText(tutorialNumber));
+
+    /// <summary>The tutorial held back until the popup over the screen has gone, or -1.</summary>
+    public int waitingTutorial => _waiting?.Number ?? -1;
+
+    /// <summary>
+    /// A new screen has come: whatever waited on the one before is no longer due (a request of this very frame is
+    /// this screen's own, whichever listener of the event ran first).
+    /// </summary>
+    public void ForgetWaiting()
+    {
+        if (_waiting is { } waiting && waiting.Frame < Scene.Time.frameCount)
+            _waiting = null;
+    }
+
+    public override void Update(float deltaTime)
+    {
+        if (_waiting is not { } waiting || PopupShowing())
+            return;
+        _waiting = null;
+        ShowTutorial(waiting.List, waiting.Number);
+    }
+
+    private bool PopupShowing() =>
+        popups != null && popups.GetComponentsInChildren<Message>().Any(m => m.Object.ActiveInHierarchy);
 
     public override void Start() => tutorialMessage.InitButtonClick(ShowNextTutorial);
 
@@ -44,6 +72,13 @@ public class TutorialDisplayController : Component, IDataPersistence
         }
         if (listOfTutorialInfo.listOfTutorialInfo.Count == 0)
             return;
+        // A popup over the screen (the daily wheel at start, say) would take the presses the cover lets through to the
+        // target, leaving the player with neither: the tutorial starts once it has gone.
+        if (PopupShowing())
+        {
+            _waiting = (listOfTutorialInfo, tutorialNumber, Scene.Time.frameCount);
+            return;
+        }
 
         _currentListOfTutorialInfo = listOfTutorialInfo;
         _tutorialListNumber = tutorialNumber;
@@ -110,6 +145,13 @@ public class TutorialDisplayController : Component, IDataPersistence
             yield return new WaitForSeconds(step.delayTime);
         lockPanel.SetActive(false);
         if (_currentListOfTutorialInfo != current) yield break;
+        if (_tutorialNumber == 0 && PopupShowing())
+        {
+            // A popup came up while the first step waited (the daily wheel at start): begin again once it has gone.
+            _currentListOfTutorialInfo = null;
+            _waiting = (current, _tutorialListNumber, Scene.Time.frameCount);
+            yield break;
+        }
 
         if (step.tutorialType == TutorialType.Message)
         {

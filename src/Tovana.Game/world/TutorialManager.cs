@@ -49,9 +49,10 @@ public class TutorialManager : Component
     {
         var game = GameManager.Instance!;
         basket?.SubscribeOpenBasketEvent(CheckAndShowTutorialInOpenBasket);
-        game.SubscribeEvents(GameEventType.AfterLoadingLevel, () => _gamePanelDue = true);
-        game.SubscribeEvents(GameEventType.ReturnToHome, () => _homePanelDue = true);
-        game.SubscribeEvents(GameEventType.ChangeLevelType, () => _levelTypeDue = true);
+        // A tutorial waiting for a popup to go belongs to the screen it was due on: a new screen drops it.
+        game.SubscribeEvents(GameEventType.AfterLoadingLevel, () => { tutorialDisplayController.ForgetWaiting(); _gamePanelDue = true; });
+        game.SubscribeEvents(GameEventType.ReturnToHome, () => { tutorialDisplayController.ForgetWaiting(); _homePanelDue = true; });
+        game.SubscribeEvents(GameEventType.ChangeLevelType, () => { tutorialDisplayController.ForgetWaiting(); _levelTypeDue = true; });
         wordChest?.InitTutorial(() => Show(WordChestTutorial));
         levelChest?.InitTutorial(() => Show(LevelChestTutorial));
     }

@@ -47,7 +47,8 @@ public class FeatureLockTests
         game.Host.StepSeconds(0.5f);
 
         Assert.True(game.Host.IsShown(LockMessage));
-        Assert.Equal("قفل این بخش در\nمرحله<color=red> <u> 10 </u> </color>باز میشه.",
+        // The level in the digits of every other number on screen.
+        Assert.Equal("قفل این بخش در\nمرحله<color=red> <u> ۱۰ </u> </color>باز میشه.",
             game.Host.TextOf(LockMessage + "/Card/Body/Description"));
     }
 

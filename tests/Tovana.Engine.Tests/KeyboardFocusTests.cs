@@ -1,0 +1,175 @@
+using System.Numerics;
+using Tovana.Engine.Input;
+using Tovana.Engine.UI;
+
+namespace Tovana.Engine.Tests;
+
+/// <summary>Tab and arrow focus over the reachable buttons, Enter/Space pressing the focused one, and hover looks.</summary>
+public class KeyboardFocusTests
+{
+    // A small screen in canvas units: a row of three across the top, one below the middle, a tap-anywhere catcher
+    // at the back and a button hidden under a card.
+    private sealed class Screen
+    {
+        public readonly Scene Scene = new("Test") { RethrowExceptions = true };
+        public readonly Dictionary<string, Button> Buttons = new();
+        public readonly Dictionary<string, int> Clicks = new();
+        public readonly KeyboardFocus Focus;
+        public readonly SceneObject Card;
+
+        public Screen()
+        {
+            var canvas = Scene.AddObject("Canvas");
+            canvas.Rect.Stretch();
+            Add(canvas, "Catcher", new Vector2(0, 0), new Vector2(720, 1280));
+            Add(canvas, "Right", new Vector2(200, -500), new Vector2(100, 80));
+            Add(canvas, "Middle", new Vector2(0, -490), new Vector2(100, 80));
+            Add(canvas, "Left", new Vector2(-200, -500), new Vector2(100, 80));
+            Add(canvas, "Low", new Vector2(-180, 200), new Vector2(160, 80));
+            Add(canvas, "Covered", new Vector2(0, 450), new Vector2(100, 80));
+            Card = canvas.AddChild("Card");
+            Card.Rect.SetCentered(new Vector2(0, 450), new Vector2(300, 200));
+            Card.AddComponent<ShapeImage>();
+            Focus = Scene.AddObject("Keyboard Focus").AddComponent<KeyboardFocus>();
+            Scene.Awaken([]);
+            Step();
+        }
+
+        private void Add(SceneObject parent, string name, Vector2 centre, Vector2 size)
+        {
+            var obj = parent.AddChild(name);
+            obj.Rect.SetCentered(centre, size);
+            obj.AddComponent<ShapeImage>();
+            var button = obj.AddComponent<Button>();
+            Buttons[name] = button;
+            Clicks[name] = 0;
+            button.onClick.AddListener(() => Clicks[name]++);
+        }
+
+        public void Step() => Scene.Step(0.016f);
+
+        public string? Press(Key key, KeyModifiers modifiers = KeyModifiers.None)
+        {
+            Scene.Input.Enqueue(InputEvent.KeyDown(key, modifiers));
+            Scene.Input.Enqueue(InputEvent.KeyUp(key, modifiers));
+            Step();
+            return Focus.Focused?.Object.Name;
+        }
+    }
+
+    [Fact]
+    public void Tab_walks_the_reachable_buttons_right_to_left_row_by_row_and_Shift_Tab_walks_back()
+    {
+        var screen = new Screen();
+        Assert.Null(screen.Focus.Focused);
+        Assert.False(screen.Focus.Ring.ActiveSelf);
+
+        var forward = Enumerable.Range(0, 5).Select(_ => screen.Press(Key.Tab)).ToList();
+        Assert.Equal(new[] { "Right", "Middle", "Left", "Low", "Right" }, forward);
+        Assert.Equal("Low", screen.Press(Key.Tab, KeyModifiers.Shift));
+        Assert.True(screen.Focus.Ring.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Middle", Key.Right, "Right")]
+    [InlineData("Middle", Key.Left, "Left")]
+    [InlineData("Middle", Key.Down, "Low")]
+    [InlineData("Low", Key.Up, "Left")]
+    [InlineData("Right", Key.Right, "Right")]
+    public void Arrows_go_to_the_nearest_button_straight_that_way(string from, Key arrow, string expected)
+    {
+        var screen = new Screen();
+        while (screen.Press(Key.Tab) != from) { }
+        Assert.Equal(expected, screen.Press(arrow));
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Enter_and_Space_press_the_focused_button_and_are_left_to_others_while_nothing_is_focused(Key key)
+    {
+        var screen = new Screen();
+        var heard = new List<Key>();
+        screen.Scene.Input.KeyPressed += (k, _) => heard.Add(k);
+        screen.Press(key);
+        Assert.Equal(new[] { key }, heard);
+        Assert.All(screen.Clicks.Values, c => Assert.Equal(0, c));
+
+        screen.Press(Key.Tab);
+        screen.Press(Key.Tab);
+        screen.Press(key);
+        Assert.Equal(1, screen.Clicks["Middle"]);
+        Assert.True(screen.Buttons["Middle"].IsPressed, "no pressed look");
+        Assert.Equal(new[] { key }, heard);
+    }
+
+    [Fact]
+    public void The_ring_circles_its_button_and_lets_go_on_a_mouse_press_or_typed_text()
+    {
+        var screen = new Screen();
+        screen.Scene.Input.TextTyped += _ => { };
+        screen.Press(Key.Tab);
+        var button = screen.Buttons["Right"].Rect.WorldRect;
+        var ring = screen.Focus.Ring.Rect.WorldRect;
+        Assert.True(ring.X < button.X && ring.Y < button.Y && ring.Right > button.Right && ring.Bottom > button.Bottom,
+            $"ring {ring} does not surround {button}");
+        Assert.True(ring.Width - button.Width <= 2 * (KeyboardFocus.RingGap + KeyboardFocus.RingWidth) + 0.01f);
+
+        screen.Scene.Input.Enqueue(InputEvent.PointerDown(new Vector2(40, 1200)));
+        screen.Scene.Input.Enqueue(InputEvent.PointerUp(new Vector2(40, 1200)));
+        screen.Step();
+        Assert.Null(screen.Focus.Focused);
+        Assert.False(screen.Focus.Ring.ActiveSelf);
+
+        screen.Press(Key.Tab);
+        screen.Scene.Input.Enqueue(InputEvent.TextInput("س"));
+        screen.Step();
+        Assert.Null(screen.Focus.Focused);
+    }
+
+    [Fact]
+    public void A_focused_button_that_gets_covered_hands_the_focus_to_what_is_on_top()
+    {
+        var screen = new Screen();
+        screen.Press(Key.Tab);
+        screen.Press(Key.Tab);
+        Assert.Equal("Middle", screen.Focus.Focused?.Object.Name);
+        // The card moves up over the top row, and so uncovers the button it hid.
+        screen.Card.Rect.SetCentered(new Vector2(0, -300), new Vector2(720, 600));
+        screen.Step();
+        screen.Step();
+        Assert.Equal("Low", screen.Focus.Focused?.Object.Name);
+        Assert.Equal(new[] { "Low", "Covered" }, screen.Focus.Candidates().Select(b => b.Object.Name));
+    }
+
+    [Fact]
+    public void The_mouse_over_a_button_grows_it_a_little_and_pressing_then_leaving_brings_back_its_own_scale()
+    {
+        var screen = new Screen();
+        var button = screen.Buttons["Low"];
+        button.Rect.LocalScale = new Vector2(0.8f, 0.8f);
+        var over = button.Rect.WorldCenter;
+
+        screen.Scene.Input.Enqueue(InputEvent.PointerMove(over));
+        screen.Step();
+        Assert.True(button.IsHovered);
+        Assert.Equal(0.8f * Button.DefaultHoverScale, button.Rect.LocalScale.X, 4);
+
+        screen.Scene.Input.Enqueue(InputEvent.PointerDown(over));
+        screen.Step();
+        Assert.Equal(0.8f * Button.DefaultPressedScale, button.Rect.LocalScale.X, 4);
+        screen.Scene.Input.Enqueue(InputEvent.PointerUp(over));
+        screen.Step();
+        Assert.Equal(0.8f * Button.DefaultHoverScale, button.Rect.LocalScale.X, 4);
+
+        screen.Scene.Input.Enqueue(InputEvent.PointerMove(new Vector2(40, 1200)));
+        screen.Step();
+        Assert.False(button.IsHovered);
+        Assert.Equal(0.8f, button.Rect.LocalScale.X, 4);
+
+        button.interactable = false;
+        screen.Scene.Input.Enqueue(InputEvent.PointerMove(over));
+        screen.Step();
+        Assert.Equal(0.8f, button.Rect.LocalScale.X, 4);
+    }
+}
