@@ -22,7 +22,7 @@ public static class FlowBench
     private const string ReturningPlayerLevel = "5";
     private const float FrameSeconds = 1f / 60f;
 
-    public static void Run(TextWriter output, string assets)
+    public static void Run(TextWriter output, string assets, bool profile = false)
     {
         var data = new TempDataDirectory();
         new FileDataHandler<GameData>(data.PersistentDataPath, DataPersistenceManager.fileName, new Log())
@@ -36,6 +36,14 @@ public static class FlowBench
         host.LoadScene(GameScenes.MainScene);
         using var surface = SKSurface.Create(new SKImageInfo(720, 1280));
         var phases = new List<(string Name, List<double> Step, List<double> Raster, int Pictures)>();
+        var costs = new Dictionary<string, (double Ms, int Count)>();
+        if (profile)
+            session.Renderer.DrawTimed = (graphic, ms) =>
+            {
+                string key = graphic.Object.Path + " [" + graphic.GetType().Name + "]";
+                var known = costs.GetValueOrDefault(key);
+                costs[key] = (known.Ms + ms, known.Count + 1);
+            };
 
         void Frames(string name, float seconds)
         {
@@ -53,6 +61,13 @@ public static class FlowBench
                 raster.Add(watch.Elapsed.TotalMilliseconds);
             }
             phases.Add((name, step, raster, session.Renderer.Sprites.RasterisationCount - before));
+            if (profile)
+            {
+                // The costliest graphics of the phase, per frame.
+                foreach (var (key, cost) in costs.OrderByDescending(c => c.Value.Ms).Take(12))
+                    output.WriteLine($"profile {name} {cost.Ms / step.Count:F2} ms/frame {key}");
+                costs.Clear();
+            }
         }
 
         Frames("opening", PanelManager.HomePanelDelay + 1.5f);

@@ -12,7 +12,12 @@ using Tovana.Render.Text;
 
 // Start-up and frame-time figures of the real game, and the renderer's own costs in process.
 //   startup [scene]   process start → first presented frame, median of 5 runs, per renderer
-//   frames [scene]    frame work time and present interval p50/p99 over 600 frames, per renderer
+//   home              process start to the first home frame and to the home screen taking taps, beside the floor (a bare SDL3 + Skia window)
+//   frames [screen]   whole-frame CPU and main-thread frame time on every screen (home, locks, popups, clouds, board, win), both paths, beside the floor
+//   memory            peak memory at home and after a level and back, both paths, beside the floor
+//   soak [s] [path]   resident and managed memory over s seconds at home and as long playing levels (default 600 s, cpu)
+//   table             every row of the client figures (start, frames, memory, judging a word) with the floor's and the ratio, from one run
+//   frames-scene [scene]  frame work time and present interval p50/p99 over 600 frames of one scene, per renderer
 //   timed             a timed run: run start, judging, board change, frame step and raster of its screen
 //   render [scene]    CPU raster time of one 720 × 1280 frame (scene "board": level 1 open), and text layout cost, in process
 //   locks             home screen frame step and raster with the mode locks open, then both sped up
@@ -34,9 +39,26 @@ switch (verb)
     case "startup":
         Startup();
         break;
-    case "frames":
+    case "frames-scene":
         Frames();
         break;
+    case "frames":
+        WindowBench.Frames(Console.Out, scene);
+        break;
+    case "home":
+        WindowBench.Home(Console.Out);
+        break;
+    case "memory":
+        WindowBench.Memory(Console.Out);
+        break;
+    case "soak":
+        WindowBench.Soak(Console.Out, scene == null ? 600 : double.Parse(scene, CultureInfo.InvariantCulture), args.Length > 2 ? args[2] : "cpu");
+        break;
+    case "table":
+        TableBench.Run(Console.Out);
+        break;
+    case WindowRun.Verb:
+        return WindowRun.Run(args, Console.Out);
     case "render":
         Render();
         break;
@@ -65,7 +87,7 @@ switch (verb)
         Tovana.Bench.SceneryBench.Run(Console.Out, FindAssets());
         break;
     case "flow":
-        Tovana.Bench.FlowBench.Run(Console.Out, FindAssets());
+        Tovana.Bench.FlowBench.Run(Console.Out, FindAssets(), profile: scene == "profile");
         break;
     case "all":
         Startup();
@@ -73,7 +95,7 @@ switch (verb)
         Render();
         break;
     default:
-        Console.Error.WriteLine("usage: Tovana.Bench startup|frames|render|save|engine|wordplay|ads|timed|locks|scenery|flow|all [scene]");
+        Console.Error.WriteLine("usage: Tovana.Bench home|frames|memory|soak|table|startup|frames-scene|render|save|engine|wordplay|ads|timed|locks|scenery|flow|all [scene]");
         return 2;
 }
 return 0;

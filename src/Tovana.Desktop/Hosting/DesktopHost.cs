@@ -81,6 +81,12 @@ public sealed unsafe class DesktopHost : IDisposable
     public AssetStore? Assets { get; private set; }
     public string? RendererName => _presenter?.Name;
 
+    /// <summary>For the bench: called on the main thread at the start of every frame, before events and the step, with the frames presented so far.</summary>
+    public Action<Scene, int>? FrameStarting { get; set; }
+
+    /// <summary>For the bench: called after every present with the frame's main-thread time in ms (events, step, draw, flush and swap).</summary>
+    public Action<int, double>? FramePresented { get; set; }
+
     /// <summary>Opens the window and services; false (logged) when no window can be had.</summary>
     public bool Open()
     {
@@ -235,7 +241,7 @@ public sealed unsafe class DesktopHost : IDisposable
                     {
                         // The same window carries the SDL renderer; only the GL context goes.
                         gl.Dispose();
-                        _presenter = RasterPresenter.TryCreate(_window, out var rasterFailure);
+                        _presenter = RasterPresenter.TryCreate(_window, out var rasterFailure, softwareGl: GlPresenter.IsSoftwareRenderer(gl.GlRenderer));
                         if (_presenter == null)
                         {
                             _log.Warning("CPU drawing unavailable (" + rasterFailure + "); keeping software GL.");
@@ -271,6 +277,7 @@ public sealed unsafe class DesktopHost : IDisposable
             }
             if (failure != null) _log.Warning(failure);
         }
+        if (_presenter is RasterPresenter raster) _log.Info($"Frames presented by SDL's {raster.Driver} renderer");
         _fullscreen = _options.Fullscreen;
         SDL_SetWindowMinimumSize(_window, MinWindowWidth, MinWindowHeight);
         var mode = SDL_GetCurrentDisplayMode(SDL_GetDisplayForWindow(_window));
@@ -343,6 +350,8 @@ public sealed unsafe class DesktopHost : IDisposable
             float dt = (float)((frameStart - last) / 1000.0);
             last = frameStart;
             var scene = _scenes.ActiveScene!;
+            FrameStarting?.Invoke(scene, frame);
+            if (_quit) break;
             PumpEvents(scene);
             if (_quit) break;
 
@@ -380,6 +389,7 @@ public sealed unsafe class DesktopHost : IDisposable
             double work = clock.Elapsed.TotalMilliseconds - frameStart;
             _presenter.Present();
             double now = clock.Elapsed.TotalMilliseconds;
+            FramePresented?.Invoke(frame, now - frameStart);
 
             if (frame == 1 && _options.Bench)
             {

@@ -85,7 +85,8 @@ public sealed unsafe class GlPresenter : IFramePresenter
         return new GlPresenter(window, context, gl, gr, ReadRendererName());
     }
 
-    private static string ReadRendererName()
+    /// <summary>GL_RENDERER of the GL context current on this thread; empty when there is none.</summary>
+    internal static string ReadRendererName()
     {
         var getString = (delegate* unmanaged<uint, byte*>)SDL_GL_GetProcAddress("glGetString");
         if (getString == null) return "";

@@ -19,12 +19,21 @@ internal static class PixelSnap
     }
 
     /// <summary>Copies a picture of exactly the device rectangle's size into it; false when the sizes differ.</summary>
-    public static bool TryBlit(SKCanvas canvas, SKImage picture, SKRectI device, SKPaint paint)
+    public static bool TryBlit(SKCanvas canvas, SKImage picture, SKRectI device, SKPaint paint) =>
+        TryBlit(canvas, picture, new SKRectI(0, 0, picture.Width, picture.Height), device, paint);
+
+    /// <summary>As above, copying only the <paramref name="part"/> of the picture that holds anything.</summary>
+    public static bool TryBlit(SKCanvas canvas, SKImage picture, SKRectI part, SKRectI device, SKPaint paint)
     {
         if (picture.Width != device.Width || picture.Height != device.Height) return false;
+        if (part.IsEmpty) return true;
         int saved = canvas.Save();
         canvas.ResetMatrix();
-        canvas.DrawImage(picture, device.Left, device.Top, SKSamplingOptions.Default, paint);
+        if (part.Width == picture.Width && part.Height == picture.Height)
+            canvas.DrawImage(picture, device.Left, device.Top, SKSamplingOptions.Default, paint);
+        else
+            canvas.DrawImage(picture, SKRect.Create(part.Left, part.Top, part.Width, part.Height),
+                SKRect.Create(device.Left + part.Left, device.Top + part.Top, part.Width, part.Height), SKSamplingOptions.Default, paint);
         canvas.RestoreToCount(saved);
         return true;
     }

@@ -33,6 +33,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ConditionalWeakTable<byte[], DecodedPicture> _decoded = new();
     private readonly SKPaint _imagePaint = new() { IsAntialias = true };
     private readonly Dictionary<SKColor, SKColorFilter> _tintFilters = new();
+    private SKColor _tint = SKColors.White;
     private const int MaxTintFilters = 64;
     private readonly SKPaint _plain = new() { IsAntialias = true };
 
@@ -47,6 +48,8 @@ public sealed class SceneRenderer : IDisposable
     public CanvasViewport Viewport { get; private set; } = CanvasViewport.Fit(CanvasViewport.CanvasWidth, CanvasViewport.CanvasHeight);
     public SpriteCache Sprites => _sprites;
     public FontLibrary Fonts => _fonts;
+    /// <summary>For the bench: called after each graphic is drawn with its draw time in milliseconds (as queued, before any flush).</summary>
+    public Action<Graphic, double>? DrawTimed { get; set; }
     /// <summary>Graphics drawn in the last frame.</summary>
     public int LastDrawCount { get; private set; }
 
@@ -83,8 +86,10 @@ public sealed class SceneRenderer : IDisposable
             int saved = canvas.Save();
             if (entry.HasClip) canvas.ClipRect(ToSk(entry.Clip), SKClipOperation.Intersect, antialias: true);
             canvas.Concat(ToSk(entry.Graphic.Rect.WorldMatrix));
+            long started = DrawTimed == null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
             if (DrawGraphic(canvas, entry.Graphic, entry.GroupAlpha)) drawn++;
             canvas.RestoreToCount(saved);
+            DrawTimed?.Invoke(entry.Graphic, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
         while (next < _particles.Count) DrawParticles(canvas, _particles[next++]);
         LastDrawCount = drawn;
@@ -288,16 +293,39 @@ public sealed class SceneRenderer : IDisposable
         {
             var exact = _sprites.GetImage(sprite, device.Width, device.Height);
             if (exact == null) return false;
-            if (!PixelSnap.TryBlit(canvas, exact, device, _imagePaint))
-                canvas.DrawImage(exact, dst, Sampling(exact, device.Width), _imagePaint);
+            // A steady tint is baked into a copy, so the blit stays a plain copy (the scenery under a mode's light).
+            var filter = _imagePaint.ColorFilter;
+            if (filter != null && _sprites.Tinted(exact, _tint) is { } baked)
+            {
+                exact = baked;
+                _imagePaint.ColorFilter = null;
+            }
+            var part = _sprites.ContentBounds(exact);
+            if (!PixelSnap.TryBlit(canvas, exact, part, device, _imagePaint))
+                DrawPart(canvas, exact, part, dst, Sampling(exact, device.Width));
+            _imagePaint.ColorFilter = filter;
             return true;
         }
         int pw = Math.Max(1, (int)MathF.Ceiling(dst.Width * scale.Width));
         int ph = Math.Max(1, (int)MathF.Ceiling(dst.Height * scale.Height));
         var picture = _sprites.GetImage(sprite, pw, ph);
         if (picture == null) return false;
-        canvas.DrawImage(picture, dst, Sampling(picture, pw), _imagePaint);
+        DrawPart(canvas, picture, _sprites.ContentBounds(picture), dst, Sampling(picture, pw));
         return true;
+    }
+
+    /// <summary>Draws a picture into <paramref name="dst"/>, only the part of it that holds anything.</summary>
+    private void DrawPart(SKCanvas canvas, SKImage picture, SKRectI part, SKRect dst, SKSamplingOptions sampling)
+    {
+        if (part.IsEmpty) return;
+        if (part.Width == picture.Width && part.Height == picture.Height)
+        {
+            canvas.DrawImage(picture, dst, sampling, _imagePaint);
+            return;
+        }
+        float sx = dst.Width / picture.Width, sy = dst.Height / picture.Height;
+        var to = new SKRect(dst.Left + part.Left * sx, dst.Top + part.Top * sy, dst.Left + part.Right * sx, dst.Top + part.Bottom * sy);
+        canvas.DrawImage(picture, SKRect.Create(part.Left, part.Top, part.Width, part.Height), to, sampling, _imagePaint);
     }
 
     private bool DrawSliced(SKCanvas canvas, Image image, Tovana.Engine.Assets.Sprite sprite, SKSize natural, SKRect local, SKSize scale)
@@ -406,6 +434,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _imagePaint.Color = SKColors.White.WithAlpha(ToByte(color.A * groupAlpha));
         var tint = ToSk(color with { A = 1 });
+        _tint = tint;
         if (tint == SKColors.White)
         {
             _imagePaint.ColorFilter = null;

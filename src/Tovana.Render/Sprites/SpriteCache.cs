@@ -31,6 +31,8 @@ public sealed class SpriteCache : IDisposable
     /// <summary>Frames running a size must be asked before it gets its own exact picture.</summary>
     private const int SettleFrames = 6;
     private readonly HashSet<string> _pictured = new(StringComparer.Ordinal);
+    private readonly Dictionary<SKImage, TintState> _tints = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SKImage, SKRectI> _bounds = new(ReferenceEqualityComparer.Instance);
     private int _frame;
     private const int ForgetAfterFrames = 120;
 
@@ -108,9 +110,100 @@ public sealed class SpriteCache : IDisposable
             _rasters.Remove(last.Value.Key);
             SizesOf(last.Value.Key.Path).Remove((last.Value.Key.W, last.Value.Key.H));
             _cachedPixels -= (long)last.Value.Key.W * last.Value.Key.H;
+            ForgetTint(last.Value.Image);
             last.Value.Image.Dispose();
         }
         return image;
+    }
+
+    /// <summary>
+    /// The picture with a colour multiplied in, made once the same picture has been asked with the same tint two
+    /// frames running; null before that (the caller draws through a colour filter meanwhile). A colour-filtered
+    /// draw of a big picture runs Skia's slow pipeline on every pixel each frame, a plain copy does not.
+    /// </summary>
+    public SKImage? Tinted(SKImage picture, SKColor tint)
+    {
+        if (_tints.TryGetValue(picture, out var state) && state.Tint == tint)
+        {
+            if (state.Baked != null) return state.Baked;
+            if (state.Frame == _frame) return null;
+            state.Baked = Bake(picture, tint);
+            TintedCount++;
+            return state.Baked;
+        }
+        state?.Baked?.Dispose();
+        _tints[picture] = new TintState { Tint = tint, Frame = _frame };
+        return null;
+    }
+
+    /// <summary>How many tinted copies were made (a cache check for tests and benchmarks).</summary>
+    public int TintedCount { get; private set; }
+
+    private static SKImage? Bake(SKImage picture, SKColor tint)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(picture.Width, picture.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        if (surface == null) return null;
+        surface.Canvas.Clear(SKColors.Transparent);
+        using var filter = SKColorFilter.CreateBlendMode(tint, SKBlendMode.Modulate);
+        using var paint = new SKPaint { ColorFilter = filter };
+        surface.Canvas.DrawImage(picture, 0, 0, SKSamplingOptions.Default, paint);
+        return surface.Snapshot();
+    }
+
+    private void ForgetTint(SKImage picture)
+    {
+        _bounds.Remove(picture);
+        if (!_tints.Remove(picture, out var state)) return;
+        state.Baked?.Dispose();
+    }
+
+    /// <summary>
+    /// The part of a picture that holds any visible pixel, one pixel wider on each side so filtered edges stay the same;
+    /// the whole picture when it is mostly full or its pixels cannot be read. Rig parts are drawn on a whole
+    /// frame of mostly empty canvas, and blending the empty rows costs as much as the visible ones.
+    /// </summary>
+    public SKRectI ContentBounds(SKImage picture)
+    {
+        if (_bounds.TryGetValue(picture, out var known)) return known;
+        var bounds = MeasureContent(picture);
+        _bounds[picture] = bounds;
+        return bounds;
+    }
+
+    /// <summary>Below this share of the picture's area the visible part alone is drawn.</summary>
+    private const double TrimBelowArea = 0.8;
+
+    private static SKRectI MeasureContent(SKImage picture)
+    {
+        var full = new SKRectI(0, 0, picture.Width, picture.Height);
+        using var pixels = picture.PeekPixels();
+        if (pixels == null || pixels.BytesPerPixel != 4) return full;
+        var bytes = pixels.GetPixelSpan();
+        int rowBytes = pixels.RowBytes, alpha = pixels.ColorType is SKColorType.Rgba8888 or SKColorType.Bgra8888 ? 3 : -1;
+        if (alpha < 0) return full;
+        int left = picture.Width, top = picture.Height, right = -1, bottom = -1;
+        for (int y = 0; y < picture.Height; y++)
+        {
+            var row = bytes.Slice(y * rowBytes, picture.Width * 4);
+            for (int x = 0; x < picture.Width; x++)
+            {
+                if (row[x * 4 + alpha] == 0) continue;
+                if (x < left) left = x;
+                if (x > right) right = x;
+                if (y < top) top = y;
+                bottom = y;
+            }
+        }
+        if (right < 0) return SKRectI.Empty;
+        var content = new SKRectI(Math.Max(0, left - 1), Math.Max(0, top - 1), Math.Min(picture.Width, right + 2), Math.Min(picture.Height, bottom + 2));
+        return (double)content.Width * content.Height < TrimBelowArea * picture.Width * picture.Height ? content : full;
+    }
+
+    private sealed class TintState
+    {
+        public SKColor Tint;
+        public int Frame;
+        public SKImage? Baked;
     }
 
     private List<(int W, int H)> SizesOf(string path)
@@ -238,6 +331,9 @@ public sealed class SpriteCache : IDisposable
 
     public void Dispose()
     {
+        foreach (var state in _tints.Values) state.Baked?.Dispose();
+        _tints.Clear();
+        _bounds.Clear();
         foreach (var entry in _recent) entry.Image.Dispose();
         _recent.Clear();
         _rasters.Clear();

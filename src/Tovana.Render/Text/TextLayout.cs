@@ -203,7 +203,13 @@ public sealed class TextLayout
         if (alpha < 1f)
         {
             using var layerPaint = new SKPaint { Color = SKColors.White.WithAlpha((byte)Math.Round(alpha * 255)) };
-            canvas.SaveLayer(layerPaint);
+            // Bounded to the text: a layer without bounds is the whole target, made and blended for every fading label.
+            var bounds = new SKRect(Math.Min(x, at.X), Math.Min(y, at.Y),
+                Math.Max(x + _width, at.X + _block.MeasuredWidth), Math.Max(y + _height, at.Y + _block.MeasuredHeight));
+            // Glyphs and their outline may reach past the measured lines (diacritics, swashes).
+            float margin = outlineWidth * 2f + Math.Max(AppliedFontSize, 1f);
+            bounds.Inflate(margin, margin);
+            canvas.SaveLayer(bounds, layerPaint);
         }
         if (outlineWidth > 0f && outlineColor.Alpha > 0)
         {

@@ -1,0 +1,146 @@
+using System.Numerics;
+using SkiaSharp;
+using Tovana.Engine;
+using Tovana.Engine.UI;
+
+namespace Tovana.Render.Tests;
+
+/// <summary>The renderer's cheaper ways of drawing (trimmed pictures, baked tints, bounded layers) look the same as the plain ways.</summary>
+public class DrawShortcutTests
+{
+    // A 100 × 100 picture, empty but for a green square near its top-right corner (as a rig part on its whole frame).
+    private const string Corner = "<rect x='80' y='10' width='10' height='10' fill='#00FF00'/>";
+    // The same, with an all but invisible wash over the whole picture, so nothing of it can be left out.
+    private const string CornerOnWash = "<rect width='100' height='100' fill='#FFFFFF' fill-opacity='0.004'/>" + Corner;
+
+    private static string Svg(string body) =>
+        "<svg xmlns='http://www.w3.org/2000/svg' width='100' height='100' viewBox='0 0 100 100'>" + body + "</svg>";
+
+    [Theory]
+    [InlineData(200f, 200f, 0f)] // exactly its pixel size: copied
+    [InlineData(173f, 131f, 0f)] // stretched
+    [InlineData(200f, 200f, 90f)] // turned: resampled
+    [InlineData(151f, 90f, 33f)] // turned and stretched
+    public void A_mostly_empty_picture_lands_exactly_where_the_whole_picture_would(float w, float h, float rotation)
+    {
+        SKBitmap Shot(string body, out int pictures)
+        {
+            using var f = new SceneFixture();
+            f.Box("Back", 0, 0, 720, 1280, "#000000");
+            var image = f.Add<Image>("Part", new Vector2(200, 300), new Vector2(w, h));
+            image.Sprite = SceneFixture.SvgSprite("Test/Part", Svg(body), 100, 100);
+            image.Rect.Pivot = new Vector2(0.5f, 0.5f);
+            image.Rect.Rotation = rotation;
+            var shot = f.Render();
+            pictures = f.Session.Renderer.Sprites.RasterisationCount;
+            return shot;
+        }
+
+        using var trimmed = Shot(Corner, out _);
+        using var whole = Shot(CornerOnWash, out _);
+        int green = 0;
+        for (int y = 0; y < 1280; y += 1)
+            for (int x = 0; x < 720; x += 1)
+            {
+                var a = trimmed.GetPixel(x, y);
+                var b = whole.GetPixel(x, y);
+                if (a.Green > 200) green++;
+                Assert.True(Math.Abs(a.Red - b.Red) <= 3 && Math.Abs(a.Green - b.Green) <= 3 && Math.Abs(a.Blue - b.Blue) <= 3,
+                    $"({x}, {y}): {a} trimmed, {b} whole");
+            }
+        // The square is there at all (a blank frame would match a blank frame).
+        Assert.InRange(green, 20, (int)(w * h));
+    }
+
+    [Fact]
+    public void An_empty_picture_draws_nothing_and_a_full_one_is_kept_whole()
+    {
+        using var f = new SceneFixture();
+        var cache = f.Session.Renderer.Sprites;
+        f.Box("Back", 0, 0, 720, 1280, "#000000");
+        var empty = f.Add<Image>("Empty", new Vector2(0, 0), new Vector2(100, 100));
+        empty.Sprite = SceneFixture.SvgSprite("Test/Empty", Svg(""), 100, 100);
+        var full = f.Add<Image>("Full", new Vector2(200, 0), new Vector2(100, 100));
+        full.Sprite = SceneFixture.SvgSprite("Test/Full", Svg("<rect x='1' y='1' width='98' height='98' fill='#FF0000'/>"), 100, 100);
+        using var shot = f.Render();
+        Assert.Equal(SKColors.Black, shot.GetPixel(50, 50));
+        Assert.Equal(new SKColor(255, 0, 0), shot.GetPixel(250, 50));
+        var picture = cache.GetImage(full.Sprite!, 100, 100)!;
+        Assert.Equal(new SKRectI(0, 0, 100, 100), cache.ContentBounds(picture));
+        Assert.True(cache.ContentBounds(cache.GetImage(empty.Sprite!, 100, 100)!).IsEmpty);
+        // The corner square at 2×: pixels 160..180 across, 20..40 down, one pixel of margin each side.
+        var corner = cache.GetImage(SceneFixture.SvgSprite("Test/Corner", Svg(Corner), 100, 100), 200, 200)!;
+        Assert.Equal(new SKRectI(159, 19, 181, 41), cache.ContentBounds(corner));
+    }
+
+    [Fact]
+    public void A_steady_tint_looks_the_same_every_frame_and_a_new_tint_shows_at_once()
+    {
+        using var f = new SceneFixture();
+        f.Box("Back", 0, 0, 720, 1280, "#000000");
+        var image = f.Add<Image>("Hill", new Vector2(0, 0), new Vector2(400, 300));
+        image.Sprite = SceneFixture.SvgSprite("Test/White", Svg("<rect width='100' height='100' fill='#FFFFFF'/>"), 100, 100);
+        var frames = new (string Colour, float Alpha, SKColor Expected)[]
+        {
+            ("#FF8000", 1f, new SKColor(255, 128, 0)),
+            ("#FF8000", 1f, new SKColor(255, 128, 0)),
+            ("#FF8000", 1f, new SKColor(255, 128, 0)),
+            ("#FF8000", 1f, new SKColor(255, 128, 0)),
+            ("#00FF00", 1f, new SKColor(0, 255, 0)),
+            ("#00FF00", 1f, new SKColor(0, 255, 0)),
+            ("#00FF00", 1f, new SKColor(0, 255, 0)),
+            ("#00FF00", 0.5f, new SKColor(0, 128, 0)),
+            ("#FFFFFF", 1f, new SKColor(255, 255, 255)),
+        };
+        foreach (var (colour, alpha, expected) in frames)
+        {
+            image.Color = Color.FromHex(colour) with { A = alpha };
+            using var shot = f.Render();
+            var p = shot.GetPixel(200, 150);
+            Assert.True(Math.Abs(p.Red - expected.Red) <= 2 && Math.Abs(p.Green - expected.Green) <= 2 && Math.Abs(p.Blue - expected.Blue) <= 2,
+                $"{colour} at {alpha}: {p}, wanted {expected}");
+        }
+        // Both steady tints were served from copies, not through the filter every frame.
+        Assert.Equal(2, f.Session.Renderer.Sprites.TintedCount);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0f)]
+    [InlineData(0.3f, 6f)]
+    public void A_fading_label_keeps_every_glyph_that_overflows_its_box(float alpha, float outline)
+    {
+        SKRectI Ink(float a)
+        {
+            using var f = new SceneFixture();
+            f.Box("Back", 0, 0, 720, 1280, "#000000");
+            // Far too small a box: the glyphs stand out of it above and below.
+            var label = f.Add<Tovana.Engine.UI.Text>("Label", new Vector2(200, 600), new Vector2(320, 20));
+            label.text = "کلمه‌های پیدا شده";
+            label.FontSize = 64;
+            label.OutlineWidth = outline;
+            label.OutlineColor = Color.FromHex("#FF0000");
+            label.Color = Color.FromHex("#FFFFFF") with { A = a };
+            using var shot = f.Render();
+            int left = 720, top = 1280, right = -1, bottom = -1;
+            for (int y = 0; y < 1280; y++)
+                for (int x = 0; x < 720; x++)
+                {
+                    var p = shot.GetPixel(x, y);
+                    if (p.Red + p.Green + p.Blue < 12) continue;
+                    left = Math.Min(left, x);
+                    right = Math.Max(right, x);
+                    top = Math.Min(top, y);
+                    bottom = Math.Max(bottom, y);
+                }
+            return new SKRectI(left, top, right, bottom);
+        }
+
+        var solid = Ink(1f);
+        var faded = Ink(alpha);
+        Assert.True(solid.Top < 600 && solid.Bottom > 620, $"the fixture's glyphs overflow the box: {solid}");
+        Assert.InRange(faded.Left, solid.Left - 2, solid.Left + 2);
+        Assert.InRange(faded.Right, solid.Right - 2, solid.Right + 2);
+        Assert.InRange(faded.Top, solid.Top - 2, solid.Top + 2);
+        Assert.InRange(faded.Bottom, solid.Bottom - 2, solid.Bottom + 2);
+    }
+}
