@@ -16,6 +16,16 @@ public static class BenchPlayers
 
     public static string Id(int n) => n.ToString("x16", CultureInfo.InvariantCulture);
 
+    /// <summary>A random player, only among the tied (true), the untied (false), or anyone (null).</summary>
+    public static int Pick(Random random, int players, bool? tied)
+    {
+        while (true)
+        {
+            var n = random.Next(players);
+            if (tied is null || IsTied(n) == tied) return n;
+        }
+    }
+
     public static int Stars(Random random) => (int)((MaxStars - 1) * Math.Pow(random.NextDouble(), 2));
 
     public static int StarsOf(int n, Random random) => IsTied(n) ? TopStars : Stars(random);

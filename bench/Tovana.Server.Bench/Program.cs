@@ -1,22 +1,20 @@
 using System.Diagnostics;
 using System.Globalization;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
-using Npgsql;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text;
 using Tovana.Server.Bench;
-using Tovana.Server.Hosting;
-using Tovana.Server.Storage;
 
-// Server bench: stores N players, then measures SaveData and GetTopUsers over loopback on each store.
+// Server bench: a server process of its own stores N players; this process is the client and measures SaveData
+// and GetTopUsers over keep-alive HTTP/1.1 on loopback, on each store, with the machine's load around every row.
 //   dotnet run -c Release --project bench/Tovana.Server.Bench -- [--store sqlite|postgres|both] [--players 1000000]
-//       [--requests 20000] [--seconds 30] [--concurrency 32] [--keep false]
+//       [--requests 200000] [--seconds 15] [--concurrency 32] [--pg-options "Multiplexing=true;..."]
 // PostgreSQL comes from TOVANA_BENCH_PG (or TOVANA_TEST_PG); the bench works in a schema of its own and drops it.
 
 var settings = new Dictionary<string, string>
 {
-    ["store"] = "both", ["players"] = "1000000", ["requests"] = "20000", ["seconds"] = "30", ["concurrency"] = "32", ["keep"] = "false",
+    ["store"] = "both", ["players"] = "1000000", ["requests"] = "200000", ["seconds"] = "15", ["concurrency"] = "32",
+    ["role"] = "driver", ["pg-options"] = "",
 };
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
@@ -27,17 +25,21 @@ for (var i = 0; i + 1 < args.Length; i += 2)
 int Setting(string key) => int.Parse(settings[key], CultureInfo.InvariantCulture);
 var players = Setting("players");
 var requests = Setting("requests");
-var maxTime = TimeSpan.FromSeconds(Setting("seconds"));
+var seconds = Setting("seconds");
+var maxTime = TimeSpan.FromSeconds(seconds);
 var concurrency = Setting("concurrency");
 var postgres = Environment.GetEnvironmentVariable("TOVANA_BENCH_PG") is { Length: > 0 } bench ? bench
     : Environment.GetEnvironmentVariable("TOVANA_TEST_PG");
+
+if (settings["role"] == "server") return await ServerProcess.RunAsync(settings["store"], players, concurrency, postgres, settings["pg-options"]);
 
 var stores = settings["store"] switch
 {
     "both" => new[] { "sqlite", "postgres" },
     var one => [one],
 };
-Console.WriteLine($"players {players:N0}, up to {requests:N0} requests or {maxTime.TotalSeconds:F0} s per run, {concurrency} workers, loopback");
+Console.WriteLine($"players {players:N0}, up to {requests:N0} requests or {seconds} s per row, {concurrency} clients, "
+    + $"keep-alive HTTP/1.1 on loopback, server in its own process; load = 1-minute load average/cores");
 foreach (var kind in stores)
 {
     if (kind == "postgres" && string.IsNullOrEmpty(postgres))
@@ -51,113 +53,147 @@ return 0;
 
 async Task RunStoreAsync(string kind)
 {
-    var directory = Directory.CreateTempSubdirectory("tovana-server-bench-").FullName;
-    string? schema = null;
-    var config = new List<string>
+    using var server = StartServer(kind);
+    var lines = server.StandardOutput;
+    async Task<string> ExpectAsync(string what)
     {
-        $"--Tovana:DataDirectory={directory}", "--urls=http://127.0.0.1:0", "--Tovana:RateLimit:Enabled=false",
-        "--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Warning",
+        while (await lines.ReadLineAsync() is { } line)
+        {
+            if (!line.StartsWith(ServerProcess.Prefix, StringComparison.Ordinal))
+            {
+                Console.Error.WriteLine($"{kind} server: {line}");
+                continue;
+            }
+            var said = line[ServerProcess.Prefix.Length..];
+            if (said.StartsWith("note ", StringComparison.Ordinal)) Console.WriteLine($"{kind}: {said[5..]}");
+            else if (said.StartsWith(what, StringComparison.Ordinal)) return said[what.Length..].Trim();
+        }
+        throw new InvalidOperationException($"the {kind} server process ended before saying '{what}'");
+    }
+    var address = await ExpectAsync("ready");
+
+    using var client = new HttpClient(new SocketsHttpHandler
+    {
+        MaxConnectionsPerServer = concurrency,
+        PooledConnectionIdleTimeout = TimeSpan.FromMinutes(10),
+        PooledConnectionLifetime = Timeout.InfiniteTimeSpan,
+        AutomaticDecompression = DecompressionMethods.None,
+        UseProxy = false,
+    })
+    {
+        BaseAddress = new Uri(address), Timeout = TimeSpan.FromSeconds(30),
+        DefaultRequestVersion = HttpVersion.Version11, DefaultVersionPolicy = HttpVersionPolicy.RequestVersionExact,
     };
-    if (kind == "postgres")
+    var formType = MediaTypeHeaderValue.Parse("application/x-www-form-urlencoded");
+    var topUri = new Uri("/tovana/GetTopUsers.php", UriKind.Relative);
+    var saveUri = new Uri("/tovana/SaveData.php", UriKind.Relative);
+
+    async Task<bool> PostAsync(Uri endpoint, byte[] body)
     {
-        schema = "bench_" + Guid.NewGuid().ToString("N");
-        await ExecutePostgresAsync(postgres!, $"CREATE SCHEMA {schema}");
-        var builder = new NpgsqlConnectionStringBuilder(postgres) { SearchPath = schema, MaxPoolSize = concurrency + 8 };
-        config.Add($"--ConnectionStrings:Postgres={builder.ConnectionString}");
-    }
-    try
-    {
-        await using var app = await GameServer.CreateAsync(config.ToArray());
-        await app.StartAsync();
-        var store = app.Services.GetRequiredService<IGameStore>();
-
-        var import = Stopwatch.StartNew();
-        await store.ImportPlayersAsync(BenchPlayers.Generate(players, seed: 42));
-        import.Stop();
-        Console.WriteLine($"{kind}: imported {players:N0} players in {import.Elapsed.TotalSeconds:F1} s ({players / import.Elapsed.TotalSeconds:N0} rows/s)");
-
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        using var client = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = concurrency })
+        try
         {
-            BaseAddress = new Uri(address), Timeout = TimeSpan.FromSeconds(30),
-        };
-        var record = BenchPlayers.GameData(7, 350);
-
-        async Task<bool> PostAsync(string endpoint, IEnumerable<KeyValuePair<string, string>> fields)
-        {
-            try
-            {
-                using var response = await client.PostAsync("/tovana/" + endpoint, new FormUrlEncodedContent(fields));
-                await response.Content.ReadAsStringAsync();
-                return response.IsSuccessStatusCode;
-            }
-            catch (HttpRequestException)
-            {
-                return false;
-            }
+            using var content = new ByteArrayContent(body);
+            content.Headers.ContentType = formType;
+            using var response = await client.PostAsync(endpoint, content);
+            await response.Content.ReadAsByteArrayAsync();
+            return response.IsSuccessStatusCode;
         }
-
-        // What each stored player has now, so a save moves them as play does: the tied crowd saves its total
-        // again, the others gain a star or two now and then.
-        var starsNow = new int[players];
-        var starsRandom = new Random(42);
-        for (var n = 0; n < players; n++) starsNow[n] = BenchPlayers.StarsOf(n, starsRandom);
-
-        Task<bool> Save(int n, Random random)
+        catch (HttpRequestException)
         {
-            var player = random.Next(players);
-            var stars = starsNow[player] = Math.Min(BenchPlayers.TopStars - (BenchPlayers.IsTied(player) ? 0 : 1),
+            return false;
+        }
+    }
+
+    // The bodies are built ahead where they can be, so the client spends its time sending, not encoding.
+    var topBodies = Enumerable.Range(0, players).Select(n => Encoding.ASCII.GetBytes("id=" + BenchPlayers.Id(n))).ToArray();
+    var wordsField = Encoding.ASCII.GetBytes("&jsonWords=" + Uri.EscapeDataString(BenchPlayers.Words));
+
+    // What each stored player has now, so a save moves them as play does: the tied crowd saves its total
+    // again, the others gain a star or two now and then.
+    var starsNow = new int[players];
+    var starsRandom = new Random(42);
+    for (var n = 0; n < players; n++) starsNow[n] = BenchPlayers.StarsOf(n, starsRandom);
+
+    Task<bool> Save(int _, Random random)
+    {
+        var player = random.Next(players);
+        int stars;
+        lock (starsNow)
+            stars = starsNow[player] = Math.Min(BenchPlayers.TopStars - (BenchPlayers.IsTied(player) ? 0 : 1),
                 starsNow[player] + (BenchPlayers.IsTied(player) ? 0 : random.Next(3)));
-            return PostAsync("SaveData.php", [
-                KeyValuePair.Create("id", BenchPlayers.Id(player)),
-                KeyValuePair.Create("stars", stars.ToString(CultureInfo.InvariantCulture)),
-                KeyValuePair.Create("jsonData", BenchPlayers.GameData(player, 350)), KeyValuePair.Create("jsonWords", BenchPlayers.Words)]);
-        }
-
-        int Pick(Random random, bool? tied)
-        {
-            while (true)
-            {
-                var n = random.Next(players);
-                if (tied is null || BenchPlayers.IsTied(n) == tied) return n;
-            }
-        }
-
-        Func<int, Random, Task<bool>> Top(bool? tied) => (_, random) =>
-            PostAsync("GetTopUsers.php", [KeyValuePair.Create("id", BenchPlayers.Id(Pick(random, tied)))]);
-
-        Console.WriteLine($"{kind}: a save carries {(record.Length + BenchPlayers.Words.Length) / 1024.0:F1} KB of records");
-        // A short warm-up so JIT and connection set-up stay out of the figures.
-        await LoadGenerator.RunAsync("warm-up", concurrency, 3000, maxTime, Top(null));
-        Console.WriteLine($"{kind}: {await LoadGenerator.RunAsync("Top(tied)", concurrency, requests, maxTime, Top(true))}");
-        Console.WriteLine($"{kind}: {await LoadGenerator.RunAsync("Top(untied)", concurrency, requests, maxTime, Top(false))}");
-        Console.WriteLine($"{kind}: {await LoadGenerator.RunAsync("SaveData", concurrency, requests, maxTime, Save)}");
-        // Right after a burst of saves the star totals carry many fresh row versions: the worst case for a read.
-        Console.WriteLine($"{kind}: {await LoadGenerator.RunAsync("Top(after)", concurrency, requests, maxTime, Top(null))}");
-        // The same leaderboard read without HTTP: what the database itself costs.
-        Console.WriteLine($"{kind}: {await LoadGenerator.RunAsync("board(store)", concurrency, requests, maxTime, async (_, random) =>
-            await store.GetLeaderboardAsync(BenchPlayers.Id(Pick(random, null)), 100) is not null)}");
-        await app.StopAsync();
+        var head = Encoding.ASCII.GetBytes($"id={BenchPlayers.Id(player)}&stars={stars.ToString(CultureInfo.InvariantCulture)}"
+            + $"&jsonData={Uri.EscapeDataString(BenchPlayers.GameData(player, 350))}");
+        var body = new byte[head.Length + wordsField.Length];
+        head.CopyTo(body, 0);
+        wordsField.CopyTo(body, head.Length);
+        return PostAsync(saveUri, body);
     }
-    finally
+
+    Func<int, Random, Task<bool>> Top(bool? tied) => (_, random) => PostAsync(topUri, topBodies[BenchPlayers.Pick(random, players, tied)]);
+
+    var samplePlayer = 7;
+    Console.WriteLine($"{kind}: a save carries {(BenchPlayers.GameData(samplePlayer, 350).Length + BenchPlayers.Words.Length) / 1024.0:F1} KB of records");
+
+    async Task RowAsync(Func<Task<LoadFigures>> run, bool print = true)
     {
-        NpgsqlConnection.ClearAllPools();
-        if (settings["keep"] == "true")
+        var loadBefore = Machine.LoadAverage();
+        var serverBefore = Machine.CpuSeconds(server.Id);
+        var databaseBefore = kind == "postgres" ? Machine.CpuSecondsOf("postgres") : 0;
+        var walBefore = kind == "postgres" ? await WalBytesAsync() : 0;
+        var figures = await run();
+        var serverAfter = Machine.CpuSeconds(server.Id);
+        var databaseAfter = kind == "postgres" ? Machine.CpuSecondsOf("postgres") : 0;
+        var walAfter = kind == "postgres" ? await WalBytesAsync() : 0;
+        figures = figures with
         {
-            Console.WriteLine($"{kind}: kept {(schema is null ? directory : "schema " + schema)}");
-            schema = null;
-            directory = "";
-        }
-        if (schema is not null) await ExecutePostgresAsync(postgres!, $"DROP SCHEMA IF EXISTS {schema} CASCADE");
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        if (directory.Length > 0) Directory.Delete(directory, recursive: true);
+            ServerCpuMicros = serverBefore is { } b && serverAfter is { } a && figures.Completed > 0 ? (a - b) * 1e6 / figures.Completed : null,
+            DatabaseCpuMicros = kind == "postgres" && figures.Completed > 0 ? (databaseAfter - databaseBefore) * 1e6 / figures.Completed : null,
+            WalBytes = kind == "postgres" && figures.Completed > 0 ? (walAfter - walBefore) / figures.Completed : null,
+            LoadBefore = loadBefore,
+            LoadAfter = Machine.LoadAverage(),
+        };
+        if (print) Console.WriteLine($"{kind}: {figures}");
     }
+
+    // Warm-up: JIT, connections, prepared statements and the database's caches stay out of the figures.
+    await RowAsync(() => LoadGenerator.RunAsync("warm-up", concurrency, 20000, maxTime, Top(null)), print: false);
+    await RowAsync(() => LoadGenerator.RunAsync("warm-up", concurrency, 2000, maxTime, Save), print: false);
+    await RowAsync(() => LoadGenerator.RunAsync("Top(tied)", concurrency, requests, maxTime, Top(true)));
+    await RowAsync(() => LoadGenerator.RunAsync("Top(untied)", concurrency, requests, maxTime, Top(false)));
+    await RowAsync(() => LoadGenerator.RunAsync("SaveData", concurrency, requests, maxTime, Save));
+    // Right after a burst of saves the star totals carry many fresh row versions: the worst case for a read.
+    await RowAsync(() => LoadGenerator.RunAsync("Top(after)", concurrency, requests, maxTime, Top(null)));
+    await RowAsync(async () =>
+    {
+        await server.StandardInput.WriteLineAsync($"board {requests} {seconds}");
+        await server.StandardInput.FlushAsync();
+        return LoadFigures.Decode(await ExpectAsync("figure"));
+    });
+    await server.StandardInput.WriteLineAsync("quit");
+    await server.StandardInput.FlushAsync();
+    await ExpectAsync("done");
+    await server.WaitForExitAsync();
 }
 
-static async Task ExecutePostgresAsync(string connectionString, string sql)
+async Task<double> WalBytesAsync()
 {
-    await using var connection = new NpgsqlConnection(connectionString);
+    await using var connection = new Npgsql.NpgsqlConnection(postgres);
     await connection.OpenAsync();
-    await using var command = new NpgsqlCommand(sql, connection);
-    await command.ExecuteNonQueryAsync();
+    await using var command = new Npgsql.NpgsqlCommand("SELECT wal_bytes::float8 FROM pg_stat_wal", connection);
+    return (double)(await command.ExecuteScalarAsync())!;
+}
+
+Process StartServer(string kind)
+{
+    // The same program, in the server role: run through the host that runs us (dotnet, or the app's own launcher).
+    var host = Environment.ProcessPath!;
+    var start = new ProcessStartInfo(host)
+    {
+        RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false,
+    };
+    if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(ServerProcess).Assembly.Location);
+    foreach (var arg in new[] { "--role", "server", "--store", kind, "--players", players.ToString(CultureInfo.InvariantCulture),
+                 "--concurrency", concurrency.ToString(CultureInfo.InvariantCulture), "--pg-options", settings["pg-options"] })
+        start.ArgumentList.Add(arg);
+    return Process.Start(start) ?? throw new InvalidOperationException("cannot start the server process");
 }

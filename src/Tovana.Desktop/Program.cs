@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Tovana.Desktop.Hosting;
+using Tovana.Desktop.Platform;
 using Tovana.Engine;
 using Tovana.Game;
 
@@ -16,6 +17,8 @@ catch (FormatException e)
 }
 
 var log = new Log();
+if (options.SendReminders)
+    return await ReminderSender.RunAsync(options, log);
 // The engine's log echoes warnings and errors; the desktop game shows its info lines too.
 log.Written += entry => { if (entry.Level == LogLevel.Info) Console.Error.WriteLine("[Info] " + entry.Message); };
 using var host = new DesktopHost(options, log);

@@ -37,7 +37,7 @@ public static class GameAssets
         public const string WordTrue = "Sounds/Word True";
     }
 
-    /// <summary>Loops: set the source to loop the whole file.</summary>
+    /// <summary>Loops (Ogg Vorbis, streamed while they play): set the source to loop the whole file.</summary>
     public static class Music
     {
         public const string Game = "Music/Game";
@@ -148,6 +148,7 @@ public static class GameAssets
             public const string Hourglass = "Sprites/Icons/Hourglass";
             public const string Import = "Sprites/Icons/Import";
             public const string Info = "Sprites/Icons/Info";
+            public const string Instagram = "Sprites/Icons/Instagram";
             public const string KeyboardOff = "Sprites/Icons/Keyboard Off";
             public const string KeyboardOn = "Sprites/Icons/Keyboard On";
             public const string Leaderboard = "Sprites/Icons/Leaderboard";
@@ -165,6 +166,8 @@ public static class GameAssets
             public const string Question = "Sprites/Icons/Question";
             public const string ReducedMotionOff = "Sprites/Icons/Reduced Motion Off";
             public const string ReducedMotionOn = "Sprites/Icons/Reduced Motion On";
+            public const string RemindersOff = "Sprites/Icons/Reminders Off";
+            public const string RemindersOn = "Sprites/Icons/Reminders On";
             public const string Settings = "Sprites/Icons/Settings";
             public const string Share = "Sprites/Icons/Share";
             public const string Shuffle = "Sprites/Icons/Shuffle";
@@ -174,6 +177,7 @@ public static class GameAssets
             public const string Speed = "Sprites/Icons/Speed";
             public const string Star = "Sprites/Icons/Star";
             public const string Store = "Sprites/Icons/Store";
+            public const string Telegram = "Sprites/Icons/Telegram";
             public const string TextSize = "Sprites/Icons/Text Size";
             public const string Tiles = "Sprites/Icons/Tiles";
             public const string Timer = "Sprites/Icons/Timer";
@@ -181,6 +185,12 @@ public static class GameAssets
             public const string VibrationOn = "Sprites/Icons/Vibration On";
             public const string Video = "Sprites/Icons/Video";
             public const string Wheel = "Sprites/Icons/Wheel";
+        }
+
+        /// <summary>What goes out with a share: the invitation's picture (Invite.svg, with Invite.png beside it to send).</summary>
+        public static class Share
+        {
+            public const string Invite = "Sprites/Share/Invite";
         }
 
         public static class UI

@@ -209,3 +209,79 @@ public class DeviceThreadTests
         }
     }
 }
+
+/// <summary>A streamed clip sounds exactly like the same samples held whole, through every way a source plays it.</summary>
+public class StreamedClipMixTests
+{
+    // Several decoding chunks long and an odd length, so chunk edges and the loop's wrap fall mid-buffer.
+    private static readonly int ClipFrames = StreamCursor.ChunkFrames * 2 + 777;
+
+    private static AudioClip Held(int channels, int rate)
+    {
+        var random = new Random(7);
+        var samples = Enumerable.Range(0, ClipFrames * channels).Select(_ => (float)(random.NextDouble() - 0.5)).ToArray();
+        return new AudioClip("held", samples, channels, rate);
+    }
+
+    private static AudioClip StreamedTwin(AudioClip held) =>
+        new("streamed", held.Channels, held.SampleRate, held.Frames, held.OpenReader);
+
+    // What the music source goes through in play: a start, loops, a volume change, a pause and resume, a switch to
+    // another clip and back (the old one fading out as a tail), a stop and a restart.
+    private static float[] Play(AudioClip clip, AudioClip other)
+    {
+        var mixer = new AudioMixer(48000);
+        var source = mixer.CreateSource();
+        var output = new List<float>();
+        void Mix(int frames)
+        {
+            var buffer = new float[frames * AudioMixer.OutputChannels];
+            mixer.Mix(buffer);
+            output.AddRange(buffer);
+        }
+        source.Clip = clip;
+        source.Loop = true;
+        source.Volume = 0.8f;
+        source.Play();
+        Mix(ClipFrames * 3 + 501);
+        source.Volume = 0.3f;
+        Mix(1024);
+        source.Pause();
+        Mix(700);
+        source.Play();
+        Mix(2000);
+        source.Clip = other;
+        source.Play();
+        Mix(900);
+        source.Clip = clip;
+        source.Play();
+        Mix(3000);
+        source.Stop();
+        Mix(500);
+        source.Loop = false;
+        source.Play();
+        Mix(ClipFrames * 2 + 100);
+        return output.ToArray();
+    }
+
+    [Theory]
+    // channels, clip rate (the device mixes at 48 kHz)
+    [InlineData(2, 22050)]
+    [InlineData(1, 44100)]
+    [InlineData(2, 48000)]
+    public void A_streamed_clip_mixes_sample_for_sample_like_the_same_clip_held_in_memory(int channels, int rate)
+    {
+        var held = Held(channels, rate);
+        var other = new AudioClip("other", Enumerable.Repeat(0.25f, 3000 * channels).ToArray(), channels, rate);
+
+        var expected = Play(held, other);
+        var streamed = Play(StreamedTwin(held), other);
+
+        Assert.Equal(expected.Length, streamed.Length);
+        for (int i = 0; i < expected.Length; i++)
+            if (expected[i] != streamed[i])
+                Assert.Fail($"sample {i} (frame {i / 2}): held {expected[i]}, streamed {streamed[i]}");
+        // Not silence matched with silence: the loop was heard.
+        Assert.True(expected.Count(v => v != 0f) > expected.Length / 2);
+    }
+}

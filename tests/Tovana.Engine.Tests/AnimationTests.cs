@@ -122,6 +122,49 @@ public class AnimationTests
     private sealed class Host : Component { }
 
     [Fact]
+    public void Under_reduced_motion_a_state_plays_its_calm_clip_with_the_moves_held_and_the_events_on_time()
+    {
+        var scene = new Scene("Test") { RethrowExceptions = true };
+        var card = scene.AddObject("Card");
+        card.AddComponent<CanvasGroup>();
+        var events = new List<string>();
+        var pop = new AnimationClip("Pop")
+            .Tween("", AnimProperty.Scale, 0.5f, 1f, 0f, 0.4f, Ease.BackOut)
+            .Tween("", AnimProperty.PositionX, -300f, 0f, 0f, 0.4f)
+            .Tween("", AnimProperty.Alpha, 0f, 1f, 0f, 0.4f)
+            .AddEvent(0.4f, () => events.Add("landed"));
+        var animator = card.AddComponent<Animator>();
+        animator.Controller = new AnimatorController().AddState("Pop", pop).AddState("Rest", null)
+            .AddTransition("Pop", "Rest", (AnimatorCondition?)null, 1f)
+            .AddTransition("Rest", "Pop", "Again")
+            .AddCalmClip("Pop", pop.Calm(0.5f));
+        scene.Display.ReducedMotion = true;
+        scene.Awaken([]);
+
+        scene.Step(0.1f);
+        Assert.Equal((1f, 0f), (card.Rect.LocalScale.X, card.Rect.AnchoredPosition.X));
+        Assert.Equal(0.5f, card.GetComponent<CanvasGroup>()!.Alpha, 2);
+        Assert.Empty(events);
+        scene.Step(0.1f);
+        Assert.Equal(["landed"], events);
+        Assert.Equal("Rest", animator.CurrentState);
+
+        // The preference holds from the next state entered on: the full clip again, and its event at its own time.
+        scene.Display.ReducedMotion = false;
+        animator.SetTrigger("Again");
+        scene.Step(0.1f);
+        Assert.True(card.Rect.LocalScale.X < 1f && card.Rect.AnchoredPosition.X < 0f);
+        Run(scene, 2);
+        Assert.Single(events);
+        Run(scene, 5);
+        Assert.Equal(2, events.Count);
+
+        // The start of a clip held instead of its end (a closing card stays at its size while it fades out).
+        var close = new AnimationClip("Close").Tween("", AnimProperty.Scale, 1f, 0.8f, 0f, 0.2f).Calm(holdStart: true);
+        Assert.Equal(1f, Assert.Single(close.Tracks).Evaluate(0.2f));
+    }
+
+    [Fact]
     public void Tweens_run_on_game_time_and_land_exactly()
     {
         var scene = new Scene("Test") { RethrowExceptions = true };

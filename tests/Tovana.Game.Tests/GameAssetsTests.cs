@@ -15,7 +15,7 @@ public class GameAssetsTests(ITestOutputHelper output)
     private static readonly (string Folder, string[] Extensions)[] Loaded =
     {
         ("Sounds", [".wav"]),
-        ("Music", [".wav"]),
+        ("Music", [".ogg"]),
         ("Sprites", [".svg", ".png"]),
     };
 
@@ -42,7 +42,7 @@ public class GameAssetsTests(ITestOutputHelper output)
         var named = code.SelectMany(c => Regex.Matches(c, "\"((?:Sounds|Music|Sprites)/[^\"{}]+)\"").Select(m => m.Groups[1].Value))
             // A prefix the code completes with a number is checked through the families.
             .Where(p => !p.EndsWith('/') && !p.EndsWith(' '))
-            .Select(p => Path.GetExtension(p) is ".wav" or ".svg" or ".png" ? Path.ChangeExtension(p, null)! : p)
+            .Select(p => Path.GetExtension(p) is ".wav" or ".ogg" or ".svg" or ".png" ? Path.ChangeExtension(p, null)! : p)
             .ToHashSet();
 
         Assert.Empty(named.Except(catalogue).Order());

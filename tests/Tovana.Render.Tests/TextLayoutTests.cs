@@ -203,4 +203,48 @@ public class TextLineBreakTests
         layout.Update(new TextSettings(text, 30), 600, 300);
         Assert.Equal(lines, layout.LineCount);
     }
+
+    public enum Room { Plenty, NarrowWidth, ExactFit, CutShort }
+
+    /// <summary>
+    /// The player's text size grows a label by its factor only as far as its box has room: the full factor in a roomy
+    /// box, part of it in a narrow one, none where the normal size already fills or overflows the box.
+    /// </summary>
+    [Theory]
+    [InlineData(Room.Plenty)]
+    [InlineData(Room.NarrowWidth)]
+    [InlineData(Room.ExactFit)]
+    [InlineData(Room.CutShort)]
+    public void A_larger_text_size_grows_a_label_only_into_the_room_its_box_has(Room room)
+    {
+        const string word = "تنظیمات";
+        const float size = 36, scale = 1.4f;
+        var measure = new TextLayout(TestFonts.Library);
+        measure.Update(new TextSettings(word, size, Wrap: false), 0, 0);
+        var natural = measure.MeasuredSize;
+        var (width, height) = room switch
+        {
+            Room.Plenty => (natural.Width * 2, natural.Height * 2),
+            Room.NarrowWidth => (natural.Width * 1.2f, natural.Height * 2),
+            Room.ExactFit => (natural.Width + 1, natural.Height + 1),
+            _ => (natural.Width * 0.6f, natural.Height),
+        };
+        var layout = new TextLayout(TestFonts.Library);
+        layout.Update(new TextSettings(word, size, Wrap: false, GrowScale: scale), width, height);
+
+        switch (room)
+        {
+            case Room.Plenty:
+                Assert.Equal(size * scale, layout.AppliedFontSize, 2);
+                break;
+            case Room.NarrowWidth:
+                Assert.InRange(layout.AppliedFontSize, size * 1.05f, size * 1.2f + 0.5f);
+                break;
+            default:
+                Assert.Equal(size, layout.AppliedFontSize);
+                break;
+        }
+        if (room != Room.CutShort)
+            Assert.True(layout.MeasuredSize.Width <= width + 0.5f && layout.MeasuredSize.Height <= height + 0.5f);
+    }
 }

@@ -5,14 +5,28 @@ using Tovana.Sounds.Synthesis;
 
 namespace Tovana.Sounds.Tests;
 
-/// <summary>The committed WAV files: in sync with the synthesiser, well-formed, audible, unclipped, loopable.</summary>
+/// <summary>
+/// The committed sound files (effects WAV, music Ogg Vorbis): in sync with the synthesiser, well-formed, audible,
+/// unclipped, loopable.
+/// </summary>
 public class ShippedSoundTests
 {
     public static TheoryData<string> EffectNames() => new(SoundEffects.All.Select(e => e.Name));
     public static TheoryData<string> MusicNames() => new(MusicTracks.All.Select(t => t.Name));
 
     private static string SoundPath(string name) => Path.Combine(Repo.Assets, "Sounds", name + ".wav");
-    private static string MusicPath(string name) => Path.Combine(Repo.Assets, "Music", name + ".wav");
+    private static string MusicPath(string name) => Path.Combine(Repo.Assets, "Music", name + AssetBuilder.MusicExtension);
+
+    /// <summary>The shipped track as the game decodes it.</summary>
+    private static WavData DecodeMusic(string name)
+    {
+        var clip = Tovana.Engine.Assets.OggDecoder.Decode(name, File.ReadAllBytes(MusicPath(name)));
+        var samples = new float[clip.Frames * clip.Channels];
+        using var reader = clip.OpenReader();
+        int frames = reader.Read(samples);
+        Assert.Equal(clip.Frames, frames);
+        return new WavData(samples, clip.SampleRate, clip.Channels);
+    }
 
     [Theory]
     [MemberData(nameof(EffectNames))]
@@ -26,8 +40,35 @@ public class ShippedSoundTests
     [MemberData(nameof(MusicNames))]
     public void Music_file_is_what_the_synthesiser_builds(string name)
     {
-        Assert.True(File.Exists(MusicPath(name)), $"missing {name}.wav");
-        AssertSame(AssetBuilder.MusicBytes(name), File.ReadAllBytes(MusicPath(name)), name);
+        Assert.True(File.Exists(MusicPath(name)), $"missing {name}{AssetBuilder.MusicExtension}");
+        var built = WavFile.Decode(AssetBuilder.MusicBytes(name));
+        var shipped = DecodeMusic(name);
+        Assert.Equal((built.SampleRate, built.Channels, built.Samples.Length), (shipped.SampleRate, shipped.Channels, shipped.Samples.Length));
+        // Lossy, so not sample for sample: the encoding's error stays some 20 dB under the music, while a changed
+        // score or a shifted track differs by about as much as the music itself.
+        double error = 0, signal = 0;
+        for (int i = 0; i < built.Samples.Length; i++)
+        {
+            double d = built.Samples[i] - shipped.Samples[i];
+            error += d * d;
+            signal += (double)built.Samples[i] * built.Samples[i];
+        }
+        Assert.True(error < signal * 0.01,
+            $"{name}{AssetBuilder.MusicExtension} is stale (error {10 * Math.Log10(error / signal):0.0} dB): rebuild with dotnet run --project tools/Tovana.Sounds");
+
+        // The loop as the game plays it: the step from the last frame back to the first is the source's seam, give
+        // or take the error of a typical sample; a misplaced trim or a codec edge there is a click.
+        var b = built.Samples;
+        var s = shipped.Samples;
+        var sampleErrors = b.Select((v, i) => Math.Abs(v - s[i])).Order().ToList();
+        float typicalError = sampleErrors[(int)(sampleErrors.Count * 0.999)];
+        for (int ch = 0; ch < 2; ch++)
+        {
+            float sourceSeam = b[ch] - b[b.Length - 2 + ch];
+            float shippedSeam = s[ch] - s[s.Length - 2 + ch];
+            Assert.True(Math.Abs(shippedSeam - sourceSeam) <= 2 * typicalError,
+                $"channel {ch}: the shipped loop's seam {shippedSeam:0.0000} strays from the source's {sourceSeam:0.0000}");
+        }
     }
 
     // Same format and length, and every sample within two steps: a change to a sound moves samples by far more,
@@ -58,7 +99,7 @@ public class ShippedSoundTests
     [MemberData(nameof(MusicNames))]
     public void Music_is_a_stereo_loop_of_half_a_minute_or_more_without_a_seam(string name)
     {
-        var wav = WavFile.Decode(File.ReadAllBytes(MusicPath(name)));
+        var wav = WavFile.Decode(AssetBuilder.MusicBytes(name));
         Assert.Equal((22050, 2), (wav.SampleRate, wav.Channels));
         Assert.InRange(wav.Seconds, 30, 60);
         AssertLevels(wav.Samples);
@@ -108,12 +149,13 @@ public class ShippedSoundTests
     public void Sound_folders_hold_exactly_the_catalogue_and_stay_small()
     {
         var expected = SoundEffects.All.Select(e => "Sounds/" + e.Name + ".wav")
-            .Concat(MusicTracks.All.Select(t => "Music/" + t.Name + ".wav")).Order(StringComparer.Ordinal);
+            .Concat(MusicTracks.All.Select(t => "Music/" + t.Name + AssetBuilder.MusicExtension)).Order(StringComparer.Ordinal);
         var files = new[] { "Sounds", "Music" }
-            .SelectMany(d => Directory.GetFiles(Path.Combine(Repo.Assets, d), "*.wav"))
+            .SelectMany(d => Directory.GetFiles(Path.Combine(Repo.Assets, d)).Where(f => !f.EndsWith(".md", StringComparison.Ordinal)))
             .ToList();
         Assert.Equal(expected, files.Select(f => Path.GetRelativePath(Repo.Assets, f).Replace('\\', '/')).Order(StringComparer.Ordinal));
-        Assert.True(files.Sum(f => new FileInfo(f).Length) < 25L * 1024 * 1024);
+        // The music is compressed: the whole folder of effects and loops ships in a few megabytes.
+        Assert.True(files.Sum(f => new FileInfo(f).Length) < 6L * 1024 * 1024);
     }
 
     [Fact]

@@ -92,7 +92,9 @@ public sealed class AudioMixer : IAudioOutput
         float target = Math.Clamp(voice.Volume, 0f, 1f);
         float gain = voice.Ramped ? voice.Gain : target;
         double pos = voice.Position;
-        bool ended = !Render(clip, ref pos, voice.Loop, ref gain, target, output, frames);
+        if (clip.IsStreamed)
+            voice.Cursor ??= new StreamCursor(clip);
+        bool ended = !Render(clip, voice.Cursor, ref pos, voice.Loop, ref gain, target, output, frames);
         voice.Gain = gain;
         if (ended || (pos >= clip.Frames && !voice.Loop))
         {
@@ -107,17 +109,23 @@ public sealed class AudioMixer : IAudioOutput
     {
         double pos = tail.Position;
         float gain = tail.Gain;
-        bool playing = Render(tail.Clip, ref pos, tail.Loop, ref gain, 0f, output, frames);
+        if (tail.Clip.IsStreamed)
+            tail.Cursor ??= new StreamCursor(tail.Clip);
+        bool playing = Render(tail.Clip, tail.Cursor, ref pos, tail.Loop, ref gain, 0f, output, frames);
         tail.Position = pos;
         tail.Gain = gain;
-        return playing && gain > 0f;
+        if (playing && gain > 0f)
+            return true;
+        tail.Cursor?.Dispose();
+        return false;
     }
 
     /// <summary>
     /// Adds <paramref name="frames"/> of the clip from <paramref name="pos"/>, the gain moving towards
     /// <paramref name="target"/> by at most one step a frame; false when a clip that does not loop ran out.
+    /// A streamed clip is read through <paramref name="cursor"/>.
     /// </summary>
-    private bool Render(AudioClip clip, ref double pos, bool loop, ref float gain, float target, Span<float> output, int frames)
+    private bool Render(AudioClip clip, StreamCursor? cursor, ref double pos, bool loop, ref float gain, float target, Span<float> output, int frames)
     {
         double step = clip.SampleRate / (double)SampleRate;
         var samples = clip.Samples;
@@ -135,8 +143,17 @@ public sealed class AudioMixer : IAudioOutput
             int i0 = (int)pos;
             int i1 = i0 + 1 < clipFrames ? i0 + 1 : (loop ? 0 : i0);
             float t = (float)(pos - i0);
-            float left = Lerp(samples[i0 * channels], samples[i1 * channels], t);
-            float right = channels > 1 ? Lerp(samples[i0 * channels + 1], samples[i1 * channels + 1], t) : left;
+            float left, right;
+            if (cursor == null)
+            {
+                left = Lerp(samples[i0 * channels], samples[i1 * channels], t);
+                right = channels > 1 ? Lerp(samples[i0 * channels + 1], samples[i1 * channels + 1], t) : left;
+            }
+            else
+            {
+                left = Lerp(cursor.Sample(i0, 0), cursor.Sample(i1, 0), t);
+                right = channels > 1 ? Lerp(cursor.Sample(i0, 1), cursor.Sample(i1, 1), t) : left;
+            }
             output[f * 2] += left * gain;
             output[f * 2 + 1] += right * gain;
             pos += step;

@@ -26,6 +26,7 @@ public sealed class MixerSource : IAudioSource
     internal sealed class Tail
     {
         public required AudioClip Clip;
+        public StreamCursor? Cursor;
         public double Position;
         public float Gain;
         public bool Loop;
@@ -39,6 +40,9 @@ public sealed class MixerSource : IAudioSource
 
     internal List<Tail> Tails { get; } = new();
 
+    /// <summary>Where a streamed clip is being decoded; made by the mixer when it first plays the clip.</summary>
+    internal StreamCursor? Cursor { get; set; }
+
     public AudioClip? Clip
     {
         get => _clip;
@@ -48,6 +52,8 @@ public sealed class MixerSource : IAudioSource
             {
                 if (ReferenceEquals(_clip, value)) return;
                 Release();
+                Cursor?.Dispose();
+                Cursor = null;
                 _clip = value;
                 Position = 0;
                 if (value == null) IsPlaying = false;
@@ -111,7 +117,11 @@ public sealed class MixerSource : IAudioSource
     private void Release()
     {
         if (Ramped && IsPlaying && _clip != null && Gain > 0f)
-            Tails.Add(new Tail { Clip = _clip, Position = Position, Gain = Gain, Loop = _loop });
+        {
+            // The tail goes on from where the voice was, so it takes the voice's decoder along.
+            Tails.Add(new Tail { Clip = _clip, Cursor = Cursor, Position = Position, Gain = Gain, Loop = _loop });
+            Cursor = null;
+        }
         Gain = 0f;
     }
 

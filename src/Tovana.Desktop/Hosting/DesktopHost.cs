@@ -41,6 +41,8 @@ public sealed unsafe class DesktopHost : IDisposable
     private SdlAudioOutput? _audio;
     private GamepadVibration? _vibration;
     private DesktopHttpClient? _http;
+    private SessionBus? _bus;
+    private DesktopNotifications? _notifications;
     private readonly SceneManager _scenes = new();
     private readonly FrameStats _stats = new();
     private bool _textInputOn;
@@ -149,7 +151,7 @@ public sealed unsafe class DesktopHost : IDisposable
         services.ServerAddress = _options.Server ?? "";
         services.UrlOpener = new DesktopUrlOpener(_log);
         services.ShareSheet = new DesktopShareSheet(_log);
-        services.Notifications = new DesktopNotifications(services.DataDirectory.PersistentDataPath, _log);
+        services.Notifications = _notifications = Reminders(services.DataDirectory.PersistentDataPath, assetsDir);
         services.AppInfo = new DesktopAppInfo(typeof(DesktopHost).Assembly);
         services.ScreenCapture = new DesktopScreenCapture(CaptureCanvasPng);
         services.DeviceIdentity = new DesktopDeviceIdentity(services.DataDirectory.PersistentDataPath, DesktopAppInfo.AppIdentifier, log: _log);
@@ -160,6 +162,17 @@ public sealed unsafe class DesktopHost : IDisposable
         Mark("services");
         _log.Info($"Window open: renderer {_presenter!.Name}, data in {dataDir}, assets from {assetsDir}, server {_options.Server ?? Tovana.Game.Online.GameServerAddress.Default}");
         return true;
+    }
+
+    /// <summary>
+    /// Reminders through the session bus; the service manager's timer only for a person's run, so scripted runs
+    /// (tests, screenshots, frame counts) never lay timers on the user's account.
+    /// </summary>
+    private DesktopNotifications Reminders(string dataDir, string assetsDir)
+    {
+        _bus = new SessionBus(null, _log);
+        var timer = Dialogs ? new UserTimer(_bus, _log, DesktopNotifications.SenderCommand(Path.GetFullPath(dataDir), assetsDir)) : null;
+        return new DesktopNotifications(dataDir, _log, _bus, timer, assets: assetsDir, poll: true);
     }
 
     /// <summary>The X window's number, so a test drives this window and no other (0 when not on X11).</summary>
@@ -406,7 +419,10 @@ public sealed unsafe class DesktopHost : IDisposable
             if (shoot || (_options.QuitAfterFrames > 0 && frame >= _options.QuitAfterFrames)) _quit = true;
         }
         if (_options.Bench)
+        {
             foreach (var line in _stats.Report(skip: Math.Min(10, _stats.Count / 10))) Console.WriteLine(line);
+            foreach (var line in MemoryFigures.Report()) Console.WriteLine(line);
+        }
         return 0;
     }
 
@@ -556,6 +572,8 @@ public sealed unsafe class DesktopHost : IDisposable
         _audio?.Dispose();
         _vibration?.Dispose();
         _http?.Dispose();
+        _notifications?.Dispose();
+        _bus?.Dispose();
         _render?.Dispose();
         _presenter?.Dispose();
         if (_window != null) SDL_DestroyWindow(_window);

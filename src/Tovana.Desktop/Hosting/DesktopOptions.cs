@@ -34,6 +34,9 @@ public sealed record DesktopOptions
     public bool TestClockPaced { get; init; }
     /// <summary>--seed N: the random source starts from this seed, so a test's headless twin draws the same numbers.</summary>
     public int? Seed { get; init; }
+    /// <summary>Deliver the reminder that is due and quit, without a window (the user timer starts the game so).</summary>
+    public bool SendReminders { get; init; }
+    public const string SendRemindersOption = "--send-reminders";
 
     public const int DefaultWindowWidth = 450;
     public const int DefaultWindowHeight = 800;
@@ -42,7 +45,7 @@ public sealed record DesktopOptions
     public const string Usage =
         "Usage: Tovana [--data-dir PATH] [--assets PATH] [--renderer gpu|cpu] [--fullscreen] [--size WxH]\n" +
         "              [--screenshot PATH [--after-frames N]] [--frames N] [--scene NAME | --demo-scene] [--online 0|1]\n" +
-        "              [--server URL] [--report] [--test-clock SCENE [--test-clock-paced]] [--seed N]\n" +
+        "              [--server URL] [--report] [--test-clock SCENE [--test-clock-paced]] [--seed N] [--send-reminders]\n" +
         "Environment: TOVANA_DATA_DIR, TOVANA_ASSETS, TOVANA_RENDERER=cpu|gpu, TOVANA_ONLINE=0|1, TOVANA_SERVER=URL, TOVANA_BENCH=1,\n" +
         "             TOVANA_REPORT=1";
 
@@ -80,6 +83,7 @@ public sealed record DesktopOptions
                 "--test-clock" => o with { Report = true, TestClock = Value() },
                 "--test-clock-paced" => o with { TestClockPaced = true },
                 "--seed" => o with { Seed = PositiveInt(arg, Value()) },
+                SendRemindersOption => o with { SendReminders = true },
                 "--online" => o with { Online = OnlineFlag(Value()) },
                 "--server" => o with { Server = ServerAddress(Value()) },
                 _ => throw new FormatException("unknown option " + arg),

@@ -26,7 +26,9 @@ public sealed class AssetStore
         _log = log;
         RegisterLoader([.. s_textExtensions], static (path, bytes) => new TextAsset(path, CheckedUtf8(bytes)));
         RegisterLoader<Sprite>([".svg", ".png"], LoadSprite);
-        RegisterLoader([".wav"], static (path, bytes) => WavDecoder.Decode(AssetPath.WithoutExtension(path), bytes));
+        RegisterLoader([".ogg", ".wav"], static (path, bytes) => AssetPath.Extension(path) == ".ogg"
+            ? OggDecoder.Decode(AssetPath.WithoutExtension(path), bytes)
+            : WavDecoder.Decode(AssetPath.WithoutExtension(path), bytes));
     }
 
     public IAssetSource Source { get; }

@@ -3,7 +3,7 @@ namespace Tovana.Engine.Assets;
 /// <summary>Assets from a folder on disk. Paths that would leave the folder are refused.</summary>
 public sealed class FileAssetSource : IAssetSource
 {
-    private static readonly string[] s_defaultExtensions = [".json", ".txt", ".svg", ".png", ".wav"];
+    private static readonly string[] s_defaultExtensions = [".json", ".txt", ".svg", ".png", ".wav", ".ogg"];
     private readonly string _root;
 
     public FileAssetSource(string rootDirectory)

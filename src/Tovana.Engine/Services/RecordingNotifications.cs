@@ -7,10 +7,13 @@ public sealed class RecordingNotifications : INotifications
 
     public IReadOnlyList<ScheduledNotification> Scheduled => _scheduled;
 
-    public void Schedule(int id, string title, string text, DateTime when, string icon)
+    public void Schedule(int id, string title, string text, DateTime when, string icon) =>
+        Schedule(id, title, text, when, icon, "");
+
+    public void Schedule(int id, string title, string text, DateTime when, string smallIcon, string largeIcon)
     {
         _scheduled.RemoveAll(n => n.Id == id);
-        _scheduled.Add(new ScheduledNotification(id, title, text, when, icon));
+        _scheduled.Add(new ScheduledNotification(id, title, text, when, smallIcon, largeIcon));
     }
 
     public void CancelAll() => _scheduled.Clear();

@@ -90,9 +90,10 @@ public static class ChestBuilder
         prepared.Rect.Pivot = Centre;
         prepared.Rect.AnchoredPosition = new Vector2(0, picture.Y / 2);
         var pulse = prepared.AddComponent<Animator>();
-        pulse.Controller = new AnimatorController().AddState("Pulse", new AnimationClip("Pulse", loop: true)
+        var pulseClip = new AnimationClip("Pulse", loop: true)
             .Add("", AnimProperty.Scale, new Keyframe(0f, 1f), new Keyframe(PreparedPulseSeconds / 2, 1.08f, Ease.EaseInOut),
-                new Keyframe(PreparedPulseSeconds, 1f, Ease.EaseInOut)));
+                new Keyframe(PreparedPulseSeconds, 1f, Ease.EaseInOut));
+        pulse.Controller = new AnimatorController().AddState("Pulse", pulseClip).AddCalmClip("Pulse", pulseClip.Calm(holdStart: true));
         chest.preparedChestObject = prepared;
 
         // The prepared look's "open" pill, over the chest's foot; its pressed twin is drawn while held.
@@ -239,6 +240,8 @@ public static class ChestBuilder
         return new AnimatorController()
             .AddState("Open", open)
             .AddState(Chest.OpenChestParameter, opening)
+            .AddCalmClip("Open", open.Calm(PopupBuilder.CalmTimeScale))
+            .AddCalmClip(Chest.OpenChestParameter, opening.Calm(holdStart: true))
             .AddTransition("Open", Chest.OpenChestParameter, Chest.OpenChestParameter, true);
     }
 

@@ -44,6 +44,9 @@ public class CurrencyObject : Component
         var random = Scene.Services.Random;
         float radius = StartCloudRadius * MathF.Sqrt(random.Value);
         float angle = random.Value * MathF.Tau;
+        // Reduced motion: no flight across the screen, the tokens gather round their counter and settle into it.
+        if (Scene.Display.ReducedMotion)
+            Rect.AnchoredPosition = Vector2.Zero;
         Rect.AnchoredPosition += new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
         StartCoroutine(ShowIE(random.Range(MinShowDelay, MaxShowDelay)));
     }

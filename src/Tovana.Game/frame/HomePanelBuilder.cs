@@ -183,7 +183,8 @@ public static class HomePanelBuilder
             .AddState("Idle", null)
             .AddState(PlayButtonController.AddLevelTrigger, clip)
             .AddTransition("Idle", PlayButtonController.AddLevelTrigger, PlayButtonController.AddLevelTrigger)
-            .AddTransition(PlayButtonController.AddLevelTrigger, "Idle", (AnimatorCondition?)null, 1f);
+            .AddTransition(PlayButtonController.AddLevelTrigger, "Idle", (AnimatorCondition?)null, 1f)
+            .AddCalmClip(PlayButtonController.AddLevelTrigger, clip.Calm());
     }
 
     /// <summary>A full screen of its own: the store's title bar with the way back, the stage for the character, the shelf.</summary>

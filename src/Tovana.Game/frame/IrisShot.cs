@@ -25,7 +25,17 @@ public class IrisShot : Component
     private IEnumerator OpenIE()
     {
         yield return new WaitForSeconds(HoldSeconds);
-        yield return Tween.Value(0f, FarthestCorner() + 4f, OpenSeconds, SetRadius, Ease.EaseIn);
+        if (Scene.Display.ReducedMotion)
+        {
+            // No widening circle: the cover fades away over the same time.
+            var colour = mask.Color;
+            yield return Tween.Value(1f, 0f, OpenSeconds, a => mask.Color = colour with { A = colour.A * a }, Ease.EaseIn);
+            mask.Color = colour;
+        }
+        else
+        {
+            yield return Tween.Value(0f, FarthestCorner() + 4f, OpenSeconds, SetRadius, Ease.EaseIn);
+        }
         Object.SetActive(false);
     }
 

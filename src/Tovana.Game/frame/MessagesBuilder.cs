@@ -46,7 +46,8 @@ public static class MessagesBuilder
         rays.Rect.Pivot = new Vector2(0.5f, 0.5f);
         rays.Rect.AnchoredPosition = new Vector2(0, 100);
         var spin = new AnimationClip("Spin", loop: true).Tween("", AnimProperty.Rotation, 0f, 360f, 0f, RaysSpinSeconds);
-        rays.AddComponent<Animator>().Controller = new AnimatorController().AddState("Spin", spin);
+        rays.AddComponent<Animator>().Controller = new AnimatorController().AddState("Spin", spin)
+            .AddCalmClip("Spin", spin.Calm(holdStart: true));
         ui.Image(body, "Star", "Sprites/Icons/Star", Top, new Vector2(0, 20), new Vector2(160, 160));
         // Beside the star and inside the card, coin included.
         HudBuilder.BuildLevelCoinBadge(ui, body, ctx.Overlay, Top, new Vector2(150, 34));

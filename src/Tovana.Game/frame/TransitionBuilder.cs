@@ -105,7 +105,18 @@ public static class TransitionBuilder
             .Add("Haze", AnimProperty.Alpha, new Keyframe(0f, 0f), new Keyframe(CloudsInSeconds, 1f, Ease.EaseOut),
                 new Keyframe(CloudsOutStart + 0.2f, 1f), new Keyframe(CloudsOutEnd, 0f, Ease.EaseIn))
             .Add("", AnimProperty.Active, new Keyframe(0f, 1f), new Keyframe(CloudsEnd, 0f, Ease.Step));
-        panel.AddComponent<Animator>().Controller = new AnimatorController().AddState(CloudsState, clip);
+        // Reduced motion: the banks stand in place and fade in and out with the haze, on the same beats, so the
+        // screen is just as covered while the mode changes behind it.
+        left.AddComponent<CanvasGroup>();
+        right.AddComponent<CanvasGroup>();
+        var calm = new AnimationClip(CloudsState)
+            .Add("Left Bank", AnimProperty.PositionX, new Keyframe(0f, 0f))
+            .Add("Right Bank", AnimProperty.PositionX, new Keyframe(0f, 0f))
+            .Add("", AnimProperty.Active, new Keyframe(0f, 1f), new Keyframe(CloudsEnd, 0f, Ease.Step));
+        foreach (var cover in new[] { "Haze", "Left Bank", "Right Bank" })
+            calm.Add(cover, AnimProperty.Alpha, new Keyframe(0f, 0f), new Keyframe(CloudsInSeconds, 1f, Ease.EaseOut),
+                new Keyframe(CloudsOutStart + 0.2f, 1f), new Keyframe(CloudsOutEnd, 0f, Ease.EaseIn));
+        panel.AddComponent<Animator>().Controller = new AnimatorController().AddState(CloudsState, clip).AddCalmClip(CloudsState, calm);
         panel.SetActive(false);
         return panel;
     }

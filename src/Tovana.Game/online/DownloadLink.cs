@@ -1,3 +1,4 @@
+using Tovana.Game.Device;
 using Tovana.Game.Frame;
 
 namespace Tovana.Game.Online;
@@ -5,17 +6,12 @@ namespace Tovana.Game.Online;
 /// <summary>The game's page in the app market the build is made for: shared texts and the update button lead there.</summary>
 public static class DownloadLink
 {
-    public const string PagePath = "/app/com.Brelvik.Tovana";
-    public const string BazaarAddress = "https://cafebazaar.ir";
-    public const string MyketAddress = "https://myket.ir";
+    public static string GetDownloadLink() =>
+        GetDownloadLink(GameManager.Instance?.storeType ?? StoreType.Bazaar, GameLinks.Load(GameManager.Instance?.Scene.Assets));
 
-    public static string GetDownloadLink() => GetDownloadLink(GameManager.Instance?.storeType ?? StoreType.Bazaar);
+    /// <summary>Empty for a market the game has no address for.</summary>
+    public static string GetDownloadLink(StoreType storeType, GameLinks links) => links.PageAddress(storeType);
 
-    /// <summary>Empty for a market the game does not know.</summary>
-    public static string GetDownloadLink(StoreType storeType) => storeType switch
-    {
-        StoreType.Bazaar => BazaarAddress + PagePath,
-        StoreType.Myket => MyketAddress + PagePath,
-        _ => "",
-    };
+    public static string GetDownloadLink(StoreType storeType) =>
+        GetDownloadLink(storeType, GameLinks.Load(GameManager.Instance?.Scene.Assets));
 }

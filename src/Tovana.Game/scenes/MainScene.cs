@@ -62,6 +62,7 @@ public static class MainScene
         // Sound and settings.
         AudioBuilder.Build(ctx);
         SettingsPanelBuilder.Build(ctx);
+        NotificationsBuilder.Build(ctx);
 
         // Level modes.
         LevelListBuilder.Build(ctx);
@@ -70,6 +71,7 @@ public static class MainScene
 
         // Advertising, online play and connectivity (its popup over every other one).
         ctx.Adverts = AdvertBuilder.Build(ctx);
+        TelevisionBuilder.Build(ctx);
         var onlineBar = OnlineBarBuilder.Build(ctx);
         LeaderBoardBuilder.Build(ctx, onlineBar);
         GiftCodeBuilder.Build(ctx, onlineBar);
@@ -82,7 +84,11 @@ public static class MainScene
         // Economy: chests, the daily wheel, advert coins and the coin panel.
         var chests = ChestBuilder.Build(ctx);
         WheelOfFortuneBuilder.Build(ctx);
-        CoinStoreBuilder.Build(ctx);
+        var coinStore = CoinStoreBuilder.Build(ctx);
+
+        // Sharing, the social pages, the rating popup and the social free coins in the coin panel.
+        var sharing = SharingBuilder.Build(ctx);
+        FreeCoinBuilder.Build(ctx, coinStore, sharing);
 
         // Feature locks, over the home parts every builder above made.
         FeatureLockBuilder.Build(ctx);
@@ -115,6 +121,8 @@ public static class MainScene
 
         // Over every part later builders hung on the game panel.
         ctx.Game.WinCover.SetAsLastSibling();
+        // The no-connection message answers presses inside other popups (the coin panel's offers), so it stays on top.
+        ctx.Popups.Find("Network Message")?.SetAsLastSibling();
 
         var panels = ctx.Managers.AddComponent<PanelManager>();
         panels.homePanel = ctx.HomePanel;

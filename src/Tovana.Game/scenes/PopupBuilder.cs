@@ -25,6 +25,8 @@ public static class PopupBuilder
     public const float DimFadeSeconds = 0.2f;
     public const float CloseSeconds = 0.18f;
     public const float CloseToScale = 0.85f;
+    /// <summary>How much of its time a popup's fade takes under reduced motion.</summary>
+    public const float CalmTimeScale = 0.75f;
 
     public const string OpenState = "Open";
     public const string CloseState = "Close";
@@ -73,9 +75,12 @@ public static class PopupBuilder
             .Tween("Card", AnimProperty.Scale, 1f, CloseToScale, 0f, CloseSeconds, Ease.EaseIn)
             .Tween("Card", AnimProperty.Alpha, 1f, 0f, 0f, CloseSeconds, Ease.EaseIn)
             .AddEvent(CloseSeconds, Message.HideEvent);
+        // Reduced motion: the card only fades, at its full size, in three quarters of the time.
         return new AnimatorController()
             .AddState(OpenState, open)
             .AddState(CloseState, close)
+            .AddCalmClip(OpenState, open.Calm(CalmTimeScale))
+            .AddCalmClip(CloseState, close.Calm(CalmTimeScale, holdStart: true))
             .AddTransition(OpenState, CloseState, Message.CloseParameter, true);
     }
 }

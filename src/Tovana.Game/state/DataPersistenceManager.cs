@@ -23,6 +23,8 @@ public class DataPersistenceManager : Singleton<DataPersistenceManager>
     private readonly List<string> _eventNames = new();
     private bool _recordChanged;
     private readonly List<IEventFile> _changedFiles = new();
+    // Every file an event has written: each must be on disk before the record that counts it.
+    private readonly List<IEventFile> _writtenFiles = new();
 
     // Fields that fell back at the last load; while any did, the file as read is kept aside before a write.
     private readonly List<string> _loadFallbacks = new();
@@ -153,6 +155,8 @@ public class DataPersistenceManager : Singleton<DataPersistenceManager>
     /// </summary>
     public void MarkChanged(IEventFile file)
     {
+        if (!_writtenFiles.Contains(file))
+            _writtenFiles.Add(file);
         if (_eventDepth == 0)
         {
             file.WriteEvent();
@@ -211,6 +215,8 @@ public class DataPersistenceManager : Singleton<DataPersistenceManager>
                 owner.SaveData(_gameData);
         }
         _gameData.randomLevelsKey = randomLevelsKey;
+        foreach (var file in _writtenFiles)
+            file.AwaitDurable();
         recordWriteCount++;
         lastSaveSucceeded = _fileDataHandler.Save(_gameData);
         if (!lastSaveSucceeded)

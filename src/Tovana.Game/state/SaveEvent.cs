@@ -29,4 +29,10 @@ public interface IEventFile
 {
     /// <summary>Writes what the event changed in this file. Runs before the record is written.</summary>
     void WriteEvent();
+
+    /// <summary>
+    /// Returns once what <see cref="WriteEvent"/> wrote is on the disk itself (a file may finish that in the
+    /// background); the record is renamed only after it, so a power cut cannot leave the record ahead of the file.
+    /// </summary>
+    void AwaitDurable() { }
 }

@@ -8,6 +8,9 @@ namespace Tovana.Game.Wordplay;
 /// find never rewrites the whole file. A line is "letter:index,index;letter:index #hash": a line cut short by a
 /// kill fails its hash and is skipped whole, so an event's finds arrive all together or not at all. The journal
 /// is folded into "words.json" at load and at quiet moments, then removed.
+/// The line reaches the operating system before <see cref="Append"/> returns, so a killed process keeps it; its
+/// flush to the disk itself (for a power cut) runs on a background thread, in order, and
+/// <see cref="AwaitDurable"/> waits for it before anything that must come after it on disk (the record's rename).
 /// </summary>
 public sealed class FoundWordsJournal
 {
@@ -23,7 +26,13 @@ public sealed class FoundWordsJournal
 
     public bool Exists => File.Exists(FullPath);
 
-    /// <summary>Appends one event's finds as one line, flushed to disk before it returns.</summary>
+    // The disk flushes still running, chained so each starts after the one before; null when there are none.
+    private Task? _flushing;
+    private readonly object _flushLock = new();
+    // A background flush that failed, handed to the main thread by the next call that waits.
+    private Exception? _flushFailure;
+
+    /// <summary>Appends one event's finds as one line, written through to the system before it returns.</summary>
     public void Append(IReadOnlyList<(char letter, int index)> finds)
     {
         if (finds.Count == 0)
@@ -32,9 +41,54 @@ public sealed class FoundWordsJournal
         // Each line starts on a line of its own even after a torn one.
         byte[] bytes = Encoding.GetBytes("\n" + payload + " #" + Hash(payload) + "\n");
         State.CommitPoint.Reached("journal " + Path.GetFileName(FullPath));
-        using var stream = new FileStream(FullPath, FileMode.Append, FileAccess.Write, FileShare.Read);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        var stream = new FileStream(FullPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete,
+            bufferSize: 0);
+        try
+        {
+            stream.Write(bytes);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+        lock (_flushLock)
+        {
+            var before = _flushing ?? Task.CompletedTask;
+            _flushing = before.ContinueWith(_ => FlushToDisk(stream), CancellationToken.None,
+                TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Whether a disk flush of an appended line may still be running.</summary>
+    public bool Flushing
+    {
+        get { lock (_flushLock) return _flushing is { IsCompleted: false }; }
+    }
+
+    /// <summary>
+    /// Waits until every appended line is on the disk itself. Throws the IOException of a background flush that
+    /// failed since the last wait (the line is still in the file for a process kill, but not safe from a power cut).
+    /// </summary>
+    public void AwaitDurable()
+    {
+        Task? flushing;
+        lock (_flushLock)
+            flushing = _flushing;
+        flushing?.Wait();
+        var failure = Interlocked.Exchange(ref _flushFailure, null);
+        if (failure != null)
+            throw new IOException(failure.Message, failure);
+    }
+
+    private void FlushToDisk(FileStream stream)
+    {
+        try { stream.Flush(flushToDisk: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Interlocked.CompareExchange(ref _flushFailure, e, null);
+        }
+        finally { stream.Dispose(); }
     }
 
     /// <summary>Every whole line's finds, in order; <paramref name="damaged"/> counts lines skipped.</summary>
@@ -67,6 +121,9 @@ public sealed class FoundWordsJournal
 
     public void Delete()
     {
+        // The file that replaces it is already on disk; the flushes still running only need to end.
+        try { AwaitDurable(); }
+        catch (IOException) { }
         if (!Exists)
             return;
         State.CommitPoint.Reached("remove " + Path.GetFileName(FullPath));

@@ -230,6 +230,29 @@ public class WordsDataManager : Component, IEventFile
         _pending.Clear();
     }
 
+    /// <summary>Waits for the journal's lines to reach the disk itself; a flush that failed is reported here.</summary>
+    public void AwaitDurable()
+    {
+        try
+        {
+            _journal.AwaitDurable();
+        }
+        catch (IOException e)
+        {
+            // The finds are in the live flags; the next whole write takes them.
+            _fileIsCurrent = false;
+            DataPersistenceManager.Instance?.ReportSaveFailure(FileDataHandler<WordsData>.Classify(e));
+            Services.Log.Error(FileDataHandler<WordsData>.SaveErrorText + _journal.FullPath + "\n" + e.Message);
+        }
+    }
+
+    public override void OnDestroy()
+    {
+        // A scene change or quit: nothing the journal took may stay short of the disk.
+        if (_journal != null)
+            AwaitDurable();
+    }
+
     private void MarkEventChanged()
     {
         if (DataPersistenceManager.Instance is { } manager)

@@ -204,7 +204,8 @@ public static class GroundsBuilder
             .AddState("Idle", null)
             .AddState(GroundController.UnlockTrigger, unlock)
             .AddTransition(AnimatorController.AnyState, GroundController.UnlockTrigger, GroundController.UnlockTrigger)
-            .AddTransition(GroundController.UnlockTrigger, "Idle", (AnimatorCondition?)null, 1f);
+            .AddTransition(GroundController.UnlockTrigger, "Idle", (AnimatorCondition?)null, 1f)
+            .AddCalmClip(GroundController.UnlockTrigger, unlock.Calm());
         animator.Controller.DefaultState = "Idle";
         return animator;
     }

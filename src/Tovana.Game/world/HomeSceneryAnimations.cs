@@ -44,7 +44,8 @@ public static class HomeSceneryAnimations
         controller.AddTransition(ZoomInOnTheBasket, IdleFromBasket, Idle);
         controller.AddTransition(IdleFromCharacter, Idle, condition: null, exitTime: 1f);
         controller.AddTransition(IdleFromBasket, Idle, condition: null, exitTime: 1f);
-        return controller;
+        // Reduced motion: every zoom is a cut to its view.
+        return controller.CalmAll(clip => clip.Calm());
     }
 
     private static AnimationClip Hold(string name, View view) =>
@@ -97,7 +98,8 @@ public static class HomeSceneryAnimations
         var controller = new AnimatorController()
             .AddState("Rest", rest)
             .AddState(BasketJump, jump)
-            .AddState(BasketOpenAndClose, open);
+            .AddState(BasketOpenAndClose, open)
+            .AddCalmClip(BasketJump, jump.Calm(holdStart: true));
         controller.AddTransition(AnimatorController.AnyState, BasketJump, BasketJump);
         controller.AddTransition(AnimatorController.AnyState, BasketOpenAndClose, BasketOpenAndClose);
         controller.AddTransition(BasketOpenAndClose, "Rest", condition: null, exitTime: 1f);
@@ -144,5 +146,7 @@ public static class HomeSceneryAnimations
                 new Keyframe(seconds * 0.5f, home.Y - 10, Ease.EaseInOut), new Keyframe(seconds * 0.8f, home.Y - 50, Ease.EaseInOut), new Keyframe(seconds, home.Y, Ease.EaseInOut)));
     }
 
-    private static AnimatorController Looping(AnimationClip clip) => new AnimatorController().AddState(clip.Name, clip);
+    // Under reduced motion the props stand where their loop starts.
+    private static AnimatorController Looping(AnimationClip clip) =>
+        new AnimatorController().AddState(clip.Name, clip).AddCalmClip(clip.Name, clip.Calm(holdStart: true));
 }

@@ -103,41 +103,63 @@ public sealed class TextLayout
 
     /// <summary>
     /// Lays the text out at the largest size up to <see cref="TextSettings.GrowScale"/> times its own that still fits
-    /// the box as well as the normal size does: no truncation, no wider than the box, and no taller than the box (or
+    /// the box as well as the normal size does: nothing cut off, no wider than the box, and no taller than the box (or
     /// than the normal size already stood). False (the normal layout left in place) when no larger size fits.
     /// </summary>
     private bool Grow(IReadOnlyList<MarkupRun> runs, in TextSettings s, float normal, float width, float height)
     {
-        if (_block.Truncated || _plainText.Length == 0) return false;
-        float allowedHeight = height > 0 ? Math.Max(height, _block.MeasuredHeight) : float.PositiveInfinity;
-        float allowedWidth = width > 0 ? Math.Max(width, _block.MeasuredWidth) : float.PositiveInfinity;
-        bool GrownFits() => !_block.Truncated && _block.MeasuredHeight <= allowedHeight + FitSlack
-            && _block.MeasuredWidth <= allowedWidth + FitSlack;
+        if (_plainText.Length == 0) return false;
+        var (normalWidth, normalHeight, normalCut) = Trial(runs, s, normal, width);
+        if (normalCut) return false;
+        float allowedWidth = width > 0 ? Math.Max(width, normalWidth) : float.PositiveInfinity;
+        float allowedHeight = height > 0 ? Math.Max(height, normalHeight) : float.PositiveInfinity;
+        var settings = s;
+        bool Fits(float size)
+        {
+            var (w, h, cut) = Trial(runs, settings, size, width);
+            return !cut && w <= allowedWidth + FitSlack && h <= allowedHeight + FitSlack;
+        }
 
-        float most = normal * s.GrowScale;
-        Build(runs, s, most, s.Wrap ? null : 1);
-        if (GrownFits())
+        float most = normal * s.GrowScale, best = -1;
+        if (Fits(most))
         {
-            AppliedFontSize = most;
-            return true;
+            best = most;
         }
-        float lo = normal, hi = most, best = -1;
-        for (int step = 0; step < BestFitSteps; step++)
+        else
         {
-            float mid = (lo + hi) / 2;
-            Build(runs, s, mid, s.Wrap ? null : 1);
-            if (GrownFits()) { best = mid; lo = mid; }
-            else hi = mid;
+            float lo = normal, hi = most;
+            for (int step = 0; step < BestFitSteps; step++)
+            {
+                float mid = (lo + hi) / 2;
+                if (Fits(mid)) { best = mid; lo = mid; }
+                else hi = mid;
+            }
         }
-        // Sizes that barely grow are not worth a layout that differs from the normal one.
-        if (best < normal * 1.02f)
+        // A size that barely grows is not worth a layout that differs from the normal one.
+        bool grown = best >= normal * 1.02f;
+        Build(runs, s, grown ? best : normal, s.Wrap ? null : 1);
+        if (grown) AppliedFontSize = best;
+        return grown;
+    }
+
+    /// <summary>
+    /// The size a text takes at a font size, and whether any of it would be cut off in the box's width. A single line
+    /// is measured unbounded, since the block calls a one-line layout truncated whether or not anything was left out.
+    /// </summary>
+    private (float width, float height, bool cut) Trial(IReadOnlyList<MarkupRun> runs, in TextSettings s, float size, float width)
+    {
+        if (s.Wrap)
         {
-            Build(runs, s, normal, s.Wrap ? null : 1);
-            return false;
+            Build(runs, s, size, null);
+            return (_block.MeasuredWidth, _block.MeasuredHeight, _block.Truncated);
         }
-        Build(runs, s, best, s.Wrap ? null : 1);
-        AppliedFontSize = best;
-        return true;
+        float? bound = _block.MaxWidth;
+        _block.MaxWidth = null;
+        Build(runs, s, size, 1);
+        // Read before the bound is put back: the block lays itself out again when it changes.
+        float measuredWidth = _block.MeasuredWidth, measuredHeight = _block.MeasuredHeight;
+        _block.MaxWidth = bound;
+        return (measuredWidth, measuredHeight, width > 0 && measuredWidth > width + FitSlack);
     }
 
     private static IReadOnlyList<MarkupRun> PlainRuns(string text) =>

@@ -114,9 +114,7 @@ public static class GameEndpoints
         var own = await store.GetRankAsync(id, context.RequestAborted);
         // The game takes the first row as its own; with no record there is no honest first row to give.
         if (own is null) return Refuse(context, StatusCodes.Status404NotFound, "no record is stored for this id");
-        var top = await cache.GetTopAsync(context.RequestAborted);
-        return Replies.Text(LeaderboardReply.Format(new Leaderboard(own,
-            top.Select(t => t.Id == id ? t.Row with { IsRequestingPlayer = true } : t.Row).ToList())));
+        return new LeaderboardResult(own, await cache.GetTopAsync(context.RequestAborted), id);
     }
 
     private static async Task<IResult> GiftCodeAsync(HttpContext context, IGameStore store, IOptions<ServerOptions> options,

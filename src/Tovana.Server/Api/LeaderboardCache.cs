@@ -5,17 +5,17 @@ using Tovana.Server.Storage;
 namespace Tovana.Server.Api;
 
 /// <summary>
-/// The top rows are the same for every player: read them once a second or so, not once a request. Instances
-/// may disagree for that second; each player's own rank is always read fresh.
+/// The top rows are the same for every player: read and formatted once a second or so, not once a request.
+/// Instances may disagree for that second; each player's own rank is always read fresh.
 /// </summary>
 public sealed class LeaderboardCache(IGameStore store, IOptions<ServerOptions> options, TimeProvider clock)
 {
     private readonly SemaphoreSlim _refresh = new(1, 1);
     private volatile Snapshot? _current;
 
-    private sealed record Snapshot(IReadOnlyList<RankedPlayer> Top, long ReadAt);
+    private sealed record Snapshot(TopRows Top, long ReadAt);
 
-    public async Task<IReadOnlyList<RankedPlayer>> GetTopAsync(CancellationToken ct)
+    public async ValueTask<TopRows> GetTopAsync(CancellationToken ct)
     {
         var maxAge = TimeSpan.FromMilliseconds(options.Value.LeaderboardCacheMilliseconds);
         if (Fresh(_current, maxAge) is { } hit) return hit;
@@ -24,7 +24,7 @@ public sealed class LeaderboardCache(IGameStore store, IOptions<ServerOptions> o
         try
         {
             if (Fresh(_current, maxAge) is { } again) return again;
-            var top = await store.GetTopAsync(options.Value.LeaderboardSize, ct);
+            var top = new TopRows(await store.GetTopAsync(options.Value.LeaderboardSize, ct));
             _current = new Snapshot(top, clock.GetTimestamp());
             return top;
         }
@@ -34,6 +34,6 @@ public sealed class LeaderboardCache(IGameStore store, IOptions<ServerOptions> o
         }
     }
 
-    private IReadOnlyList<RankedPlayer>? Fresh(Snapshot? snapshot, TimeSpan maxAge) =>
+    private TopRows? Fresh(Snapshot? snapshot, TimeSpan maxAge) =>
         snapshot is not null && maxAge > TimeSpan.Zero && clock.GetElapsedTime(snapshot.ReadAt) < maxAge ? snapshot.Top : null;
 }

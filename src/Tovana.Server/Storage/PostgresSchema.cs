@@ -239,17 +239,19 @@ internal static class PostgresSchema
     // low bits of the id's hash).
     private const string ShardOf = "(hashtext(r.id) & 7)::smallint";
 
+    // Rows go in in key order: a rank reads runs of neighbouring keys, which then sit on a few pages instead of
+    // one page per row (a tied player's rank read some 600 pages before, a few dozen after).
     public static string RebuildCounts => $"""
         DELETE FROM star_counts;
         INSERT INTO star_counts (span, slot, shard, players)
             SELECT s.span, r.stars / s.span, {ShardOf}, count(*) FROM ranks r,
                    (VALUES (1::bigint), ({StarBuckets.Mid}), ({StarBuckets.Wide})) s(span)
-            GROUP BY 1, 2, 3;
+            GROUP BY 1, 2, 3 ORDER BY 1, 2, 3;
         DELETE FROM tie_counts;
         INSERT INTO tie_counts (stars, span, slot, shard, players)
             SELECT r.stars, s.span, r.stars_since / s.span, {ShardOf}, count(*) FROM ranks r,
                    (VALUES ({StarBuckets.Day}::bigint), ({StarBuckets.Hour}), ({StarBuckets.Minute})) s(span)
-            GROUP BY 1, 2, 3, 4;
+            GROUP BY 1, 2, 3, 4 ORDER BY 1, 2, 3, 4;
         """;
 
     // A player keeps the moment they reached their star total while it does not change: ties go to whoever got

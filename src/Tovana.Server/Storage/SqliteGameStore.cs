@@ -52,6 +52,7 @@ public sealed class SqliteGameStore : IGameStore
 
     public const int DefaultSaveQueueLimit = 4096;
     private const long MemoryMapBytes = 1L << 30;
+    private const int BusyTimeoutMs = 30_000;
 
     public int SchemaVersion => CurrentSchemaVersion;
 
@@ -85,24 +86,19 @@ public sealed class SqliteGameStore : IGameStore
             rollback.CommandText = "ROLLBACK;";
             await rollback.ExecuteNonQueryAsync(ct);
         }
-        // Both settings belong to the native connection and survive pooling: set them once, when they differ.
+        // Both settings belong to the native connection and survive pooling: set them once per connection.
         // Reads go through a shared memory map of the file rather than a small page cache per connection, so many
         // readers at once do not each copy the same pages in.
-        await using var read = connection.CreateCommand();
-        read.CommandText = "PRAGMA synchronous;";
-        var synchronous = Convert.ToInt64(await read.ExecuteScalarAsync(ct));
-        read.CommandText = "PRAGMA mmap_size;";
-        var mapped = Convert.ToInt64(await read.ExecuteScalarAsync(ct));
-        if (synchronous != SynchronousLevel(_synchronous) || mapped != MemoryMapBytes)
+        var state = SqliteStatements.Of(connection);
+        if (!state.Configured)
         {
             await using var pragma = connection.CreateCommand();
             pragma.CommandText = $"PRAGMA synchronous = {_synchronous}; PRAGMA mmap_size = {MemoryMapBytes};";
             await pragma.ExecuteNonQueryAsync(ct);
+            state.Configured = true;
         }
         return connection;
     }
-
-    private static long SynchronousLevel(string name) => name switch { "NORMAL" => 1, "FULL" => 2, _ => 3 };
 
     private static SqliteCommand Command(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
     {
@@ -197,9 +193,9 @@ public sealed class SqliteGameStore : IGameStore
     public async Task<bool> PlayerExistsAsync(string id, CancellationToken cancellationToken = default)
     {
         await using var connection = await OpenAsync(cancellationToken);
-        await using var command = Command(connection, "SELECT 1 FROM ranks WHERE id = $id;");
-        command.Parameters.AddWithValue("$id", id);
-        return await command.ExecuteScalarAsync(cancellationToken) is not null;
+        var found = false;
+        SqliteStatements.Of(connection).Read(connection, "SELECT 1 FROM ranks WHERE id = ?1;", id, _ => !(found = true), BusyTimeoutMs);
+        return found;
     }
 
     public async Task<string?> GetDataAsync(string id, CancellationToken cancellationToken = default) =>
@@ -211,10 +207,13 @@ public sealed class SqliteGameStore : IGameStore
     private async Task<(string Data, string Words)?> ReadNewestAsync(string id, CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
-        await using var command = Command(connection, SqliteSchema.NewestSave);
-        command.Parameters.AddWithValue("$id", id);
-        await using var reader = await command.ExecuteReaderAsync(ct);
-        return await reader.ReadAsync(ct) ? (reader.GetString(0), reader.GetString(1)) : null;
+        (string, string)? newest = null;
+        SqliteStatements.Of(connection).Read(connection, SqliteSchema.NewestSave, id, row =>
+        {
+            newest = (SqliteStatements.Text(row, 0), SqliteStatements.Text(row, 1));
+            return false;
+        }, BusyTimeoutMs);
+        return newest;
     }
 
     public Task SavePlayerAsync(PlayerSave save, CancellationToken cancellationToken = default)
@@ -348,12 +347,15 @@ public sealed class SqliteGameStore : IGameStore
     public async Task<LeaderboardRow?> GetRankAsync(string id, CancellationToken cancellationToken = default)
     {
         await using var connection = await OpenAsync(cancellationToken);
-        await using var command = Command(connection, SqliteSchema.OwnRank);
-        command.Parameters.AddWithValue("$id", id);
-        await using var reader = await command.ExecuteReaderAsync(cancellationToken);
-        if (!await reader.ReadAsync(cancellationToken)) return null;
-        return new LeaderboardRow(reader.GetInt64(0), reader.GetInt32(1), reader.GetString(2), reader.GetInt32(3),
-            reader.GetInt32(4), reader.GetInt32(5), true);
+        LeaderboardRow? own = null;
+        SqliteStatements.Of(connection).Read(connection, SqliteSchema.OwnRank, id, row =>
+        {
+            own = new LeaderboardRow(SqliteStatements.Integer(row, 0), (int)SqliteStatements.Integer(row, 1),
+                SqliteStatements.Text(row, 2), (int)SqliteStatements.Integer(row, 3), (int)SqliteStatements.Integer(row, 4),
+                (int)SqliteStatements.Integer(row, 5), true);
+            return false;
+        }, BusyTimeoutMs);
+        return own;
     }
 
     public async Task<IReadOnlyList<RankedPlayer>> GetTopAsync(int count, CancellationToken cancellationToken = default)

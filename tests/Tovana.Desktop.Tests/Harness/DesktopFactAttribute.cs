@@ -13,3 +13,14 @@ public sealed class DesktopFactAttribute : FactAttribute
         if (missing.Count > 0) Skip = "needs " + string.Join(", ", missing) + " (installed by .ci/run)";
     }
 }
+
+/// <summary>The table form of <see cref="DesktopFactAttribute"/>, skipped and failed the same way.</summary>
+public sealed class DesktopTheoryAttribute : TheoryAttribute
+{
+    public DesktopTheoryAttribute()
+    {
+        if (Environment.GetEnvironmentVariable("CI") == "true") return;
+        var missing = DesktopTools.Missing();
+        if (missing.Count > 0) Skip = "needs " + string.Join(", ", missing) + " (installed by .ci/run)";
+    }
+}

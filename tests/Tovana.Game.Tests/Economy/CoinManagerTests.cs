@@ -52,6 +52,7 @@ public class CoinManagerTests
         game.PastOpening();
         game.Host.Click(game.Coins.coinTxt.Object.Parent!.Parent!.Find("Plus Button")!);
         Assert.True(game.Coins.storePanel.ActiveSelf);
+        game.Host.StepSeconds(0.5f); // the opening clip sets the card, and its close button, in place
         game.Host.Click(game.Coins.storePanel.Find("Card/Close Button")!);
         game.Host.StepSeconds(0.5f); // the closing clip hides it
         Assert.False(game.Coins.storePanel.ActiveSelf);

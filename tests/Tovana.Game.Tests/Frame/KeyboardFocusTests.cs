@@ -44,11 +44,11 @@ public sealed class KeyboardFocusTests : IDisposable
             seen.Add(FocusedPath!);
         }
         Assert.All(seen, path => Assert.StartsWith(SettingsPopup + "/", path));
-        Assert.Contains(SettingsPopup + "/Card/Body/Sound Row", seen);
+        Assert.Contains(SettingsPopup + "/Card/Body/List/Rows/Sound Row", seen);
         Assert.Contains(SettingsPopup + "/Card/Close Button", seen);
 
         var settings = _game.Host.Scene.FindObjectOfType<Settings>()!;
-        TabTo(SettingsPopup + "/Card/Body/Sound Row");
+        TabTo(SettingsPopup + "/Card/Body/List/Rows/Sound Row");
         _game.Host.PressKey(Key.Space);
         Assert.False(settings.soundStatus);
         _game.Host.StepSeconds(0.2f);

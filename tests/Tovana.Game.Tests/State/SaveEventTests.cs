@@ -33,8 +33,14 @@ public class SaveEventTests : IDisposable
     private sealed class JournalFile : IEventFile
     {
         public readonly List<string> writes = new();
+        public readonly List<string> order = new();
         public Func<string>? contents;
-        public void WriteEvent() => writes.Add(contents?.Invoke() ?? "written");
+        public void WriteEvent()
+        {
+            writes.Add(contents?.Invoke() ?? "written");
+            order.Add("write " + writes[^1]);
+        }
+        public void AwaitDurable() => order.Add("durable " + (contents?.Invoke() ?? ""));
     }
 
     [Fact]
@@ -93,5 +99,29 @@ public class SaveEventTests : IDisposable
 
         manager.MarkChanged(journal);
         Assert.Equal(2, journal.writes.Count);
+    }
+
+    [Fact]
+    public void EveryRecordWriteAfterAFileWasWrittenWaitsForThatFileToBeOnDisk()
+    {
+        var (manager, owner) = Start();
+        var journal = new JournalFile();
+        journal.contents = () => File.Exists(Handler().FullPath) ? Handler().Load()!.coinCount : "none";
+        owner.coins = "100";
+        manager.SaveData();
+        Assert.Empty(journal.order);
+
+        using (DataPersistenceManager.Event("word"))
+        {
+            manager.MarkChanged(journal);
+            owner.coins = "300";
+            manager.SaveData();
+        }
+        // A save of its own later (no event) still comes after the file's flush, never before it.
+        owner.coins = "400";
+        manager.SaveData();
+
+        Assert.Equal(new[] { "write 100", "durable 100", "durable 300" }, journal.order);
+        Assert.Equal("400", Handler().Load()!.coinCount);
     }
 }

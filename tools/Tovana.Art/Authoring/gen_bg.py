@@ -114,3 +114,15 @@ d.add(rect(18, 14, 220, 90, 44, fill='#FFFFFF', opacity=0.18))
 d.add(''.join(emblem(d, 128, 128, 104)))
 import os
 d.save('../Sprites/Icon')
+
+# The picture sent with an invitation: the emblem on the sky with coins and stars around it.
+d = Doc(640, 640)
+d.add(rect(0, 0, 640, 640, 0, fill=d.lin([(0, '#7FD3F7'), (1, '#CFF1FF')])))
+d.add(path('M0,520 C160,470 300,560 460,510 C540,486 600,500 640,510 L640,640 L0,640 Z', fill='#6CC04A'))
+d.add(path('M0,560 C180,520 320,600 640,550 L640,640 L0,640 Z', fill='#3E9B3A'))
+d.add(''.join(emblem(d, 320, 290, 220)))
+for (x, y, r) in [(88, 110, 34), (560, 150, 28), (96, 450, 26), (548, 440, 36)]:
+    d.add(''.join(coin_shape(d, x, y, r)))
+for (x, y, r) in [(170, 60, 20), (480, 70, 16), (590, 300, 18), (50, 300, 16)]:
+    d.add(''.join(star_shape(d, x, y, r)))
+d.save('Share/Invite')

@@ -1,5 +1,5 @@
 from kit import *
-from icons import lock_shape, dual
+from icons import lock_shape, dual, slash
 OUT = P['ink']
 
 def save(name, w, h, fn):
@@ -161,6 +161,27 @@ icon('Edit', lambda d: [path('M20,76 L24,58 L62,20 C66,16 72,16 76,20 C80,24 80,
                         path('M20,76 L24,58 L38,72 Z', fill='#FFF0D6', stroke='#B06A00', stroke_width=3, stroke_linejoin='round'), path('M20,76 L23,66 L30,73 Z', fill=OUT)])
 icon('Heart', lambda d: [path('M48,84 C18,62 8,44 16,28 C24,12 44,14 48,30 C52,14 72,12 80,28 C88,44 78,62 48,84 Z', fill=d.lin([(0, '#FF8DA2'), (1, '#E0457B')]), stroke='#8A1F38', stroke_width=3, stroke_linejoin='round'),
                          ellipse(30, 32, 8, 5, fill='#FFFFFF', opacity=0.6, transform='rotate(-40 30 32)')])
+def camera_icon(d):
+    # a camera glyph in a warm rounded square: the studio's photo page
+    return [rect(10, 14, 76, 76, 22, fill='#8A1F38'),
+            rect(10, 10, 76, 76, 22, fill=d.lin([(0, '#FFB15C'), (0.5, '#F0506E'), (1, '#8E5BE0')]), stroke='#6A1A4A', stroke_width=3),
+            rect(24, 24, 48, 48, 14, fill='none', stroke='#FFFFFF', stroke_width=6),
+            circle(48, 48, 11, fill='none', stroke='#FFFFFF', stroke_width=6), circle(63, 33, 3.5, fill='#FFFFFF')]
+icon('Instagram', camera_icon)
+def plane_icon(d):
+    # a paper plane on a blue disc: the studio's channel
+    return disc(d, 48, 46, 38, '#8FD3FF', '#1F84D1', '#176BB0', depth=6, shadow=0) + \
+        [path('M22,46 L72,26 L62,70 L48,58 L40,66 L40,54 Z', fill='#FFFFFF', stroke='#176BB0', stroke_width=2.5, stroke_linejoin='round'),
+         path('M40,54 L70,28', fill='none', stroke='#9AD6FF', stroke_width=3, stroke_linecap='round')]
+icon('Telegram', plane_icon)
+def bell(d, top='#FFE680', bottom='#F5A300', edge='#B06A00'):
+    # the reminders switch: a bell with its clapper
+    return [path('M48,12 C52,12 54,15 54,18 C66,21 72,32 72,46 L72,60 L80,70 L16,70 L24,60 L24,46 C24,32 30,21 42,18 C42,15 44,12 48,12 Z',
+                 fill=d.lin([(0, top), (1, bottom)]), stroke=edge, stroke_width=3, stroke_linejoin='round'),
+            circle(48, 78, 8, fill=bottom, stroke=edge, stroke_width=3),
+            ellipse(36, 36, 5, 9, fill='#FFFFFF', opacity=0.55, transform='rotate(20 36 36)')]
+icon('Reminders On', lambda d: bell(d) + dual(d, 'M78,22 C84,28 86,36 84,44', '#1F6FB0', '#3FA9F5', 5))
+icon('Reminders Off', lambda d: bell(d, '#E4DEEC', '#9A93A8', '#6F6880') + slash(d))
 icon('Exit', lambda d: [rect(14, 10, 44, 76, 6, fill=d.lin([(0, '#D9965A'), (1, '#8A5A2B')]), stroke='#5E3A18', stroke_width=3), circle(48, 50, 3.5, fill='#FFD23F'),
                         ] + dual(d, 'M56,48 L84,48 M72,36 L84,48 L72,60', '#8A1F38', '#F0506E', 6))
 icon('Cloud', lambda d: [path('M24,72 C10,72 8,52 22,48 C20,32 40,24 50,36 C58,22 80,28 78,46 C92,48 90,72 76,72 Z', fill=d.lin([(0, '#FFFFFF'), (1, '#D6ECF8')]), stroke='#1F84D1', stroke_width=3, stroke_linejoin='round'),

@@ -65,6 +65,7 @@ public static class GateBuilder
             .AddTransition("Idle", "On", AnimatorCondition.Bool(OnParameter, true))
             .AddTransition("Off", "On", AnimatorCondition.Bool(OnParameter, true))
             .AddTransition("On", "Off", AnimatorCondition.Bool(OnParameter, false));
+        controller.AddCalmClip("On", on.Calm()).AddCalmClip("Off", off.Calm(holdStart: true));
         controller.DefaultState = "Idle";
         var animator = gateObject.AddComponent<Animator>();
         animator.Controller = controller;
