@@ -261,6 +261,28 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>Waits for anything the game printed (a log line, not only a report) to match.</summary>
+    public System.Text.RegularExpressions.Match WaitForOutput(System.Text.RegularExpressions.Regex pattern, string what,
+        TimeSpan? timeout = null)
+    {
+        var limit = Stopwatch.StartNew();
+        var wait = timeout ?? DefaultTimeout;
+        lock (_gate)
+        {
+            while (true)
+            {
+                var match = pattern.Match(_output.ToString());
+                if (match.Success) return match;
+                var left = wait - limit.Elapsed;
+                if (!_stdoutOpen && !_stderrOpen)
+                    throw new TimeoutException($"the game ended before it said {what}:\n{_output}");
+                if (left <= TimeSpan.Zero)
+                    throw new TimeoutException($"the game did not say {what} within {wait.TotalSeconds:F0} s:\n{_output}");
+                Monitor.Wait(_gate, left);
+            }
+        }
+    }
+
     /// <summary>The game time now, as the game reports it.</summary>
     public StateReport Now()
     {
