@@ -10,11 +10,13 @@ namespace Tovana.Desktop.Tests;
 
 /// <summary>
 /// The home television in the real window, fed by the house adverts: it shows up with the first one and switches
-/// on, changes channel through its snow when the next comes two minutes later, and goes dark from its power button.
+/// on, changes channel through its snow when the next comes two minutes later, goes dark from its power button and on
+/// again with the next advert, and shows no signal once its advert is opened.
 /// </summary>
 public class TelevisionWindowTests
 {
-    private const string Power = "Canvas/Home Scenery/Television/Power Button";
+    private const string Set = "Canvas/Home Scenery/Television";
+    private const string Power = Set + "/Power Button";
 
     private readonly ITestOutputHelper _output;
 
@@ -86,6 +88,13 @@ public class TelevisionWindowTests
         var lit = game.RunFor(TelevisionAnimations.TurnOnSeconds);
         using (var shot = Shot(game, lit, "tv-07-on-again"))
             AssertPicture(game, shot, "switching on");
+
+        // A press on the picture opens the advert and leaves the screen with no signal.
+        mark = game.ReportMark;
+        game.ClickOn(ScreenCentre, Set);
+        var noSignal = game.RunUntil(GameReports.Television, "no-signal", after: mark);
+        using (var shot = Shot(game, noSignal, "tv-08-no-signal-after-opening"))
+            Assert.True(SnowBars(game, shot) >= 3, "no no-signal picture after opening the advert\n" + game.Output);
         Assert.True(channel.Seconds - home.Seconds > TelevisionManager.NextAdDuration - 5);
         Assert.True(off.Seconds > channel.Seconds + TelevisionManager.TurnOffRefusalSeconds);
         Assert.Equal(0, game.Stop());
