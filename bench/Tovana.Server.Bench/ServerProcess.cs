@@ -36,12 +36,13 @@ public static class ServerProcess
             {
                 SearchPath = schema,
             };
+            if (!pgOptions.Contains("Pool Size", StringComparison.OrdinalIgnoreCase)) builder.MaxPoolSize = concurrency + 8;
             // A server beside its database talks to it over loopback, where TLS guards nothing; a connection string
             // that asks for a mode keeps it.
             if (!postgres!.Contains("SSL Mode", StringComparison.OrdinalIgnoreCase) && !postgres.Contains("SslMode", StringComparison.OrdinalIgnoreCase)
                 && builder.Host is "127.0.0.1" or "localhost" or "::1")
                 builder.SslMode = SslMode.Disable;
-            Say($"note database link: {builder.Host}, TLS {(builder.SslMode == SslMode.Disable ? "off (loopback)" : builder.SslMode.ToString())}, pool {(pgOptions.Contains("Pool Size", StringComparison.OrdinalIgnoreCase) ? builder.MaxPoolSize.ToString(System.Globalization.CultureInfo.InvariantCulture) : "the server's default")}");
+            Say($"note database link: {builder.Host}, TLS {(builder.SslMode == SslMode.Disable ? "off (loopback)" : builder.SslMode.ToString())}, pool {builder.MaxPoolSize}");
             serverConnection = builder.ConnectionString;
             config.Add($"--ConnectionStrings:Postgres={serverConnection}");
         }

@@ -8,7 +8,6 @@ public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
 {
     private const int CurrentSchemaVersion = 4;
     private const int AutoPreparedStatements = 32;
-    private const int MultiplexedPoolSize = 8;
 
     // Any fixed number: it only has to keep two servers from migrating one database at the same moment.
     private const long MigrationLockKey = 0x546f76616e61;
@@ -26,15 +25,8 @@ public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
         if (settings.MaxAutoPrepare == 0) settings.MaxAutoPrepare = AutoPreparedStatements;
         // Requests share connections by pipelining their statements: the database wakes far fewer times per
         // request (its CPU per leaderboard read halved at 32 clients). An explicit setting wins here too.
-        var given = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString };
-        if (!given.ContainsKey("Multiplexing"))
-        {
+        if (!new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString }.ContainsKey("Multiplexing"))
             settings.Multiplexing = true;
-            // Multiplexed, a few connections carry everything, and fewer batch better: at 32 clients eight gave
-            // 10-20 % more requests a second than forty, with less database CPU per request.
-            if (!given.Keys.Cast<string>().Any(key => key.Contains("pool size", StringComparison.OrdinalIgnoreCase)))
-                settings.MaxPoolSize = MultiplexedPoolSize;
-        }
         _dataSource = NpgsqlDataSource.Create(settings.ConnectionString);
     }
 
