@@ -9,6 +9,7 @@ using Tovana.Server.Bench;
 // and GetTopUsers over keep-alive HTTP/1.1 on loopback, on each store, with the machine's load around every row.
 //   dotnet run -c Release --project bench/Tovana.Server.Bench -- [--store sqlite|postgres|both] [--players 1000000]
 //       [--requests 200000] [--seconds 15] [--concurrency 32] [--pg-options "Multiplexing=true;..."]
+//   dotnet run -c Release --project bench/Tovana.Server.Bench -- --role checks [--requests 20000]: record checks alone
 // PostgreSQL comes from TOVANA_BENCH_PG (or TOVANA_TEST_PG); the bench works in a schema of its own and drops it.
 
 var settings = new Dictionary<string, string>
@@ -31,6 +32,11 @@ var concurrency = Setting("concurrency");
 var postgres = Environment.GetEnvironmentVariable("TOVANA_BENCH_PG") is { Length: > 0 } bench ? bench
     : Environment.GetEnvironmentVariable("TOVANA_TEST_PG");
 
+if (settings["role"] == "checks")
+{
+    RecordChecks.Run(requests);
+    return 0;
+}
 if (settings["role"] == "server") return await ServerProcess.RunAsync(settings["store"], players, concurrency, postgres, settings["pg-options"]);
 
 var stores = settings["store"] switch

@@ -172,4 +172,40 @@ public class KeyboardFocusTests
         screen.Step();
         Assert.Equal(0.8f, button.Rect.LocalScale.X, 4);
     }
+
+    [Fact]
+    public void Tab_walks_a_scrolling_list_in_its_own_order_and_scrolls_each_row_into_view()
+    {
+        var scene = new Scene("Test") { RethrowExceptions = true };
+        var view = scene.AddObject("List");
+        view.Rect.SetAnchored(Vector2.Zero, new Vector2(100, 100), new Vector2(400, 250), Vector2.Zero);
+        view.AddComponent<ShapeImage>();
+        view.AddComponent<RectMask>();
+        var content = view.AddChild("Content");
+        content.Rect.SetAnchored(Vector2.Zero, Vector2.Zero, new Vector2(400, 600), Vector2.Zero);
+        for (int i = 0; i < 6; i++)
+        {
+            var row = content.AddChild("Row " + i);
+            row.Rect.SetAnchored(Vector2.Zero, new Vector2(0, i * 100), new Vector2(400, 90), Vector2.Zero);
+            row.AddComponent<ShapeImage>();
+            row.AddComponent<Button>();
+        }
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Content = content.Rect;
+        scroll.MovementType = ScrollMovementType.Clamped;
+        var focus = scene.AddObject("Keyboard Focus").AddComponent<KeyboardFocus>();
+        scene.Awaken([]);
+        scene.Step(0.016f);
+
+        var walked = new List<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            scene.Input.Enqueue(InputEvent.KeyDown(Key.Tab));
+            scene.Step(0.016f);
+            walked.Add(focus.Focused!.Object.Name);
+            var rect = focus.Focused.Rect.WorldRect;
+            Assert.True(rect.Y >= 100 - 0.5f && rect.Bottom <= 350 + 0.5f, $"{walked[^1]} at {rect} is outside the list's view");
+        }
+        Assert.Equal(new[] { "Row 0", "Row 1", "Row 2", "Row 3", "Row 4", "Row 5", "Row 0", "Row 1" }, walked);
+    }
 }

@@ -114,6 +114,9 @@ public sealed unsafe class DesktopHost : IDisposable
 
         string assetsDir = ResolveAssets();
         var source = new FileAssetSource(assetsDir);
+        Assets = new AssetStore(source, _log);
+        // Not needed for the first frame: read while the window and fonts are made.
+        Tovana.Game.Wordplay.ResourcesManager.PrefetchWords(Assets);
         string dataDir = _options.DataDirectory ?? SDL_GetPrefPath(Organisation, Application) ?? Path.Combine(AppContext.BaseDirectory, "data");
         if (StartupChecks.CheckDataDirectory(dataDir) is { } noDataFolder)
         {
@@ -136,6 +139,7 @@ public sealed unsafe class DesktopHost : IDisposable
             return false;
         }
         SetIcon(source);
+        UseSpriteDiskCache();
         Mark("fonts");
 
         var services = new EngineServices(new DesktopDataDirectory(dataDir)) { Log = _log, Reporter = _reporter };
@@ -156,8 +160,10 @@ public sealed unsafe class DesktopHost : IDisposable
         services.ScreenCapture = new DesktopScreenCapture(CaptureCanvasPng);
         services.DeviceIdentity = new DesktopDeviceIdentity(services.DataDirectory.PersistentDataPath, DesktopAppInfo.AppIdentifier, log: _log);
         services.TextMeasurer = _render.TextMeasurer;
+        // A scripted run never opens a dialog; its transfers use a folder beside its saves.
+        services.FileChooser = new DesktopFileChooser(_window, Dialogs,
+            Dialogs ? DesktopFileChooser.DefaultFallbackFolder(dataDir) : Path.Combine(dataDir, "Transfers"), _log);
         Services = services;
-        Assets = new AssetStore(source, _log);
         services.Advertising = new HouseAdNetwork(Assets, services.WallClock, services.AdStage, _log, services.UrlOpener);
         Mark("services");
         _log.Info($"Window open: renderer {_presenter!.Name}, data in {dataDir}, assets from {assetsDir}, server {_options.Server ?? Tovana.Game.Online.GameServerAddress.Default}");
@@ -173,6 +179,20 @@ public sealed unsafe class DesktopHost : IDisposable
         _bus = new SessionBus(null, _log);
         var timer = Dialogs ? new UserTimer(_bus, _log, DesktopNotifications.SenderCommand(Path.GetFullPath(dataDir), assetsDir)) : null;
         return new DesktopNotifications(dataDir, _log, _bus, timer, assets: assetsDir, poll: true);
+    }
+
+    // Pictures rasterised in earlier runs are read back instead of made again; without a cache folder, none.
+    private void UseSpriteDiskCache()
+    {
+        if (Tovana.Render.Sprites.SpriteDiskCache.DefaultDirectory() is not { } folder) return;
+        try
+        {
+            _render!.Sprites.DiskCache = new Tovana.Render.Sprites.SpriteDiskCache(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning("No sprite cache in " + folder + ": " + e.Message);
+        }
     }
 
     /// <summary>The X window's number, so a test drives this window and no other (0 when not on X11).</summary>
@@ -422,6 +442,7 @@ public sealed unsafe class DesktopHost : IDisposable
         {
             foreach (var line in _stats.Report(skip: Math.Min(10, _stats.Count / 10))) Console.WriteLine(line);
             foreach (var line in MemoryFigures.Report()) Console.WriteLine(line);
+            Console.WriteLine(FormattableString.Invariant($"memory-sprite-rasters-mib {_render!.Sprites.CachedBytes / 1048576.0:F1} ({_render.Sprites.RasterCount} pictures)"));
         }
         return 0;
     }

@@ -47,7 +47,7 @@ public sealed record DesktopOptions
         "              [--screenshot PATH [--after-frames N]] [--frames N] [--scene NAME | --demo-scene] [--online 0|1]\n" +
         "              [--server URL] [--report] [--test-clock SCENE [--test-clock-paced]] [--seed N] [--send-reminders]\n" +
         "Environment: TOVANA_DATA_DIR, TOVANA_ASSETS, TOVANA_RENDERER=cpu|gpu, TOVANA_ONLINE=0|1, TOVANA_SERVER=URL, TOVANA_BENCH=1,\n" +
-        "             TOVANA_REPORT=1";
+        "             TOVANA_REPORT=1, TOVANA_PICTURES_DIR=PATH";
 
     /// <summary>Reads the command line (which wins) over the environment. Throws <see cref="FormatException"/> on bad input.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, Func<string, string?> env)

@@ -98,6 +98,12 @@ public sealed class DesktopNotifications : INotifications, IDisposable
         ScheduledNotification? latest;
         lock (_gate)
         {
+            // The sender the timer starts may have shown one since: the file, written at every change, is the truth.
+            if (File.Exists(_path))
+            {
+                _pending.Clear();
+                _pending.AddRange(Read());
+            }
             DateTime now = _now();
             var due = _pending.Where(n => !n.Sent && n.When <= now).ToList();
             if (due.Count == 0 || _bus == null) return 0;

@@ -6,9 +6,12 @@ public sealed class RecordingUrlOpener : IUrlOpener
 
     public IReadOnlyList<string> Opened => _opened;
 
+    /// <summary>Plays a machine where nothing takes these addresses (no mail program, say): every open fails.</summary>
+    public bool NothingOpens { get; set; }
+
     public bool Open(string url)
     {
         _opened.Add(url);
-        return true;
+        return !NothingOpens;
     }
 }

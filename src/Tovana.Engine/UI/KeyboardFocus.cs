@@ -108,7 +108,7 @@ public sealed class KeyboardFocus : Component, IKeyNavigator
     public List<Button> Candidates()
     {
         var found = Scene.FindObjectsOfType<Button>(includeInactive: false).Where(Usable)
-            .Select(b => (button: b, centre: b.Rect.WorldCenter)).OrderBy(c => c.centre.Y).ToList();
+            .Select(b => (button: b, centre: OrderPoint(b))).OrderBy(c => c.centre.Y).ToList();
         var ordered = new List<Button>(found.Count);
         for (int i = 0; i < found.Count;)
         {
@@ -120,6 +120,19 @@ public sealed class KeyboardFocus : Component, IKeyNavigator
         return ordered;
     }
 
+    /// <summary>
+    /// Where the button stands for Tab's order: in a list, where it would be with the list scrolled to its start, so
+    /// scrolling to show the focused row never reorders the walk.
+    /// </summary>
+    private static Vector2 OrderPoint(Button button)
+    {
+        var centre = button.Rect.WorldCenter;
+        var scroll = button.Object.Parent?.GetComponentInParent<ScrollRect>();
+        if (scroll == null || (scroll.Viewport ?? scroll.Rect) is not { } viewport || scroll.Content is not { } content || !Under(button.Object, content.Object))
+            return centre;
+        return centre - new Vector2(content.WorldRect.X - viewport.WorldRect.X, content.WorldRect.Y - viewport.WorldRect.Y);
+    }
+
     private bool Usable(Button button)
     {
         if (!button.IsInteractable()) return false;
@@ -127,7 +140,38 @@ public sealed class KeyboardFocus : Component, IKeyNavigator
         if (rect.Width <= 0 || rect.Height <= 0) return false;
         var canvas = Scene.CanvasSize;
         if (rect.Width * rect.Height > CatcherShare * canvas.X * canvas.Y) return false;
-        return Scene.Input.WouldReach(button);
+        return Scene.Input.WouldReach(button) || ReachableByScrolling(button);
+    }
+
+    /// <summary>A button scrolled out of its list's view still counts while the list itself can be reached.</summary>
+    private bool ReachableByScrolling(Button button)
+    {
+        var scroll = button.Object.Parent?.GetComponentInParent<ScrollRect>();
+        if (scroll == null || (scroll.Viewport ?? scroll.Rect) is not { } viewport || scroll.Content is not { } content || !Under(button.Object, content.Object))
+            return false;
+        var hit = Scene.Input.HitTest(viewport.WorldCenter)?.Object;
+        return hit != null && Under(hit, scroll.Object);
+    }
+
+    private static bool Under(SceneObject obj, SceneObject ancestor)
+    {
+        for (var node = obj; node != null; node = node.Parent)
+            if (ReferenceEquals(node, ancestor)) return true;
+        return false;
+    }
+
+    /// <summary>Scrolls the list holding the button until the button is inside its view.</summary>
+    private static void ScrollIntoView(Button button)
+    {
+        var scroll = button.Object.Parent?.GetComponentInParent<ScrollRect>();
+        if (scroll == null || (scroll.Viewport ?? scroll.Rect) is not { } viewport || scroll.Content is not { } content) return;
+        var view = viewport.WorldRect;
+        var rect = button.Rect.WorldRect;
+        float shift = rect.Y < view.Y ? view.Y - rect.Y + RingGap + RingWidth
+            : rect.Bottom > view.Bottom ? view.Bottom - rect.Bottom - RingGap - RingWidth : 0f;
+        if (shift == 0f) return;
+        scroll.StopMovement();
+        content.AnchoredPosition += new Vector2(0, shift);
     }
 
     private void MoveInOrder(int step)
@@ -173,6 +217,7 @@ public sealed class KeyboardFocus : Component, IKeyNavigator
         if (!ReferenceEquals(_focused, button)) Scene.Report(StateReportKinds.Focus, button.Object.Path);
         _focused = button;
         _refocusFramesLeft = 0;
+        ScrollIntoView(button);
         Place();
     }
 

@@ -12,6 +12,8 @@ namespace Tovana.Game.Device;
 public class Settings : Component, IDataPersistence
 {
     public const string VersionPrefix = "نسخه ";
+    /// <summary>Said when no mail program took the support mail: the address is on the clipboard instead.</summary>
+    public const string SupportCopiedText = "برنامهٔ ایمیلی پیدا نشد؛ نشانی کپی شد:\n" + EmailManager.Email;
 
     public Button? soundButton;
     public Button? musicButton;
@@ -44,7 +46,7 @@ public class Settings : Component, IDataPersistence
         soundButton?.onClick.AddListener(ChangeSoundStatus);
         musicButton?.onClick.AddListener(ChangeMusicStatus);
         vibrationButton?.onClick.AddListener(ChangeVibrationStatus);
-        supportButton?.onClick.AddListener(() => EmailManager.SupportEmail(Services, GameManager.Instance?.storeType ?? StoreType.Bazaar));
+        supportButton?.onClick.AddListener(Support);
 
         UpdateSoundValue();
         UpdateMusicValue();
@@ -56,6 +58,14 @@ public class Settings : Component, IDataPersistence
             // Persian digits take the Persian separator, not an ASCII dot between them.
             versionText.text = string.IsNullOrEmpty(version) ? "" : VersionPrefix + PersianNumbers.ToPersianNumber(version).Replace('.', '٫');
         }
+    }
+
+    /// <summary>The support mail; with no mail program to take it, the address goes to the clipboard and the player is told.</summary>
+    public void Support()
+    {
+        if (EmailManager.SupportEmail(Services, GameManager.Instance?.storeType ?? StoreType.Bazaar)) return;
+        Services.Clipboard.SetText(EmailManager.Email);
+        ShortMessage.Instance?.Show(SupportCopiedText);
     }
 
     public void ChangeSoundStatus()

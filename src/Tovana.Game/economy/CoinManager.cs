@@ -60,6 +60,8 @@ public class CoinManager : Singleton<CoinManager>, IDataPersistence
         _currencyObjectManager?.AddCurrencyObject(CurrencyType.Coin, coinObjectPosition.Rect.WorldCenter, FlyingCoins);
     }
 
+    public const string NotEnoughCoinsText = "سکه‌هایت کافی نیست.\nآگهی ببین یا سکهٔ رایگان بگیر، بعد دوباره امتحان کن.";
+
     /// <summary>Never refuses: callers check the balance first with <see cref="CheckAmountCoin"/>.</summary>
     public void RemoveCoin(int value)
     {
@@ -81,7 +83,11 @@ public class CoinManager : Singleton<CoinManager>, IDataPersistence
         if (GetCoinAmount() >= amount)
             return true;
         if (showStore && storePanel != null)
+        {
             storePanel.SetActive(true);
+            // The store opening by itself would leave the player guessing why.
+            Frame.ShortMessage.Instance?.Show(NotEnoughCoinsText);
+        }
         return false;
     }
 

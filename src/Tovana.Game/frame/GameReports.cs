@@ -38,6 +38,8 @@ public static class GameReports
     public const string AdvertFinished = "advert-finished";
     /// <summary>A watched advert's reward has been handed to the feature that asked for it.</summary>
     public const string AdvertPaid = "advert-paid";
+    /// <summary>A short message came up at the bottom; detail: how many characters (never the text).</summary>
+    public const string ShortMessage = "short-message";
     /// <summary>
     /// The home television: an advert came for it ("advert"), or it did something a player sees ("show", "turn-on",
     /// "turn-off", "channel", "no-signal").

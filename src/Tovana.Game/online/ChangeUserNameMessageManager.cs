@@ -14,6 +14,8 @@ public class ChangeUserNameMessageManager : Component
     public const string ChangeTitle = "تغییر نام";
     public const string NameMissingText = "لطفا ابتدا نام کاربری مورد نظر خود را در کادر بالا وارد کنید!";
     public const string NotEnoughCoinsText = "سکه شما کافی نمی‌باشد!";
+    /// <summary>What to do about it, said beside the refusal.</summary>
+    public const string EarnCoinsText = "با بردن مرحله‌ها، صندوق‌ها یا دیدن آگهی سکه جمع کن و دوباره امتحان کن.";
 
     public Button showMessageButton = null!;
     public Button changeUserNameButton = null!;
@@ -84,6 +86,7 @@ public class ChangeUserNameMessageManager : Component
         if (!coins.CheckAmountCoin(ChangePrice, false))
         {
             errorText.text = NotEnoughCoinsText;
+            ShortMessage.Instance?.Show(EarnCoinsText);
             return;
         }
         // One save holds the new name and the coins it cost.

@@ -17,6 +17,8 @@ public class GiftCodeManager : Component, IDataPersistence
     public const string EmptyCodeText = "لطفا ابتدا کد هدیه خود را در کادر بالا وارد کنید!";
     public const string UsedCodeText = "شما قبلا یک بار از این کد هدیه استفاده کرده اید!";
     public const string ServerErrorText = "خطا در اتصال به سرور!";
+    /// <summary>What to do about it, said beside the refusal.</summary>
+    public const string RetryLaterText = "اتصال اینترنت را بررسی کن و کمی بعد دوباره کد را ثبت کن.";
     public const string WrongCodeText = "کد هدیه وارد شده صحیح نمی‌باشد!";
     /// <summary>A reply the game cannot read as an amount: nothing is paid and the player may try again later.</summary>
     public const string BadReplyText = "پاسخ سرور قابل خواندن نبود؛ کمی بعد دوباره امتحان کن.";
@@ -103,6 +105,7 @@ public class GiftCodeManager : Component, IDataPersistence
             case GiftCodeReply.Failed:
                 Services.Log.Info("Gift code request failed: " + reply.Error);
                 errorText.text = ServerErrorText;
+                ShortMessage.Instance?.Show(RetryLaterText);
                 break;
             case GiftCodeReply.NoGift:
                 errorText.text = WrongCodeText;

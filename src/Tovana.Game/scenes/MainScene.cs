@@ -52,6 +52,7 @@ public static class MainScene
         ctx.Hud = HudBuilder.Build(ctx);
         ctx.Messages = MessagesBuilder.Build(ctx);
         ctx.Transitions = TransitionBuilder.Build(ctx);
+        ShortMessageBuilder.Build(ctx);
 
         // World: scenery, props, characters, the skin store, awards and season paths.
         ctx.World = HomeSceneryBuilder.Build(ctx);

@@ -53,7 +53,38 @@ public static class ResourcesManager
         return Math.Max(1, count);
     }
 
-    public static WordsAsset? GetWords(AssetStore assets) => assets.LoadJson<WordsAsset>(WordsPath);
+    /// <summary>
+    /// The dictionary, a fresh copy per call. After <see cref="PrefetchWords"/> the first call takes the copy read
+    /// in the background (waiting for the rest of that read if it is still going), so the scene that needs it does
+    /// not read and parse it on the main thread.
+    /// </summary>
+    public static WordsAsset? GetWords(AssetStore assets)
+    {
+        Task<WordsAsset?>? prefetched;
+        lock (s_prefetchedWords)
+        {
+            if (s_prefetchedWords.TryGetValue(assets, out prefetched))
+                s_prefetchedWords.Remove(assets);
+        }
+        return prefetched != null ? prefetched.GetAwaiter().GetResult() : assets.LoadJson<WordsAsset>(WordsPath);
+    }
+
+    /// <summary>
+    /// Starts reading the dictionary (half a million words, tens of milliseconds to parse) on a worker, for the
+    /// next <see cref="GetWords"/> of this store. Hosts call it as they start; a second call while one waits does nothing.
+    /// </summary>
+    public static void PrefetchWords(AssetStore assets)
+    {
+        lock (s_prefetchedWords)
+        {
+            if (s_prefetchedWords.TryGetValue(assets, out _))
+                return;
+            s_prefetchedWords.Add(assets, assets.LoadJsonAsync<WordsAsset>(WordsPath));
+        }
+    }
+
+    // Per store, so a test's or a tool's store never takes another's copy; weak, so a dropped store takes its copy along.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<AssetStore, Task<WordsAsset?>> s_prefetchedWords = new();
 
     public static Sprite? GetGroundSprite(AssetStore assets, LevelType groundType, int groundNumber) =>
         assets.Load<Sprite>(string.Format(CultureInfo.InvariantCulture, "Sprites/Grounds/{0}/Ground {1}", groundType, groundNumber));

@@ -41,6 +41,12 @@ public sealed class SpriteCache : IDisposable
 
     public int RasterCount => _rasters.Count;
 
+    /// <summary>Pictures kept between runs; pictures found there are not rasterised again. None by default.</summary>
+    public SpriteDiskCache? DiskCache { get; set; }
+
+    /// <summary>Bytes of the rasterised pictures kept (four a pixel).</summary>
+    public long CachedBytes => _cachedPixels * 4;
+
     /// <summary>Starts a new frame: sizes asked for in the previous one count as settled.</summary>
     public void BeginFrame()
     {
@@ -97,9 +103,14 @@ public sealed class SpriteCache : IDisposable
             _recent.AddFirst(node);
             return node.Value.Image;
         }
-        var image = Rasterise(source, w, h);
-        if (image == null) return null;
-        RasterisationCount++;
+        var image = source.Hash != null ? DiskCache?.TryLoad(source.Hash, w, h) : null;
+        if (image == null)
+        {
+            image = Rasterise(source, w, h);
+            if (image == null) return null;
+            RasterisationCount++;
+            if (source.Hash != null) DiskCache?.Store(source.Hash, image);
+        }
         var entry = _recent.AddFirst(new RasterEntry(key, image));
         _rasters[key] = entry;
         SizesOf(key.Item1).Add((w, h));
@@ -295,9 +306,12 @@ public sealed class SpriteCache : IDisposable
     }
 
     private SourceArt? Source(Tovana.Engine.Assets.Sprite sprite) =>
-        Source(sprite.Path, () => sprite.Format == Tovana.Engine.Assets.SpriteFormat.Svg
+        Source(sprite.Path, () => Hashed(sprite.Format == Tovana.Engine.Assets.SpriteFormat.Svg
             ? FromSvg(new MemoryStream(sprite.Data, writable: false))
-            : FromBitmap(sprite.Data));
+            : FromBitmap(sprite.Data), sprite.Data));
+
+    private static SourceArt? Hashed(SourceArt? art, byte[] data) =>
+        art == null ? null : art with { Hash = SpriteDiskCache.HashOf(data) };
 
     private SourceArt? Source(string path) => Source(path, () => LoadSvg(path) ?? LoadBitmap(path));
 
@@ -323,7 +337,11 @@ public sealed class SpriteCache : IDisposable
         string file = HasExtension(path, ".svg") ? path : HasExtension(path, ".png") ? "" : path + ".svg";
         if (file.Length == 0) return null;
         using var stream = _open(file);
-        return stream == null ? null : FromSvg(stream);
+        if (stream == null) return null;
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        var data = copy.ToArray();
+        return Hashed(FromSvg(new MemoryStream(data, writable: false)), data);
     }
 
     private static SourceArt? FromSvg(Stream stream)
@@ -341,7 +359,8 @@ public sealed class SpriteCache : IDisposable
         if (stream == null) return null;
         using var copy = new MemoryStream();
         stream.CopyTo(copy);
-        return FromBitmap(copy.ToArray());
+        var data = copy.ToArray();
+        return Hashed(FromBitmap(data), data);
     }
 
     private static SourceArt? FromBitmap(byte[] data)
@@ -375,6 +394,10 @@ public sealed class SpriteCache : IDisposable
     }
 
     // The SVG document owns its picture, so it is kept alongside.
-    private sealed record SourceArt(SKSvg? Svg, SKPicture? Picture, SKImage? Bitmap, SKSize Size);
+    private sealed record SourceArt(SKSvg? Svg, SKPicture? Picture, SKImage? Bitmap, SKSize Size)
+    {
+        /// <summary>The art file's hash, naming its pictures in the disk cache.</summary>
+        public string? Hash { get; init; }
+    }
     private sealed record RasterEntry((string Path, int W, int H) Key, SKImage Image);
 }

@@ -18,9 +18,13 @@ public sealed class LeaderboardCache(IGameStore store, IOptions<ServerOptions> o
     public async ValueTask<TopRows> GetTopAsync(CancellationToken ct)
     {
         var maxAge = TimeSpan.FromMilliseconds(options.Value.LeaderboardCacheMilliseconds);
-        if (Fresh(_current, maxAge) is { } hit) return hit;
-        // One reader refreshes while the others wait for it, instead of all of them asking the store at once.
-        await _refresh.WaitAsync(ct);
+        var current = _current;
+        if (Fresh(current, maxAge) is { } hit) return hit;
+        // One reader refreshes. While it does, the others keep answering from the rows it is replacing (a
+        // moment older than usual) instead of queueing behind it: that queue was the slowest answer of each second.
+        // Only with nothing to show yet, or no caching at all, do they wait their turn.
+        if (current is not null && maxAge > TimeSpan.Zero && !_refresh.Wait(0)) return current.Top;
+        if (current is null || maxAge <= TimeSpan.Zero) await _refresh.WaitAsync(ct);
         try
         {
             if (Fresh(_current, maxAge) is { } again) return again;

@@ -185,6 +185,8 @@ public sealed class GameWindow : IDisposable
             info.Environment["DISPLAY"] = display.Display;
             info.Environment["SDL_AUDIO_DRIVER"] = "dummy";
             info.Environment["TOVANA_ONLINE"] = "0";
+            // Pictures made by one test stay in its own folder, never in the user's cache.
+            info.Environment[Tovana.Render.Sprites.SpriteDiskCache.DirectoryVariable] = folder.Sub("sprite-cache");
             // Saves are read and written with the built-in key whatever the machine's environment says.
             info.Environment.Remove(Tovana.Game.State.FileDataHandler<object>.EncryptionCodeWordVariable);
             if (environment != null) foreach (var (k, v) in environment) info.Environment[k] = v;

@@ -92,6 +92,8 @@ public class DesktopReminderTests
         var sender = new DesktopNotifications(folder.Root, log, bus, now: () => now);
         Assert.Equal(1, await sender.DeliverDueAsync());
         Assert.Equal(0, await new DesktopNotifications(folder.Root, log, bus, now: () => now).DeliverDueAsync());
+        // The game still running since before the sender showed it does not show it again.
+        Assert.Equal(0, await first.DeliverDueAsync());
 
         var shown = Assert.Single(await Settled(service, 1));
         Assert.Equal(("b", "two"), (shown.Title, shown.Text));
@@ -131,5 +133,35 @@ public class DesktopReminderTests
         Assert.False(await bus.NotifyAsync("t", "title", "text", "", ""));
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10));
         Assert.Contains(log.Entries, e => e.Message.Contains("goes on without desktop reminders", StringComparison.Ordinal));
+    }
+
+    [ToolFact("dbus-daemon")]
+    public async Task The_sender_the_timer_starts_shows_the_due_reminder_without_a_window_and_quits()
+    {
+        using var daemon = new PrivateSessionBus();
+        using var service = await RecordingNotificationService.StartAsync(daemon.Address);
+        using var folder = new TestFolder("tovana-sender");
+        var log = new Log { Echo = false };
+        var schedule = new DesktopNotifications(folder.Root, log);
+        schedule.Schedule(3, "دلم برات تنگ شده 🥺", "میای یکم باهم بازی کنیم؟ 🥺🙏", DateTime.Now.AddMinutes(-1), "icon_0", "icon_1");
+        schedule.Schedule(4, "later", "not yet", DateTime.Now.AddDays(1), "icon_0", "icon_1");
+
+        var command = DesktopNotifications.SenderCommand(folder.Root, GameBuild.AssetsDirectory).ToList();
+        // The test host runs the built game through dotnet, as the timer's command does for a framework-dependent build.
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(GameBuild.DllPath);
+        foreach (var arg in command.SkipWhile(a => a != Tovana.Desktop.Hosting.DesktopOptions.SendRemindersOption)) start.ArgumentList.Add(arg);
+        start.Environment["DBUS_SESSION_BUS_ADDRESS"] = daemon.Address;
+        start.Environment.Remove("DISPLAY");
+        using var sender = Process.Start(start)!;
+        var errors = sender.StandardError.ReadToEndAsync();
+        Assert.True(sender.WaitForExit(60_000), "the sender did not quit");
+        Assert.True(sender.ExitCode == 0, await errors);
+
+        var shown = Assert.Single(await Settled(service, 1));
+        Assert.Equal(("دلم برات تنگ شده 🥺", "میای یکم باهم بازی کنیم؟ 🥺🙏"), (shown.Title, shown.Text));
+        Assert.Equal(Path.Combine(GameBuild.AssetsDirectory, "Sprites", "Share", "Invite.png"), shown.Image);
+        Assert.Equal(new[] { true, false }, new DesktopNotifications(folder.Root, log).Pending.Select(n => n.Sent));
+        Assert.Contains(DesktopNotifications.SenderCommand(folder.Root, "/a").ToList(), a => a == folder.Root);
     }
 }

@@ -37,8 +37,8 @@ public sealed class KeyboardFocusTests : IDisposable
         Assert.True(_game.Host.IsShown(SettingsPopup));
         Assert.StartsWith(SettingsPopup + "/", FocusedPath);
 
-        var seen = new HashSet<string>();
-        for (int i = 0; i < 12; i++)
+        var seen = new List<string>();
+        for (int i = 0; i < 24; i++)
         {
             _game.Host.PressKey(Key.Tab);
             seen.Add(FocusedPath!);
@@ -46,6 +46,8 @@ public sealed class KeyboardFocusTests : IDisposable
         Assert.All(seen, path => Assert.StartsWith(SettingsPopup + "/", path));
         Assert.Contains(SettingsPopup + "/Card/Body/List/Rows/Sound Row", seen);
         Assert.Contains(SettingsPopup + "/Card/Close Button", seen);
+        // Rows below the list's view are reached too: focusing one scrolls it into view.
+        Assert.Contains(SettingsPopup + "/Card/Body/List/Rows/Support Row/Support Button", seen);
 
         var settings = _game.Host.Scene.FindObjectOfType<Settings>()!;
         TabTo(SettingsPopup + "/Card/Body/List/Rows/Sound Row");

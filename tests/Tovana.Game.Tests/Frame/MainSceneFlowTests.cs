@@ -12,8 +12,18 @@ public class MainSceneFlowTests
     {
         using var game = new GameFixture();
         game.Host.LoadScene(GameScenes.FirstScene);
-        game.Host.StepSeconds(0.9f);
+        var bar = game.Host.Scene.FindObjectOfType<SceneLoadingManager>()!.loadingBar;
+        // The bar is seen filling: it grows at every look while the screen is up, most of the way before the switch.
+        var seen = new List<float>();
+        for (int i = 0; i < 9; i++)
+        {
+            game.Host.StepSeconds(0.1f);
+            seen.Add(bar.FillAmount);
+        }
         Assert.Equal(GameScenes.LoadingScene, game.Host.Scene.Name);
+        Assert.True(seen.Zip(seen.Skip(1)).All(p => p.Second > p.First), "the bar stalled: " + string.Join(" ", seen));
+        Assert.InRange(seen[2], 0.2f, 0.6f);
+        Assert.InRange(seen[^1], 0.6f, 1f);
 
         game.Host.StepUntil(() => game.Host.Scene.Name == GameScenes.MainScene, maxSeconds: 3f);
 

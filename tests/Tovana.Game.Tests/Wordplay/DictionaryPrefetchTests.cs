@@ -1,0 +1,44 @@
+using Tovana.Engine;
+using Tovana.Engine.Assets;
+using Tovana.Game.Wordplay;
+
+namespace Tovana.Game.Tests.Wordplay;
+
+/// <summary>The dictionary read ahead on a worker: handed over once, the same words as a read on the spot.</summary>
+public class DictionaryPrefetchTests
+{
+    private static string[][] Words(WordsAsset? asset) =>
+        asset!.Groups.Select(g => g.WordList.Prepend(g.Letter.ToString()).ToArray()).ToArray();
+
+    [Fact]
+    public void A_prefetched_dictionary_is_taken_once_and_holds_what_a_plain_read_gives()
+    {
+        var source = FixtureContent.Create();
+        var plain = ResourcesManager.GetWords(new AssetStore(source, new Log { Echo = false }));
+        var store = new AssetStore(source, new Log { Echo = false });
+
+        ResourcesManager.PrefetchWords(store);
+        // A second ask while the first waits starts nothing new.
+        ResourcesManager.PrefetchWords(store);
+        var first = ResourcesManager.GetWords(store);
+        var second = ResourcesManager.GetWords(store);
+
+        Assert.Equal(Words(plain), Words(first));
+        Assert.Equal(Words(plain), Words(second));
+        // Every caller owns its copy: the prefetched one went to the first caller alone.
+        Assert.NotSame(first, second);
+        Assert.NotSame(first!.Groups[0], second!.Groups[0]);
+    }
+
+    [Fact]
+    public void A_prefetch_belongs_to_its_store_and_a_missing_dictionary_is_reported_by_the_read_that_needs_it()
+    {
+        var empty = new AssetStore(new MemoryAssetSource(), new Log { Echo = false });
+        var other = new AssetStore(FixtureContent.Create(), new Log { Echo = false });
+        ResourcesManager.PrefetchWords(empty);
+
+        Assert.NotEmpty(ResourcesManager.GetWords(other)!.Groups);
+        Assert.Null(ResourcesManager.GetWords(empty));
+        Assert.True(((Log)empty.Log).Contains(LogLevel.Error, "Words/Words"));
+    }
+}
