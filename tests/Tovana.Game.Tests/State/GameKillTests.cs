@@ -132,7 +132,7 @@ public class GameKillTests
             File.Delete(traceFile);
         }
         // Every kind of event is among what gets cut.
-        foreach (var kind in new[] { "hint", "word", "unlock", "speed-up", "timed-load", "timed-end" })
+        foreach (var kind in new[] { "hint", "word", "unlock", "speed-up", "timed-load", "timed-end", "free-coins" })
             Assert.Contains(reference, d => d.Event == kind);
         Assert.True(commits > 20, $"the script commits {commits} times");
 
