@@ -99,8 +99,7 @@ public static class TelevisionAnimations
             .Add(Dark, AnimProperty.Active, new Keyframe(0, 0))
             .AddEvent(ChannelSeconds * 0.5f, Update);
 
-    /// <summary>An object shown or hidden from <paramref name="at"/> on: an active track between keys is a threshold,
-    /// so two keys alone would switch it halfway between them.</summary>
+    /// <summary>An object shown or hidden at <paramref name="at"/>, held until then.</summary>
     private static Keyframe[] Switch(float from, float to, float at) =>
-        new[] { new Keyframe(0, from), new Keyframe(at - 0.001f, from), new Keyframe(at, to) };
+        new[] { new Keyframe(0, from), new Keyframe(at, to, Ease.Step) };
 }
