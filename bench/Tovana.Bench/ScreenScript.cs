@@ -27,7 +27,7 @@ public sealed class ScreenScript
         ["clouds"] = "5",
         // The last levels have seven letters; this one also has the most words of them.
         ["board"] = "998",
-        ["win"] = "999",
+        ["win"] = "998",
         ["memory"] = "5",
         ["soak"] = "5",
     };
@@ -122,12 +122,13 @@ public sealed class ScreenScript
     private IEnumerable<string?> Popup()
     {
         foreach (var f in AtHome()) yield return f;
-        for (int i = 0; i < 4; i++)
+        // The first opening also draws the card's pictures and lays out its labels for the first time.
+        for (int i = 0; i < 6; i++)
         {
             Find("Canvas/Popups/Stars Panel").SetActive(true);
-            foreach (var f in For(0.6, "popup-open")) yield return f;
+            foreach (var f in For(0.6, i == 0 ? "popup-first" : "popup-open")) yield return f;
             _scene.FindObjectOfType<StarManager>()!.Object.GetComponent<Message>()!.CloseMessage();
-            foreach (var f in For(0.45, "popup-close")) yield return f;
+            foreach (var f in For(0.45, i == 0 ? "popup-first" : "popup-close")) yield return f;
             foreach (var f in For(0.3, null)) yield return f;
         }
     }
@@ -136,11 +137,13 @@ public sealed class ScreenScript
     {
         foreach (var f in AtHome()) yield return f;
         var levels = _scene.FindObjectOfType<LevelManager>()!;
-        foreach (var type in new[] { LevelType.Delayed, LevelType.Main, LevelType.Delayed })
+        var types = new[] { LevelType.Delayed, LevelType.Main, LevelType.Delayed, LevelType.Main, LevelType.Delayed };
+        for (int i = 0; i < types.Length; i++)
         {
-            levels.ChangeLevelType(type);
-            // The clouds close, the screen changes under them, they part and home comes back.
-            foreach (var f in For(LevelManager.TypeTransitionSeconds + 1.5, "clouds")) yield return f;
+            levels.ChangeLevelType(types[i]);
+            // The clouds close, the screen changes under them, they part and home comes back; the first time into
+            // each mode also draws its screen for the first time.
+            foreach (var f in For(LevelManager.TypeTransitionSeconds + 1.5, i < 2 ? "clouds-first" : "clouds")) yield return f;
             foreach (var f in For(0.5, null)) yield return f;
         }
     }
@@ -156,6 +159,9 @@ public sealed class ScreenScript
     private IEnumerable<string?> Win()
     {
         foreach (var f in AtHome()) yield return f;
+        // The first win also draws the message's pictures for the first time; the next level's is the steady cost.
+        foreach (var f in PlayLevel("win-first")) yield return f;
+        foreach (var f in BackHome()) yield return f;
         foreach (var f in PlayLevel("win")) yield return f;
     }
 

@@ -49,11 +49,11 @@ internal static class TableBench
                 var run = WindowBench.RunWindow(r, script);
                 foreach (var label in labels)
                 {
-                    if (label.EndsWith("-opening", StringComparison.Ordinal))
+                    if (label.EndsWith("-opening", StringComparison.Ordinal) || label.EndsWith("-first", StringComparison.Ordinal))
                     {
                         // A screen's first frames, where its sprites are drawn for the first time.
                         double worst = run.Figure($"screen-{label}-thread-ms", 3), wall = run.Figure($"screen-{label}-main-ms", 3);
-                        Add(Goal(F($"first frames {r} {label}: worst frame after the first {worst:F1} ms main thread CPU, {wall:F1} ms wall (first frame {run.Figure($"screen-{label}-main-ms", 2):F0} ms wall or less)"), worst <= HitchGoalMs, "no frame over 50 ms"));
+                        Add(Goal(F($"first frames {r} {label}: worst frame after the first {worst:F1} ms main thread CPU, {wall:F1} ms wall (slowest with the first: {run.Figure($"screen-{label}-main-ms", 2):F0} ms wall)"), worst <= HitchGoalMs, "no frame over 50 ms"));
                         continue;
                     }
                     string row = WindowBench.FrameRow(r, label, run, floor);
@@ -65,7 +65,7 @@ internal static class TableBench
         }
 
         var judging = new StringWriter();
-        WordplayBench.Run(judging, WindowBench.FindAssets(), starts: 2);
+        WordplayBench.Run(judging, WindowBench.FindAssets(), starts: 5);
         var figures = judging.ToString().Split('\n').Select(l => l.Trim().Split(' ')).Where(p => p.Length == 2)
             .ToDictionary(p => p[0], p => double.TryParse(p[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : double.NaN);
         double p50 = figures.GetValueOrDefault("judge-extra-with-save-p50-us", double.NaN) / 1000, p99 = figures.GetValueOrDefault("judge-extra-with-save-p99-us", double.NaN) / 1000;

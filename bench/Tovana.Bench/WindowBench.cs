@@ -29,10 +29,10 @@ internal static class WindowBench
     {
         ("home", new[] { "home-opening", "home" }),
         ("home-locks", new[] { "home-locks" }),
-        ("popup", new[] { "popup-open", "popup-close" }),
-        ("clouds", new[] { "clouds" }),
+        ("popup", new[] { "popup-first", "popup-open", "popup-close" }),
+        ("clouds", new[] { "clouds-first", "clouds" }),
         ("board", new[] { "board-opening", "board" }),
-        ("win", new[] { "win" }),
+        ("win", new[] { "win-first", "win" }),
     };
 
     private static readonly string Fonts = Path.Combine(FindAssets(), "Fonts");
@@ -152,7 +152,7 @@ internal static class WindowBench
         {
             double first = run.Figure(part + "-rss-first-mib"), last = run.Figure(part + "-rss-last-mib");
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{part} {renderer} ({run.Figure(part + "-seconds"):F0} s{(part == "soak-levels" ? $", {run.Figure("soak-levels-played"):F0} levels" : "")}): resident {first:F0} -> {last:F0} MiB ({last - first:+0;-0} MiB), max {run.Figure(part + "-rss-max-mib"):F0}; " +
+                $"{part} {renderer} ({run.Figure(part + "-seconds"):F0} s{(part == "soak-levels" ? $", {run.Figure("soak-levels-played"):F0} levels" : "")}): resident {first:F0} -> {last:F0} MiB ({last - first:+0;-0;0} MiB), max {run.Figure(part + "-rss-max-mib"):F0}; " +
                 $"managed {run.Figure(part + "-managed-first-mib"):F0} -> {run.Figure(part + "-managed-last-mib"):F0} MiB"));
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkiaSharp;
 using Tovana.Engine;
+using Tovana.Engine.Assets;
 using Tovana.Engine.UI;
 
 namespace Tovana.Render.Tests;
@@ -73,13 +74,17 @@ public class DrawShortcutTests
         Assert.Equal(new SKRectI(159, 19, 181, 41), cache.ContentBounds(corner));
     }
 
-    [Fact]
-    public void A_steady_tint_looks_the_same_every_frame_and_a_new_tint_shows_at_once()
+    [Theory]
+    [InlineData(ImageType.Simple)]
+    [InlineData(ImageType.Sliced)]
+    public void A_steady_tint_looks_the_same_every_frame_and_a_new_tint_shows_at_once(ImageType type)
     {
         using var f = new SceneFixture();
         f.Box("Back", 0, 0, 720, 1280, "#000000");
         var image = f.Add<Image>("Hill", new Vector2(0, 0), new Vector2(400, 300));
-        image.Sprite = SceneFixture.SvgSprite("Test/White", Svg("<rect width='100' height='100' fill='#FFFFFF'/>"), 100, 100);
+        image.Sprite = SceneFixture.SvgSprite("Test/White", Svg("<rect width='100' height='100' fill='#FFFFFF'/>"), 100, 100,
+            type == ImageType.Sliced ? new SpriteBorder(20, 20, 20, 20) : default);
+        image.Type = type;
         var frames = new (string Colour, float Alpha, SKColor Expected)[]
         {
             ("#FF8000", 1f, new SKColor(255, 128, 0)),
@@ -102,6 +107,59 @@ public class DrawShortcutTests
         }
         // Both steady tints were served from copies, not through the filter every frame.
         Assert.Equal(2, f.Session.Renderer.Sprites.TintedCount);
+    }
+
+    [Fact]
+    public void A_landscape_changing_its_light_at_once_is_copied_over_a_few_frames_and_looks_right_in_each()
+    {
+        using var f = new SceneFixture();
+        var layers = Enumerable.Range(0, 4).Select(i =>
+        {
+            // Screen-sized layers, each a band lower than the last, as hills in front of a sky.
+            var layer = f.Add<Image>("Layer " + i, new Vector2(0, 0), new Vector2(720, 1280));
+            layer.Sprite = SceneFixture.SvgSprite("Test/Layer " + i,
+                Svg($"<rect y='{i * 20}' width='100' height='{100 - i * 20}' fill='#FFFFFF'/>"), 100, 100);
+            return layer;
+        }).ToList();
+        var cache = f.Session.Renderer.Sprites;
+        var made = new List<int>();
+        for (int frame = 0; frame < 8; frame++)
+        {
+            foreach (var layer in layers) layer.Color = Color.FromHex("#FF8000");
+            using var shot = f.Render();
+            made.Add(cache.TintedCount);
+            var p = shot.GetPixel(360, 1200);
+            Assert.True(Math.Abs(p.Red - 255) <= 2 && Math.Abs(p.Green - 128) <= 2 && p.Blue <= 2, $"frame {frame}: {p}");
+        }
+        // None in the first frame (the tint may be passing), then one screen-sized copy a frame until all four are made.
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 4, 4, 4 }, made);
+    }
+
+    [Theory]
+    // What lies under a picture is left undrawn only when that picture paints every pixel of the canvas opaquely.
+    [InlineData("opaque", 0f, 0f, 720f, 1280f, 1f, true)]
+    [InlineData("opaque", -40f, -30f, 800f, 1400f, 1f, true)]
+    [InlineData("opaque", 0f, 0f, 720f, 1270f, 1f, false)]
+    [InlineData("opaque", 0f, 0f, 720f, 1280f, 0.98f, false)]
+    [InlineData("holed", 0f, 0f, 720f, 1280f, 1f, false)]
+    public void Only_a_whole_canvas_opaque_picture_hides_what_lies_under_it(string art, float x, float y, float w, float h, float alpha, bool hides)
+    {
+        using var f = new SceneFixture();
+        f.Box("Under", 300, 600, 120, 80, "#FF0000");
+        var cover = f.Add<Image>("Cover", new Vector2(x, y), new Vector2(w, h));
+        cover.Sprite = SceneFixture.SvgSprite("Test/" + art, Svg(art == "holed"
+            ? "<path d='M0 0H100V100H0Z M45 45V55H55V45Z' fill='#0000FF' fill-rule='evenodd'/>"
+            : "<rect width='100' height='100' fill='#0000FF'/>"), 100, 100);
+        cover.Color = Color.White with { A = alpha };
+        f.Box("Over", 0, 0, 50, 50, "#00FF00");
+        using var shot = f.Render();
+        Assert.Equal(hides, f.Session.Renderer.SkippedUnderCover > 0);
+        // Drawn or not, the frame is the same: the cover's blue over the red, the red where the cover lets it through.
+        Assert.Equal(new SKColor(0, 255, 0), shot.GetPixel(20, 20));
+        var under = shot.GetPixel(360, 640);
+        if (art == "holed") Assert.True(under.Red > 200 && under.Blue < 60, $"the hole shows the red: {under}");
+        else if (alpha < 1) Assert.True(under.Red > 0 && under.Blue > 200, $"a faded cover shows a little red: {under}");
+        else Assert.Equal(new SKColor(0, 0, 255), under);
     }
 
     [Theory]

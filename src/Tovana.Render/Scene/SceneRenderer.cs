@@ -48,8 +48,10 @@ public sealed class SceneRenderer : IDisposable
     public CanvasViewport Viewport { get; private set; } = CanvasViewport.Fit(CanvasViewport.CanvasWidth, CanvasViewport.CanvasHeight);
     public SpriteCache Sprites => _sprites;
     public FontLibrary Fonts => _fonts;
-    /// <summary>For the bench: called after each graphic is drawn with its draw time in milliseconds (as queued, before any flush).</summary>
-    public Action<Graphic, double>? DrawTimed { get; set; }
+    /// <summary>For the bench: called after each graphic (or particle system) is drawn with its draw time in milliseconds.</summary>
+    public Action<Component, double>? DrawTimed { get; set; }
+    /// <summary>The clock <see cref="DrawTimed"/> reads, in ms (wall time unless the bench gives its thread's CPU clock).</summary>
+    public Func<double> ProfileClock { get; set; } = () => System.Diagnostics.Stopwatch.GetTimestamp() * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
     /// <summary>Graphics drawn in the last frame.</summary>
     public int LastDrawCount { get; private set; }
 
@@ -76,23 +78,72 @@ public sealed class SceneRenderer : IDisposable
         var entries = _drawList.Entries;
         _particles.Collect(scene);
         int drawn = 0, next = 0;
-        for (int i = 0; i < entries.Count; i++)
+        int first = LastCover(canvas, entries);
+        // Whatever lies under an opaque picture covering the whole canvas would be painted over: it is not drawn.
+        while (first > 0 && next < _particles.Count && _particles.Before(next, entries[first])) next++;
+        SkippedUnderCover = first;
+        for (int i = first; i < entries.Count; i++)
         {
             var entry = entries[i];
             // Particle systems that come before this graphic in draw order go first.
-            while (next < _particles.Count && _particles.Before(next, entry)) DrawParticles(canvas, _particles[next++]);
+            while (next < _particles.Count && _particles.Before(next, entry)) DrawParticlesTimed(canvas, _particles[next++]);
             float alpha = entry.GroupAlpha * entry.Graphic.DrawColor.A;
             if (alpha <= 0.002f) continue;
             int saved = canvas.Save();
             if (entry.HasClip) canvas.ClipRect(ToSk(entry.Clip), SKClipOperation.Intersect, antialias: true);
             canvas.Concat(ToSk(entry.Graphic.Rect.WorldMatrix));
-            long started = DrawTimed == null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
+            double started = DrawTimed == null ? 0 : ProfileClock();
             if (DrawGraphic(canvas, entry.Graphic, entry.GroupAlpha)) drawn++;
             canvas.RestoreToCount(saved);
-            DrawTimed?.Invoke(entry.Graphic, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            DrawTimed?.Invoke(entry.Graphic, ProfileClock() - started);
         }
-        while (next < _particles.Count) DrawParticles(canvas, _particles[next++]);
+        while (next < _particles.Count) DrawParticlesTimed(canvas, _particles[next++]);
         LastDrawCount = drawn;
+    }
+
+    /// <summary>Graphics of the last frame left undrawn under a picture covering the whole canvas.</summary>
+    public int SkippedUnderCover { get; private set; }
+
+    private const float CoverSlack = 0.01f;
+
+    /// <summary>The last graphic that paints every pixel of the canvas opaquely (0 when none does).</summary>
+    private int LastCover(SKCanvas canvas, IReadOnlyList<DrawEntry> entries)
+    {
+        var canvasRect = new SKRect(0, 0, CanvasViewport.CanvasWidth, CanvasViewport.CanvasHeight);
+        for (int i = entries.Count - 1; i > 0; i--)
+        {
+            var entry = entries[i];
+            if (entry.Graphic is not Image { Type: ImageType.Simple, PreserveAspect: false, Sprite: { } sprite } image) continue;
+            if (entry.GroupAlpha < 1f || image.DrawColor.A < 1f) continue;
+            var m = image.Rect.WorldMatrix;
+            if (m.M12 != 0 || m.M21 != 0 || m.M11 <= 0 || m.M22 <= 0) continue;
+            var size = image.Rect.Size;
+            var world = new SKRect(m.M31, m.M32, m.M31 + size.X * m.M11, m.M32 + size.Y * m.M22);
+            if (world.Left > CoverSlack || world.Top > CoverSlack || world.Right < canvasRect.Right - CoverSlack || world.Bottom < canvasRect.Bottom - CoverSlack) continue;
+            if (entry.HasClip)
+            {
+                var clip = ToSk(entry.Clip);
+                if (clip.Left > CoverSlack || clip.Top > CoverSlack || clip.Right < canvasRect.Right - CoverSlack || clip.Bottom < canvasRect.Bottom - CoverSlack) continue;
+            }
+            // The picture it will be drawn from: the same ask as its draw makes.
+            int saved = canvas.Save();
+            canvas.Concat(ToSk(m));
+            var local = new SKRect(0, 0, size.X, size.Y);
+            var scale = PixelScale(canvas);
+            var picture = PixelSnap.TryDeviceRect(canvas, local, out var device)
+                ? _sprites.GetImage(sprite, device.Width, device.Height)
+                : _sprites.GetImage(sprite, Math.Max(1, (int)MathF.Ceiling(size.X * scale.Width)), Math.Max(1, (int)MathF.Ceiling(size.Y * scale.Height)));
+            canvas.RestoreToCount(saved);
+            if (picture != null && _sprites.IsOpaque(picture)) return i;
+        }
+        return 0;
+    }
+
+    private void DrawParticlesTimed(SKCanvas canvas, ParticleDraw draw)
+    {
+        double started = DrawTimed == null ? 0 : ProfileClock();
+        DrawParticles(canvas, draw);
+        DrawTimed?.Invoke(draw.System, ProfileClock() - started);
     }
 
     private void DrawParticles(SKCanvas canvas, ParticleDraw draw)
@@ -347,7 +398,15 @@ public sealed class SceneRenderer : IDisposable
         int saved = canvas.Save();
         if (image.Type == ImageType.Filled) ClipFill(canvas, image, local);
         canvas.Scale(1f / ux, 1f / uy);
+        // A steady tint (a locked button's grey face) is baked into a copy, as for simple pictures.
+        var filter = _imagePaint.ColorFilter;
+        if (filter != null && _sprites.Tinted(picture, _tint) is { } baked)
+        {
+            picture = baked;
+            _imagePaint.ColorFilter = null;
+        }
         canvas.DrawImageNinePatch(picture, center, new SKRect(local.Left * ux, local.Top * uy, local.Right * ux, local.Bottom * uy), SKFilterMode.Linear, _imagePaint);
+        _imagePaint.ColorFilter = filter;
         canvas.RestoreToCount(saved);
         return true;
     }

@@ -32,7 +32,7 @@ public sealed class SpriteCache : IDisposable
     private const int SettleFrames = 6;
     private readonly HashSet<string> _pictured = new(StringComparer.Ordinal);
     private readonly Dictionary<SKImage, TintState> _tints = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<SKImage, SKRectI> _bounds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SKImage, (SKRectI Bounds, bool Opaque)> _bounds = new(ReferenceEqualityComparer.Instance);
     private int _frame;
     private const int ForgetAfterFrames = 120;
 
@@ -51,6 +51,7 @@ public sealed class SpriteCache : IDisposable
     public void BeginFrame()
     {
         _frame++;
+        _bakedThisFrame = 0;
         if (_frame % ForgetAfterFrames != 0) return;
         foreach (var key in _lastAsked.Where(k => _frame - k.Value.Last > ForgetAfterFrames).Select(k => k.Key).ToList())
             _lastAsked.Remove(key);
@@ -138,6 +139,10 @@ public sealed class SpriteCache : IDisposable
         {
             if (state.Baked != null) return state.Baked;
             if (state.Frame == _frame) return null;
+            // A whole landscape changes its light at once: its copies are spread over a few frames.
+            long pixels = (long)picture.Width * picture.Height;
+            if (_bakedThisFrame > 0 && _bakedThisFrame + pixels > BakePixelsPerFrame) return null;
+            _bakedThisFrame += pixels;
             state.Baked = Bake(picture, tint);
             TintedCount++;
             return state.Baked;
@@ -146,6 +151,10 @@ public sealed class SpriteCache : IDisposable
         _tints[picture] = new TintState { Tint = tint, Frame = _frame };
         return null;
     }
+
+    /// <summary>Pixels of tinted copies made in one frame at most (about one and a half screens); one is always made.</summary>
+    private const long BakePixelsPerFrame = 1_400_000;
+    private long _bakedThisFrame;
 
     /// <summary>How many tinted copies were made (a cache check for tests and benchmarks).</summary>
     public int TintedCount { get; private set; }
@@ -173,41 +182,49 @@ public sealed class SpriteCache : IDisposable
     /// the whole picture when it is mostly full or its pixels cannot be read. Rig parts are drawn on a whole
     /// frame of mostly empty canvas, and blending the empty rows costs as much as the visible ones.
     /// </summary>
-    public SKRectI ContentBounds(SKImage picture)
+    public SKRectI ContentBounds(SKImage picture) => Measured(picture).Bounds;
+
+    /// <summary>True when every pixel of the picture is fully opaque (false when its pixels cannot be read).</summary>
+    public bool IsOpaque(SKImage picture) => Measured(picture).Opaque;
+
+    private (SKRectI Bounds, bool Opaque) Measured(SKImage picture)
     {
         if (_bounds.TryGetValue(picture, out var known)) return known;
-        var bounds = MeasureContent(picture);
-        _bounds[picture] = bounds;
-        return bounds;
+        var measured = MeasureContent(picture);
+        _bounds[picture] = measured;
+        return measured;
     }
 
     /// <summary>Below this share of the picture's area the visible part alone is drawn.</summary>
     private const double TrimBelowArea = 0.8;
 
-    private static SKRectI MeasureContent(SKImage picture)
+    private static (SKRectI Bounds, bool Opaque) MeasureContent(SKImage picture)
     {
         var full = new SKRectI(0, 0, picture.Width, picture.Height);
         using var pixels = picture.PeekPixels();
-        if (pixels == null || pixels.BytesPerPixel != 4) return full;
+        if (pixels == null || pixels.BytesPerPixel != 4) return (full, false);
         var bytes = pixels.GetPixelSpan();
         int rowBytes = pixels.RowBytes, alpha = pixels.ColorType is SKColorType.Rgba8888 or SKColorType.Bgra8888 ? 3 : -1;
-        if (alpha < 0) return full;
+        if (alpha < 0) return (full, false);
         int left = picture.Width, top = picture.Height, right = -1, bottom = -1;
+        bool opaque = true;
         for (int y = 0; y < picture.Height; y++)
         {
             var row = bytes.Slice(y * rowBytes, picture.Width * 4);
             for (int x = 0; x < picture.Width; x++)
             {
-                if (row[x * 4 + alpha] == 0) continue;
+                byte a = row[x * 4 + alpha];
+                if (a != 255) opaque = false;
+                if (a == 0) continue;
                 if (x < left) left = x;
                 if (x > right) right = x;
                 if (y < top) top = y;
                 bottom = y;
             }
         }
-        if (right < 0) return SKRectI.Empty;
+        if (right < 0) return (SKRectI.Empty, false);
         var content = new SKRectI(Math.Max(0, left - 1), Math.Max(0, top - 1), Math.Min(picture.Width, right + 2), Math.Min(picture.Height, bottom + 2));
-        return (double)content.Width * content.Height < TrimBelowArea * picture.Width * picture.Height ? content : full;
+        return ((double)content.Width * content.Height < TrimBelowArea * picture.Width * picture.Height ? content : full, opaque);
     }
 
     private sealed class TintState

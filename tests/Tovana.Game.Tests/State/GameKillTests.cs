@@ -31,6 +31,8 @@ public class GameKillTests
         if (trace != null)
             start.Environment[CommitPoint.TraceVariable] = trace;
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        // A child killed outright cannot remove its runtime diagnostics pipes from the temporary directory.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         using var process = Process.Start(start)!;
         var errors = new System.Text.StringBuilder();
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };

@@ -30,7 +30,10 @@ public class ProgressTransferTests : IDisposable
     public void Dispose()
     {
         _game.Dispose();
-        try { Directory.Delete(_outside, recursive: true); } catch (IOException) { }
+        foreach (var folder in new[] { _outside, _chooser.FallbackFolder })
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
     }
 
     private string DataDir => _game.Services.DataDirectory.PersistentDataPath;
