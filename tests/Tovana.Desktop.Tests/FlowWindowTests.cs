@@ -74,18 +74,9 @@ public class FlowWindowTests
             // 720 × 1280 scaled to 720 high is 405 wide: bars of 437 pixels left and right.
             Assert.Equal(405f / 720f, viewport.Scale, 3);
             Assert.InRange(viewport.OffsetX, 437f, 438f);
-            // The bands are no bare bars: they carry the scene's edge outwards under a shade, darker than the canvas.
-            static int Light(SKColor c) => c.Red + c.Green + c.Blue;
-            foreach (var y in new[] { 5, 360, 714 })
-            {
-                int inside = Math.Max(Light(shot.GetPixel(440, y)), Light(shot.GetPixel(839, y)));
-                foreach (var x in new[] { 5, 200, 430, 850, 1080, 1274 })
-                {
-                    var band = shot.GetPixel(x, y).WithAlpha(255);
-                    Assert.NotEqual(SceneRenderer.DefaultLetterboxColor, band);
-                    Assert.True(Light(band) < inside, $"the band at {x},{y} ({band}) is not shaded below the canvas beside it");
-                }
-            }
+            foreach (var x in new[] { 5, 200, 430, 850, 1080, 1274 })
+                foreach (var y in new[] { 5, 360, 714 })
+                    Assert.Equal(SceneRenderer.DefaultLetterboxColor, shot.GetPixel(x, y).WithAlpha(255));
             // Inside the bars the canvas is drawn, mapped the same way the game maps clicks.
             Assert.True(WindowLooks.IsGreenButton(game.ColourAt(shot, WindowPaths.PlayFace(play))), "no play button inside the bars");
             Assert.True(WindowLooks.IsCard(game.ColourAt(shot, WindowPaths.PillEnd(shadow.Host.Find(WindowPaths.StarCounter)))), "no star counter inside the bars");

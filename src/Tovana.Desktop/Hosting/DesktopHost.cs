@@ -416,8 +416,6 @@ public sealed unsafe class DesktopHost : IDisposable
                 continue;
             }
             _render!.Renderer.Render(scene, surface.Canvas, pw, ph);
-            // The renderer's own demo keeps the bare letterbox it is checked against.
-            if (scene.Name != DesktopOptions.DemoScene) _bands.Fill(surface, pw, ph);
             frame++;
             bool shoot = _options.ScreenshotPath != null && frame == _options.AfterFrames;
             if (shoot) SaveScreenshot(surface, _options.ScreenshotPath!);
@@ -594,11 +592,8 @@ public sealed unsafe class DesktopHost : IDisposable
         return _render.RenderPngBytes(scene, (int)CanvasViewport.CanvasWidth, (int)CanvasViewport.CanvasHeight);
     }
 
-    private readonly Tovana.Desktop.Rendering.LetterboxBands _bands = new();
-
     public void Dispose()
     {
-        _bands.Dispose();
         _scenes.ActiveScene?.Unload();
         _audio?.Dispose();
         _vibration?.Dispose();
