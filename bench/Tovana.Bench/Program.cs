@@ -24,6 +24,7 @@ using Tovana.Render.Text;
 //   ads               house advert preparation from a cold store, and the raster time of a frame with an advert on it
 //   audio             music decode times, and the cost of mixing one device buffer with music and a burst of coins
 //   scenery           home scenery on the CPU: the opening close-up, the zoom back, the still home (raster times, pictures made)
+//   dictionary        the dictionary's memory: packed as the game holds it, its index, and as one string a word
 //   flow              the screen flow's covers on the CPU: a level-type transition's clouds and a popup opening and closing
 const int StartupRuns = 5;
 const int FrameCount = 600;
@@ -71,6 +72,9 @@ switch (verb)
     case "wordplay":
         Tovana.Bench.WordplayBench.Run(Console.Out, FindAssets());
         break;
+    case "dictionary":
+        Tovana.Bench.DictionaryMemoryBench.Run(Console.Out, FindAssets());
+        break;
     case "ads":
         Tovana.Bench.AdsBench.Run(Console.Out, FindAssets());
         break;
@@ -95,7 +99,7 @@ switch (verb)
         Render();
         break;
     default:
-        Console.Error.WriteLine("usage: Tovana.Bench home|frames|memory|soak|table|startup|frames-scene|render|save|engine|wordplay|ads|timed|locks|scenery|flow|all [scene]");
+        Console.Error.WriteLine("usage: Tovana.Bench home|frames|memory|soak|table|startup|frames-scene|render|save|engine|wordplay|dictionary|ads|timed|locks|scenery|flow|all [scene]");
         return 2;
 }
 return 0;

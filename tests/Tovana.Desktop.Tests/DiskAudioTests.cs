@@ -27,10 +27,16 @@ public class DiskAudioTests
     private const double VerdictSeconds = 0.5;
     /// <summary>How far the right sound must beat the others (and itself before the event).</summary>
     private const double Margin = 0.3;
-    private const double WindowSeconds = 1.2;
+    /// <summary>
+    /// Long enough to tell the tracks apart anywhere in them: over 1.2 s, a stretch of the home track can match the
+    /// nature track at 0.68-0.75 (one instrument, one mode), within the margin; over 2.4 s at most 0.58, 3.6 s 0.55.
+    /// </summary>
+    private const double WindowSeconds = 3.0;
+    /// <summary>The windows overlap, each starting this much earlier than the last.</summary>
+    private const double WindowStepSeconds = 0.6;
     private const int Windows = 3;
     /// <summary>How long the music must have played before it is listened to (the loading screen is silent).</summary>
-    private const double MusicSeconds = 4.0;
+    private const double MusicSeconds = 5.0;
 
     private readonly ITestOutputHelper _output;
     private readonly AssetStore _assets = new(new FileAssetSource(GameBuild.AssetsDirectory), new Log());
@@ -181,19 +187,20 @@ public class DiskAudioTests
         }, dataDirectory: data, pacedClock: true);
 
     /// <summary>
-    /// The last seconds of the capture are <paramref name="expected"/>, and clearly none of the other tracks. The best of
-    /// a few short windows counts, so one frame that came too late to be mixed in time cannot hide the music.
+    /// The last seconds of the capture are <paramref name="expected"/>, and clearly none of the other tracks. The best of a
+    /// few overlapping windows counts, so one frame that came too late to be mixed in time cannot hide the music.
     /// </summary>
     private void AssertPlaying(string expected, AudioCapture capture, string where)
     {
         long now = capture.Frames;
         int window = (int)(WindowSeconds * capture.SampleRate);
-        var windows = Enumerable.Range(0, Windows).Select(i => capture.Mono(now - (i + 1) * window, now - i * window)).ToList();
+        int step = (int)(WindowStepSeconds * capture.SampleRate);
+        var windows = Enumerable.Range(0, Windows).Select(i => capture.Mono(now - i * step - window, now - i * step)).ToList();
         Assert.True(windows.Max(AudioSignature.Rms) > 0.005, $"{where}: silence where {expected} should play");
         var rendered = Tracks.ToDictionary(t => t, t =>
         {
             var clip = _assets.Load<AudioClip>(t)!;
-            return AudioSignature.Render(clip, capture.SampleRate, clip.Length + 3, loop: true);
+            return AudioSignature.Render(clip, capture.SampleRate, clip.Length + WindowSeconds, loop: true);
         });
         // The window where the expected track is clearest; the others are judged on the same stretch.
         var scores = windows

@@ -39,12 +39,19 @@ public class HouseAdNetworkTests
             Network.Initialize(AdManager.DefaultAppId);
         }
 
+        /// <summary>Waits for the off-thread reads under way to finish, so what is not ready waits for the clock alone.</summary>
+        public void Settle() => Settle(Network);
+
+        public static void Settle(HouseAdNetwork network) =>
+            Assert.True(network.LoadsFinished().Wait(TimeSpan.FromSeconds(20)), "the advert reads did not finish");
+
         /// <summary>Lets the off-thread read finish, then moves the clock past the load time.</summary>
         public void LoadRewarded()
         {
             Network.LoadRewarded(Placement);
+            Settle();
             Clock.Advance(LoadTime);
-            Assert.True(SpinWait.SpinUntil(() => Network.IsRewardedReady(Placement), TimeSpan.FromSeconds(20)), "no advert loaded");
+            Assert.True(Network.IsRewardedReady(Placement), "no advert loaded");
         }
 
         public RewardedAdShowing Show(List<bool> closes)
@@ -63,12 +70,12 @@ public class HouseAdNetworkTests
         Assert.False(rig.Network.IsRewardedReady(Placement));
 
         rig.Network.LoadRewarded(Placement);
-        Thread.Sleep(50);
+        rig.Settle();
         rig.Clock.Advance(LoadTime - TimeSpan.FromMilliseconds(100));
         Assert.False(rig.Network.IsRewardedReady(Placement));
 
         rig.Clock.Advance(TimeSpan.FromMilliseconds(100));
-        Assert.True(SpinWait.SpinUntil(() => rig.Network.IsRewardedReady(Placement), TimeSpan.FromSeconds(20)));
+        Assert.True(rig.Network.IsRewardedReady(Placement));
     }
 
     [Fact]
@@ -128,14 +135,14 @@ public class HouseAdNetworkTests
         var rig = new Rig(catalogue);
         rig.Network.LoadRewarded(Placement);
         rig.Clock.Advance(TimeSpan.FromMinutes(1));
-        Thread.Sleep(200);
+        rig.Settle();
 
         Assert.False(rig.Network.IsRewardedReady(Placement));
         var ad = rig.Network.CreateNativeAd("native");
         bool loaded = false;
         ad.Loaded += () => loaded = true;
         ad.Load();
-        Thread.Sleep(200);
+        rig.Settle();
         rig.Stage.Pump();
         Assert.False(loaded);
     }
@@ -149,12 +156,13 @@ public class HouseAdNetworkTests
         ad.Loaded += () => loaded++;
         ad.Load();
 
-        Thread.Sleep(200);
+        rig.Settle();
         rig.Stage.Pump();
         Assert.Equal(0, loaded);
 
         rig.Clock.Advance(LoadTime);
-        Assert.True(SpinWait.SpinUntil(() => { rig.Stage.Pump(); return loaded > 0; }, TimeSpan.FromSeconds(20)));
+        rig.Stage.Pump();
+        Assert.Equal(1, loaded);
         rig.Stage.Pump();
         Assert.Equal(1, loaded);
         Assert.Equal("یک", ad.Headline);
@@ -185,9 +193,11 @@ public class HouseAdNetworkTests
     [Fact]
     public void In_the_game_a_watched_advert_pays_and_one_left_early_pays_nothing()
     {
-        var services = EngineServices.CreateHeadless();
+        using var data = new TestFolder("tovana-adverts-");
+        var services = EngineServices.CreateHeadless(data.Root);
         var host = new HeadlessHost(services, new FileAssetSource(GameBuild.AssetsDirectory));
-        services.Advertising = new HouseAdNetwork(host.Assets, host.Clock, services.AdStage, services.Log, services.UrlOpener, LoadTime);
+        var network = new HouseAdNetwork(host.Assets, host.Clock, services.AdStage, services.Log, services.UrlOpener, LoadTime);
+        services.Advertising = network;
         GameScenes.Register(host.Scenes, services, host.Assets);
         host.LoadScene(GameScenes.MainScene);
         host.Step();
@@ -195,7 +205,7 @@ public class HouseAdNetworkTests
         const string view = "Canvas/Advert/View";
 
         int paid = 0;
-        WaitForAdvert(host, ads);
+        WaitForAdvert(host, network, ads);
         ads.ShowRewardedAd(() => paid++);
         host.Step();
         Assert.True(host.IsShown(view));
@@ -210,7 +220,7 @@ public class HouseAdNetworkTests
         Assert.False(host.IsShown(view));
         Assert.Equal(0, paid);
 
-        WaitForAdvert(host, ads);
+        WaitForAdvert(host, network, ads);
         ads.ShowRewardedAd(() => paid++);
         host.Step();
         Assert.False(host.IsShown(view + "/Claim Button"));
@@ -223,9 +233,10 @@ public class HouseAdNetworkTests
         Assert.Equal(1, paid);
     }
 
-    private static void WaitForAdvert(HeadlessHost host, AdManager ads)
+    private static void WaitForAdvert(HeadlessHost host, HouseAdNetwork network, AdManager ads)
     {
+        Rig.Settle(network);
         host.Clock.Advance(LoadTime);
-        Assert.True(SpinWait.SpinUntil(() => ads.isRewardedAdLoaded, TimeSpan.FromSeconds(20)), "no advert loaded");
+        Assert.True(ads.isRewardedAdLoaded, "no advert loaded");
     }
 }

@@ -1,3 +1,4 @@
+using SkiaSharp;
 using Tovana.Desktop.Tests.Harness;
 using Tovana.Engine.Input;
 using Tovana.Game.Frame;
@@ -129,10 +130,12 @@ public class KeyboardWindowTests
         var rect = shadow.Host.Find(settings).Rect.WorldRect;
         var band = new System.Numerics.Vector2(rect.X - Tovana.Engine.UI.KeyboardFocus.RingGap - Tovana.Engine.UI.KeyboardFocus.BandWidth,
             rect.Y + rect.Height / 2);
-        using (var shot = game.ScreenshotHeld("focus-ring"))
+        // The ring may follow its button a frame after the report; the pixels say when it is there.
+        static bool Ring(SKColor c) => c.Red > 220 && c.Green > 180 && c.Blue < 120;
+        using (var shot = game.WaitForScreen(s => Ring(game.ColourAt(s, band)), TimeSpan.FromSeconds(10)))
         {
             var c = game.ColourAt(shot, band);
-            Assert.True(c.Red > 220 && c.Green > 180 && c.Blue < 120, $"no ring beside the settings button: {c}\n" + game.Output);
+            Assert.True(Ring(c), $"no ring beside the settings button: {c}\n" + game.Output);
         }
         int mark = game.ReportMark;
         shadow.Key(game, "Return", Key.Enter);

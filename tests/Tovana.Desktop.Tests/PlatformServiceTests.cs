@@ -38,7 +38,8 @@ public class PlatformServiceTests
     [Fact]
     public void Notifications_PersistAcrossRestarts_ReplaceById_AndSurviveADamagedFile()
     {
-        string dir = Directory.CreateTempSubdirectory("tovana-notify").FullName;
+        using var folder = new Tovana.Desktop.Tests.Harness.TestFolder("tovana-notify");
+        string dir = folder.Root;
         var log = new Log { Echo = false };
         var first = new DesktopNotifications(dir, log);
         first.Schedule(1, "یادآوری", "بیا بازی کن", new DateTime(2030, 1, 2, 18, 0, 0), "icon_0");

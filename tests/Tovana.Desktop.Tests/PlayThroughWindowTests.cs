@@ -270,7 +270,17 @@ public class PlayThroughWindowTests
         {
             Log("word chest tutorial");
             int mark = _window.ReportMark;
-            _shadow.FollowTutorial(_window, TutorialManager.WordChestTutorial);
+            var chest = Get<Tovana.Game.Economy.ChestManager>().wordChest;
+            _shadow.FollowTutorial(_window, TutorialManager.WordChestTutorial, (_, step, ready) =>
+            {
+                if (step.tutorialType != TutorialType.Button)
+                    return;
+                // The full chest, bright in the cut-out, is what the hand points at.
+                using var shot = _window.ScreenshotAfter(ready, "word-chest-tutorial");
+                Assert.Same(chest.Object, step.targetButton!.Object);
+                var face = _window.ColourAt(shot, chest.Object.Rect.WorldCenter + new System.Numerics.Vector2(0, -20));
+                Assert.True(face.Red + face.Green + face.Blue > 300, $"the chest is not bright in the cut-out ({face})");
+            });
             var open = _shadow.Host.Find(WindowPaths.Popups + "/Word Chest Panel/Panel/Card/Open Button");
             _shadow.TapWhenReady(_window, open);
             var paid = _shadow.RunUntil(_window, GameReports.Coins, after: mark, maxSeconds: 10);

@@ -102,3 +102,50 @@ public sealed class SpriteDiskCacheTests : IDisposable
         Assert.Equal(expected.Replace("HOME", home), SpriteDiskCache.DefaultDirectory(name => env.GetValueOrDefault(name)));
     }
 }
+
+/// <summary>The pictures a start drew are read on a worker at the next start, before the frame asks for them.</summary>
+public sealed class SpriteReadAheadTests : IDisposable
+{
+    private const string Art = "<svg xmlns='http://www.w3.org/2000/svg' width='10' height='10'><circle cx='5' cy='5' r='4' fill='#F80'/></svg>";
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "tovana-sprite-ahead-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    private (SpriteCache Cache, SpriteDiskCache Disk) Run()
+    {
+        var files = new Dictionary<string, byte[]>
+        {
+            ["Art/A.svg"] = System.Text.Encoding.UTF8.GetBytes(Art),
+            ["Art/B.svg"] = System.Text.Encoding.UTF8.GetBytes(Art.Replace("#F80", "#08F")),
+        };
+        var disk = new SpriteDiskCache(_folder);
+        return (new SpriteCache(path => files.TryGetValue(path, out var data) ? new MemoryStream(data) : null) { DiskCache = disk }, disk);
+    }
+
+    [Fact]
+    public void What_the_last_start_drew_is_ready_before_it_is_asked_and_only_the_start_is_listed()
+    {
+        var (first, firstDisk) = Run();
+        first.GetImage("Art/A", 40, 40);
+        first.GetImage("Art/B", 30, 30);
+        firstDisk.EndStart();
+        // After the start: drawn and kept on disk, but not read ahead next time.
+        first.BeginFrame();
+        first.GetImage("Art/A", 80, 80);
+        firstDisk.Flush();
+        Assert.Equal(2, File.ReadAllLines(Path.Combine(_folder, SpriteDiskCache.StartListName)).Length);
+
+        var (second, secondDisk) = Run();
+        secondDisk.WaitForReadAhead();
+        var a = second.GetImage("Art/A", 40, 40)!;
+        var b = second.GetImage("Art/B", 30, 30)!;
+        second.BeginFrame();
+        second.GetImage("Art/A", 80, 80);
+        Assert.Equal((40, 30), (a.Width, b.Width));
+        // All three from disk, the two of the start read ahead; none rasterised.
+        Assert.Equal((0, 3, 2), (second.RasterisationCount, secondDisk.Hits, secondDisk.ReadAheadCount));
+    }
+}

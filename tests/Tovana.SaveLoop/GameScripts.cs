@@ -38,7 +38,7 @@ public static class GameScripts
         return 0;
     }
 
-    /// <summary>A level with a hint, won; two delayed levels won, the lock sped up and opened; a timed run.</summary>
+    /// <summary>A level with a hint, won; two delayed levels won, the lock sped up and opened; a timed run; a free-coin offer.</summary>
     public static void PlayEvents(PlayedGame game, Action<string> done)
     {
         PlayMainLevel(game, done);
@@ -72,6 +72,9 @@ public static class GameScripts
         done("timed end");
         game.Home();
         done("home");
+
+        game.TakeFreeCoins();
+        done("free coins");
     }
 
     /// <summary>The current main level: one hint, then every answer, then back home.</summary>

@@ -12,15 +12,15 @@ using Tovana.Game.Wordplay;
 namespace Tovana.SaveLoop;
 
 /// <summary>What a player has, as far as crash safety is concerned; written as one line between processes.</summary>
-public readonly record struct PlayerState(int Level, int Delayed, int Coins, int Best, int Hints, int Finds)
+public readonly record struct PlayerState(int Level, int Delayed, int Coins, int Best, int Hints, int Finds, int FreeCoins = 0)
 {
-    public override string ToString() => string.Join(" ", new[] { Level, Delayed, Coins, Best, Hints, Finds }
+    public override string ToString() => string.Join(" ", new[] { Level, Delayed, Coins, Best, Hints, Finds, FreeCoins }
         .Select(n => n.ToString(CultureInfo.InvariantCulture)));
 
     public static PlayerState Parse(string text)
     {
         var n = text.Split(' ').Select(p => int.Parse(p, CultureInfo.InvariantCulture)).ToArray();
-        return new PlayerState(n[0], n[1], n[2], n[3], n[4], n[5]);
+        return new PlayerState(n[0], n[1], n[2], n[3], n[4], n[5], n.Length > 6 ? n[6] : 0);
     }
 }
 
@@ -52,7 +52,8 @@ public sealed class PlayedGame
         CoinManager.Instance!.GetCoinAmount(),
         Get<TimeLevelManager>().bestScore,
         Get<GuidDataManager>().GetGuids(LevelType.Main).Count,
-        LevelWords.GetGuessedLevelWords(LevelType.Main).Count);
+        LevelWords.GetGuessedLevelWords(LevelType.Main).Count,
+        Get<FreeCoinManager>().freeCoins.Count);
 
     public void SelectType(LevelType type)
     {
@@ -64,6 +65,14 @@ public sealed class PlayedGame
     {
         Game.LoadCurrentLevel();
         Host.Step();
+    }
+
+    /// <summary>Presses the coin panel's Instagram offer online and lets its coins fly in.</summary>
+    public void TakeFreeCoins()
+    {
+        Host.Services.Reachability = new FixedReachability(true);
+        Get<FreeCoinManager>().instagramFreeCoinButton!.button!.onClick.Invoke();
+        Host.StepSeconds(FreeCoinManager.CoinDelay + 1.5f);
     }
 
     public void Home()

@@ -84,4 +84,41 @@ public class CloudSaveTests
         Assert.StartsWith($"1,{saves[winner].Stars},نام{winner},", board);
         Assert.Equal(2, board.Split(';').Length);
     }
+
+    /// <summary>Sends a body in small pieces, with no length announced, as a slow or streaming client does.</summary>
+    private sealed class TrickleContent(byte[] body, int piece) : HttpContent
+    {
+        protected override async Task SerializeToStreamAsync(Stream stream, System.Net.TransportContext? context)
+        {
+            for (var at = 0; at < body.Length; at += piece)
+            {
+                await stream.WriteAsync(body.AsMemory(at, Math.Min(piece, body.Length - at)));
+                await stream.FlushAsync();
+            }
+        }
+
+        protected override bool TryComputeLength(out long length)
+        {
+            length = 0;
+            return false;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(StoreKinds.All), MemberType = typeof(StoreKinds))]
+    public async Task A_save_sent_in_pieces_without_a_length_arrives_whole(string kind)
+    {
+        await using var server = await TestServer.StartAsync(kind);
+        // Longer than the form reader's first buffer, with escapes cut across the pieces.
+        var words = Records.Words(string.Concat(Enumerable.Repeat("0110", 20_000)));
+        var data = Records.GameData(userName: "نیما ۱۲+۳%");
+        var body = System.Text.Encoding.ASCII.GetBytes(
+            $"id=trickle-0001&stars=12&jsonData={Uri.EscapeDataString(data)}&jsonWords={Uri.EscapeDataString(words)}");
+        var content = new TrickleContent(body, 997);
+        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/x-www-form-urlencoded");
+        using (var saved = await server.Client.PostAsync("/tovana/SaveData.php", content))
+            Assert.Equal("true", await saved.Content.ReadAsStringAsync());
+        Assert.Equal((200, data), await server.CallAsync("GetData.php", ("id", "trickle-0001")));
+        Assert.Equal((200, words), await server.CallAsync("GetWords.php", ("id", "trickle-0001")));
+    }
 }

@@ -75,6 +75,22 @@ public sealed class HouseAdNetwork : IAdvertising
 
     public INativeAd CreateNativeAd(string placement) => new HouseNativeAd(this, placement);
 
+    /// <summary>
+    /// Completes once the catalogue and every advert being loaded have been read off the main thread (or failed to
+    /// be): whatever is not ready after that waits for the clock alone. Tests wait on it rather than on a guess of
+    /// how long a read takes.
+    /// </summary>
+    public Task LoadsFinished()
+    {
+        var work = _rewarded.Values.Select(l => (Task)l.Creative)
+            .Concat(_nativeLoads.Select(n => (Task)n.Loading.Creative));
+        if (_catalogue != null)
+            work = work.Append(_catalogue);
+        // A failed read counts as finished: the caller asks the network what came of it.
+        return Task.WhenAll(work).ContinueWith(_ => { }, CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
     internal void LoadNative(HouseNativeAd ad)
     {
         if (ad.IsLoaded || _nativeLoads.Any(n => ReferenceEquals(n.Ad, ad))) return;

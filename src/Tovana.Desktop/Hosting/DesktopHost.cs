@@ -432,6 +432,8 @@ public sealed unsafe class DesktopHost : IDisposable
             }
             if (frame > 1) ProbePacing(now - lastPresent);
             _stats.Add(work, frame > 1 ? now - lastPresent : 0);
+            // By now the start (the loading screen and the first home frames) has drawn what it draws.
+            if (frame == StartFrames) _render.Sprites.DiskCache?.EndStart();
             lastPresent = now;
             if (_softwarePacing) WaitForNextFrame(clock);
             else _nextFrameMs = clock.Elapsed.TotalMilliseconds;
@@ -460,6 +462,9 @@ public sealed unsafe class DesktopHost : IDisposable
     }
 
     private const uint HeldIdleMs = 4;
+
+    /// <summary>Frames counted as the start: the pictures they draw are read ahead at the next start.</summary>
+    private const int StartFrames = 300;
 
     // Some drivers return from a swap at once (a GL swap interval under Xvfb does); then the clock paces frames.
     private void ProbePacing(double intervalMs)

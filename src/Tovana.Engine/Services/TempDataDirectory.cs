@@ -6,12 +6,18 @@ namespace Tovana.Engine.Services;
 /// </summary>
 public sealed class TempDataDirectory : IDataDirectory
 {
+    /// <summary>
+    /// Where the fresh folders go. A test run points it at a folder of its own that it removes when it ends, so the
+    /// many hosts a run makes (most never disposed) leave nothing in the machine's temporary directory.
+    /// </summary>
+    public static string DefaultParent { get; set; } = System.IO.Path.GetTempPath();
+
     private readonly string _persistent;
     private readonly string _cache;
 
     public TempDataDirectory(string? root = null)
     {
-        Root = root ?? System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tovana-" + Guid.NewGuid().ToString("N"));
+        Root = root ?? System.IO.Path.Combine(DefaultParent, "tovana-" + Guid.NewGuid().ToString("N"));
         _persistent = System.IO.Path.Combine(Root, "data");
         _cache = System.IO.Path.Combine(Root, "cache");
     }

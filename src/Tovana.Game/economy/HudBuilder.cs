@@ -18,6 +18,11 @@ public static class HudBuilder
     public const float CounterWidth = 210f;
     public const float CounterHeight = 64f;
     public const float CounterIconSize = 76f;
+    /// <summary>Room the number keeps from the pill's left end: the coin counter's plus button, or a plain margin.</summary>
+    public const float PlusButtonInset = 62f;
+    public const float PlainInset = 18f;
+    /// <summary>The number stops short of the icon's body, so four digits never run under it.</summary>
+    public const float IconInset = CounterIconSize * 0.8f;
     public const float CounterTop = 60f;
     public const float CounterSide = 140f;
     public const float TokenSize = 56f;
@@ -49,7 +54,7 @@ public static class HudBuilder
         var hud = Ui.Fill(ctx.Canvas, "Hud");
         hud.SiblingIndex = ctx.Popups.SiblingIndex;
 
-        var (coinCounter, coinText, coinIcon) = BuildCounter(ui, hud, "Coin Counter", "Sprites/Icons/Coin",
+        var (coinCounter, coinText, coinIcon) = BuildCounter(ui, hud, "Coin Counter", "Sprites/Icons/Coin", PlusButtonInset,
             TopLeft, new Vector2(CounterSide, CounterTop));
         var coins = coinCounter.AddComponent<CoinManager>();
         coins.coinTxt = coinText;
@@ -59,7 +64,7 @@ public static class HudBuilder
             new Vector2(0f, 0.5f), new Vector2(6, 0), new Vector2(52, 52), sliced: true);
         ui.Icon(plus.Object, "Icon", "Sprites/Icons/Plus", new Vector2(30, 30));
 
-        var (starCounter, starText, starIcon) = BuildCounter(ui, ctx.HomePanel, "Star Counter", "Sprites/Icons/Star",
+        var (starCounter, starText, starIcon) = BuildCounter(ui, ctx.HomePanel, "Star Counter", "Sprites/Icons/Star", PlainInset,
             TopRight, new Vector2(-CounterSide, CounterTop));
         var starsPanel = BuildStarsPanel(ctx, starText);
         var starButton = starCounter.AddComponent<Button>();
@@ -75,12 +80,12 @@ public static class HudBuilder
 
     /// <summary>A pill with an icon at its right end and a number; gives the pill, the number and the icon.</summary>
     public static (SceneObject counter, Text text, SceneObject icon) BuildCounter(Ui ui, SceneObject parent, string name,
-        string iconSprite, Vector2 anchor, Vector2 position)
+        string iconSprite, float leftInset, Vector2 anchor, Vector2 position)
     {
         var counter = Ui.Node(parent, name, anchor, position, new Vector2(CounterWidth, CounterHeight));
         counter.Rect.Pivot = Centre;
         ui.FillImage(counter, "Pill", "Sprites/UI/Counter Pill", sliced: true, raycast: true);
-        var textArea = Ui.Fill(counter, "Number", 56, 4, CounterIconSize * 0.6f, 8);
+        var textArea = Ui.Fill(counter, "Number", leftInset, 4, IconInset, 8);
         var text = Ui.FillLabel(textArea, "Text", "", Palette.HeadingSize, Palette.Ink);
         var icon = ui.Image(counter, "Icon", iconSprite, new Vector2(1f, 0.5f), new Vector2(0, 0),
             new Vector2(CounterIconSize, CounterIconSize));

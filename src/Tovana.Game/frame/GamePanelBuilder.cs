@@ -12,6 +12,9 @@ namespace Tovana.Game.Frame;
 /// </summary>
 public static class GamePanelBuilder
 {
+    /// <summary>The word's coloured rim: thin enough that the letters' own shapes stay crisp inside it.</summary>
+    public const float WordOutlineWidth = 3f;
+
     /// <summary>Button slots per axis; every shipped level fits.</summary>
     public const int SlotsPerAxis = LevelAsset.MaxLettersPerAxis;
     public const float TopBarHeight = 120f;
@@ -154,7 +157,7 @@ public static class GamePanelBuilder
     private static Text Outline(SceneObject parent, string name, Color color)
     {
         var text = Ui.FillLabel(parent, name, "", Palette.HeadingSize + 4, color);
-        text.OutlineWidth = 7f;
+        text.OutlineWidth = WordOutlineWidth;
         text.OutlineColor = color;
         return text;
     }

@@ -20,6 +20,7 @@ public static class HomePanelBuilder
     public const string TimeTitle = "بازی زمانی";
     public const string SkinStoreTitle = "کمد لباس";
     public const string TimeSubtitle = "۹۰ ثانیه، هر چه بیشتر کلمه بساز!";
+    public const float SubtitleWidth = 400f;
 
     public const float PlayButtonWidth = 380f;
     public const float PlayButtonHeight = 150f;
@@ -74,9 +75,10 @@ public static class HomePanelBuilder
 
         var time = Ui.Fill(ctx.HomePanel, "Time Panel");
         Heading(ui, time, "Sprites/Icons/Timer", TimeTitle);
-        var subtitle = Ui.Node(time, "Subtitle", Top, new Vector2(0, HeadingTop + 96), new Vector2(520, 64));
+        // Between the chests on the left and the side bar on the right, never under either.
+        var subtitle = Ui.Node(time, "Subtitle", Top, new Vector2(0, HeadingTop + 96), new Vector2(SubtitleWidth, 64));
         ui.FillImage(subtitle, "Pill", "Sprites/UI/Counter Pill", sliced: true);
-        Ui.FillLabel(Ui.Fill(subtitle, "Text Area", 24, 4, 24, 8), "Text", TimeSubtitle, Palette.BodySize, Palette.Ink);
+        Ui.FillLabel(Ui.Fill(subtitle, "Text Area", 18, 4, 18, 8), "Text", TimeSubtitle, Palette.SmallSize + 2, Palette.Ink);
         time.SetActive(false);
         return (main, delayed, time, delayedNumber);
     }

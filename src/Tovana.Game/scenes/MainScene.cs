@@ -154,6 +154,8 @@ public static class MainScene
         transfer.transitionAnimators.Add(ctx.Transitions.HomeFade);
         transfer.enableObjectsInTimeLevel.Add(ctx.Transitions.NightSky);
         transfer.enableObjectsInTimeLevelAndDelayedLevel.Add(ctx.Transitions.SunsetSky);
+        // The timed run's score takes the middle of the tool row, where the share button sits otherwise.
+        if (ctx.Game.ToolRow.Find("Share Screenshot Button") is { } share) transfer.disableObjectsInTimeLevel.Add(share);
         // Over the scenery, which its builder put behind the home panel after these skies were made.
         Ui.PlaceBefore(ctx.Transitions.HomeSkies, ctx.HomePanel);
 

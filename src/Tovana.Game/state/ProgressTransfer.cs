@@ -83,7 +83,7 @@ public class ProgressTransfer : Component
             ? answer.Path
             : Path.Combine(Services.FileChooser.FallbackFolder, DefaultFileName);
         _busy = false;
-        Show(ExportTo(path) ? string.Format(CultureInfo.InvariantCulture, ExportedText, path) : ExportFailedText);
+        Show(ExportTo(path) ? string.Format(CultureInfo.InvariantCulture, ExportedText, Shown(path)) : ExportFailedText);
     }
 
     public IEnumerator ImportIE()
@@ -131,7 +131,7 @@ public class ProgressTransfer : Component
             return read.Outcome switch
             {
                 ProgressReadOutcome.NotFound when !chosenByPlayer => string.Format(CultureInfo.InvariantCulture, NotFoundText,
-                    Path.GetDirectoryName(Path.GetFullPath(path)), DefaultFileName),
+                    Shown(Path.GetDirectoryName(Path.GetFullPath(path))!), DefaultFileName),
                 ProgressReadOutcome.NotFound => UnreadableText,
                 ProgressReadOutcome.Foreign => ForeignText,
                 ProgressReadOutcome.Newer => NewerText,
@@ -164,7 +164,7 @@ public class ProgressTransfer : Component
         PruneBackups();
         Services.Log.Info("Progress imported; the one it replaced is kept as " + Path.GetFileName(backup) + ".");
         _restartOnClose = true;
-        return string.Format(CultureInfo.InvariantCulture, ImportedText, backup);
+        return string.Format(CultureInfo.InvariantCulture, ImportedText, Shown(backup));
     }
 
     private bool Replace(GameData data, WordsData words)
@@ -201,6 +201,12 @@ public class ProgressTransfer : Component
             Services.Log.Warning("Old progress backups not removed: " + e.GetType().Name);
         }
     }
+
+    /// <summary>
+    /// A path as the message shows it: whole (no doubled separators) and kept left to right inside the Persian text,
+    /// so its leading slash stays in front.
+    /// </summary>
+    public static string Shown(string path) => "\u2066" + Path.GetFullPath(path) + "\u2069";
 
     private static FileChoice ChoiceOf(Task<FileChoice> task) =>
         task.IsCompletedSuccessfully ? task.Result : new FileChoice(FileChoiceOutcome.Unavailable);

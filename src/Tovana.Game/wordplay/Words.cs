@@ -14,6 +14,8 @@ public sealed class Words
     [JsonInclude] private char letter;
     [JsonInclude] private char[] otherLetters = [];
     [JsonInclude] private List<string> words = [];
+    // The shipped dictionary as read: packed, until authoring adds to it.
+    private PackedWords? _packed;
 
     // Authoring only: keeps AddWord linear when a group is filled with tens of thousands of words.
     private HashSet<string>? _wordSet;
@@ -33,11 +35,21 @@ public sealed class Words
         this.words = words;
     }
 
+    internal Words(char letter, char[] otherLetters, PackedWords words)
+    {
+        this.letter = letter;
+        this.otherLetters = otherLetters;
+        _packed = words;
+    }
+
     [JsonIgnore] public char Letter => letter;
     [JsonIgnore] public IReadOnlyList<char> OtherLetters => otherLetters;
 
     /// <summary>The group's words in their fixed order; only ever appended to.</summary>
-    [JsonIgnore] public IReadOnlyList<string> WordList => words;
+    [JsonIgnore] public IReadOnlyList<string> WordList => (IReadOnlyList<string>?)_packed ?? words;
+
+    /// <summary>The packed words when the group was read from the asset (null once authoring changed it).</summary>
+    [JsonIgnore] internal PackedWords? Packed => _packed;
 
     public static bool IsRetired(string word) => word.Length == 0;
 
@@ -46,6 +58,7 @@ public sealed class Words
     /// <summary>Appends the word unless the group holds it already; false (with a warning) for a duplicate.</summary>
     public bool AddWord(string word, Action<string>? warn = null)
     {
+        Unpack();
         _wordSet ??= new HashSet<string>(words, StringComparer.Ordinal);
         if (!_wordSet.Add(word))
         {
@@ -57,5 +70,17 @@ public sealed class Words
     }
 
     /// <summary>Authoring: keeps the next position for a withdrawn word.</summary>
-    public void AddRetired() => words.Add(Retired);
+    public void AddRetired()
+    {
+        Unpack();
+        words.Add(Retired);
+    }
+
+    private void Unpack()
+    {
+        if (_packed == null)
+            return;
+        words = new List<string>(_packed);
+        _packed = null;
+    }
 }

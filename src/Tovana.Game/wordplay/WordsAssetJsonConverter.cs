@@ -38,7 +38,7 @@ public sealed class WordsAssetJsonConverter : JsonConverter<WordsAsset>
         Expect(ref reader, JsonTokenType.StartObject);
         char? letter = null;
         var otherLetters = new List<char>();
-        var words = new List<string>();
+        var words = new PackedWords.Builder();
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             if (reader.ValueTextEquals("letter"u8))
@@ -60,9 +60,9 @@ public sealed class WordsAssetJsonConverter : JsonConverter<WordsAsset>
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 {
                     Expect(ref reader, JsonTokenType.String);
-                    // Retired positions share one empty string instead of one object each.
-                    bool empty = reader.HasValueSequence ? reader.ValueSequence.IsEmpty : reader.ValueSpan.IsEmpty;
-                    words.Add(empty ? Words.Retired : reader.GetString()!);
+                    // Straight into the packed block: a UTF-8 byte never makes more than one UTF-16 unit.
+                    int bytes = reader.HasValueSequence ? checked((int)reader.ValueSequence.Length) : reader.ValueSpan.Length;
+                    words.Commit(reader.CopyString(words.Reserve(bytes)));
                 }
             }
             else
@@ -74,7 +74,7 @@ public sealed class WordsAssetJsonConverter : JsonConverter<WordsAsset>
         Expect(ref reader, JsonTokenType.EndObject);
         if (letter is null)
             throw new JsonException("a letter group has no 'letter'");
-        return new Words(letter.Value, otherLetters.ToArray(), words);
+        return new Words(letter.Value, otherLetters.ToArray(), words.Build());
     }
 
     // Characters are written as one-character strings, the way the serialiser writes a char.

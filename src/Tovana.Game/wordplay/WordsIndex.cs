@@ -13,6 +13,8 @@ public sealed class WordsIndex
     private const int KeyCharacters = 4;
 
     private readonly IReadOnlyList<string>[] _groups;
+    // The same groups packed (null for a group held as strings): read as spans, no string made per look.
+    private readonly PackedWords?[] _packed;
     private readonly ulong[][] _keys;
     private readonly Dictionary<string, List<int>>?[] _tails;
     private readonly Dictionary<char, int[]> _groupsByLetter = new();
@@ -22,30 +24,35 @@ public sealed class WordsIndex
     {
         _words = groups;
         _groups = new IReadOnlyList<string>[groups.Count];
+        _packed = new PackedWords?[groups.Count];
         _keys = new ulong[groups.Count][];
         _tails = new Dictionary<string, List<int>>?[groups.Count];
         for (int g = 0; g < groups.Count; g++)
         {
             var words = groups[g].WordList;
             _groups[g] = words;
+            _packed[g] = groups[g].Packed;
             // The sorted run goes on across retired positions: they take the key before them, so the keys stay in
             // order, and a search steps over them.
             int sorted = 0;
-            string? last = null;
+            int last = -1;
             while (sorted < words.Count)
             {
-                var word = words[sorted];
-                if (!Words.IsRetired(word))
+                var word = Word(g, sorted);
+                if (word.Length > 0)
                 {
-                    if (last != null && string.CompareOrdinal(last, word) > 0)
+                    if (last >= 0 && Word(g, last).SequenceCompareTo(word) > 0)
                         break;
-                    last = word;
+                    last = sorted;
                 }
                 sorted++;
             }
             var keys = new ulong[sorted];
             for (int i = 0; i < sorted; i++)
-                keys[i] = Words.IsRetired(words[i]) ? (i == 0 ? 0 : keys[i - 1]) : Key(words[i]);
+            {
+                var word = Word(g, i);
+                keys[i] = word.Length == 0 ? (i == 0 ? 0 : keys[i - 1]) : Key(word);
+            }
             _keys[g] = keys;
             if (sorted == words.Count)
                 continue;
@@ -78,7 +85,6 @@ public sealed class WordsIndex
         positions.Clear();
         if (Words.IsRetired(word))
             return;
-        var words = _groups[group];
         var keys = _keys[group];
         int first = FirstInSortedRun(group, word);
         if (first >= 0)
@@ -86,9 +92,10 @@ public sealed class WordsIndex
             // Repeats of a hand-edited asset follow the first one, perhaps with retired positions between.
             for (int i = first; i < keys.Length && keys[i] == keys[first]; i++)
             {
-                if (string.Equals(words[i], word, StringComparison.Ordinal))
+                var at = Word(group, i);
+                if (at.SequenceEqual(word))
                     positions.Add(i);
-                else if (!Words.IsRetired(words[i]))
+                else if (at.Length > 0)
                     break;
             }
         }
@@ -109,7 +116,7 @@ public sealed class WordsIndex
 
     // Ordinal order of the strings is the order of their keys (ties aside): characters are packed from the
     // most significant end and a shorter word pads with zeros, which sort first.
-    private static ulong Key(string word)
+    private static ulong Key(ReadOnlySpan<char> word)
     {
         ulong key = 0;
         for (int i = 0; i < KeyCharacters; i++)
@@ -132,12 +139,12 @@ public sealed class WordsIndex
                 high = mid;
         }
         // Among the words sharing the key, in ordinal order, the first equal one.
-        var words = _groups[group];
         for (int i = low; i < keys.Length && keys[i] == key; i++)
         {
-            if (Words.IsRetired(words[i]))
+            var at = Word(group, i);
+            if (at.Length == 0)
                 continue;
-            int order = string.CompareOrdinal(words[i], word);
+            int order = at.SequenceCompareTo(word);
             if (order == 0)
                 return i;
             if (order > 0)
@@ -145,4 +152,7 @@ public sealed class WordsIndex
         }
         return -1;
     }
+
+    private ReadOnlySpan<char> Word(int group, int index) =>
+        _packed[group] is { } packed ? packed.Span(index) : _groups[group][index].AsSpan();
 }

@@ -67,7 +67,8 @@ public class ScrollPositionController : Component
         _scrolling = true;
         yield return new WaitForSeconds(GlideStartDelay);
         var goal = rectTransform.AnchoredPosition;
-        var position = goal + distance;
+        // Reduced motion: the path is shown where it ends, without the glide there.
+        var position = Scene.Display.ReducedMotion ? goal : goal + distance;
         rectTransform.AnchoredPosition = position;
         while (Vector2.Distance(position, goal) > GlideDone)
         {

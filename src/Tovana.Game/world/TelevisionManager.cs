@@ -31,8 +31,6 @@ public class TelevisionManager : Component
 
     public bool isOn => _isOn;
     public bool isShowingAd => _openAd != null;
-    public float elapsedTime => _elapsedTime;
-    public int requests { get; private set; }
 
     public override void Awake()
     {
@@ -71,7 +69,6 @@ public class TelevisionManager : Component
 
     private void Request()
     {
-        requests++;
         if (adManager != null)
             adManager.ShowTelevisionNativeAd((text, icon, banner, open) => SetAd(text, icon, banner, open), ResetAd);
         else

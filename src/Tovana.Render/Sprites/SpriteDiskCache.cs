@@ -10,6 +10,8 @@ namespace Tovana.Render.Sprites;
 /// a header (size, pixel format, length) and a hash of the pixels: one that is short, damaged or of another
 /// format is ignored, removed and made again. Writes run on a worker (temporary file, then a rename), so a
 /// reader never sees half a file of ours.
+/// The pictures the first frames of a run asked for are listed at the end of the start (<see cref="EndStart"/>);
+/// the next run reads that list's pictures on a worker as it starts, so the first frame finds them ready.
 /// </summary>
 public sealed class SpriteDiskCache
 {
@@ -23,14 +25,26 @@ public sealed class SpriteDiskCache
     private static readonly byte[] Magic = "TVSPRITE"u8.ToArray();
     private const int HeaderBytes = 8 + 4 * 4 + 32;
 
+    /// <summary>The list of the pictures the last start drew, in the cache folder.</summary>
+    public const string StartListName = "start.list";
+    private const int MaxStartPictures = 512;
+
     private readonly string _directory;
     private readonly object _writing = new();
     private Task _writes = Task.CompletedTask;
+    // Pictures read ahead on a worker, by file, until the main thread takes them; and the files it took itself.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, SKImage> _readAhead = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> _taken = new();
+    private readonly Task _readingAhead;
+    private volatile bool _started;
+    // What this start asked for, in order, for the next run's list.
+    private readonly List<string> _asked = new();
 
     public SpriteDiskCache(string directory)
     {
         _directory = directory;
         Directory.CreateDirectory(directory);
+        _readingAhead = Task.Run(ReadAhead);
         _ = Task.Run(Prune);
     }
 
@@ -59,6 +73,102 @@ public sealed class SpriteDiskCache
     public SKImage? TryLoad(string artHash, int width, int height)
     {
         string path = PathOf(artHash, width, height);
+        Asked(path);
+        _taken[path] = true;
+        if (_readAhead.TryRemove(path, out var ready))
+        {
+            Hits++;
+            Interlocked.Increment(ref _readAheadTaken);
+            return ready;
+        }
+        var image = Read(path, width, height);
+        if (image != null) Hits++;
+        return image;
+    }
+
+    /// <summary>How many pictures the main thread found already read ahead (a check for tests and benchmarks).</summary>
+    public int ReadAheadCount => _readAheadTaken;
+    private int _readAheadTaken;
+
+    /// <summary>Waits until the pictures of the last start's list are read (tests).</summary>
+    public void WaitForReadAhead() => _readingAhead.Wait();
+
+    /// <summary>
+    /// The start is over: what it asked for becomes the list the next run reads ahead, and pictures read ahead
+    /// that nothing asked for are let go.
+    /// </summary>
+    public void EndStart()
+    {
+        if (_started) return;
+        _started = true;
+        var list = string.Join("\n", _asked.Select(Path.GetFileName));
+        lock (_writing)
+            _writes = _writes.ContinueWith(_ => WriteText(Path.Combine(_directory, StartListName), list), TaskScheduler.Default);
+        foreach (var key in _readAhead.Keys)
+            if (_readAhead.TryRemove(key, out var unused)) unused.Dispose();
+    }
+
+    private void Asked(string path)
+    {
+        if (!_started && _asked.Count < MaxStartPictures && !_asked.Contains(path)) _asked.Add(path);
+    }
+
+    private void ReadAhead()
+    {
+        string[] names;
+        try
+        {
+            string list = Path.Combine(_directory, StartListName);
+            names = File.Exists(list) ? File.ReadAllLines(list) : Array.Empty<string>();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var name in names.Take(MaxStartPictures))
+        {
+            if (_started) return;
+            // Only names this cache writes: "<hash>-<w>x<h>-v<version>.px", nothing that leaves the folder.
+            if (!TryParseName(name, out int width, out int height)) continue;
+            string path = Path.Combine(_directory, name);
+            if (_taken.ContainsKey(path)) continue;
+            var image = Read(path, width, height);
+            if (image == null) continue;
+            if (_started || _taken.ContainsKey(path) || !_readAhead.TryAdd(path, image))
+                image.Dispose();
+        }
+    }
+
+    private static bool TryParseName(string name, out int width, out int height)
+    {
+        width = height = 0;
+        if (name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0 || !name.EndsWith("-v" + Version + ".px", StringComparison.Ordinal))
+            return false;
+        var parts = name[..^(Version.Length + 5)].Split('-');
+        if (parts.Length != 2 || parts[0].Length != 32) return false;
+        var size = parts[1].Split('x');
+        return size.Length == 2
+            && int.TryParse(size[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
+            && int.TryParse(size[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height)
+            && width is > 0 and <= 4096 && height is > 0 and <= 4096;
+    }
+
+    private static void WriteText(string path, string text)
+    {
+        string temporary = path + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
+        try
+        {
+            File.WriteAllText(temporary, text);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Remove(temporary);
+        }
+    }
+
+    private SKImage? Read(string path, int width, int height)
+    {
         byte[] bytes;
         try
         {
@@ -75,9 +185,7 @@ public sealed class SpriteDiskCache
             Remove(path);
             return null;
         }
-        var image = SKImage.FromPixelCopy(info, bytes.AsSpan(HeaderBytes), info.RowBytes);
-        if (image != null) Hits++;
-        return image;
+        return SKImage.FromPixelCopy(info, bytes.AsSpan(HeaderBytes), info.RowBytes);
     }
 
     /// <summary>Keeps the picture for later runs; its pixels are copied now and written on a worker.</summary>
@@ -93,6 +201,7 @@ public sealed class SpriteDiskCache
         }
         finally { pinned.Free(); }
         string path = PathOf(artHash, image.Width, image.Height);
+        Asked(path);
         lock (_writing)
             _writes = _writes.ContinueWith(_ => Write(path, bytes, info), TaskScheduler.Default);
     }

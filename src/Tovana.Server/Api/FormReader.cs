@@ -34,7 +34,9 @@ public static class FormReader
             var length = 0;
             var reader = context.Request.BodyReader;
             var announced = context.Request.ContentLength;
-            body = ArrayPool<byte>.Shared.Rent((int)Math.Clamp(announced ?? 4096, 256, 1 << 20));
+            // Sized for what is announced, up to a save's usual size: a body claiming more grows as it arrives,
+            // so a client announcing a megabyte and sending nothing holds no megabyte.
+            body = ArrayPool<byte>.Shared.Rent((int)Math.Clamp(announced ?? 4096, 256, 64 * 1024));
             while (true)
             {
                 var read = await reader.ReadAsync(context.RequestAborted);

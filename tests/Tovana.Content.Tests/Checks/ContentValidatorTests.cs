@@ -123,6 +123,22 @@ public class ContentValidatorTests(ContentFixture fixture) : IClassFixture<Conte
         ["retired position past the shipped ones"] = (r => AddToDictionary(r, 'س', ""), "Words/Words.json", "words[14].words[", "retired position past the shipped ones"),
         ["shipped order missing"] = (r => File.Delete(r.ShippedWords), "shipped-words.txt.gz", "file", "the shipped word order cannot be checked"),
         ["block list line without a reason"] = (r => File.WriteAllText(r.BlockList, "کیر\n"), "blocked.tsv", "line", "expected 'word<TAB>reason'"),
+        ["levels info missing"] = (r => File.Delete(r.LevelsInfo), "Other/Levels Info.json", "file", "missing"),
+        ["level file holding null"] = (r => File.WriteAllText(r.AssetFile("Levels/Main/4"), "null"), "Levels/Main/4.json", "file", "empty JSON"),
+        ["no main levels"] = (r => EditJson(r, "Other/Levels Info", n => n["numberOfLevels"] = 0), "Other/Levels Info.json", "numberOfLevels", "0; at least one level is needed"),
+        ["more delayed seasons than seasons"] = (r => EditJson(r, "Other/Levels Info", n => n["numberOfDelayedSeasons"] = 5), "Other/Levels Info.json", "numberOfDelayedSeasons", "more than numberOfSeasons"),
+        ["stray file in a timed pool"] = (r => File.WriteAllText(Path.Combine(r.Assets, "Levels", "Time", "5", "notes.txt"), "x"), "Levels/Time/5/notes.txt", "file", "not a level asset"),
+        ["one four-letter timed board"] = (r =>
+        {
+            foreach (var n in new[] { 2, 3, 4 })
+                File.Delete(r.AssetFile($"Levels/Time/4/{n}"));
+        }, "Levels/Time/4", "files", "fewer than 2 boards: no timed run can be built"),
+        ["dictionary without groups"] = (r => EditJson(r, "Words/Words", n => n["words"] = new JsonArray()), "Words/Words.json", "words", "no letter groups"),
+        ["group under a letter that leads no group"] = (r => EditJson(r, "Words/Words", n => n["words"]![2]!["letter"] = "x"), "Words/Words.json", "words[2].letter", "'x' is not a group letter"),
+        ["other letter that folds elsewhere"] = (r => EditJson(r, "Words/Words", n => n["words"]![1]!["otherLetters"] = new JsonArray("پ")), "Words/Words.json", "words[1].otherLetters", "'پ' does not fold to 'ب'"),
+        ["unnormalised dictionary word"] = (r => AddToDictionary(r, 'ک', "كتاب"), "Words/Words.json", "words[", "'كتاب' is not a normalised Persian word of at least 2 letters"),
+        ["one-letter dictionary word"] = (r => AddToDictionary(r, 'ب', "ب"), "Words/Words.json", "words[1].words[", "'ب' is not a normalised Persian word of at least 2 letters"),
+        ["shipped group dropped"] = (r => EditJson(r, "Words/Words", n => n["words"]!.AsArray().RemoveAt(n["words"]!.AsArray().Count - 1)), "Words/Words.json", "words", "the shipped group 'ی' is missing"),
     };
 
     public static TheoryData<string> Faults => new(_faults.Keys);
@@ -155,6 +171,10 @@ public class ContentValidatorTests(ContentFixture fixture) : IClassFixture<Conte
         Assert.Contains(faults, f => f.Field == "numberOfLevels" && f.Problem.Contains("at least 1000"));
         Assert.Contains(faults, f => f.File.EndsWith("Time/4") && f.Problem.Contains("at least 80"));
         Assert.Contains(faults, f => f.File.EndsWith("Words.json") && f.Problem.Contains("at least 60000"));
+        Assert.Contains(faults, f => f.Field == "numberOfDelayedLevels" && f.Problem == "25, at least 300 wanted");
+        Assert.Contains(faults, f => f.File.EndsWith("Time/5") && f.Problem == "2 boards, at least 40 wanted");
+        Assert.Contains(faults, f => f.File.EndsWith(Path.Combine("Levels", "Main")) && f.Problem == "60 Main levels, at least 1000 wanted");
+        Assert.Contains(faults, f => f.File.EndsWith("answer-review.tsv") && f.Field == "keep" && f.Problem.EndsWith("answer words, at least 6000 wanted"));
     }
 
     [Fact]

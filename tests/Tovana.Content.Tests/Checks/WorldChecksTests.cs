@@ -53,6 +53,15 @@ public sealed class WorldChecksTests : IDisposable
         "timed award under the fixed tiers",
         "season without its ground",
         "too few hats",
+        "thresholds that do not rise",
+        "ground without a picture",
+        "outfit given twice",
+        "slot without a free item",
+        "nameless item",
+        "item without a sprite",
+        "coin item without a price",
+        "two items with one name",
+        "unreadable table",
     };
 
     [Theory]
@@ -94,6 +103,44 @@ public sealed class WorldChecksTests : IDisposable
             case "season without its ground":
                 Edit(main, t => Award(t, 2, 0)["awardType"] = "Chest1");
                 return ("Main Awards Info.json", "awards[2]", "opens with its ground");
+            case "thresholds that do not rise":
+                Edit(main, t => Award(t, 1, 1)["numberOfLevels"] = 0);
+                return ("Main Awards Info.json", "awards[1].awards[1]", "does not rise above");
+            case "ground without a picture":
+                Edit(main, t => Award(t, 1, 0)["awardNumber"] = 999);
+                return ("Main Awards Info.json", "awards[1].awards[0]", "ground 999 has no picture");
+            case "outfit given twice":
+                Edit(main, t =>
+                {
+                    Award(t, 2, 1)["awardType"] = Award(t, 0, 1)["awardType"]!.GetValue<string>();
+                    Award(t, 2, 1)["awardNumber"] = Award(t, 0, 1)["awardNumber"]!.GetValue<int>();
+                });
+                return ("Main Awards Info.json", "awards[2].awards[1]", "is given by a second award");
+            case "slot without a free item":
+                Edit(catalogue, c =>
+                {
+                    foreach (var item in c["glasses"]!.AsArray().Where(i => i!["priceType"]!.GetValue<string>() == "Unlocked"))
+                    {
+                        item!["priceType"] = "Coin";
+                        item["coinPrice"] = 50;
+                    }
+                });
+                return ("Catalogue.json", "Glasses", "no free item to wear on a new game");
+            case "nameless item":
+                Edit(catalogue, c => c["hats"]![1]!["skinName"] = " ");
+                return ("Catalogue.json", "Hat[1].skinName", "no name");
+            case "item without a sprite":
+                Edit(catalogue, c => c["hats"]![1]!["skinSprite"] = "Sprites/Character/Thumbnails/Hat 999");
+                return ("Catalogue.json", "Hat[1].skinSprite", "\"Sprites/Character/Thumbnails/Hat 999\" is not a sprite");
+            case "coin item without a price":
+                Edit(catalogue, c => c["hats"]![1]!["coinPrice"] = 0);
+                return ("Catalogue.json", "Hat[1].coinPrice", "a coin item needs a price above 0");
+            case "two items with one name":
+                Edit(catalogue, c => c["hats"]![2]!["skinName"] = c["hats"]![1]!["skinName"]!.GetValue<string>());
+                return ("Catalogue.json", "Hat", "two items share a name");
+            case "unreadable table":
+                File.WriteAllText(_repo.AssetFile(time), "{ \"awards\": [");
+                return ("Time Awards Info.json", "file", "LineNumber");
             default:
                 Edit(catalogue, c => c["hats"]!.AsArray().RemoveAt(15));
                 return ("Catalogue.json", "hats", "at least 16");

@@ -36,18 +36,10 @@ internal sealed partial class AudioCapture
     /// <summary>The capture of a game whose log has (or soon has) the device's format line.</summary>
     public static AudioCapture Await(GameWindow game, string path, int timeoutMs = 30_000)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.ElapsedMilliseconds < timeoutMs)
-        {
-            var match = FormatLine().Match(game.Output);
-            if (match.Success)
-                return new AudioCapture(path, match.Groups[1].Value,
-                    int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture),
-                    int.Parse(match.Groups[3].Value, CultureInfo.InvariantCulture));
-            if (game.HasExited) break;
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException("the game never said which audio device it opened:\n" + game.Output);
+        var match = game.WaitForOutput(FormatLine(), "which audio device it opened", TimeSpan.FromMilliseconds(timeoutMs));
+        return new AudioCapture(path, match.Groups[1].Value,
+            int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture),
+            int.Parse(match.Groups[3].Value, CultureInfo.InvariantCulture));
     }
 
     /// <summary>Frames written so far: where "now" is in the capture.</summary>

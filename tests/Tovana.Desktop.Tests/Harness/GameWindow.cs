@@ -185,6 +185,8 @@ public sealed class GameWindow : IDisposable
             info.Environment["DISPLAY"] = display.Display;
             info.Environment["SDL_AUDIO_DRIVER"] = "dummy";
             info.Environment["TOVANA_ONLINE"] = "0";
+            // A game killed after a failure cannot remove its runtime diagnostics pipes from the temporary directory.
+            info.Environment["DOTNET_EnableDiagnostics"] = "0";
             // Pictures made by one test stay in its own folder, never in the user's cache.
             info.Environment[Tovana.Render.Sprites.SpriteDiskCache.DirectoryVariable] = folder.Sub("sprite-cache");
             // Saves are read and written with the built-in key whatever the machine's environment says.
@@ -254,6 +256,28 @@ public sealed class GameWindow : IDisposable
                     throw new TimeoutException($"the game ended before reporting {what}:\n{_output}");
                 if (left <= TimeSpan.Zero)
                     throw new TimeoutException($"the game did not report {what} within {wait.TotalSeconds:F0} s:\n{_output}");
+                Monitor.Wait(_gate, left);
+            }
+        }
+    }
+
+    /// <summary>Waits for anything the game printed (a log line, not only a report) to match.</summary>
+    public System.Text.RegularExpressions.Match WaitForOutput(System.Text.RegularExpressions.Regex pattern, string what,
+        TimeSpan? timeout = null)
+    {
+        var limit = Stopwatch.StartNew();
+        var wait = timeout ?? DefaultTimeout;
+        lock (_gate)
+        {
+            while (true)
+            {
+                var match = pattern.Match(_output.ToString());
+                if (match.Success) return match;
+                var left = wait - limit.Elapsed;
+                if (!_stdoutOpen && !_stderrOpen)
+                    throw new TimeoutException($"the game ended before it said {what}:\n{_output}");
+                if (left <= TimeSpan.Zero)
+                    throw new TimeoutException($"the game did not say {what} within {wait.TotalSeconds:F0} s:\n{_output}");
                 Monitor.Wait(_gate, left);
             }
         }

@@ -52,8 +52,9 @@ public class CurrencyFlightTests
 
         game.Host.Step(1, 0.01f);
 
+        // A thousand canvas units a second.
         float moved = before - token.Rect.AnchoredPosition.Length();
-        Assert.InRange(moved, token.speed * 0.01f - 0.5f, token.speed * 0.01f + 0.5f);
+        Assert.InRange(moved, 9.5f, 10.5f);
     }
 
     [Fact]

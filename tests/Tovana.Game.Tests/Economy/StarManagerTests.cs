@@ -32,6 +32,29 @@ public class StarManagerTests
         Assert.Equal(game.Words.numberOfWordsGuessed + mainTerm + delayedTerm, stars.GetTotalStars());
     }
 
+    // Every term at once, read back as the numbers a player sees: 120 found words (the three answers of each of the
+    // 36 main and 4 delayed levels passed, marked found at the start) + 37 (main level) + 2 x 5 (delayed level)
+    // + 12 (best timed score) + 5 x 2 (word chests) + 10 x 1 (level chest).
+    [Fact]
+    public void A_returning_players_stars_add_up_on_the_panel()
+    {
+        var game = WordplayScene.WithRecord(r =>
+        {
+            r.levelNumber = "37";
+            r.delayedLevelNumber = "5";
+            r.bestScore = "12";
+            r.wordChestNumber = "2";
+            r.levelChestNumber = "1";
+        });
+        var stars = game.Get<StarManager>();
+
+        Assert.Equal(199, stars.GetTotalStars());
+        Assert.Equal("۱۹۹", stars.numberOfStarsText.text);
+        Assert.Equal(("۱۲۰", "۳۷", "۱۰", "۱۲", "۱۰", "۱۰"),
+            (stars.guessedWords.numberText.text, stars.mainLevel.numberText.text, stars.delayedLevel.numberText.text,
+             stars.bestScore.numberText.text, stars.wordChest.numberText.text, stars.levelChest.numberText.text));
+    }
+
     [Fact]
     public void The_panel_is_recounted_on_returning_home()
     {

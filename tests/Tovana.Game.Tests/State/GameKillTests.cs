@@ -31,6 +31,8 @@ public class GameKillTests
         if (trace != null)
             start.Environment[CommitPoint.TraceVariable] = trace;
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        // A child killed outright cannot remove its runtime diagnostics pipes from the temporary directory.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         using var process = Process.Start(start)!;
         var errors = new System.Text.StringBuilder();
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
@@ -130,7 +132,7 @@ public class GameKillTests
             File.Delete(traceFile);
         }
         // Every kind of event is among what gets cut.
-        foreach (var kind in new[] { "hint", "word", "unlock", "speed-up", "timed-load", "timed-end" })
+        foreach (var kind in new[] { "hint", "word", "unlock", "speed-up", "timed-load", "timed-end", "free-coins" })
             Assert.Contains(reference, d => d.Event == kind);
         Assert.True(commits > 20, $"the script commits {commits} times");
 

@@ -30,7 +30,10 @@ public class ProgressTransferTests : IDisposable
     public void Dispose()
     {
         _game.Dispose();
-        try { Directory.Delete(_outside, recursive: true); } catch (IOException) { }
+        foreach (var folder in new[] { _outside, _chooser.FallbackFolder })
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
     }
 
     private string DataDir => _game.Services.DataDirectory.PersistentDataPath;
@@ -82,7 +85,7 @@ public class ProgressTransferTests : IDisposable
         _chooser.Answer = new FileChoice(FileChoiceOutcome.Chosen, file);
         Tap("Export");
         Assert.True(_game.Host.IsShown(Message));
-        Assert.Equal(string.Format(ProgressTransfer.ExportedText, file), MessageText);
+        Assert.Equal(string.Format(ProgressTransfer.ExportedText, ProgressTransfer.Shown(file)), MessageText);
         Assert.Equal(FileChoiceKind.Save, _chooser.AskedFor);
         var carried = JsonNode.Parse(File.ReadAllText(file))!;
         Assert.Equal((ProgressFile.Kind, ProgressFile.FormatVersion), ((string)carried["kind"]!, (int)carried["version"]!));
@@ -104,7 +107,7 @@ public class ProgressTransferTests : IDisposable
         var record = new FileDataHandler<GameData>(otherData, DataPersistenceManager.fileName).Load()!;
         Assert.Equal(("4", "321"), (record.levelNumber, record.coinCount));
         var backup = Assert.Single(Directory.GetFiles(otherData, ProgressTransfer.BackupPrefix + "*"));
-        Assert.Equal(string.Format(ProgressTransfer.ImportedText, backup), told);
+        Assert.Equal(string.Format(ProgressTransfer.ImportedText, ProgressTransfer.Shown(backup)), told);
         var kept = ProgressFile.Read(backup);
         Assert.Equal(ProgressReadOutcome.Read, kept.Outcome);
         Assert.Equal(("9", "50"), (kept.Data!.levelNumber, kept.Data.coinCount));
@@ -209,12 +212,12 @@ public class ProgressTransferTests : IDisposable
         string expected = Path.Combine(folder, ProgressTransfer.DefaultFileName);
 
         Tap("Import");
-        Assert.Equal(string.Format(ProgressTransfer.NotFoundText, folder, ProgressTransfer.DefaultFileName), MessageText);
+        Assert.Equal(string.Format(ProgressTransfer.NotFoundText, ProgressTransfer.Shown(folder), ProgressTransfer.DefaultFileName), MessageText);
         _game.Host.Click(Message + "/Card/Body/Ok Button");
         _game.Host.StepSeconds(0.6f);
 
         Tap("Export");
-        Assert.Equal(string.Format(ProgressTransfer.ExportedText, expected), MessageText);
+        Assert.Equal(string.Format(ProgressTransfer.ExportedText, ProgressTransfer.Shown(expected)), MessageText);
         Assert.Equal(ProgressReadOutcome.Read, ProgressFile.Read(expected).Outcome);
         _game.Host.Click(Message + "/Card/Body/Ok Button");
         _game.Host.StepSeconds(0.6f);

@@ -17,6 +17,10 @@ public class WordsIndexTests
         return group;
     }
 
+    // The same words as the shipped asset holds them once read: packed.
+    private static Words Packed(params string[] words) =>
+        WordsAsset.FromJson(new WordsAsset(new[] { Group(words) }).ToJson())!.Groups[0];
+
     [Theory]
     // a sorted run, then words appended by a later version out of order
     [InlineData(new[] { "با", "باد", "بام", "بر" }, "بام", 2)]
@@ -40,9 +44,12 @@ public class WordsIndexTests
     [InlineData(new[] { "با", "", "بر", "", "باد", "", "ب" }, "", -1)]
     public void Finds_a_words_position_in_sorted_and_appended_parts(string[] words, string word, int position)
     {
-        var index = new WordsIndex(new[] { Group(words) });
-        Assert.Equal(position, index.FindFirst(0, word));
-        Assert.Equal(words.Select((w, i) => (w, i)).Where(p => p.w == word && !Words.IsRetired(p.w)).Select(p => p.i), Positions(index, word));
+        foreach (var group in new[] { Group(words), Packed(words) })
+        {
+            var index = new WordsIndex(new[] { group });
+            Assert.Equal(position, index.FindFirst(0, word));
+            Assert.Equal(words.Select((w, i) => (w, i)).Where(p => p.w == word && !Words.IsRetired(p.w)).Select(p => p.i), Positions(index, word));
+        }
     }
 
     [Fact]
@@ -65,5 +72,24 @@ public class WordsIndexTests
         var positions = new List<int>();
         index.Find(0, word, positions);
         return positions;
+    }
+
+    [Fact]
+    public void The_asset_read_packed_gives_back_every_word_escaped_or_not_and_authoring_can_go_on_from_it()
+    {
+        // Escaped and plain Persian, a word beyond the basic plane, retired positions at both ends.
+        const string json = """{"words":[{"letter":"ب","otherLetters":["پ"],"words":["","\u0628\u0627\u062F","بام","ب\uD83D\uDE00","بر",""]}]}""";
+        var group = WordsAsset.FromJson(json)!.Groups[0];
+
+        Assert.Equal(new[] { "", "باد", "بام", "ب\U0001F600", "بر", "" }, group.WordList);
+        Assert.Equal(new[] { 'پ' }, group.OtherLetters);
+        Assert.Equal(WordsAsset.FromJson(json)!.ToJson(), new WordsAsset(new[] { group }).ToJson());
+
+        // A tool adding to a group it read keeps every position and refuses a word already there.
+        Assert.False(group.AddWord("بام", _ => { }));
+        Assert.True(group.AddWord("بت"));
+        group.AddRetired();
+        Assert.Equal(new[] { "", "باد", "بام", "ب\U0001F600", "بر", "", "بت", "" }, group.WordList);
+        Assert.Equal(6, new WordsIndex(new[] { group }).FindFirst(0, "بت"));
     }
 }

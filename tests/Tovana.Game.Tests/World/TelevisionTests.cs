@@ -144,9 +144,12 @@ public class TelevisionTests
         home.Step(TelevisionManager.AdDuration + 0.1f);
         Assert.Equal(asked + 1, home.Requests.Count);
         home.Arrive("کلاه‌های تازه");
+        var entered = new List<string>();
+        home.Animator.StateEntered += entered.Add;
         home.Step(TelevisionManager.ChannelDelay + 0.05f);
         Assert.True(home.Manager.isOn);
         home.StepUntilState(TelevisionAnimations.On);
+        Assert.Equal(new[] { TelevisionAnimations.TurnOn, TelevisionAnimations.On }, entered);
         Assert.Equal("کلاه‌های تازه", home.Screen.text.text);
     }
 
@@ -176,5 +179,28 @@ public class TelevisionTests
         // Still on, showing no signal, while the next one loads.
         Assert.True(home.Manager.isOn);
         Assert.True(home.Screen.noSignalObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_advert_that_comes_during_a_level_is_on_the_set_when_the_player_is_back_home()
+    {
+        var home = new Home(2);
+        home.Game.LoadCurrent();
+        home.Step(1f);
+        Assert.False(home.Host.IsShown(Set));
+        home.Arrive("چای گل‌سرخ");
+        home.Step(1f);
+        // Switched on out of sight, without its click.
+        Assert.True(home.Manager.isOn);
+        Assert.Equal(0, home.PowerSounds);
+        Assert.False(home.Host.IsShown(Set));
+
+        home.Game.Game.ReturnToHome();
+        home.Host.StepUntil(() => home.Host.IsShown(Set), 5f);
+        home.StepUntilState(TelevisionAnimations.On);
+        home.Step(0.2f);
+        Assert.True(home.Screen.adObject.ActiveSelf);
+        Assert.Equal("چای گل‌سرخ", home.Screen.text.text);
+        Assert.False(home.Host.Find(Set + "/Off").ActiveSelf);
     }
 }

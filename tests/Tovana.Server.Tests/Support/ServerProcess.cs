@@ -24,6 +24,8 @@ public sealed partial class ServerProcess : IAsyncDisposable
         foreach (var arg in new[] { dll, "--urls=http://127.0.0.1:0", "--Logging:Console:FormatterName=simple",
                      "--Tovana:RateLimit:Enabled=false" }.Concat(store.ConfigArgs).Concat(settings))
             start.ArgumentList.Add(arg);
+        // A server killed outright cannot remove its runtime diagnostics pipes from the temporary directory.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
         process.OutputDataReceived += (_, e) =>

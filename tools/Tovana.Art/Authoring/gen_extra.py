@@ -111,7 +111,7 @@ save('UI/Input Field', 400, 88, lambda d: [rect(4, 4, 392, 78, 24, fill=d.lin([(
 # level list buttons, 120x128
 save('UI/Level Button', 120, 128, lambda d: bubble(d, 4, 4, 112, 108, 28, '#8EE07A', '#3E9B3A', '#2E7A2B', depth=10, gloss=0.45))
 save('UI/Level Button Current', 120, 128, lambda d: bubble(d, 4, 4, 112, 108, 28, '#FFB15C', '#F25C05', '#C2410C', depth=10, gloss=0.45) + [path(star_path(100, 18, 12, 4, 4, -90), fill='#FFFFFF', stroke='#C2410C', stroke_width=2)])
-save('UI/Level Button Locked', 120, 128, lambda d: bubble(d, 4, 4, 112, 108, 28, '#E4DEEC', '#BDB3CB', '#8F85A0', depth=10, gloss=0.3) + [g(lock_shape(d, 48, 60, 0.6), transform='translate(31 14)')])
+save('UI/Level Button Locked', 120, 128, lambda d: bubble(d, 4, 4, 112, 108, 28, '#E4DEEC', '#BDB3CB', '#8F85A0', depth=10, gloss=0.3) + [g(lock_shape(d, 48, 60, 0.6), transform='translate(12 7)')])
 
 # ---------- timed mode flip clock: a card split at its middle, 120x160 (top half y 0-80, bottom 80-160) ----------
 def flip_half(d, top_half):

@@ -1,5 +1,5 @@
 USES.update({
- 'Icon': 'application icon (window icon, notifications `icon_0`/`icon_1`); `Icon.png` beside it is the 256×256 raster',
+ 'Icon': 'application icon (window icon, the small icon `icon_0` of reminders); `Icon.png` beside it is the 256×256 raster',
  'Board/Tile': 'letter button, plain look (`normalButtonImageObject`)',
  'Board/Tile Pressed': 'letter button, plain and held down (`pressedButtonImageObject`)',
  'Board/Tile Selected': 'letter button while selected (`selectedNormalButtonImageObject`)',
@@ -114,7 +114,7 @@ USES.update({
  'Icons/Timer': 'the timed mode', 'Icons/Medal Gold': 'leaderboard first place', 'Icons/Medal Silver': 'leaderboard second place', 'Icons/Medal Bronze': 'leaderboard third place',
  'Icons/Crown': 'crown (top player, special award)', 'Icons/None': '"nothing worn" tile of a store slot, if the catalogue has one',
  'Icons/Edit': 'change the player name', 'Icons/Heart': 'rate the game', 'Icons/Flag': 'report a word judged oddly (the flag beside the word box)', 'Icons/Keyboard On': 'standard Persian key positions switch on', 'Icons/Keyboard Off': 'standard Persian key positions switch off', 'Icons/Export': 'save the progress to a file (settings)', 'Icons/Import': 'bring the progress back from a file (settings)', 'Icons/Reduced Motion Off': 'reduced-motion switch off', 'Icons/Reduced Motion On': 'reduced-motion switch on (calm face)', 'Icons/Text Size': 'text size row of the settings', 'Icons/Reminders On': 'settings: reminders on', 'Icons/Reminders Off': 'settings: reminders off', 'Icons/Instagram': 'free coins: the studio\'s photo page', 'Icons/Telegram': 'free coins and sharing: the studio\'s channel',
- 'Share/Invite': 'the picture sent with an invitation to friends (`Invite.png` beside it is its 640×640 raster)', 'Icons/Exit': 'quit (the quit message)', 'Icons/Cloud': 'cloud save',
+ 'Share/Invite': 'the picture sent with an invitation to friends, and the large picture `icon_1` of reminders (`Invite.png` beside it is its 640×640 raster)', 'Icons/Exit': 'quit (the quit message)', 'Icons/Cloud': 'cloud save',
  'Icons/Wheel': 'daily wheel of fortune', 'Icons/Question': 'help, tutorials again',
  'UI/Level Marker': 'the arrow on a season path bar with the current level (`levelNumberArrowObject`); number on the white disc',
  'Character/Thumbnails/*': 'store and award picture of one outfit item (`skinSprite`), 160×160: a body shown as the whole character, a hat or glasses on its own',

@@ -37,6 +37,8 @@ public static class TimeLevelBuilder
     public const string ScoreLabel = "امتیاز";
     public const string BestScoreLabel = "بهترین";
     public const string MessageBestScoreLabel = "بهترین امتیاز : ";
+    public const float CoinAmountSize = Palette.TitleSize + 40;
+    public const float BestGap = 8f;
 
     private static readonly Color DigitColor = Color.FromHex("#FFFFFF");
     private static readonly Color WarningDigitColor = Color.FromHex("#FF8FA3");
@@ -274,8 +276,9 @@ public static class TimeLevelBuilder
         var coin = ui.Image(coinRow, "Coin", "Sprites/Icons/Coin", new Vector2(1f, 0.5f), new Vector2(-20, 0),
             new Vector2(88, 88));
         awards.coinTransform = coin.Object;
-        var coinTextArea = Ui.Node(coinRow, "Amount", new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(120, 80));
-        var (coinText, coinOutline) = Ui.OutlinedLabel(coinTextArea, "Text", "", Palette.TitleSize + 8, Palette.Gold,
+        // Large: the Persian zero is only a small ring, so "+۰" at a title's size reads as a speck.
+        var coinTextArea = Ui.Node(coinRow, "Amount", new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(150, 120));
+        var (coinText, coinOutline) = Ui.OutlinedLabel(coinTextArea, "Text", "", CoinAmountSize, Palette.Gold,
             Palette.GoldEdge);
         // "+10" keeps its sign in front.
         coinText.RightToLeft = false;
@@ -284,10 +287,11 @@ public static class TimeLevelBuilder
         awards.coinTextOutline = coinOutline;
 
         var bestRow = Ui.Node(body, "Best Score", Top, Vector2.Zero, new Vector2(440, 50));
-        Ui.Label(bestRow, "Label", MessageBestScoreLabel, Palette.BodySize, Palette.Lilac, Centre, new Vector2(40, 0),
-            new Vector2(240, 50), align: TextAlign.Right);
-        var best = Ui.Label(bestRow, "Value", "", Palette.BodySize + 4, Palette.Ink, Centre, new Vector2(-104, 0),
-            new Vector2(100, 50), align: TextAlign.Right);
+        // The label's colon and the number meet in the middle, one short gap apart, however long the number is.
+        Ui.Label(bestRow, "Label", MessageBestScoreLabel, Palette.BodySize, Palette.Lilac, Centre, new Vector2(BestGap / 2 + 120, 0),
+            new Vector2(240, 50), align: TextAlign.Left);
+        var best = Ui.Label(bestRow, "Value", "", Palette.BodySize + 4, Palette.Ink, Centre, new Vector2(-BestGap / 2 - 60, 0),
+            new Vector2(120, 50), align: TextAlign.Right);
         // The message and the run's own score panel show the same best score.
         time.bestScoreText = best;
         time.bestScoreTextInRun = stripBest;

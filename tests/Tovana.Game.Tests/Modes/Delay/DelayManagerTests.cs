@@ -276,6 +276,63 @@ public class DelayManagerTests
         Assert.Equal(!locked && !end, d.Delayed.delayButton!.unlockButtonObject!.ActiveSelf);
     }
 
+    // A won level pays five coins in the save that moves the player on; the last level has nothing after it to reach
+    // and pays nothing, so replaying it earns nothing.
+    [Theory]
+    [InlineData(1, 2, 205)]
+    [InlineData(FixtureContent.DelayedLevels - 1, FixtureContent.DelayedLevels, 205)]
+    [InlineData(FixtureContent.DelayedLevels, FixtureContent.DelayedLevels, 200)]
+    public void A_delayed_win_pays_five_coins_with_the_save_that_moves_the_player_on(int delayedLevelNumber, int nextLevel, int coinsAfter)
+    {
+        var d = AtDelayedLevel(delayedLevelNumber, coins: 200);
+        d.Select(LevelType.Delayed);
+
+        d.WinCurrentLevel();
+
+        Assert.Equal((nextLevel.ToString(), coinsAfter.ToString()), (d.Saved.delayedLevelNumber, d.Saved.coinCount));
+        d.ReturnHome();
+        Assert.Equal(coinsAfter, CoinManager.Instance!.GetCoinAmount());
+        Assert.Equal(coinsAfter.ToString(), d.Saved.coinCount);
+    }
+
+    // The game is closed while the five-minute lock of delayed level 2 runs, and opened again after the wall clock
+    // moved: forward past the end, forward but not so far, or set back an hour (before the lock even began).
+    [Theory]
+    [InlineData(10 * 60, false, "", 0)]
+    [InlineData(2 * 60, true, "۰:۰۳:۰۰", 3 * 60)]
+    [InlineData(-60 * 60, true, "۰:۰۵:۰۰", 5 * 60)]
+    public void A_lock_holds_across_a_restart_only_for_what_is_left_of_its_own_length(
+        int closedSeconds, bool lockedOnReturn, string timer, int opensAfterSeconds)
+    {
+        var d = DelayScene.WithRecord();
+        WinDelayedLevelAndReturn(d);
+        d.Clock.Advance(TimeSpan.FromSeconds(closedSeconds));
+
+        var again = d.Restart();
+        again.Select(LevelType.Delayed);
+        int coins = CoinManager.Instance!.GetCoinAmount();
+
+        Assert.Equal(lockedOnReturn, again.Delayed.locked);
+        Assert.Equal(lockedOnReturn, again.PlayButtonShowsLock);
+        if (lockedOnReturn)
+        {
+            Assert.Equal(timer, again.PlayButtonTimer);
+            // The end is kept where it is now due, so a second restart finds no more than this.
+            Assert.Equal(again.Clock.Now + TimeSpan.FromSeconds(opensAfterSeconds), again.SavedDelayedLockTime, TimeSpan.FromSeconds(2));
+            again.Wait(TimeSpan.FromSeconds(opensAfterSeconds - 1));
+            Assert.True(again.Delayed.locked);
+            again.Wait(TimeSpan.FromSeconds(1));
+            Assert.False(again.Delayed.locked);
+            Assert.False(again.PlayButtonShowsLock);
+        }
+
+        // Open, the play button plays the level waited for, for nothing.
+        again.Game.Host.Click(PlayButtonPath);
+        Assert.Equal(2, again.Game.Levels.currentLevelNumber);
+        Assert.Equal(LevelType.Delayed, again.Game.Levels.currentLevelType);
+        Assert.Equal(coins, CoinManager.Instance.GetCoinAmount());
+    }
+
     [Fact]
     public void Starting_a_timed_run_locks_the_timed_mode_for_twelve_hours_once()
     {
