@@ -119,10 +119,10 @@ public sealed class SceneRenderer : IDisposable
     {
         for (int i = entries.Count - 1; i > 0; i--)
         {
-            if (CoverPicture(canvas, entries[i], out var world) is not { } picture) continue;
-            if (world.Left > CoverSlack || world.Top > CoverSlack || world.Right < CanvasViewport.CanvasWidth - CoverSlack
-                || world.Bottom < CanvasViewport.CanvasHeight - CoverSlack) continue;
-            if (_sprites.IsOpaque(picture)) return i;
+            var picture = CoverPicture(canvas, entries[i], world =>
+                world.Left <= CoverSlack && world.Top <= CoverSlack && world.Right >= CanvasViewport.CanvasWidth - CoverSlack
+                && world.Bottom >= CanvasViewport.CanvasHeight - CoverSlack, out _);
+            if (picture != null && _sprites.IsOpaque(picture)) return i;
         }
         return 0;
     }
@@ -147,8 +147,10 @@ public sealed class SceneRenderer : IDisposable
         for (int i = entries.Count - 1; i >= first; i--)
         {
             _coveredFrom[i] = top;
-            if (CoverPicture(canvas, entries[i], out var world) is not { } picture) continue;
-            if (world.Left > CoverSlack || world.Right < CanvasViewport.CanvasWidth - CoverSlack || world.Bottom < top - CoverSlack) continue;
+            float below = top;
+            var picture = CoverPicture(canvas, entries[i], world =>
+                world.Left <= CoverSlack && world.Right >= CanvasViewport.CanvasWidth - CoverSlack && world.Bottom >= below - CoverSlack, out var world);
+            if (picture == null) continue;
             int row = _sprites.OpaqueFromRow(picture);
             if (row >= picture.Height) continue;
             top = Math.Min(top, world.Top + world.Height * row / picture.Height);
@@ -157,9 +159,9 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// The picture a graphic will be drawn from (the same ask as its draw makes) when it is a plain, unturned, wholly
-    /// visible picture, with its rectangle on the canvas; null otherwise.
+    /// visible picture whose rectangle on the canvas is <paramref name="placed"/> where asked; null otherwise.
     /// </summary>
-    private SKImage? CoverPicture(SKCanvas canvas, DrawEntry entry, out SKRect world)
+    private SKImage? CoverPicture(SKCanvas canvas, DrawEntry entry, Func<SKRect, bool> placed, out SKRect world)
     {
         world = default;
         if (entry.Graphic is not Image { Type: ImageType.Simple, PreserveAspect: false, Sprite: { } sprite } image) return null;
@@ -168,6 +170,7 @@ public sealed class SceneRenderer : IDisposable
         if (m.M12 != 0 || m.M21 != 0 || m.M11 <= 0 || m.M22 <= 0) return null;
         var size = image.Rect.Size;
         world = new SKRect(m.M31, m.M32, m.M31 + size.X * m.M11, m.M32 + size.Y * m.M22);
+        if (!placed(world)) return null;
         if (entry.HasClip)
         {
             var clip = ToSk(entry.Clip);
