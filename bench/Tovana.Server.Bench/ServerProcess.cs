@@ -36,7 +36,7 @@ public static class ServerProcess
             {
                 SearchPath = schema,
             };
-            if (!pgOptions.Contains("Max Pool Size", StringComparison.OrdinalIgnoreCase)) builder.MaxPoolSize = concurrency + 8;
+            if (!pgOptions.Contains("Pool Size", StringComparison.OrdinalIgnoreCase)) builder.MaxPoolSize = concurrency + 8;
             // A server beside its database talks to it over loopback, where TLS guards nothing; a connection string
             // that asks for a mode keeps it.
             if (!postgres!.Contains("SSL Mode", StringComparison.OrdinalIgnoreCase) && !postgres.Contains("SslMode", StringComparison.OrdinalIgnoreCase)

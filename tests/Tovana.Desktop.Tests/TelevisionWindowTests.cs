@@ -10,11 +10,13 @@ namespace Tovana.Desktop.Tests;
 
 /// <summary>
 /// The home television in the real window, fed by the house adverts: it shows up with the first one and switches
-/// on, changes channel through its snow when the next comes two minutes later, and goes dark from its power button.
+/// on, changes channel through its snow when the next comes two minutes later, goes dark from its power button and on
+/// again with the next advert, and shows no signal once its advert is opened.
 /// </summary>
 public class TelevisionWindowTests
 {
-    private const string Power = "Canvas/Home Scenery/Television/Power Button";
+    private const string Set = "Canvas/Home Scenery/Television";
+    private const string Power = Set + "/Power Button";
 
     private readonly ITestOutputHelper _output;
 
@@ -46,18 +48,20 @@ public class TelevisionWindowTests
         using (var shot = Shot(game, home, "tv-01-home-with-advert"))
             AssertPicture(game, shot, "the first advert");
 
-        // Two minutes on the game clock, a new advert: the channel changes through a moment of snow.
+        // Two minutes on the game clock, a new advert: the channel changes through a moment of snow. The clock is
+        // held where the set asks, while the advert loads by the machine's clock.
         int mark = game.ReportMark;
-        game.RunFor(TelevisionManager.NextAdDuration + 1);
+        game.RunUntil(GameReports.Television, "request", after: mark, maxSeconds: TelevisionManager.NextAdDuration + 5);
         game.IdleUntil(GameReports.Television, "advert");
         var channel = game.RunUntil(GameReports.Television, "channel", after: mark);
-        var snow = game.RunFor(TelevisionAnimations.ChannelSeconds * 0.3);
+        // Halfway through, where the snow is thickest.
+        var snow = game.RunFor(TelevisionAnimations.ChannelSeconds * 0.5);
         using (var shot = Shot(game, snow, "tv-02-changing-channel"))
-            Assert.True(SnowBars(game, shot) >= 3, "no snow on the screen while the channel changes\n" + game.Output);
+            Assert.True(SnowBars(game, shot) >= 5, "no snow on the screen while the channel changes\n" + game.Output);
         var settled = game.RunFor(TelevisionAnimations.ChannelSeconds);
         using (var shot = Shot(game, settled, "tv-03-new-channel"))
         {
-            Assert.True(SnowBars(game, shot) < 3, "the snow stayed after the channel change");
+            Assert.True(SnowBars(game, shot) <= 2, "the snow stayed after the channel change");
             AssertPicture(game, shot, "the channel change");
         }
 
@@ -75,17 +79,25 @@ public class TelevisionWindowTests
 
         // The dropped advert is asked for again 20 s later; the one that comes switches the set back on.
         mark = game.ReportMark;
-        game.RunFor(TelevisionManager.AdDuration + 0.5);
+        game.RunUntil(GameReports.Television, "request", after: mark, maxSeconds: TelevisionManager.AdDuration + 5);
         var arrived = game.IdleUntil(GameReports.Television, "advert");
         using (var shot = Shot(game, arrived, "tv-05-advert-arrives-while-off"))
             Assert.True(IsDark(game.ColourAt(shot, ScreenCentre)), "the set was not dark before the advert switched it on");
         var on = game.RunUntil(GameReports.Television, "turn-on", after: mark);
         Assert.InRange(on.Seconds - arrived.Seconds, TelevisionManager.ChannelDelay - 0.02, TelevisionManager.ChannelDelay + 0.05);
         var opening = game.RunFor(TelevisionAnimations.TurnOnSeconds * 0.3);
-        Shot(game, opening, "tv-06-switching-on").Dispose();
+        using (var shot = Shot(game, opening, "tv-06-switching-on"))
+            Assert.True(SnowBars(game, shot) >= 5, "no snow while the picture opens\n" + game.Output);
         var lit = game.RunFor(TelevisionAnimations.TurnOnSeconds);
         using (var shot = Shot(game, lit, "tv-07-on-again"))
             AssertPicture(game, shot, "switching on");
+
+        // A press on the picture opens the advert and leaves the screen with no signal.
+        mark = game.ReportMark;
+        game.ClickOn(ScreenCentre, Set);
+        var noSignal = game.RunUntil(GameReports.Television, "no-signal", after: mark);
+        using (var shot = Shot(game, noSignal, "tv-08-no-signal-after-opening"))
+            Assert.True(SnowBars(game, shot) >= 6, "no no-signal picture after opening the advert\n" + game.Output);
         Assert.True(channel.Seconds - home.Seconds > TelevisionManager.NextAdDuration - 5);
         Assert.True(off.Seconds > channel.Seconds + TelevisionManager.TurnOffRefusalSeconds);
         Assert.Equal(0, game.Stop());
@@ -119,19 +131,25 @@ public class TelevisionWindowTests
         return n;
     }
 
-    /// <summary>How many of the snow's saturated colour bars are seen along a line across the upper screen.</summary>
+    /// <summary>The no-signal picture's seven colour bars, as its art draws them across the upper screen.</summary>
+    private static readonly SKColor[] Bars =
+    {
+        SKColor.Parse("#FFFFFF"), SKColor.Parse("#FFD23F"), SKColor.Parse("#5FD6E0"), SKColor.Parse("#6CC04A"),
+        SKColor.Parse("#E0457B"), SKColor.Parse("#F0506E"), SKColor.Parse("#3FA9F5"),
+    };
+
+    /// <summary>How many of the seven bars are seen at their place, a little above the screen's middle.</summary>
     private static int SnowBars(GameWindow game, SKBitmap shot)
     {
-        var s = TelevisionBuilder.ScreenSize * TelevisionBuilder.Scale;
-        var hues = new HashSet<int>();
-        for (float x = ScreenCentre.X - s.X / 2 + 4; x < ScreenCentre.X + s.X / 2 - 4; x += 3)
+        float width = TelevisionBuilder.ScreenSize.X / Bars.Length;
+        int seen = 0;
+        for (int i = 0; i < Bars.Length; i++)
         {
-            var c = game.ColourAt(shot, new Vector2(x, ScreenCentre.Y - s.Y * 0.25f));
-            c.ToHsv(out float h, out float sat, out float v);
-            if (sat > 0.5f && v > 0.6f)
-                hues.Add((int)(h / 45));
+            var sheet = new Vector2(TelevisionBuilder.ScreenOrigin.X + width * (i + 0.5f), TelevisionBuilder.ScreenOrigin.Y + 48);
+            if (WindowLooks.Near(game.ColourAt(shot, TopLeft + sheet * TelevisionBuilder.Scale), Bars[i], 70))
+                seen++;
         }
-        return hues.Count;
+        return seen;
     }
 
     private SKBitmap Shot(GameWindow game, StateReport report, string name)

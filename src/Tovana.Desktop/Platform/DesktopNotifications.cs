@@ -27,6 +27,7 @@ public sealed class DesktopNotifications : INotifications, IDisposable
     private readonly Timer? _poll;
     private readonly object _gate = new();
     private Task _work = Task.CompletedTask;
+    private int _timerVersion;
 
     /// <param name="bus">Where due reminders are shown; null keeps the schedule only.</param>
     /// <param name="timer">The service manager's timer for reminders while the game is closed; null: none.</param>
@@ -125,13 +126,20 @@ public sealed class DesktopNotifications : INotifications, IDisposable
         return File.Exists(file) ? file : "";
     }
 
-    // Called under the gate: the timer follows the schedule in order, one change after another.
+    // Called under the gate. A start schedules nine reminders in a row: the timer is laid once for the last of them,
+    // each queued update giving way to a newer one, and the updates run in order.
     private void QueueTimer()
     {
         if (_timer == null) return;
-        var times = _pending.Where(n => !n.Sent).Select(n => n.When).ToList();
+        int version = ++_timerVersion;
         _work = _work.ContinueWith(async _ =>
         {
+            List<DateTime> times;
+            lock (_gate)
+            {
+                if (version != _timerVersion) return;
+                times = _pending.Where(n => !n.Sent).Select(n => n.When).ToList();
+            }
             try
             {
                 await _timer.SetAsync(times).ConfigureAwait(false);

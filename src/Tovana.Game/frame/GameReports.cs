@@ -41,8 +41,8 @@ public static class GameReports
     /// <summary>A short message came up at the bottom; detail: how many characters (never the text).</summary>
     public const string ShortMessage = "short-message";
     /// <summary>
-    /// The home television: an advert came for it ("advert"), or it did something a player sees ("show", "turn-on",
-    /// "turn-off", "channel", "no-signal").
+    /// The home television: it asked for an advert ("request"), one came ("advert"), or it did something a player sees
+    /// ("show", "turn-on", "turn-off", "channel", "no-signal").
     /// </summary>
     public const string Television = "television";
 }

@@ -68,8 +68,10 @@ public static class TelevisionAnimations
             .Add("", AnimProperty.Scale, new Keyframe(0, 1))
             .Add(Screen, AnimProperty.ScaleX, new Keyframe(0, 1))
             .Add(Screen, AnimProperty.ScaleY, new Keyframe(0, 0.04f), new Keyframe(TurnOnSeconds * 0.6f, 1, Ease.EaseOut))
-            .Add(Static, AnimProperty.Active, new Keyframe(0, 1), new Keyframe(TurnOnSeconds * 0.7f, 0))
-            .Add(Dark, AnimProperty.Active, new Keyframe(0, 1), new Keyframe(TurnOnSeconds * 0.5f, 0))
+            .Add(Static, AnimProperty.Active, Switch(1, 0, TurnOnSeconds * 0.7f))
+            // The channel's clip leaves the snow faded out: full again here.
+            .Add(Static, AnimProperty.ColorA, new Keyframe(0, 1))
+            .Add(Dark, AnimProperty.Active, Switch(1, 0, TurnOnSeconds * 0.5f))
             .Add(Dark, AnimProperty.ColorA, new Keyframe(0, 1), new Keyframe(TurnOnSeconds * 0.5f, 0, Ease.EaseOut))
             .AddEvent(TurnOnSeconds * 0.3f, Update);
 
@@ -81,7 +83,7 @@ public static class TelevisionAnimations
             .Add(Screen, AnimProperty.ScaleX, new Keyframe(0, 1), new Keyframe(TurnOffSeconds * 0.5f, 1),
                 new Keyframe(TurnOffSeconds * 0.85f, 0.02f, Ease.EaseIn))
             .Add(Static, AnimProperty.Active, new Keyframe(0, 0))
-            .Add(Dark, AnimProperty.Active, new Keyframe(0, 0), new Keyframe(TurnOffSeconds * 0.85f, 1))
+            .Add(Dark, AnimProperty.Active, Switch(0, 1, TurnOffSeconds * 0.85f))
             .Add(Dark, AnimProperty.ColorA, new Keyframe(0, 1));
 
     /// <summary>Snow flickers over the picture; the new advert comes in halfway through it.</summary>
@@ -91,9 +93,14 @@ public static class TelevisionAnimations
             .Add(Screen, AnimProperty.ScaleX, new Keyframe(0, 1))
             .Add(Screen, AnimProperty.ScaleY, new Keyframe(0, 1), new Keyframe(ChannelSeconds * 0.45f, 0.92f),
                 new Keyframe(ChannelSeconds * 0.55f, 1))
-            .Add(Static, AnimProperty.Active, new Keyframe(0, 1), new Keyframe(ChannelSeconds, 0))
+            .Add(Static, AnimProperty.Active, Switch(1, 0, ChannelSeconds))
             .Add(Static, AnimProperty.ColorA, new Keyframe(0, 1), new Keyframe(ChannelSeconds * 0.25f, 0.5f),
                 new Keyframe(ChannelSeconds * 0.5f, 1), new Keyframe(ChannelSeconds * 0.75f, 0.6f), new Keyframe(ChannelSeconds, 0))
             .Add(Dark, AnimProperty.Active, new Keyframe(0, 0))
             .AddEvent(ChannelSeconds * 0.5f, Update);
+
+    /// <summary>An object shown or hidden from <paramref name="at"/> on: an active track between keys is a threshold,
+    /// so two keys alone would switch it halfway between them.</summary>
+    private static Keyframe[] Switch(float from, float to, float at) =>
+        new[] { new Keyframe(0, from), new Keyframe(at - 0.001f, from), new Keyframe(at, to) };
 }

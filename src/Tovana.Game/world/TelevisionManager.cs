@@ -69,6 +69,7 @@ public class TelevisionManager : Component
 
     private void Request()
     {
+        Scene.Report(GameReports.Television, "request");
         if (adManager != null)
             adManager.ShowTelevisionNativeAd((text, icon, banner, open) => SetAd(text, icon, banner, open), ResetAd);
         else

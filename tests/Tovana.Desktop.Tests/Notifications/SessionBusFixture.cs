@@ -105,3 +105,54 @@ public sealed class RecordingNotificationService : IPathMethodHandler, IDisposab
 
     public void Dispose() => _connection.Dispose();
 }
+
+/// <summary>
+/// A stand-in for the user's service manager on a private bus: it owns the manager's name and records the verbs the
+/// game sends it (Reload, RestartUnit, StopUnit with their unit names), answering each with an empty reply.
+/// </summary>
+public sealed class RecordingServiceManager : IPathMethodHandler, IDisposable
+{
+    private readonly DBusConnection _connection;
+    private readonly List<string> _calls = new();
+
+    private RecordingServiceManager(DBusConnection connection) => _connection = connection;
+
+    public static async Task<RecordingServiceManager> StartAsync(string address)
+    {
+        var connection = new DBusConnection(address);
+        await connection.ConnectAsync();
+        var manager = new RecordingServiceManager(connection);
+        connection.AddMethodHandler(manager);
+        await connection.RequestNameAsync("org.freedesktop.systemd1");
+        return manager;
+    }
+
+    public IReadOnlyList<string> Calls
+    {
+        get { lock (_calls) return _calls.ToList(); }
+    }
+
+    public string Path => "/org/freedesktop/systemd1";
+
+    public bool HandlesChildPaths => false;
+
+    public ValueTask HandleMethodAsync(MethodContext context)
+    {
+        var request = context.Request;
+        if (request.InterfaceAsString != "org.freedesktop.systemd1.Manager")
+        {
+            context.ReplyUnknownMethodError();
+            return default;
+        }
+        var reader = request.GetBodyReader();
+        string call = request.MemberAsString!;
+        if (request.SignatureAsString == "ss")
+            call += " " + reader.ReadString() + " " + reader.ReadString();
+        lock (_calls) _calls.Add(call);
+        using var writer = context.CreateReplyWriter(null);
+        context.Reply(writer.CreateMessage());
+        return default;
+    }
+
+    public void Dispose() => _connection.Dispose();
+}

@@ -67,6 +67,38 @@ public class UserTimerTests
         Assert.Empty(Directory.EnumerateFileSystemEntries(folder.Root));
     }
 
+    [Harness.ToolFact("dbus-daemon")]
+    public async Task A_start_lays_the_timer_once_for_the_whole_series_and_cancelling_stops_it_and_removes_its_files()
+    {
+        using var daemon = new PrivateSessionBus();
+        using var manager = await RecordingServiceManager.StartAsync(daemon.Address);
+        using var folder = new Harness.TestFolder("tovana-units");
+        var log = new Log { Echo = false };
+        using var bus = new SessionBus(daemon.Address, log);
+        var timer = new UserTimer(bus, log, new[] { "/opt/tovana/Tovana", "--send-reminders" }, folder.Path("units"));
+        var start = new DateTime(2030, 1, 1, 10, 0, 0);
+        using var notifications = new DesktopNotifications(folder.Path("data-dir"), log, bus, timer, now: () => start);
+        Directory.CreateDirectory(folder.Path("data-dir"));
+
+        notifications.CancelAll();
+        for (int i = 0; i < 9; i++)
+            notifications.Schedule(i, "t", "x", start.AddHours(6 * (i + 1)), "icon_0");
+        await notifications.Idle;
+
+        var laid = manager.Calls;
+        Assert.InRange(laid.Count(c => c == "RestartUnit tovana-reminders.timer replace"), 1, 2);
+        Assert.Equal("RestartUnit tovana-reminders.timer replace", laid[^1]);
+        Assert.Equal("Reload", laid[^2]);
+        Assert.Equal(9, File.ReadAllLines(timer.TimerPath).Count(l => l.StartsWith("OnCalendar=", StringComparison.Ordinal)));
+        Assert.Contains("ExecStart=\"/opt/tovana/Tovana\" \"--send-reminders\"", File.ReadAllText(timer.ServicePath));
+
+        notifications.CancelAll();
+        await notifications.Idle;
+        Assert.Equal(new[] { "StopUnit tovana-reminders.timer replace", "Reload" }, manager.Calls.Skip(laid.Count));
+        Assert.False(File.Exists(timer.TimerPath));
+        Assert.False(File.Exists(timer.ServicePath));
+    }
+
     [UserServiceManagerFact]
     public async Task The_service_manager_takes_the_timer_and_cancelling_leaves_nothing_behind()
     {
