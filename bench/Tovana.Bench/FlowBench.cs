@@ -42,6 +42,7 @@ public static class FlowBench
         using var surface = SKSurface.Create(new SKImageInfo(720, 1280));
         var phases = new List<(string Name, List<double> Step, List<double> Raster, int Pictures)>();
         var hidden = new Dictionary<string, int>();
+        var clippedUnder = new Dictionary<string, int>();
         var costs = new Dictionary<string, (double Ms, int Count)>();
         // Thread CPU, not wall time: on a shared machine the wall clock also counts waits for a core.
         session.Renderer.ProfileClock = WindowRun.ThreadCpuMs;
@@ -70,6 +71,7 @@ public static class FlowBench
             }
             phases.Add((name, step, raster, session.Renderer.Sprites.RasterisationCount - before));
             hidden[name] = session.Renderer.SkippedUnderCover;
+            clippedUnder[name] = session.Renderer.ClippedUnderBands;
             if (profile)
             {
                 // The costliest graphics of the phase, per frame.
@@ -107,6 +109,7 @@ public static class FlowBench
             output.WriteLine($"flow-{name}-step-max-ms {step.Max():F2}");
             output.WriteLine($"flow-{name}-pictures-made {pictures}");
             output.WriteLine($"flow-{name}-last-frame-hidden-under-cover {hidden[name]}");
+            output.WriteLine($"flow-{name}-last-frame-clipped-above-solid-ground {clippedUnder[name]}");
         }
     }
 

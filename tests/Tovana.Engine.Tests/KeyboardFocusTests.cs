@@ -142,6 +142,38 @@ public class KeyboardFocusTests
         Assert.Equal(new[] { "Low", "Covered" }, screen.Focus.Candidates().Select(b => b.Object.Name));
     }
 
+    // Something shown in a frame can stand over a button until its own update moves it away, as the home
+    // television does when it first comes on; the focus is judged between those updates.
+    private sealed class CoverForOneUpdate : Component
+    {
+        public SceneObject? Cover;
+        public override void Update(float deltaTime)
+        {
+            if (Cover == null) return;
+            Cover.Rect.SetCentered(new Vector2(0, 450), new Vector2(300, 200));
+            Cover = null;
+        }
+    }
+
+    [Fact]
+    public void A_button_covered_only_in_the_middle_of_one_frame_keeps_the_focus()
+    {
+        var screen = new Screen();
+        var mover = screen.Scene.AddObject("Mover").AddComponent<CoverForOneUpdate>();
+        screen.Press(Key.Tab);
+        screen.Press(Key.Tab);
+        Assert.Equal("Middle", screen.Focus.Focused?.Object.Name);
+
+        // Over the top row when the focus looks, back in its place before the frame is drawn.
+        screen.Card.Rect.SetCentered(new Vector2(0, -490), new Vector2(720, 200));
+        mover.Cover = screen.Card;
+        screen.Step();
+        screen.Step();
+
+        Assert.Equal("Middle", screen.Focus.Focused?.Object.Name);
+        Assert.Equal("Left", screen.Press(Key.Tab));
+    }
+
     [Fact]
     public void The_mouse_over_a_button_grows_it_a_little_and_pressing_then_leaving_brings_back_its_own_scale()
     {

@@ -163,6 +163,45 @@ public class DrawShortcutTests
     }
 
     [Theory]
+    // A sky under a hill whose lower part is solid from edge to edge is drawn only above that part; the frame is the same.
+    [InlineData(0f, 640f, 720f, 640f, 1f, true)]
+    [InlineData(-13.5f, 600.25f, 751f, 690f, 1f, true)] // overscanned, fractional: resampled
+    [InlineData(10f, 640f, 700f, 640f, 1f, false)] // short of the left edge
+    [InlineData(0f, 640f, 720f, 640f, 0.9f, false)] // see-through
+    public void A_sky_under_a_solid_hill_is_drawn_only_above_it_and_the_frame_is_the_same(float x, float y, float w, float h, float alpha, bool clips)
+    {
+        // The hill: a wavy top (transparent above the wave), solid below; its twin lets one pixel of the bottom row through.
+        const string Hill = "<path d='M0 30 Q25 0 50 30 T100 30 V100 H0 Z{0}' fill='#2E8B57' fill-rule='evenodd'/>";
+        SKBitmap Shot(string hill, out int clipped)
+        {
+            using var f = new SceneFixture();
+            var sky = f.Add<Image>("Sky", new Vector2(0, 0), new Vector2(720, 1280));
+            sky.Sprite = SceneFixture.SvgSprite("Test/Sky", Svg("<rect width='100' height='100' fill='#87CEEB'/><circle cx='50' cy='80' r='15' fill='#FF0000'/>"), 100, 100);
+            var ground = f.Add<Image>("Hill", new Vector2(x, y), new Vector2(w, h));
+            ground.Sprite = SceneFixture.SvgSprite("Test/" + hill.GetHashCode(), Svg(hill), 100, 100);
+            ground.Color = Color.White with { A = alpha };
+            var shot = f.Render();
+            clipped = f.Session.Renderer.ClippedUnderBands;
+            return shot;
+        }
+
+        using var banded = Shot(string.Format(Hill, ""), out int clipped);
+        using var twin = Shot(string.Format(Hill, " M50 99.4 h0.4 v0.6 h-0.4 Z"), out int twinClipped);
+        Assert.Equal(clips, clipped > 0);
+        Assert.Equal(0, twinClipped);
+        int differing = 0;
+        for (int py = 0; py < 1280; py++)
+            for (int px = 0; px < 720; px++)
+            {
+                var a = banded.GetPixel(px, py);
+                var b = twin.GetPixel(px, py);
+                // The twin's one see-through speck is the only place the two may differ.
+                if (Math.Abs(a.Red - b.Red) > 3 || Math.Abs(a.Green - b.Green) > 3 || Math.Abs(a.Blue - b.Blue) > 3) differing++;
+            }
+        Assert.InRange(differing, 0, 16);
+    }
+
+    [Theory]
     [InlineData(0.5f, 0f)]
     [InlineData(0.3f, 6f)]
     public void A_fading_label_keeps_every_glyph_that_overflows_its_box(float alpha, float outline)

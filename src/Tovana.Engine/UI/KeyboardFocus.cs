@@ -23,6 +23,8 @@ public sealed class KeyboardFocus : Component, IKeyNavigator
     public const float CatcherShare = 0.5f;
     /// <summary>Frames the focus looks for a new home after its button went away (a popup still opening).</summary>
     public const int RefocusFrames = 45;
+    /// <summary>Frames in a row its button must be out of reach before the focus lets it go.</summary>
+    public const int CoveredFramesToLetGo = 2;
     public const int RingSortingOrder = 10_000;
 
     public static readonly Color EdgeColor = new(0.16f, 0.11f, 0.32f);
@@ -31,6 +33,7 @@ public sealed class KeyboardFocus : Component, IKeyNavigator
     private SceneObject _ring = null!;
     private Button? _focused;
     private int _refocusFramesLeft;
+    private int _coveredFrames;
     private RectF _placed;
 
     /// <summary>The button the ring is on, or null while the keyboard does not lead.</summary>
@@ -84,15 +87,21 @@ public sealed class KeyboardFocus : Component, IKeyNavigator
         if (_focused != null) Scene.Report(StateReportKinds.Focus, "-");
         _focused = null;
         _refocusFramesLeft = 0;
+        _coveredFrames = 0;
         _ring.SetActive(false);
     }
 
     public override void Update(float deltaTime)
     {
-        if (_focused != null && !Usable(_focused))
+        // Judged in the middle of a frame, a button can look covered by something shown this very frame that has not
+        // had its own update yet (the home television comes on full size before its first pose): only a button still
+        // covered a frame later has really gone.
+        _coveredFrames = _focused != null && !Usable(_focused) ? _coveredFrames + 1 : 0;
+        if (_coveredFrames >= CoveredFramesToLetGo)
         {
             // Its button was covered or hidden (pressing it opened a popup): the focus follows into what is on top.
             _focused = null;
+            _coveredFrames = 0;
             Scene.Report(StateReportKinds.Focus, "-");
             _refocusFramesLeft = RefocusFrames;
         }
@@ -217,6 +226,7 @@ public sealed class KeyboardFocus : Component, IKeyNavigator
         if (!ReferenceEquals(_focused, button)) Scene.Report(StateReportKinds.Focus, button.Object.Path);
         _focused = button;
         _refocusFramesLeft = 0;
+        _coveredFrames = 0;
         ScrollIntoView(button);
         Place();
     }

@@ -82,6 +82,8 @@ public sealed class SceneRenderer : IDisposable
         // Whatever lies under an opaque picture covering the whole canvas would be painted over: it is not drawn.
         while (first > 0 && next < _particles.Count && _particles.Before(next, entries[first])) next++;
         SkippedUnderCover = first;
+        FindCoveredBands(canvas, entries, first);
+        int clipped = 0;
         for (int i = first; i < entries.Count; i++)
         {
             var entry = entries[i];
@@ -90,6 +92,11 @@ public sealed class SceneRenderer : IDisposable
             float alpha = entry.GroupAlpha * entry.Graphic.DrawColor.A;
             if (alpha <= 0.002f) continue;
             int saved = canvas.Save();
+            if (_coveredFrom[i] < CanvasViewport.CanvasHeight - BandOverlap)
+            {
+                canvas.ClipRect(new SKRect(-CanvasViewport.CanvasWidth, -CanvasViewport.CanvasHeight, 2 * CanvasViewport.CanvasWidth, _coveredFrom[i] + BandOverlap), SKClipOperation.Intersect, antialias: false);
+                clipped++;
+            }
             if (entry.HasClip) canvas.ClipRect(ToSk(entry.Clip), SKClipOperation.Intersect, antialias: true);
             canvas.Concat(ToSk(entry.Graphic.Rect.WorldMatrix));
             double started = DrawTimed == null ? 0 : ProfileClock();
@@ -99,6 +106,7 @@ public sealed class SceneRenderer : IDisposable
         }
         while (next < _particles.Count) DrawParticlesTimed(canvas, _particles[next++]);
         LastDrawCount = drawn;
+        ClippedUnderBands = clipped;
     }
 
     /// <summary>Graphics of the last frame left undrawn under a picture covering the whole canvas.</summary>
@@ -109,34 +117,72 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The last graphic that paints every pixel of the canvas opaquely (0 when none does).</summary>
     private int LastCover(SKCanvas canvas, IReadOnlyList<DrawEntry> entries)
     {
-        var canvasRect = new SKRect(0, 0, CanvasViewport.CanvasWidth, CanvasViewport.CanvasHeight);
         for (int i = entries.Count - 1; i > 0; i--)
         {
-            var entry = entries[i];
-            if (entry.Graphic is not Image { Type: ImageType.Simple, PreserveAspect: false, Sprite: { } sprite } image) continue;
-            if (entry.GroupAlpha < 1f || image.DrawColor.A < 1f) continue;
-            var m = image.Rect.WorldMatrix;
-            if (m.M12 != 0 || m.M21 != 0 || m.M11 <= 0 || m.M22 <= 0) continue;
-            var size = image.Rect.Size;
-            var world = new SKRect(m.M31, m.M32, m.M31 + size.X * m.M11, m.M32 + size.Y * m.M22);
-            if (world.Left > CoverSlack || world.Top > CoverSlack || world.Right < canvasRect.Right - CoverSlack || world.Bottom < canvasRect.Bottom - CoverSlack) continue;
-            if (entry.HasClip)
-            {
-                var clip = ToSk(entry.Clip);
-                if (clip.Left > CoverSlack || clip.Top > CoverSlack || clip.Right < canvasRect.Right - CoverSlack || clip.Bottom < canvasRect.Bottom - CoverSlack) continue;
-            }
-            // The picture it will be drawn from: the same ask as its draw makes.
-            int saved = canvas.Save();
-            canvas.Concat(ToSk(m));
-            var local = new SKRect(0, 0, size.X, size.Y);
-            var scale = PixelScale(canvas);
-            var picture = PixelSnap.TryDeviceRect(canvas, local, out var device)
-                ? _sprites.GetImage(sprite, device.Width, device.Height)
-                : _sprites.GetImage(sprite, Math.Max(1, (int)MathF.Ceiling(size.X * scale.Width)), Math.Max(1, (int)MathF.Ceiling(size.Y * scale.Height)));
-            canvas.RestoreToCount(saved);
-            if (picture != null && _sprites.IsOpaque(picture)) return i;
+            if (CoverPicture(canvas, entries[i], out var world) is not { } picture) continue;
+            if (world.Left > CoverSlack || world.Top > CoverSlack || world.Right < CanvasViewport.CanvasWidth - CoverSlack
+                || world.Bottom < CanvasViewport.CanvasHeight - CoverSlack) continue;
+            if (_sprites.IsOpaque(picture)) return i;
         }
         return 0;
+    }
+
+    /// <summary>Below this line (canvas units) every pixel is painted opaquely by graphics drawn later.</summary>
+    private readonly List<float> _coveredFrom = new();
+    /// <summary>How far into a covered band a graphic under it is still drawn, so filtered edges never show a seam.</summary>
+    private const float BandOverlap = 2f;
+
+    /// <summary>Graphics of the last frame clipped to above the opaque ground drawn after them.</summary>
+    public int ClippedUnderBands { get; private set; }
+
+    /// <summary>
+    /// For each graphic, the top of the band of canvas that graphics drawn after it paint opaquely from edge to edge
+    /// down to the bottom (hills, the ground): a sky under them is then drawn only above it.
+    /// </summary>
+    private void FindCoveredBands(SKCanvas canvas, IReadOnlyList<DrawEntry> entries, int first)
+    {
+        _coveredFrom.Clear();
+        for (int i = 0; i < entries.Count; i++) _coveredFrom.Add(CanvasViewport.CanvasHeight);
+        float top = CanvasViewport.CanvasHeight;
+        for (int i = entries.Count - 1; i >= first; i--)
+        {
+            _coveredFrom[i] = top;
+            if (CoverPicture(canvas, entries[i], out var world) is not { } picture) continue;
+            if (world.Left > CoverSlack || world.Right < CanvasViewport.CanvasWidth - CoverSlack || world.Bottom < top - CoverSlack) continue;
+            int row = _sprites.OpaqueFromRow(picture);
+            if (row >= picture.Height) continue;
+            top = Math.Min(top, world.Top + world.Height * row / picture.Height);
+        }
+    }
+
+    /// <summary>
+    /// The picture a graphic will be drawn from (the same ask as its draw makes) when it is a plain, unturned, wholly
+    /// visible picture, with its rectangle on the canvas; null otherwise.
+    /// </summary>
+    private SKImage? CoverPicture(SKCanvas canvas, DrawEntry entry, out SKRect world)
+    {
+        world = default;
+        if (entry.Graphic is not Image { Type: ImageType.Simple, PreserveAspect: false, Sprite: { } sprite } image) return null;
+        if (entry.GroupAlpha < 1f || image.DrawColor.A < 1f) return null;
+        var m = image.Rect.WorldMatrix;
+        if (m.M12 != 0 || m.M21 != 0 || m.M11 <= 0 || m.M22 <= 0) return null;
+        var size = image.Rect.Size;
+        world = new SKRect(m.M31, m.M32, m.M31 + size.X * m.M11, m.M32 + size.Y * m.M22);
+        if (entry.HasClip)
+        {
+            var clip = ToSk(entry.Clip);
+            if (clip.Left > world.Left + CoverSlack || clip.Top > world.Top + CoverSlack || clip.Right < world.Right - CoverSlack || clip.Bottom < world.Bottom - CoverSlack)
+                return null;
+        }
+        int saved = canvas.Save();
+        canvas.Concat(ToSk(m));
+        var local = new SKRect(0, 0, size.X, size.Y);
+        var scale = PixelScale(canvas);
+        var picture = PixelSnap.TryDeviceRect(canvas, local, out var device)
+            ? _sprites.GetImage(sprite, device.Width, device.Height)
+            : _sprites.GetImage(sprite, Math.Max(1, (int)MathF.Ceiling(size.X * scale.Width)), Math.Max(1, (int)MathF.Ceiling(size.Y * scale.Height)));
+        canvas.RestoreToCount(saved);
+        return picture;
     }
 
     private void DrawParticlesTimed(SKCanvas canvas, ParticleDraw draw)

@@ -32,7 +32,7 @@ public sealed class SpriteCache : IDisposable
     private const int SettleFrames = 6;
     private readonly HashSet<string> _pictured = new(StringComparer.Ordinal);
     private readonly Dictionary<SKImage, TintState> _tints = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<SKImage, (SKRectI Bounds, bool Opaque)> _bounds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SKImage, (SKRectI Bounds, int OpaqueFrom)> _bounds = new(ReferenceEqualityComparer.Instance);
     private int _frame;
     private const int ForgetAfterFrames = 120;
 
@@ -185,9 +185,15 @@ public sealed class SpriteCache : IDisposable
     public SKRectI ContentBounds(SKImage picture) => Measured(picture).Bounds;
 
     /// <summary>True when every pixel of the picture is fully opaque (false when its pixels cannot be read).</summary>
-    public bool IsOpaque(SKImage picture) => Measured(picture).Opaque;
+    public bool IsOpaque(SKImage picture) => Measured(picture).OpaqueFrom == 0;
 
-    private (SKRectI Bounds, bool Opaque) Measured(SKImage picture)
+    /// <summary>
+    /// The first row from which every row down to the bottom is fully opaque (the picture's height when the last row is
+    /// not): where a hill or the ground stops letting anything behind it show.
+    /// </summary>
+    public int OpaqueFromRow(SKImage picture) => Measured(picture).OpaqueFrom;
+
+    private (SKRectI Bounds, int OpaqueFrom) Measured(SKImage picture)
     {
         if (_bounds.TryGetValue(picture, out var known)) return known;
         var measured = MeasureContent(picture);
@@ -198,33 +204,38 @@ public sealed class SpriteCache : IDisposable
     /// <summary>Below this share of the picture's area the visible part alone is drawn.</summary>
     private const double TrimBelowArea = 0.8;
 
-    private static (SKRectI Bounds, bool Opaque) MeasureContent(SKImage picture)
+    private static (SKRectI Bounds, int OpaqueFrom) MeasureContent(SKImage picture)
     {
         var full = new SKRectI(0, 0, picture.Width, picture.Height);
         using var pixels = picture.PeekPixels();
-        if (pixels == null || pixels.BytesPerPixel != 4) return (full, false);
+        if (pixels == null || pixels.BytesPerPixel != 4) return (full, picture.Height);
         var bytes = pixels.GetPixelSpan();
         int rowBytes = pixels.RowBytes, alpha = pixels.ColorType is SKColorType.Rgba8888 or SKColorType.Bgra8888 ? 3 : -1;
-        if (alpha < 0) return (full, false);
+        if (alpha < 0) return (full, picture.Height);
         int left = picture.Width, top = picture.Height, right = -1, bottom = -1;
-        bool opaque = true;
-        for (int y = 0; y < picture.Height; y++)
+        int opaqueFrom = picture.Height;
+        bool opaqueSoFar = true;
+        // From the bottom up, so the opaque band below the last see-through row is known on the way.
+        for (int y = picture.Height - 1; y >= 0; y--)
         {
             var row = bytes.Slice(y * rowBytes, picture.Width * 4);
+            bool rowOpaque = true;
             for (int x = 0; x < picture.Width; x++)
             {
                 byte a = row[x * 4 + alpha];
-                if (a != 255) opaque = false;
+                if (a != 255) rowOpaque = false;
                 if (a == 0) continue;
                 if (x < left) left = x;
                 if (x > right) right = x;
-                if (y < top) top = y;
-                bottom = y;
+                top = y;
+                if (bottom < 0) bottom = y;
             }
+            opaqueSoFar &= rowOpaque;
+            if (opaqueSoFar) opaqueFrom = y;
         }
-        if (right < 0) return (SKRectI.Empty, false);
+        if (right < 0) return (SKRectI.Empty, picture.Height);
         var content = new SKRectI(Math.Max(0, left - 1), Math.Max(0, top - 1), Math.Min(picture.Width, right + 2), Math.Min(picture.Height, bottom + 2));
-        return ((double)content.Width * content.Height < TrimBelowArea * picture.Width * picture.Height ? content : full, opaque);
+        return ((double)content.Width * content.Height < TrimBelowArea * picture.Width * picture.Height ? content : full, opaqueFrom);
     }
 
     private sealed class TintState
