@@ -12,8 +12,12 @@ public sealed class SpriteDiskCacheTests : IDisposable
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tovana-sprite-cache-" + Guid.NewGuid().ToString("N"));
 
+    // Every cache a test made: its workers end before the folder goes, so nothing is left behind.
+    private readonly List<SpriteDiskCache> _disks = new();
+
     public void Dispose()
     {
+        foreach (var disk in _disks) disk.Flush();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 
@@ -22,6 +26,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
     {
         var files = new Dictionary<string, byte[]> { ["Art/Flag.svg"] = System.Text.Encoding.UTF8.GetBytes(art) };
         var disk = new SpriteDiskCache(_folder);
+        _disks.Add(disk);
         var cache = new SpriteCache(path => files.TryGetValue(path, out var data) ? new MemoryStream(data) : null) { DiskCache = disk };
         return (cache, disk);
     }
@@ -109,8 +114,12 @@ public sealed class SpriteReadAheadTests : IDisposable
     private const string Art = "<svg xmlns='http://www.w3.org/2000/svg' width='10' height='10'><circle cx='5' cy='5' r='4' fill='#F80'/></svg>";
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tovana-sprite-ahead-" + Guid.NewGuid().ToString("N"));
 
+    // Every cache a test made: its workers end before the folder goes, so nothing is left behind.
+    private readonly List<SpriteDiskCache> _disks = new();
+
     public void Dispose()
     {
+        foreach (var disk in _disks) disk.Flush();
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 
@@ -122,6 +131,7 @@ public sealed class SpriteReadAheadTests : IDisposable
             ["Art/B.svg"] = System.Text.Encoding.UTF8.GetBytes(Art.Replace("#F80", "#08F")),
         };
         var disk = new SpriteDiskCache(_folder);
+        _disks.Add(disk);
         return (new SpriteCache(path => files.TryGetValue(path, out var data) ? new MemoryStream(data) : null) { DiskCache = disk }, disk);
     }
 

@@ -36,6 +36,7 @@ public sealed class SpriteDiskCache
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, SKImage> _readAhead = new();
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> _taken = new();
     private readonly Task _readingAhead;
+    private readonly Task _pruning;
     private volatile bool _started;
     // What this start asked for, in order, for the next run's list.
     private readonly List<string> _asked = new();
@@ -45,7 +46,7 @@ public sealed class SpriteDiskCache
         _directory = directory;
         Directory.CreateDirectory(directory);
         _readingAhead = Task.Run(ReadAhead);
-        _ = Task.Run(Prune);
+        _pruning = Task.Run(Prune);
     }
 
     public string DirectoryPath => _directory;
@@ -206,12 +207,12 @@ public sealed class SpriteDiskCache
             _writes = _writes.ContinueWith(_ => Write(path, bytes, info), TaskScheduler.Default);
     }
 
-    /// <summary>Waits for the writes asked for so far (tests, and a quit that wants them kept).</summary>
+    /// <summary>Waits for the writes asked for so far and the start's own reading and pruning (tests, a quit).</summary>
     public void Flush()
     {
         Task writes;
         lock (_writing) writes = _writes;
-        writes.Wait();
+        Task.WaitAll(writes, _readingAhead, _pruning);
     }
 
     private string PathOf(string artHash, int width, int height) =>
