@@ -142,8 +142,8 @@ public class KeyboardFocusTests
         Assert.Equal(new[] { "Low", "Covered" }, screen.Focus.Candidates().Select(b => b.Object.Name));
     }
 
-    // Something shown in a frame can stand over a button until its own update moves it away, as the home
-    // television does when it first comes on; the focus is judged between those updates.
+    // Something shown in a frame can stand over a button until its own update moves it away; the focus is judged
+    // between those updates.
     private sealed class CoverForOneUpdate : Component
     {
         public SceneObject? Cover;

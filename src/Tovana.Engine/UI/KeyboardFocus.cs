@@ -93,9 +93,9 @@ public sealed class KeyboardFocus : Component, IKeyNavigator
 
     public override void Update(float deltaTime)
     {
-        // Judged in the middle of a frame, a button can look covered by something shown this very frame that has not
-        // had its own update yet (the home television comes on full size before its first pose): only a button still
-        // covered a frame later has really gone.
+        // Judged in the middle of a frame, a button can look out of reach because of something shown this very frame
+        // that has not had its own update yet (as when the home television first comes on): only a button still out
+        // of reach a frame later has really gone.
         _coveredFrames = _focused != null && !Usable(_focused) ? _coveredFrames + 1 : 0;
         if (_coveredFrames >= CoveredFramesToLetGo)
         {
