@@ -31,6 +31,9 @@ public sealed class FoundWordsJournal
     private readonly object _flushLock = new();
     // A background flush that failed, handed to the main thread by the next call that waits.
     private Exception? _flushFailure;
+    // Lines written, and how many of them are known to be on the disk itself.
+    private long _written;
+    private long _durable;
 
     /// <summary>Appends one event's finds as one line, written through to the system before it returns.</summary>
     public void Append(IReadOnlyList<(char letter, int index)> finds)
@@ -54,16 +57,20 @@ public sealed class FoundWordsJournal
         }
         lock (_flushLock)
         {
+            long line = ++_written;
             var before = _flushing ?? Task.CompletedTask;
-            _flushing = before.ContinueWith(_ => FlushToDisk(stream), CancellationToken.None,
-                TaskContinuationOptions.None, TaskScheduler.Default);
+            _flushing = before.ContinueWith(_ =>
+            {
+                FlushToDisk(stream);
+                MarkDurable(line);
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
     }
 
     /// <summary>Whether a disk flush of an appended line may still be running.</summary>
     public bool Flushing
     {
-        get { lock (_flushLock) return _flushing is { IsCompleted: false }; }
+        get { lock (_flushLock) return _durable < _written; }
     }
 
     /// <summary>
@@ -73,12 +80,48 @@ public sealed class FoundWordsJournal
     public void AwaitDurable()
     {
         Task? flushing;
+        long target;
         lock (_flushLock)
+        {
             flushing = _flushing;
-        flushing?.Wait();
+            target = _written;
+            if (_durable >= target)
+                flushing = null;
+        }
+        // Behind: one flush of the file here costs less than waiting for a busy pool to run the queued ones.
+        if (flushing != null)
+        {
+            if (FlushInPlace())
+                MarkDurable(target);
+            else
+                flushing.Wait();
+        }
         var failure = Interlocked.Exchange(ref _flushFailure, null);
         if (failure != null)
             throw new IOException(failure.Message, failure);
+    }
+
+    private void MarkDurable(long line)
+    {
+        lock (_flushLock)
+            if (_durable < line)
+                _durable = line;
+    }
+
+    /// <summary>Puts every line written so far on the disk through a handle of its own; false when the file is gone.</summary>
+    private bool FlushInPlace()
+    {
+        try
+        {
+            using var stream = new FileStream(FullPath, FileMode.Open, FileAccess.Write,
+                FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            stream.Flush(flushToDisk: true);
+            return true;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return false;
+        }
     }
 
     private void FlushToDisk(FileStream stream)

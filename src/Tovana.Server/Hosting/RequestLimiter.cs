@@ -53,6 +53,7 @@ public sealed class RequestLimiter : IAsyncDisposable
         public long Start;
         public long Shared;   // hits of every instance, as last told by the store (ours included)
         public int Unflushed; // hits of this instance since then
+        public int InFlight;  // hits of this instance on their way to the store, not yet in Shared
     }
 
     /// <summary>Counts one request against the key; false (with the wait until the next window) when over the limit.</summary>
@@ -68,8 +69,9 @@ public sealed class RequestLimiter : IAsyncDisposable
                 window.Start = start;
                 window.Shared = 0;
                 window.Unflushed = 0;
+                window.InFlight = 0;
             }
-            if (window.Shared + window.Unflushed >= limit.Count)
+            if (window.Shared + window.InFlight + window.Unflushed >= limit.Count)
             {
                 retryAfter = TimeSpan.FromMilliseconds(start + limit.WindowMilliseconds - now);
                 return false;
@@ -125,6 +127,8 @@ public sealed class RequestLimiter : IAsyncDisposable
                 // what the other instances added decides the next answer.
                 if (_shared is null || window.Unflushed == 0 && window.Shared * 2 < LimitOf(key).Count) continue;
                 hits.Add(new RateHits(key, window.Start, window.Unflushed));
+                // Still counted while the store adds them up, so a request during the round trip sees them.
+                window.InFlight += window.Unflushed;
                 window.Unflushed = 0;
             }
         }
@@ -139,12 +143,23 @@ public sealed class RequestLimiter : IAsyncDisposable
             // Put the hits back so they count locally.
             foreach (var hit in hits)
                 if (_windows.TryGetValue(hit.Key, out var window))
-                    lock (window) if (window.Start == hit.WindowStart) window.Unflushed += hit.Hits;
+                    lock (window)
+                        if (window.Start == hit.WindowStart)
+                        {
+                            window.Unflushed += hit.Hits;
+                            window.InFlight = Math.Max(0, window.InFlight - hit.Hits);
+                        }
             throw;
         }
-        foreach (var ((key, start), total) in totals)
-            if (_windows.TryGetValue(key, out var window))
-                lock (window) if (window.Start == start) window.Shared = total;
+        foreach (var hit in hits)
+            if (_windows.TryGetValue(hit.Key, out var window))
+                lock (window)
+                {
+                    if (window.Start != hit.WindowStart) continue;
+                    window.InFlight = Math.Max(0, window.InFlight - hit.Hits);
+                    // The store's total holds these hits now.
+                    if (totals.TryGetValue((hit.Key, hit.WindowStart), out var total)) window.Shared = total;
+                }
         if (now - _lastPurge > 10_000)
         {
             _lastPurge = now;
