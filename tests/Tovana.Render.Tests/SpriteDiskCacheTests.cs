@@ -98,7 +98,7 @@ public sealed class SpriteDiskCacheTests : IDisposable
     // environment, expected folder
     [InlineData("TOVANA_CACHE_DIR=/srv/cache;XDG_CACHE_HOME=/home/p/.c", "/srv/cache")]
     [InlineData("XDG_CACHE_HOME=/home/p/.c", "/home/p/.c/tovana/sprites")]
-    // A relative XDG path is not to be used (the base directory specification says so).
+    // A relative cache path could land anywhere the game was started from: ignored, the home folder is used.
     [InlineData("XDG_CACHE_HOME=rel/cache", "HOME/.cache/tovana/sprites")]
     public void The_cache_goes_to_the_users_cache_folder_unless_told_otherwise(string environment, string expected)
     {
