@@ -48,36 +48,8 @@ public class KeyLayoutSetting : Component
     }
 
     // Anything but the one word reads as the system's layout, the way every player starts.
-    private bool Read()
-    {
-        try
-        {
-            return File.Exists(FilePath) && File.ReadAllText(FilePath).Trim() == StandardPersian;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Services.Log.Warning("Keyboard layout setting not read: " + e.Message);
-            return false;
-        }
-    }
+    private bool Read() => MachineSwitchFile.Read(FilePath, "Keyboard layout", Services.Log.Warning) == StandardPersian;
 
-    private void Write()
-    {
-        string temporary = FilePath + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
-            {
-                stream.Write(System.Text.Encoding.UTF8.GetBytes(_standardPersian ? StandardPersian : SystemLayout));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, FilePath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The switch still holds for this run; the next start begins from the system layout again.
-            Services.Log.Warning("Keyboard layout setting not saved: " + e.Message);
-        }
-    }
+    // The switch still holds for this run; the next start begins from the system layout again.
+    private void Write() => MachineSwitchFile.Write(FilePath, _standardPersian ? StandardPersian : SystemLayout, "Keyboard layout", Services.Log.Warning);
 }

@@ -105,38 +105,9 @@ public class NotificationsManager : Component
         Services.Notifications.Schedule(_nextId++, title, text, Services.WallClock.Now + timeSpan, SmallIcon, LargeIcon);
 
     // Anything but the one word reads as on, the way every player starts.
-    private bool Read()
-    {
-        try
-        {
-            return !File.Exists(FilePath) || File.ReadAllText(FilePath).Trim() != Off;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Services.Log.Warning("Reminders setting not read: " + e.Message);
-            return true;
-        }
-    }
+    private bool Read() => MachineSwitchFile.Read(FilePath, "Reminders", Services.Log.Warning) != Off;
 
-    private void Write()
-    {
-        string temporary = FilePath + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
-            {
-                stream.Write(System.Text.Encoding.UTF8.GetBytes(_notificationStatus ? On : Off));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, FilePath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The switch still holds for this run.
-            Services.Log.Warning("Reminders setting not saved: " + e.Message);
-        }
-    }
+    private void Write() => MachineSwitchFile.Write(FilePath, _notificationStatus ? On : Off, "Reminders", Services.Log.Warning);
 
     private void ShowStatus()
     {
