@@ -40,6 +40,16 @@ public sealed unsafe class GlPresenter : IFramePresenter
         SoftwareRenderers.Any(name => glRenderer.Contains(name, StringComparison.OrdinalIgnoreCase));
 
     public string Name => "gpu";
+
+    /// <summary>Bytes held in Skia's GPU resource cache (textures of pictures drawn, glyph atlases, buffers).</summary>
+    public long ResourceBytes
+    {
+        get
+        {
+            _gr.GetResourceCacheUsage(out _, out long bytes);
+            return bytes;
+        }
+    }
     /// <summary>Assumed until the host measures otherwise: a swap interval of 1 should wait for the display.</summary>
     public bool PacedByDisplay => true;
 
