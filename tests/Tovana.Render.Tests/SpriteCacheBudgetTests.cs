@@ -130,6 +130,27 @@ public class SpriteCacheBudgetTests
         Assert.True(Kept(cache, 0) && Kept(cache, 1));
     }
 
+    [Fact]
+    public void Once_a_sprite_rests_at_a_size_its_stand_ins_go_at_once_however_roomy_the_budget()
+    {
+        using var cache = Cache(Files(6));
+        // Five big pictures a frame make a roomy budget.
+        Show(cache, 10, 1, 2, 3, 4, 5);
+        cache.BeginFrame();
+        cache.GetImage("Art/S0", 300, 300);
+        // A cut to a close-up: a new size at once, served by a stand-in until it has rested a few frames.
+        for (int f = 0; f < 10; f++)
+        {
+            cache.BeginFrame();
+            var close = cache.GetImage("Art/S0", 450, 450)!;
+            if (f == 0) Assert.NotEqual(450, close.Width);
+            if (f == 9) Assert.Equal(450, close.Width);
+        }
+        Assert.Equal(3 + 5, cache.RasterisationCount);
+        // The first picture and the exact close-up stay; the stand-in went though nothing was over budget.
+        Assert.Equal(2 + 5, cache.RasterCount);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -96,6 +96,7 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>Opens the window and services; false (logged) when no window can be had.</summary>
     public bool Open()
     {
+        NativeHeap.Apply();
         // Settings that make any start pointless are refused before a window opens.
         if (StartupChecks.CheckSaveKey(Environment.GetEnvironmentVariable(Tovana.Game.State.FileDataHandler<Tovana.Game.State.GameData>.EncryptionCodeWordVariable)) is { } badKey)
         {

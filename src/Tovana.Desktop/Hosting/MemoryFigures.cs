@@ -52,6 +52,7 @@ public static class MemoryFigures
         yield return Line(prefix + "-files-mib", perFile.Values.Sum());
         yield return prefix + "-managed-heap-mib " + (gc.HeapSizeBytes / 1048576.0).ToString("F1", CultureInfo.InvariantCulture);
         yield return prefix + "-managed-committed-mib " + (gc.TotalCommittedBytes / 1048576.0).ToString("F1", CultureInfo.InvariantCulture);
+        yield return FormattableString.Invariant($"{prefix}-collections {GC.CollectionCount(0)} {GC.CollectionCount(1)} {GC.CollectionCount(2)}");
         foreach (var (name, kib) in perFile.OrderByDescending(f => f.Value).Take(files))
             yield return Line(prefix + "-file-mib", kib) + " " + name;
 

@@ -133,6 +133,7 @@ public sealed class SpriteCache : IDisposable
         SizesOf(key.Item1).Add((w, h));
         _cachedPixels += (long)w * h;
         Touch(entry);
+        if (entry.Value.Exact) DropStandIns(key.Item1);
         Evict(PixelBudget);
         // Over the hard cap even pictures of this frame go (not the one just made): drawn pictures are already on the canvas.
         while (_cachedPixels > MaxCachedPixels && _recent.Count > 1) Remove(_recent.Last!);
@@ -154,6 +155,18 @@ public sealed class SpriteCache : IDisposable
                 node = before;
             }
         }
+    }
+
+    /// <summary>
+    /// The sprite rests at a size with a picture of its own: stand-ins made while it moved (not drawn this frame)
+    /// are let go at once. A close-up after a cut would otherwise hold a stepped copy of every layer beside the exact one.
+    /// </summary>
+    private void DropStandIns(string path)
+    {
+        if (!_rasterSizes.TryGetValue(path, out var sizes)) return;
+        foreach (var (w, h) in sizes.ToList())
+            if (_rasters.TryGetValue((path, w, h), out var node) && !node.Value.Exact && node.Value.LastDrawn < _frame)
+                Remove(node);
     }
 
     private void Remove(LinkedListNode<RasterEntry> node)
