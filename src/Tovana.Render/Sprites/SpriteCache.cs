@@ -39,6 +39,29 @@ public sealed class SpriteCache : IDisposable
     /// <param name="open">Opens an asset file by its path under assets/ (with extension), or null when missing.</param>
     public SpriteCache(Func<string, Stream?>? open = null) => _open = open ?? (_ => null);
 
+    // What the art files use: parsing and rasterising this once compiles the SVG reader's code off the main thread,
+    // so the frame that first rasterises a sprite does not also wait for the compiler.
+    private const string WarmUpSvg =
+        "<svg xmlns='http://www.w3.org/2000/svg' width='32' height='32' viewBox='0 0 32 32'><defs>" +
+        "<linearGradient id='l' x1='0' y1='0' x2='0' y2='1'><stop offset='0' stop-color='#fff' stop-opacity='0.5'/><stop offset='1' stop-color='#000'/></linearGradient>" +
+        "<radialGradient id='r' cx='0.5' cy='0.5' r='0.5'><stop offset='0' stop-color='#f00'/><stop offset='1' stop-color='#00f'/></radialGradient>" +
+        "<clipPath id='c'><rect x='2' y='2' width='28' height='28' rx='4'/></clipPath></defs>" +
+        "<g transform='translate(1 1) rotate(5)' opacity='0.9' clip-path='url(#c)'>" +
+        "<rect x='0' y='0' width='30' height='30' rx='3' ry='3' fill='url(#l)' stroke='#123' stroke-width='1.5'/>" +
+        "<circle cx='16' cy='16' r='8' fill='url(#r)' fill-opacity='0.8'/><ellipse cx='10' cy='20' rx='4' ry='2' fill='#0f0'/>" +
+        "<path d='M2 2 L10 4 C12 8 14 8 16 4 Q20 2 24 6 A4 4 0 0 1 28 10 Z' fill='none' stroke='#333' stroke-width='2' stroke-linecap='round' stroke-linejoin='round' stroke-dasharray='2 1' stroke-opacity='0.7'/>" +
+        "<line x1='0' y1='30' x2='30' y2='0' stroke='#999'/></g></svg>";
+
+    private static readonly Lazy<Task> WarmedUp = new(() => Task.Run(() =>
+    {
+        var art = SourceArt.Svg(System.Text.Encoding.UTF8.GetBytes(WarmUpSvg));
+        using var image = Rasterise(art, 32, 32);
+        art.Document?.Dispose();
+    }));
+
+    /// <summary>Starts (once a process) compiling the SVG reader and rasteriser on a worker; the returned task ends when done.</summary>
+    public static Task WarmUp() => WarmedUp.Value;
+
     public int RasterCount => _rasters.Count;
 
     /// <summary>Pictures kept between runs; pictures found there are not rasterised again. None by default.</summary>
