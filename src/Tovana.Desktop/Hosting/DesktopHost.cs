@@ -122,6 +122,8 @@ public sealed unsafe class DesktopHost : IDisposable
         Assets = new AssetStore(source, _log);
         // Not needed for the first frame: read while the window and fonts are made.
         Tovana.Game.Wordplay.ResourcesManager.PrefetchWords(Assets);
+        // So are the main scene's sprites, sounds and tables: its builders then find them in the store.
+        Tovana.Game.StartupReadAhead.Begin(Assets);
         string dataDir = _options.DataDirectory ?? SDL_GetPrefPath(Organisation, Application) ?? Path.Combine(AppContext.BaseDirectory, "data");
         if (StartupChecks.CheckDataDirectory(dataDir) is { } noDataFolder)
         {
