@@ -82,11 +82,76 @@ public sealed class SpriteCache : IDisposable
     /// </summary>
     public void Prepare(Tovana.Engine.Assets.Sprite sprite)
     {
+        if (PreparedArt(sprite, parse: true) is { } art && !art.IsValueCreated)
+            ThreadPool.UnsafeQueueUserWorkItem(static p => _ = p.Value, art, preferLocal: false);
+    }
+
+    // The art being read ahead for a sprite not read yet (made and kept here if new); null once it has been read.
+    private Lazy<SourceArt?>? PreparedArt(Tovana.Engine.Assets.Sprite sprite, bool parse)
+    {
         string key = Key(sprite.Path);
-        if (_sources.ContainsKey(key)) return;
-        var prepared = new Lazy<SourceArt?>(() => ReadSafely(() => ReadArt(sprite, parse: true)), LazyThreadSafetyMode.ExecutionAndPublication);
-        if (_prepared.TryAdd(key, (sprite.Data, prepared)))
-            ThreadPool.UnsafeQueueUserWorkItem(static p => _ = p.Value, prepared, preferLocal: false);
+        if (_sources.ContainsKey(key)) return null;
+        if (_prepared.TryGetValue(key, out var known) && ReferenceEquals(known.Data, sprite.Data)) return known.Art;
+        var art = new Lazy<SourceArt?>(() => ReadSafely(() => ReadArt(sprite, parse)), LazyThreadSafetyMode.ExecutionAndPublication);
+        _prepared[key] = (sprite.Data, art);
+        return art;
+    }
+
+    /// <summary>
+    /// While noting, <see cref="GetImage(Tovana.Engine.Assets.Sprite, int, int)"/> draws nothing: it notes the first
+    /// picture of each sprite a draw asks for, at the size that ask would get, for <see cref="PrepareNoted"/>.
+    /// </summary>
+    public void BeginNoting() => _noting = new();
+
+    /// <summary>
+    /// Ends noting and has workers make the pictures noted (read from the disk cache, else rasterised, and measured),
+    /// so the draw that asks for them takes them made. Returns how many it started.
+    /// </summary>
+    public int PrepareNoted()
+    {
+        var noted = _noting;
+        _noting = null;
+        if (noted == null) return 0;
+        var disk = DiskCache;
+        int started = 0;
+        foreach (var (sprite, w, h) in noted)
+        {
+            var key = (Key(sprite.Path), w, h);
+            if (_rasters.ContainsKey(key) || _preparedPictures.ContainsKey(key) || PreparedArt(sprite, parse: false) is not { } art) continue;
+            var picture = new Lazy<PreparedPicture>(() => MakePicture(art, w, h, disk), LazyThreadSafetyMode.ExecutionAndPublication);
+            _preparedPictures[key] = picture;
+            ThreadPool.UnsafeQueueUserWorkItem(static p => _ = p.Value, picture, preferLocal: false);
+            started++;
+        }
+        return started;
+    }
+
+    private List<(Tovana.Engine.Assets.Sprite Sprite, int W, int H)>? _noting;
+    private readonly Dictionary<(string Path, int W, int H), Lazy<PreparedPicture>> _preparedPictures = new();
+
+    private readonly record struct PreparedPicture(SourceArt? Art, SKImage? Image, (SKRectI Bounds, int OpaqueFrom) Measure, bool Rasterised);
+
+    // On a worker: the same picture the draw would make, and its measure.
+    private static PreparedPicture MakePicture(Lazy<SourceArt?> art, int w, int h, SpriteDiskCache? disk)
+    {
+        if (art.Value is not { } source) return default;
+        var image = source.Hash != null ? disk?.TryLoad(source.Hash, w, h) : null;
+        bool rasterised = false;
+        if (image == null)
+        {
+            image = Rasterise(source, w, h);
+            if (image == null) return default;
+            rasterised = true;
+            if (source.Hash != null) disk?.Store(source.Hash, image);
+        }
+        return new PreparedPicture(source, image, MeasureContent(image), rasterised);
+    }
+
+    private void Note(Tovana.Engine.Assets.Sprite sprite, int pixelWidth, int pixelHeight)
+    {
+        // Only a first picture has a size known ahead: it is made at exactly the size asked. PNGs are used as decoded.
+        if (sprite.Format != Tovana.Engine.Assets.SpriteFormat.Svg || _rasterSizes.TryGetValue(Key(sprite.Path), out var kept) && kept.Count > 0) return;
+        _noting!.Add((sprite, Math.Clamp(pixelWidth, 1, MaxRasterSize), Math.Clamp(pixelHeight, 1, MaxRasterSize)));
     }
 
     /// <summary>How many sprites had their art read ahead of their first draw (a check for tests and benchmarks).</summary>
@@ -138,8 +203,12 @@ public sealed class SpriteCache : IDisposable
     public SKImage? GetImage(string path, int pixelWidth, int pixelHeight) => GetImage(path, Source(path), pixelWidth, pixelHeight);
 
     /// <summary>A picture of a loaded sprite asset (its bytes are read the first time only).</summary>
-    public SKImage? GetImage(Tovana.Engine.Assets.Sprite sprite, int pixelWidth, int pixelHeight) =>
-        GetImage(sprite.Path, Source(sprite), pixelWidth, pixelHeight);
+    public SKImage? GetImage(Tovana.Engine.Assets.Sprite sprite, int pixelWidth, int pixelHeight)
+    {
+        if (_noting == null) return GetImage(sprite.Path, Source(sprite), pixelWidth, pixelHeight);
+        Note(sprite, pixelWidth, pixelHeight);
+        return null;
+    }
 
     private SKImage? GetImage(string path, SourceArt? source, int pixelWidth, int pixelHeight)
     {
@@ -169,7 +238,8 @@ public sealed class SpriteCache : IDisposable
         var key = (asked.Item1, w, h);
         if (_rasters.TryGetValue(key, out var node)) return Touch(node);
         long making = System.Diagnostics.Stopwatch.GetTimestamp();
-        var image = source.Hash != null ? DiskCache?.TryLoad(source.Hash, w, h) : null;
+        var image = TakePrepared(key, source);
+        image ??= source.Hash != null ? DiskCache?.TryLoad(source.Hash, w, h) : null;
         if (image == null)
         {
             image = Rasterise(source, w, h);
@@ -455,6 +525,27 @@ public sealed class SpriteCache : IDisposable
         return node.Value.Image;
     }
 
+    // A picture a worker made for this ask, waited for if it is still being made.
+    private SKImage? TakePrepared((string Path, int W, int H) key, SourceArt source)
+    {
+        if (!_preparedPictures.Remove(key, out var prepared)) return null;
+        var made = prepared.Value;
+        if (made.Image == null) return null;
+        // Made from art since replaced (the sprite's bytes changed): not this sprite's picture.
+        if (!ReferenceEquals(made.Art, source))
+        {
+            made.Image.Dispose();
+            return null;
+        }
+        _bounds[made.Image] = made.Measure;
+        if (made.Rasterised) RasterisationCount++;
+        PreparedPictureCount++;
+        return made.Image;
+    }
+
+    /// <summary>How many pictures were taken made by a worker (a check for tests and benchmarks).</summary>
+    public int PreparedPictureCount { get; private set; }
+
     /// <summary>The rasterised pixel size used for a requested size.</summary>
     public static int Bucket(int pixels)
     {
@@ -618,6 +709,9 @@ public sealed class SpriteCache : IDisposable
         foreach (var ahead in _prepared.Values)
             if (ahead.Art is { IsValueCreated: true, Value: { } art }) Release(art);
         _prepared.Clear();
+        foreach (var picture in _preparedPictures.Values)
+            if (picture.IsValueCreated) picture.Value.Image?.Dispose();
+        _preparedPictures.Clear();
     }
 
     /// <summary>
@@ -647,22 +741,26 @@ public sealed class SpriteCache : IDisposable
         {
             get
             {
-                if (_svgData is { } data)
+                // A worker making a picture ahead may parse while the frame asks: one parse, seen by both.
+                lock (this)
                 {
-                    _svgData = null;
-                    try
+                    if (_svgData is { } data)
                     {
-                        var svg = new SKSvg();
-                        _picture = svg.Load(new MemoryStream(data, writable: false));
-                        if (_picture == null) svg.Dispose();
-                        else Document = svg;
+                        _svgData = null;
+                        try
+                        {
+                            var svg = new SKSvg();
+                            _picture = svg.Load(new MemoryStream(data, writable: false));
+                            if (_picture == null) svg.Dispose();
+                            else Document = svg;
+                        }
+                        catch (Exception e) when (e is IOException or InvalidDataException or FormatException or ArgumentException or System.Xml.XmlException)
+                        {
+                            _picture = null;
+                        }
                     }
-                    catch (Exception e) when (e is IOException or InvalidDataException or FormatException or ArgumentException or System.Xml.XmlException)
-                    {
-                        _picture = null;
-                    }
+                    return _picture;
                 }
-                return _picture;
             }
         }
 
