@@ -74,9 +74,10 @@ public sealed class SpriteDiskCache
     public static string HashOf(ReadOnlySpan<byte> art) => Convert.ToHexString(SHA256.HashData(art), 0, 16);
 
     /// <summary>How many pictures came from disk (a check for tests and benchmarks).</summary>
-    public int Hits { get; private set; }
+    public int Hits => _hits;
+    private int _hits;
 
-    /// <summary>The stored picture of that art at that size, or null (none, or not usable: then removed).</summary>
+    /// <summary>The stored picture of that art at that size, or null (none, or not usable: then removed). Safe on any thread.</summary>
     public SKImage? TryLoad(string artHash, int width, int height)
     {
         string path = PathOf(artHash, width, height);
@@ -84,12 +85,12 @@ public sealed class SpriteDiskCache
         _taken[path] = true;
         if (_readAhead.TryRemove(path, out var ready))
         {
-            Hits++;
+            Interlocked.Increment(ref _hits);
             Interlocked.Increment(ref _readAheadTaken);
             return ready;
         }
         var image = Read(path, width, height);
-        if (image != null) Hits++;
+        if (image != null) Interlocked.Increment(ref _hits);
         return image;
     }
 
@@ -108,16 +109,19 @@ public sealed class SpriteDiskCache
     {
         if (_started) return;
         _started = true;
-        var list = string.Join("\n", _asked.Select(Path.GetFileName));
+        string list;
+        lock (_asked) list = string.Join("\n", _asked.Select(Path.GetFileName));
         lock (_writing)
             _writes = _writes.ContinueWith(_ => WriteText(Path.Combine(_directory, StartListName), list), TaskScheduler.Default);
         foreach (var key in _readAhead.Keys)
             if (_readAhead.TryRemove(key, out var unused)) unused.Dispose();
     }
 
+    // Pictures of the start may be loaded and stored by workers making them ahead of the first frame.
     private void Asked(string path)
     {
-        if (!_started && _asked.Count < MaxStartPictures && !_asked.Contains(path)) _asked.Add(path);
+        lock (_asked)
+            if (!_started && _asked.Count < MaxStartPictures && !_asked.Contains(path)) _asked.Add(path);
     }
 
     private void ReadAhead()
