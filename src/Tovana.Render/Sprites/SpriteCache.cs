@@ -10,7 +10,8 @@ namespace Tovana.Render.Sprites;
 /// steps per doubling, instead of a raster per frame.
 /// Pictures are kept within a budget of twice the most a frame of the last few seconds drew: the screen shown and
 /// the one just left (home behind a level) stay, while pictures of screens gone and stand-ins for sizes an
-/// animation passed through are let go, stand-ins first, then the longest unused.
+/// animation passed through are let go, stand-ins first, then the longest unused; a picture not drawn for about
+/// ten seconds goes whatever the budget.
 /// </summary>
 public sealed class SpriteCache : IDisposable
 {
@@ -24,6 +25,8 @@ public sealed class SpriteCache : IDisposable
     public const double KeptScreens = 2;
     /// <summary>Below this many pixels kept (about 8 MB) nothing is let go.</summary>
     public const long MinKeptPixels = 2L * 1024 * 1024;
+    /// <summary>Pictures not drawn for this many frames (about ten seconds) go even within the budget: their screen is gone.</summary>
+    public const int IdleFrames = 600;
     /// <summary>Frames over which the busiest frame sets the budget (a few seconds).</summary>
     public const int BudgetWindowFrames = 180;
     private readonly long[] _drawnPerFrame = new long[BudgetWindowFrames];
@@ -189,6 +192,9 @@ public sealed class SpriteCache : IDisposable
         _drawnThisFrame = 0;
         _frame++;
         _bakedThisFrame = 0;
+        // The least recently drawn are last: pictures of a screen left long ago (the opening close-up) go first.
+        for (var node = _recent.Last; node != null && node.Value.LastDrawn < _frame - IdleFrames && _cachedPixels > MinKeptPixels; node = _recent.Last)
+            Remove(node);
         Evict(PixelBudget);
         if (_frame % ForgetAfterFrames != 0) return;
         foreach (var key in _lastAsked.Where(k => _frame - k.Value.Last > ForgetAfterFrames).Select(k => k.Key).ToList())
