@@ -32,6 +32,8 @@ public static class WindowRun
         }
         GameScenes.Register(host.Scenes, host.Services!, host.Assets!);
         var walk = new ScreenScript(script, soak);
+        var slow = SlowFrames.FromEnvironment(host.Render!, output);
+        using var types = slow != null ? new AllocationTypes() : null;
         var frames = new Dictionary<string, (List<double> Cpu, List<double> Thread, List<double> Main)>();
         string? label = null;
         double lastCpu = ProcessCpuMs(), lastThread = ThreadCpuMs();
@@ -45,15 +47,20 @@ public static class WindowRun
                 lists.Cpu.Add(cpu - lastCpu);
                 lists.Thread.Add(thread - lastThread);
                 lists.Main.Add(lastMain);
+                slow?.Frame(label, thread - lastThread);
             }
+            slow?.Begin();
             lastCpu = cpu;
             lastThread = thread;
             lastMain = double.NaN;
             if (!walk.Next(host.Scenes.ActiveScene!, out label)) host.RequestQuit();
+            if (types != null) types.Counting = label != null && !label.Contains("first") && !label.Contains("opening");
         };
         host.FramePresented = (_, ms) => lastMain = ms;
         host.Run(GameScenes.MainScene);
 
+        slow?.Summary();
+        types?.Print(output);
         output.WriteLine($"renderer {host.RendererName}");
         foreach (var (name, (cpu, thread, main)) in frames)
         {

@@ -82,6 +82,8 @@ public sealed unsafe class DesktopHost : IDisposable
     public EngineServices? Services { get; private set; }
     public AssetStore? Assets { get; private set; }
     public string? RendererName => _presenter?.Name;
+    /// <summary>Fonts, sprite cache and renderer of the window (null until it is open).</summary>
+    public SceneRenderSession? Render => _render;
 
     /// <summary>For the bench: called on the main thread at the start of every frame, before events and the step, with the frames presented so far.</summary>
     public Action<Scene, int>? FrameStarting { get; set; }

@@ -39,6 +39,29 @@ public sealed class SpriteCache : IDisposable
     /// <param name="open">Opens an asset file by its path under assets/ (with extension), or null when missing.</param>
     public SpriteCache(Func<string, Stream?>? open = null) => _open = open ?? (_ => null);
 
+    // What the art files use: parsing and rasterising this once compiles the SVG reader's code off the main thread,
+    // so the frame that first rasterises a sprite does not also wait for the compiler.
+    private const string WarmUpSvg =
+        "<svg xmlns='http://www.w3.org/2000/svg' width='32' height='32' viewBox='0 0 32 32'><defs>" +
+        "<linearGradient id='l' x1='0' y1='0' x2='0' y2='1'><stop offset='0' stop-color='#fff' stop-opacity='0.5'/><stop offset='1' stop-color='#000'/></linearGradient>" +
+        "<radialGradient id='r' cx='0.5' cy='0.5' r='0.5'><stop offset='0' stop-color='#f00'/><stop offset='1' stop-color='#00f'/></radialGradient>" +
+        "<clipPath id='c'><rect x='2' y='2' width='28' height='28' rx='4'/></clipPath></defs>" +
+        "<g transform='translate(1 1) rotate(5)' opacity='0.9' clip-path='url(#c)'>" +
+        "<rect x='0' y='0' width='30' height='30' rx='3' ry='3' fill='url(#l)' stroke='#123' stroke-width='1.5'/>" +
+        "<circle cx='16' cy='16' r='8' fill='url(#r)' fill-opacity='0.8'/><ellipse cx='10' cy='20' rx='4' ry='2' fill='#0f0'/>" +
+        "<path d='M2 2 L10 4 C12 8 14 8 16 4 Q20 2 24 6 A4 4 0 0 1 28 10 Z' fill='none' stroke='#333' stroke-width='2' stroke-linecap='round' stroke-linejoin='round' stroke-dasharray='2 1' stroke-opacity='0.7'/>" +
+        "<line x1='0' y1='30' x2='30' y2='0' stroke='#999'/></g></svg>";
+
+    private static readonly Lazy<Task> WarmedUp = new(() => Task.Run(() =>
+    {
+        var art = SourceArt.Svg(System.Text.Encoding.UTF8.GetBytes(WarmUpSvg));
+        using var image = Rasterise(art, 32, 32);
+        art.Document?.Dispose();
+    }));
+
+    /// <summary>Starts (once a process) compiling the SVG reader and rasteriser on a worker; the returned task ends when done.</summary>
+    public static Task WarmUp() => WarmedUp.Value;
+
     public int RasterCount => _rasters.Count;
 
     /// <summary>
@@ -48,17 +71,17 @@ public sealed class SpriteCache : IDisposable
     /// </summary>
     public void Prepare(Tovana.Engine.Assets.Sprite sprite)
     {
-        if (PreparedArt(sprite) is { } art && !art.IsValueCreated)
+        if (PreparedArt(sprite, parse: true) is { } art && !art.IsValueCreated)
             ThreadPool.UnsafeQueueUserWorkItem(static p => _ = p.Value, art, preferLocal: false);
     }
 
     // The art being read ahead for a sprite not read yet (made and kept here if new); null once it has been read.
-    private Lazy<SourceArt?>? PreparedArt(Tovana.Engine.Assets.Sprite sprite)
+    private Lazy<SourceArt?>? PreparedArt(Tovana.Engine.Assets.Sprite sprite, bool parse)
     {
         string key = Key(sprite.Path);
         if (_sources.ContainsKey(key)) return null;
         if (_prepared.TryGetValue(key, out var known) && ReferenceEquals(known.Data, sprite.Data)) return known.Art;
-        var art = new Lazy<SourceArt?>(() => ReadSafely(() => ReadArt(sprite)), LazyThreadSafetyMode.ExecutionAndPublication);
+        var art = new Lazy<SourceArt?>(() => ReadSafely(() => ReadArt(sprite, parse)), LazyThreadSafetyMode.ExecutionAndPublication);
         _prepared[key] = (sprite.Data, art);
         return art;
     }
@@ -83,7 +106,8 @@ public sealed class SpriteCache : IDisposable
         foreach (var (sprite, w, h) in noted)
         {
             var key = (Key(sprite.Path), w, h);
-            if (_rasters.ContainsKey(key) || _preparedPictures.ContainsKey(key) || PreparedArt(sprite) is not { } art) continue;
+            // The art is not parsed yet: a picture found in the disk cache needs only the file's hash.
+            if (_rasters.ContainsKey(key) || _preparedPictures.ContainsKey(key) || PreparedArt(sprite, parse: false) is not { } art) continue;
             var picture = new Lazy<PreparedPicture>(() => MakePicture(art, w, h, disk), LazyThreadSafetyMode.ExecutionAndPublication);
             _preparedPictures[key] = picture;
             ThreadPool.UnsafeQueueUserWorkItem(static p => _ = p.Value, picture, preferLocal: false);
@@ -97,7 +121,7 @@ public sealed class SpriteCache : IDisposable
 
     private readonly record struct PreparedPicture(SourceArt? Art, SKImage? Image, (SKRectI Bounds, int OpaqueFrom) Measure, bool Rasterised);
 
-    // On a worker: the same picture the draw would make, and its measure.
+    // On a worker: the same picture the draw would make (parsing the art only if it must be rasterised), and its measure.
     private static PreparedPicture MakePicture(Lazy<SourceArt?> art, int w, int h, SpriteDiskCache? disk)
     {
         if (art.Value is not { } source) return default;
@@ -143,8 +167,14 @@ public sealed class SpriteCache : IDisposable
     /// <summary>How many rasterisations ran (a cache check for tests and benchmarks).</summary>
     public int RasterisationCount { get; private set; }
 
+    /// <summary>Wall time spent measuring pictures' visible parts, for the bench.</summary>
+    public double MeasuringMs { get; private set; }
+
+    /// <summary>Wall time spent making pictures in the frame (rasterising or reading them from disk), for the bench.</summary>
+    public double MakingMs { get; private set; }
+
     /// <summary>The art's own size in layout units (SVG view box or PNG pixels), or null when it cannot be loaded.</summary>
-    public SKSize? NaturalSize(string path) => Source(path)?.Size;
+    public SKSize? NaturalSize(string path) => Source(path) is { } art && (art.Bitmap != null || art.Picture != null) ? art.Size : null;
 
     /// <summary>
     /// A picture of the sprite for drawing at the given pixel size: exactly that size once the size has settled,
@@ -191,6 +221,7 @@ public sealed class SpriteCache : IDisposable
             _recent.AddFirst(node);
             return node.Value.Image;
         }
+        long making = System.Diagnostics.Stopwatch.GetTimestamp();
         var image = TakePrepared(key, source);
         image ??= source.Hash != null ? DiskCache?.TryLoad(source.Hash, w, h) : null;
         if (image == null)
@@ -200,6 +231,7 @@ public sealed class SpriteCache : IDisposable
             RasterisationCount++;
             if (source.Hash != null) DiskCache?.Store(source.Hash, image);
         }
+        MakingMs += System.Diagnostics.Stopwatch.GetElapsedTime(making).TotalMilliseconds;
         var entry = _recent.AddFirst(new RasterEntry(key, image));
         _rasters[key] = entry;
         SizesOf(key.Item1).Add((w, h));
@@ -285,7 +317,9 @@ public sealed class SpriteCache : IDisposable
     private (SKRectI Bounds, int OpaqueFrom) Measured(SKImage picture)
     {
         if (_bounds.TryGetValue(picture, out var known)) return known;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var measured = MeasureContent(picture);
+        MeasuringMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _bounds[picture] = measured;
         return measured;
     }
@@ -297,34 +331,100 @@ public sealed class SpriteCache : IDisposable
     {
         var full = new SKRectI(0, 0, picture.Width, picture.Height);
         using var pixels = picture.PeekPixels();
-        if (pixels == null || pixels.BytesPerPixel != 4) return (full, picture.Height);
-        var bytes = pixels.GetPixelSpan();
-        int rowBytes = pixels.RowBytes, alpha = pixels.ColorType is SKColorType.Rgba8888 or SKColorType.Bgra8888 ? 3 : -1;
-        if (alpha < 0) return (full, picture.Height);
-        int left = picture.Width, top = picture.Height, right = -1, bottom = -1;
-        int opaqueFrom = picture.Height;
+        if (pixels == null || pixels.BytesPerPixel != 4 || pixels.RowBytes % 4 != 0 || !BitConverter.IsLittleEndian) return (full, picture.Height);
+        if (pixels.ColorType is not (SKColorType.Rgba8888 or SKColorType.Bgra8888)) return (full, picture.Height);
+        return MeasureContent(System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(pixels.GetPixelSpan()), picture.Width, picture.Height, pixels.RowBytes / 4);
+    }
+
+    // In both 8888 orders alpha is the last byte, the high byte of a little-endian pixel.
+    private const uint AlphaBits = 0xFF000000;
+
+    /// <summary>Content bounds and opaque band of 8888 pixels, <paramref name="stride"/> pixels a row; whole vectors at a time (a screen-sized sky is a million pixels), compiled optimised from the first call.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static (SKRectI Bounds, int OpaqueFrom) MeasureContent(ReadOnlySpan<uint> pixels, int width, int height, int stride)
+    {
+        var full = new SKRectI(0, 0, width, height);
+        int left = width, top = height, right = -1, bottom = -1;
+        int opaqueFrom = height;
         bool opaqueSoFar = true;
         // From the bottom up, so the opaque band below the last see-through row is known on the way.
-        for (int y = picture.Height - 1; y >= 0; y--)
+        for (int y = height - 1; y >= 0; y--)
         {
-            var row = bytes.Slice(y * rowBytes, picture.Width * 4);
-            bool rowOpaque = true;
-            for (int x = 0; x < picture.Width; x++)
+            var row = pixels.Slice(y * stride, width);
+            if (opaqueSoFar)
             {
-                byte a = row[x * 4 + alpha];
-                if (a != 255) rowOpaque = false;
-                if (a == 0) continue;
-                if (x < left) left = x;
-                if (x > right) right = x;
-                top = y;
-                if (bottom < 0) bottom = y;
+                opaqueSoFar = AllOpaque(row);
+                if (opaqueSoFar) opaqueFrom = y;
             }
-            opaqueSoFar &= rowOpaque;
-            if (opaqueSoFar) opaqueFrom = y;
+            int first = FirstVisible(row, left);
+            if (first < 0) continue;
+            left = first;
+            top = y;
+            if (bottom < 0) bottom = y;
+            int last = LastVisible(row, right);
+            if (last > right) right = last;
         }
-        if (right < 0) return (SKRectI.Empty, picture.Height);
-        var content = new SKRectI(Math.Max(0, left - 1), Math.Max(0, top - 1), Math.Min(picture.Width, right + 2), Math.Min(picture.Height, bottom + 2));
-        return ((double)content.Width * content.Height < TrimBelowArea * picture.Width * picture.Height ? content : full, opaqueFrom);
+        if (right < 0) return (SKRectI.Empty, height);
+        var content = new SKRectI(Math.Max(0, left - 1), Math.Max(0, top - 1), Math.Min(width, right + 2), Math.Min(height, bottom + 2));
+        return ((double)content.Width * content.Height < TrimBelowArea * width * height ? content : full, opaqueFrom);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static bool AllOpaque(ReadOnlySpan<uint> row)
+    {
+        int x = 0;
+        if (System.Numerics.Vector.IsHardwareAccelerated)
+        {
+            var alpha = new System.Numerics.Vector<uint>(AlphaBits);
+            for (; x <= row.Length - System.Numerics.Vector<uint>.Count; x += System.Numerics.Vector<uint>.Count)
+                if (!System.Numerics.Vector.EqualsAll(new System.Numerics.Vector<uint>(row[x..]) & alpha, alpha)) return false;
+        }
+        for (; x < row.Length; x++)
+            if ((row[x] & AlphaBits) != AlphaBits) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// The first pixel with any alpha left of <paramref name="before"/>, else -1 when that part is empty;
+    /// when the part is empty but the row has a visible pixel further right, <paramref name="before"/> itself.
+    /// </summary>
+    private static int FirstVisible(ReadOnlySpan<uint> row, int before)
+    {
+        int x = IndexVisible(row[..before]);
+        if (x >= 0) return x;
+        return before < row.Length && IndexVisible(row[before..]) >= 0 ? before : -1;
+    }
+
+    /// <summary>The last pixel with any alpha right of <paramref name="after"/>, else <paramref name="after"/>.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static int LastVisible(ReadOnlySpan<uint> row, int after)
+    {
+        int from = after + 1, x = row.Length - 1;
+        if (System.Numerics.Vector.IsHardwareAccelerated)
+        {
+            var alpha = new System.Numerics.Vector<uint>(AlphaBits);
+            int count = System.Numerics.Vector<uint>.Count;
+            for (; x - count + 1 >= from; x -= count)
+                if (!System.Numerics.Vector.EqualsAll(new System.Numerics.Vector<uint>(row[(x - count + 1)..]) & alpha, System.Numerics.Vector<uint>.Zero)) break;
+        }
+        for (; x >= from; x--)
+            if ((row[x] & AlphaBits) != 0) return x;
+        return after;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static int IndexVisible(ReadOnlySpan<uint> row)
+    {
+        int x = 0;
+        if (System.Numerics.Vector.IsHardwareAccelerated)
+        {
+            var alpha = new System.Numerics.Vector<uint>(AlphaBits);
+            for (; x <= row.Length - System.Numerics.Vector<uint>.Count; x += System.Numerics.Vector<uint>.Count)
+                if (!System.Numerics.Vector.EqualsAll(new System.Numerics.Vector<uint>(row[x..]) & alpha, System.Numerics.Vector<uint>.Zero)) break;
+        }
+        for (; x < row.Length; x++)
+            if ((row[x] & AlphaBits) != 0) return x;
+        return -1;
     }
 
     private sealed class TintState
@@ -394,6 +494,8 @@ public sealed class SpriteCache : IDisposable
 
     private static SKImage? Rasterise(SourceArt source, int w, int h)
     {
+        // Art that turned out unreadable when parsed draws nothing, as a missing sprite does.
+        if (source.Bitmap == null && source.Picture == null) return null;
         // The frame surfaces are BGRA on this platform: matching them keeps every later draw a plain copy.
         using var surface = SKSurface.Create(new SKImageInfo(w, h, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         if (surface == null) return null;
@@ -415,22 +517,28 @@ public sealed class SpriteCache : IDisposable
         return surface.Snapshot();
     }
 
-    private SourceArt? Source(Tovana.Engine.Assets.Sprite sprite) => Source(sprite.Path, () =>
-    {
-        // Art read ahead is used only if it was read from these very bytes.
-        if (_prepared.Remove(Key(sprite.Path), out var ahead) && ReferenceEquals(ahead.Data, sprite.Data))
+    private SourceArt? Source(Tovana.Engine.Assets.Sprite sprite) =>
+        // Asked for every draw: the known art is found without making the loader.
+        _sources.TryGetValue(Key(sprite.Path), out var known) ? known : Source(sprite.Path, () =>
         {
-            PreparedTaken++;
-            return ahead.Art.Value;
-        }
-        if (ahead.Art is { IsValueCreated: true, Value: { } unused }) Release(unused);
-        return ReadArt(sprite);
-    });
+            // Art read ahead is used only if it was read from these very bytes.
+            if (_prepared.Remove(Key(sprite.Path), out var ahead) && ReferenceEquals(ahead.Data, sprite.Data))
+            {
+                PreparedTaken++;
+                return ahead.Art.Value;
+            }
+            if (ahead.Art is { IsValueCreated: true, Value: { } unused }) Release(unused);
+            return ReadArt(sprite, parse: false);
+        });
 
-    private static SourceArt? ReadArt(Tovana.Engine.Assets.Sprite sprite) =>
-        Hashed(sprite.Format == Tovana.Engine.Assets.SpriteFormat.Svg
-            ? FromSvg(new MemoryStream(sprite.Data, writable: false))
-            : FromBitmap(sprite.Data), sprite.Data);
+    /// <summary>The art of a loaded sprite; SVG is parsed now only when <paramref name="parse"/> (a worker reading ahead), else when first rasterised.</summary>
+    private static SourceArt? ReadArt(Tovana.Engine.Assets.Sprite sprite, bool parse)
+    {
+        if (sprite.Format != Tovana.Engine.Assets.SpriteFormat.Svg) return Hashed(FromBitmap(sprite.Data), sprite.Data);
+        var art = SourceArt.Svg(sprite.Data);
+        if (parse) _ = art.Picture;
+        return Hashed(art, sprite.Data);
+    }
 
     private static SourceArt? ReadSafely(Func<SourceArt?> load)
     {
@@ -449,14 +557,18 @@ public sealed class SpriteCache : IDisposable
 
     private static void Release(SourceArt art)
     {
-        art.Svg?.Dispose();
+        art.Document?.Dispose();
         art.Bitmap?.Dispose();
     }
 
-    private static SourceArt? Hashed(SourceArt? art, byte[] data) =>
-        art == null ? null : art with { Hash = SpriteDiskCache.HashOf(data) };
+    private static SourceArt? Hashed(SourceArt? art, byte[] data)
+    {
+        if (art != null) art.Hash = SpriteDiskCache.HashOf(data);
+        return art;
+    }
 
-    private SourceArt? Source(string path) => Source(path, () => LoadSvg(path) ?? LoadBitmap(path));
+    private SourceArt? Source(string path) =>
+        _sources.TryGetValue(Key(path), out var known) ? known : Source(path, () => LoadSvg(path) ?? LoadBitmap(path));
 
     private SourceArt? Source(string path, Func<SourceArt?> load)
     {
@@ -484,15 +596,9 @@ public sealed class SpriteCache : IDisposable
         using var copy = new MemoryStream();
         stream.CopyTo(copy);
         var data = copy.ToArray();
-        return Hashed(FromSvg(new MemoryStream(data, writable: false)), data);
-    }
-
-    private static SourceArt? FromSvg(Stream stream)
-    {
-        var svg = new SKSvg();
-        var picture = svg.Load(stream);
-        if (picture == null) return null;
-        return new SourceArt(svg, picture, null, picture.CullRect.Size);
+        // A file that is no SVG lets a PNG of the same name stand in: parsed now, not when first rasterised.
+        var art = SourceArt.Svg(data);
+        return art.Picture == null ? null : Hashed(art, data);
     }
 
     private SourceArt? LoadBitmap(string path)
@@ -510,12 +616,18 @@ public sealed class SpriteCache : IDisposable
     {
         var image = SKImage.FromEncodedData(data);
         if (image == null) return null;
-        return new SourceArt(null, null, image, new SKSize(image.Width, image.Height));
+        return new SourceArt(null, image);
     }
 
-    // "Art/Box", "Art/Box.svg" and "Art/Box.png" name the same sprite.
-    private static string Key(string path) =>
-        HasExtension(path, ".svg") || HasExtension(path, ".png") ? path[..^4] : path;
+    // "Art/Box", "Art/Box.svg" and "Art/Box.png" name the same sprite; a path's key is cut once, not each draw.
+    private string Key(string path)
+    {
+        if (!HasExtension(path, ".svg") && !HasExtension(path, ".png")) return path;
+        if (!_keys.TryGetValue(path, out var key)) _keys[path] = key = path[..^4];
+        return key;
+    }
+
+    private readonly Dictionary<string, string> _keys = new(StringComparer.Ordinal);
 
     private static bool HasExtension(string path, string ext) => path.EndsWith(ext, StringComparison.OrdinalIgnoreCase);
 
@@ -539,11 +651,60 @@ public sealed class SpriteCache : IDisposable
         _preparedPictures.Clear();
     }
 
-    // The SVG document owns its picture, so it is kept alongside.
-    private sealed record SourceArt(SKSvg? Svg, SKPicture? Picture, SKImage? Bitmap, SKSize Size)
+    /// <summary>
+    /// A sprite's art: a decoded bitmap, or SVG parsed only once a picture of it must be rasterised (a picture read
+    /// from the disk cache needs only the file's hash, and parsing is most of a first showing's cost).
+    /// </summary>
+    private sealed class SourceArt
     {
+        private byte[]? _svgData;
+        private SKPicture? _picture;
+
+        public SourceArt(byte[]? svgData, SKImage? bitmap)
+        {
+            _svgData = svgData;
+            Bitmap = bitmap;
+        }
+
+        public static SourceArt Svg(byte[] data) => new(data, null);
+
+        public SKImage? Bitmap { get; }
+        /// <summary>The SVG document; it owns its picture, so it is kept alongside.</summary>
+        public SKSvg? Document { get; private set; }
         /// <summary>The art file's hash, naming its pictures in the disk cache.</summary>
-        public string? Hash { get; init; }
+        public string? Hash { get; set; }
+
+        public SKPicture? Picture
+        {
+            get
+            {
+                // Workers making a first frame's pictures may parse it while the drawing thread looks.
+                if (Volatile.Read(ref _svgData) != null) lock (_parsing) Parse();
+                return _picture;
+            }
+        }
+
+        private readonly object _parsing = new();
+
+        private void Parse()
+        {
+            if (_svgData is not { } data) return;
+            try
+            {
+                var svg = new SKSvg();
+                _picture = svg.Load(new MemoryStream(data, writable: false));
+                if (_picture == null) svg.Dispose();
+                else Document = svg;
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or FormatException or ArgumentException or System.Xml.XmlException)
+            {
+                _picture = null;
+            }
+            // Cleared last: a thread that sees no data left finds the picture in place.
+            Volatile.Write(ref _svgData, null);
+        }
+
+        public SKSize Size => Bitmap is { } bitmap ? new SKSize(bitmap.Width, bitmap.Height) : Picture?.CullRect.Size ?? SKSize.Empty;
     }
     private sealed record RasterEntry((string Path, int W, int H) Key, SKImage Image);
 }
