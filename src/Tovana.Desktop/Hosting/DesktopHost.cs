@@ -82,8 +82,10 @@ public sealed unsafe class DesktopHost : IDisposable
     public EngineServices? Services { get; private set; }
     public AssetStore? Assets { get; private set; }
     public string? RendererName => _presenter?.Name;
-    /// <summary>Fonts, sprite cache and renderer of the window (null until it is open).</summary>
+    /// <summary>Fonts, sprite cache and renderer once the window is open (benchmarks read their figures).</summary>
     public SceneRenderSession? Render => _render;
+    /// <summary>Bytes Skia's GPU context holds in textures and buffers; 0 on the CPU path.</summary>
+    public long GpuResourceBytes => _presenter is GlPresenter gl ? gl.ResourceBytes : 0;
 
     /// <summary>For the bench: called on the main thread at the start of every frame, before events and the step, with the frames presented so far.</summary>
     public Action<Scene, int>? FrameStarting { get; set; }
@@ -94,6 +96,7 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>Opens the window and services; false (logged) when no window can be had.</summary>
     public bool Open()
     {
+        NativeHeap.Apply();
         // Settings that make any start pointless are refused before a window opens.
         if (StartupChecks.CheckSaveKey(Environment.GetEnvironmentVariable(Tovana.Game.State.FileDataHandler<Tovana.Game.State.GameData>.EncryptionCodeWordVariable)) is { } badKey)
         {

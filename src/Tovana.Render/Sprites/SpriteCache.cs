@@ -8,6 +8,9 @@ namespace Tovana.Render.Sprites;
 /// in a few frames running is served exactly, so a still sprite is blitted pixel for pixel; a size that keeps
 /// changing (a scale animation) is drawn from a picture already made up to 1.5 times larger, or else from a few
 /// steps per doubling, instead of a raster per frame.
+/// Pictures are kept within a budget of twice the most a frame of the last few seconds drew: the screen shown and
+/// the one just left (home behind a level) stay, while pictures of screens gone and stand-ins for sizes an
+/// animation passed through are let go, stand-ins first, then the longest unused.
 /// </summary>
 public sealed class SpriteCache : IDisposable
 {
@@ -15,8 +18,17 @@ public sealed class SpriteCache : IDisposable
     private const double SizeStep = 1.189207115;
     private const int MinRasterSize = 4;
     private const int MaxRasterSize = 4096;
-    /// <summary>Pixel budget of rasterised images kept (about 256 MB).</summary>
+    /// <summary>Pixels of rasterised images kept at most, whatever the screens ask (about 256 MB).</summary>
     private const long MaxCachedPixels = 64L * 1024 * 1024;
+    /// <summary>Pictures kept: this many times the most one frame of the last few seconds drew.</summary>
+    public const double KeptScreens = 2;
+    /// <summary>Below this many pixels kept (about 8 MB) nothing is let go.</summary>
+    public const long MinKeptPixels = 2L * 1024 * 1024;
+    /// <summary>Frames over which the busiest frame sets the budget (a few seconds).</summary>
+    public const int BudgetWindowFrames = 180;
+    private readonly long[] _drawnPerFrame = new long[BudgetWindowFrames];
+    private long _drawnThisFrame;
+    private long _windowMax;
 
     private readonly Func<string, Stream?> _open;
     private readonly Dictionary<string, SourceArt?> _sources = new(StringComparer.Ordinal);
@@ -30,7 +42,6 @@ public sealed class SpriteCache : IDisposable
     private readonly Dictionary<(string Path, int W, int H), (int Since, int Last)> _lastAsked = new();
     /// <summary>Frames running a size must be asked before it gets its own exact picture.</summary>
     private const int SettleFrames = 6;
-    private readonly HashSet<string> _pictured = new(StringComparer.Ordinal);
     private readonly Dictionary<SKImage, TintState> _tints = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SKImage, (SKRectI Bounds, int OpaqueFrom)> _bounds = new(ReferenceEqualityComparer.Instance);
     private int _frame;
@@ -139,8 +150,9 @@ public sealed class SpriteCache : IDisposable
 
     private void Note(Tovana.Engine.Assets.Sprite sprite, int pixelWidth, int pixelHeight)
     {
-        // Only a first picture has a size known ahead: it is made at exactly the size asked. PNGs are used as decoded.
-        if (sprite.Format != Tovana.Engine.Assets.SpriteFormat.Svg || _pictured.Contains(Key(sprite.Path))) return;
+        // Only a sprite's first picture (none kept) has a size known ahead: it is made at exactly the size asked.
+        // PNGs are used as decoded.
+        if (sprite.Format != Tovana.Engine.Assets.SpriteFormat.Svg || _rasterSizes.TryGetValue(Key(sprite.Path), out var kept) && kept.Count > 0) return;
         _noting!.Add((sprite, Math.Clamp(pixelWidth, 1, MaxRasterSize), Math.Clamp(pixelHeight, 1, MaxRasterSize)));
     }
 
@@ -155,11 +167,21 @@ public sealed class SpriteCache : IDisposable
     /// <summary>Bytes of the rasterised pictures kept (four a pixel).</summary>
     public long CachedBytes => _cachedPixels * 4;
 
+    /// <summary>Bytes of the tinted copies kept.</summary>
+    public long TintedBytes => _tints.Values.Sum(t => t.Baked is { } b ? (long)b.Width * b.Height * 4 : 0);
+
+    /// <summary>Pixels of the pictures the cache may keep now (see <see cref="KeptScreens"/>).</summary>
+    public long PixelBudget => Math.Clamp((long)(KeptScreens * Math.Max(_windowMax, _drawnThisFrame)), MinKeptPixels, MaxCachedPixels);
+
     /// <summary>Starts a new frame: sizes asked for in the previous one count as settled.</summary>
     public void BeginFrame()
     {
+        _drawnPerFrame[_frame % BudgetWindowFrames] = _drawnThisFrame;
+        _windowMax = _drawnPerFrame.Max();
+        _drawnThisFrame = 0;
         _frame++;
         _bakedThisFrame = 0;
+        Evict(PixelBudget);
         if (_frame % ForgetAfterFrames != 0) return;
         foreach (var key in _lastAsked.Where(k => _frame - k.Value.Last > ForgetAfterFrames).Select(k => k.Key).ToList())
             _lastAsked.Remove(key);
@@ -202,7 +224,8 @@ public sealed class SpriteCache : IDisposable
         // longer is worth its own exact picture.
         var since = _lastAsked.TryGetValue(asked, out var run) && _frame - run.Last <= 1 ? run.Since : _frame;
         _lastAsked[asked] = (since, _frame);
-        bool settled = _frame - since >= SettleFrames - 1 || _pictured.Add(asked.Item1);
+        // A sprite with no picture kept (never drawn, or let go since) gets its picture at the exact size too.
+        bool settled = _frame - since >= SettleFrames - 1 || !_rasterSizes.TryGetValue(asked.Item1, out var kept) || kept.Count == 0;
         if (!settled)
         {
             if (_rasters.TryGetValue((asked.Item1, pixelWidth, pixelHeight), out var made))
@@ -215,12 +238,7 @@ public sealed class SpriteCache : IDisposable
         if (source.Bitmap is { } bitmap && (bitmap.Width == w && bitmap.Height == h || bitmap.Width <= pixelWidth && bitmap.Height <= pixelHeight))
             return bitmap;
         var key = (asked.Item1, w, h);
-        if (_rasters.TryGetValue(key, out var node))
-        {
-            _recent.Remove(node);
-            _recent.AddFirst(node);
-            return node.Value.Image;
-        }
+        if (_rasters.TryGetValue(key, out var node)) return Touch(node);
         long making = System.Diagnostics.Stopwatch.GetTimestamp();
         var image = TakePrepared(key, source);
         image ??= source.Hash != null ? DiskCache?.TryLoad(source.Hash, w, h) : null;
@@ -232,22 +250,61 @@ public sealed class SpriteCache : IDisposable
             if (source.Hash != null) DiskCache?.Store(source.Hash, image);
         }
         MakingMs += System.Diagnostics.Stopwatch.GetElapsedTime(making).TotalMilliseconds;
-        var entry = _recent.AddFirst(new RasterEntry(key, image));
+        var entry = _recent.AddFirst(new RasterEntry(key, image, Exact: w == pixelWidth && h == pixelHeight));
         _rasters[key] = entry;
         SizesOf(key.Item1).Add((w, h));
         _cachedPixels += (long)w * h;
-        while (_cachedPixels > MaxCachedPixels && _recent.Count > 1)
-        {
-            var last = _recent.Last!;
-            _recent.RemoveLast();
-            _rasters.Remove(last.Value.Key);
-            SizesOf(last.Value.Key.Path).Remove((last.Value.Key.W, last.Value.Key.H));
-            _cachedPixels -= (long)last.Value.Key.W * last.Value.Key.H;
-            ForgetTint(last.Value.Image);
-            last.Value.Image.Dispose();
-        }
+        Touch(entry);
+        if (entry.Value.Exact) DropStandIns(key.Item1);
+        Evict(PixelBudget);
+        // Over the hard cap even pictures of this frame go (not the one just made): drawn pictures are already on the canvas.
+        while (_cachedPixels > MaxCachedPixels && _recent.Count > 1) Remove(_recent.Last!);
         return image;
     }
+
+    /// <summary>
+    /// Lets pictures go until the kept pixels fit the budget: first stand-ins (stepped sizes) not drawn this frame,
+    /// then any picture not drawn this frame, the longest unused first.
+    /// </summary>
+    private void Evict(long budget)
+    {
+        for (int pass = 0; pass < 2 && _cachedPixels > budget; pass++)
+        {
+            for (var node = _recent.Last; node != null && _cachedPixels > budget;)
+            {
+                var before = node.Previous;
+                if (node.Value.LastDrawn < _frame && (pass == 1 || !node.Value.Exact)) Remove(node);
+                node = before;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The sprite rests at a size with a picture of its own: stand-ins made while it moved (not drawn this frame)
+    /// are let go at once. A close-up after a cut would otherwise hold a stepped copy of every layer beside the exact one.
+    /// </summary>
+    private void DropStandIns(string path)
+    {
+        if (!_rasterSizes.TryGetValue(path, out var sizes)) return;
+        foreach (var (w, h) in sizes.ToList())
+            if (_rasters.TryGetValue((path, w, h), out var node) && !node.Value.Exact && node.Value.LastDrawn < _frame)
+                Remove(node);
+    }
+
+    private void Remove(LinkedListNode<RasterEntry> node)
+    {
+        var key = node.Value.Key;
+        _recent.Remove(node);
+        _rasters.Remove(key);
+        SizesOf(key.Path).Remove((key.W, key.H));
+        _cachedPixels -= (long)key.W * key.H;
+        ForgetTint(node.Value.Image);
+        node.Value.Image.Dispose();
+        EvictionCount++;
+    }
+
+    /// <summary>How many pictures were let go (a check for tests and benchmarks).</summary>
+    public int EvictionCount { get; private set; }
 
     /// <summary>
     /// The picture with a colour multiplied in, made once the same picture has been asked with the same tint two
@@ -457,8 +514,16 @@ public sealed class SpriteCache : IDisposable
 
     private SKImage Touch(LinkedListNode<RasterEntry> node)
     {
-        _recent.Remove(node);
-        _recent.AddFirst(node);
+        if (node.Value.LastDrawn != _frame)
+        {
+            node.Value.LastDrawn = _frame;
+            _drawnThisFrame += (long)node.Value.Key.W * node.Value.Key.H;
+        }
+        if (_recent.First != node)
+        {
+            _recent.Remove(node);
+            _recent.AddFirst(node);
+        }
         return node.Value.Image;
     }
 
@@ -706,5 +771,9 @@ public sealed class SpriteCache : IDisposable
 
         public SKSize Size => Bitmap is { } bitmap ? new SKSize(bitmap.Width, bitmap.Height) : Picture?.CullRect.Size ?? SKSize.Empty;
     }
-    private sealed record RasterEntry((string Path, int W, int H) Key, SKImage Image);
+    /// <param name="Exact">Made at the size asked (a size at rest), not a stepped stand-in for a size in motion.</param>
+    private sealed record RasterEntry((string Path, int W, int H) Key, SKImage Image, bool Exact)
+    {
+        public int LastDrawn { get; set; } = -1;
+    }
 }
