@@ -116,6 +116,8 @@ public sealed unsafe class DesktopHost : IDisposable
         Assets = new AssetStore(source, _log);
         // Not needed for the first frame: read while the window and fonts are made.
         Tovana.Game.Wordplay.ResourcesManager.PrefetchWords(Assets);
+        // So are the main scene's sprites, sounds and tables: its builders then find them in the store.
+        Tovana.Game.StartupReadAhead.Begin(Assets);
         SDL_SetAppMetadata(WindowTitle, "1.0", DesktopAppInfo.AppIdentifier);
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
         {
