@@ -213,6 +213,64 @@ internal static class PostgresSchema
         CREATE TRIGGER ranks_counts_update AFTER UPDATE OF stars, stars_since ON ranks
             FOR EACH ROW WHEN (OLD.stars <> NEW.stars OR OLD.stars_since <> NEW.stars_since) EXECUTE FUNCTION ranks_counts();
         """ + RebuildCounts,
+        // Counts follow whole statements instead of single rows: a statement writing many players (a batch of
+        // saves) adds up its changes per count row and takes those rows' locks once each, in key order, after
+        // all its board rows, so two such statements cannot deadlock on them.
+        $$"""
+        DROP TRIGGER ranks_counts ON ranks;
+        DROP TRIGGER ranks_counts_update ON ranks;
+        DROP FUNCTION ranks_counts();
+        DROP FUNCTION rank_counts_apply(bigint, bigint, bigint, bigint, smallint);
+        CREATE FUNCTION rank_counts_add(v_stars bigint[], v_since bigint[], v_delta integer[], v_shard smallint[])
+        RETURNS void LANGUAGE sql AS $fn$
+            INSERT INTO star_counts (span, slot, shard, players)
+            SELECT s.span, v.stars / s.span, v.shard, sum(v.delta)
+            FROM unnest(v_stars, v_delta, v_shard) v(stars, delta, shard),
+                 (VALUES (1::bigint), ({{StarBuckets.Mid}}), ({{StarBuckets.Wide}})) s(span)
+            GROUP BY 1, 2, 3 HAVING sum(v.delta) <> 0 ORDER BY 1, 2, 3
+            ON CONFLICT (span, slot, shard) DO UPDATE SET players = star_counts.players + excluded.players;
+            INSERT INTO tie_counts (stars, span, slot, shard, players)
+            SELECT v.stars, s.span, v.since / s.span, v.shard, sum(v.delta)
+            FROM unnest(v_stars, v_since, v_delta, v_shard) v(stars, since, delta, shard),
+                 (VALUES ({{StarBuckets.Day}}::bigint), ({{StarBuckets.Hour}}), ({{StarBuckets.Minute}})) s(span)
+            GROUP BY 1, 2, 3, 4 HAVING sum(v.delta) <> 0 ORDER BY 1, 2, 3, 4
+            ON CONFLICT (stars, span, slot, shard) DO UPDATE SET players = tie_counts.players + excluded.players;
+        $fn$;
+        CREATE FUNCTION ranks_counts() RETURNS trigger LANGUAGE plpgsql AS $fn$
+        DECLARE
+            v_stars bigint[];
+            v_since bigint[];
+            v_delta integer[];
+            v_shard smallint[];
+        BEGIN
+            IF TG_OP = 'INSERT' THEN
+                SELECT array_agg(n.stars::bigint), array_agg(n.stars_since), array_agg(1), array_agg((hashtext(n.id) & 7)::smallint)
+                INTO v_stars, v_since, v_delta, v_shard FROM new_rows n;
+            ELSIF TG_OP = 'DELETE' THEN
+                SELECT array_agg(o.stars::bigint), array_agg(o.stars_since), array_agg(-1), array_agg((hashtext(o.id) & 7)::smallint)
+                INTO v_stars, v_since, v_delta, v_shard FROM old_rows o;
+            ELSE
+                -- Only players whose total or its moment changed move between count rows.
+                SELECT array_agg(c.stars), array_agg(c.since), array_agg(c.delta), array_agg(c.shard)
+                INTO v_stars, v_since, v_delta, v_shard
+                FROM old_rows o JOIN new_rows n ON n.id = o.id,
+                     LATERAL (VALUES (o.stars::bigint, o.stars_since, -1, (hashtext(o.id) & 7)::smallint),
+                                     (n.stars::bigint, n.stars_since, 1, (hashtext(n.id) & 7)::smallint)) c(stars, since, delta, shard)
+                WHERE o.stars <> n.stars OR o.stars_since <> n.stars_since;
+            END IF;
+            IF v_stars IS NOT NULL THEN
+                PERFORM rank_counts_add(v_stars, v_since, v_delta, v_shard);
+            END IF;
+            RETURN NULL;
+        END
+        $fn$;
+        CREATE TRIGGER ranks_counts AFTER INSERT ON ranks REFERENCING NEW TABLE AS new_rows
+            FOR EACH STATEMENT EXECUTE FUNCTION ranks_counts();
+        CREATE TRIGGER ranks_counts_update AFTER UPDATE ON ranks REFERENCING OLD TABLE AS old_rows NEW TABLE AS new_rows
+            FOR EACH STATEMENT EXECUTE FUNCTION ranks_counts();
+        CREATE TRIGGER ranks_counts_delete AFTER DELETE ON ranks REFERENCING OLD TABLE AS old_rows
+            FOR EACH STATEMENT EXECUTE FUNCTION ranks_counts();
+        """,
     ];
 
 
@@ -255,12 +313,17 @@ internal static class PostgresSchema
         """;
 
     // A player keeps the moment they reached their star total while it does not change: ties go to whoever got
-    // there first. The board row is locked first, so saves of one player take turns, and it counts the saves,
-    // which picks the history slot the record overwrites. One statement, so one transaction.
-    public const string Save = """
-        WITH counted AS (
+    // there first. The board rows are locked first, in id order (a batch holds each player once), so saves of one
+    // player take turns and batches crossing each other lock in one order; the board row counts the saves, which
+    // picks the history slot the record overwrites. One statement, so one transaction for the whole batch.
+    public const string SaveBatch = """
+        WITH input AS MATERIALIZED (
+            SELECT * FROM unnest($1::text[], $2::integer[], $3::bigint[], $4::text[], $5::integer[], $6::integer[],
+                                 $7::integer[], $8::text[], $9::text[])
+                AS i(id, stars, saved_at, user_name, "character", hat, glasses, json_data, json_words)),
+        counted AS (
             INSERT INTO ranks (id, stars, stars_since, user_name, "character", hat, glasses, save_count)
-            VALUES ($1, $2, $3, $4, $5, $6, $7, 1)
+            SELECT id, stars, saved_at, user_name, "character", hat, glasses, 1 FROM input ORDER BY id COLLATE "C"
             ON CONFLICT (id) DO UPDATE SET
                 stars_since = CASE WHEN ranks.stars = excluded.stars THEN ranks.stars_since ELSE excluded.stars_since END,
                 stars = excluded.stars,
@@ -269,9 +332,10 @@ internal static class PostgresSchema
                 hat = excluded.hat,
                 glasses = excluded.glasses,
                 save_count = ranks.save_count + 1
-            RETURNING save_count)
+            RETURNING id, save_count)
         INSERT INTO saves (id, slot, seq, saved_at, stars, json_data, json_words)
-        SELECT $1, (counted.save_count % $10)::integer, counted.save_count, $3, $2, $8, $9 FROM counted
+        SELECT i.id, (c.save_count % $10)::integer, c.save_count, i.saved_at, i.stars, i.json_data, i.json_words
+        FROM counted c JOIN input i ON i.id = c.id
         ON CONFLICT (id, slot) DO UPDATE SET
             seq = excluded.seq, saved_at = excluded.saved_at, stars = excluded.stars,
             json_data = excluded.json_data, json_words = excluded.json_words
