@@ -177,11 +177,10 @@ public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
     public Task ImportPlayersAsync(IEnumerable<PlayerSave> players, CancellationToken cancellationToken = default) =>
         InTransactionAsync(async (connection, transaction) =>
         {
-            // Row triggers and index upkeep would dominate a bulk load: lock the tables, load them through COPY
-            // without them, and rebuild the index and the counts once, all in this transaction.
+            // Index upkeep would dominate a bulk load: lock the tables, load them through COPY without the rank
+            // index, and rebuild it and the counts once, all in this transaction.
             await using (var off = Command(connection,
-                "LOCK TABLE ranks, saves IN EXCLUSIVE MODE; ALTER TABLE ranks DISABLE TRIGGER ranks_counts;"
-                + "ALTER TABLE ranks DISABLE TRIGGER ranks_counts_update;" + PostgresSchema.DropRankIndex,
+                "LOCK TABLE ranks, saves IN EXCLUSIVE MODE;" + PostgresSchema.DropRankIndex,
                 transaction))
                 await off.ExecuteNonQueryAsync(cancellationToken);
             var records = new List<PlayerSave>();
@@ -219,7 +218,7 @@ public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
             }
             await using (var rebuild = Command(connection,
                 PostgresSchema.CreateRankIndex + PostgresSchema.RebuildCounts
-                + "ALTER TABLE ranks ENABLE TRIGGER ranks_counts; ALTER TABLE ranks ENABLE TRIGGER ranks_counts_update; ANALYZE ranks; ANALYZE saves; ANALYZE star_counts; ANALYZE tie_counts;",
+                + "ANALYZE ranks; ANALYZE saves; ANALYZE star_counts; ANALYZE tie_counts;",
                 transaction))
                 await rebuild.ExecuteNonQueryAsync(cancellationToken);
             return 0;

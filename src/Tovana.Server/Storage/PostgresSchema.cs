@@ -213,63 +213,39 @@ internal static class PostgresSchema
         CREATE TRIGGER ranks_counts_update AFTER UPDATE OF stars, stars_since ON ranks
             FOR EACH ROW WHEN (OLD.stars <> NEW.stars OR OLD.stars_since <> NEW.stars_since) EXECUTE FUNCTION ranks_counts();
         """ + RebuildCounts,
-        // Counts follow whole statements instead of single rows: a statement writing many players (a batch of
-        // saves) adds up its changes per count row and takes those rows' locks once each, in key order, after
-        // all its board rows, so two such statements cannot deadlock on them.
+        // The save statement keeps the counts itself, for the players whose total or its moment it changed, summed
+        // per count row and locked once each in key order after all its board rows: a batch of saves then cannot
+        // deadlock with another, and a save that moves no one writes no count row and fires no trigger. Removing
+        // players still counts through a trigger, once per statement.
         $$"""
         DROP TRIGGER ranks_counts ON ranks;
         DROP TRIGGER ranks_counts_update ON ranks;
         DROP FUNCTION ranks_counts();
         DROP FUNCTION rank_counts_apply(bigint, bigint, bigint, bigint, smallint);
-        CREATE FUNCTION rank_counts_add(v_stars bigint[], v_since bigint[], v_delta integer[], v_shard smallint[])
-        RETURNS void LANGUAGE sql AS $fn$
+        CREATE FUNCTION ranks_removed() RETURNS trigger LANGUAGE plpgsql AS $fn$
+        BEGIN
             INSERT INTO star_counts (span, slot, shard, players)
-            SELECT s.span, v.stars / s.span, v.shard, sum(v.delta)
-            FROM unnest(v_stars, v_delta, v_shard) v(stars, delta, shard),
-                 (VALUES (1::bigint), ({{StarBuckets.Mid}}), ({{StarBuckets.Wide}})) s(span)
-            GROUP BY 1, 2, 3 HAVING sum(v.delta) <> 0 ORDER BY 1, 2, 3
+            SELECT s.span, o.stars / s.span, (hashtext(o.id) & 7)::smallint, -count(*)
+            FROM old_rows o, (VALUES (1::bigint), ({{StarBuckets.Mid}}), ({{StarBuckets.Wide}})) s(span)
+            GROUP BY 1, 2, 3 ORDER BY 1, 2, 3
             ON CONFLICT (span, slot, shard) DO UPDATE SET players = star_counts.players + excluded.players;
             INSERT INTO tie_counts (stars, span, slot, shard, players)
-            SELECT v.stars, s.span, v.since / s.span, v.shard, sum(v.delta)
-            FROM unnest(v_stars, v_since, v_delta, v_shard) v(stars, since, delta, shard),
-                 (VALUES ({{StarBuckets.Day}}::bigint), ({{StarBuckets.Hour}}), ({{StarBuckets.Minute}})) s(span)
-            GROUP BY 1, 2, 3, 4 HAVING sum(v.delta) <> 0 ORDER BY 1, 2, 3, 4
+            SELECT o.stars, s.span, o.stars_since / s.span, (hashtext(o.id) & 7)::smallint, -count(*)
+            FROM old_rows o, (VALUES ({{StarBuckets.Day}}::bigint), ({{StarBuckets.Hour}}), ({{StarBuckets.Minute}})) s(span)
+            GROUP BY 1, 2, 3, 4 ORDER BY 1, 2, 3, 4
             ON CONFLICT (stars, span, slot, shard) DO UPDATE SET players = tie_counts.players + excluded.players;
-        $fn$;
-        CREATE FUNCTION ranks_counts() RETURNS trigger LANGUAGE plpgsql AS $fn$
-        DECLARE
-            v_stars bigint[];
-            v_since bigint[];
-            v_delta integer[];
-            v_shard smallint[];
-        BEGIN
-            IF TG_OP = 'INSERT' THEN
-                SELECT array_agg(n.stars::bigint), array_agg(n.stars_since), array_agg(1), array_agg((hashtext(n.id) & 7)::smallint)
-                INTO v_stars, v_since, v_delta, v_shard FROM new_rows n;
-            ELSIF TG_OP = 'DELETE' THEN
-                SELECT array_agg(o.stars::bigint), array_agg(o.stars_since), array_agg(-1), array_agg((hashtext(o.id) & 7)::smallint)
-                INTO v_stars, v_since, v_delta, v_shard FROM old_rows o;
-            ELSE
-                -- Only players whose total or its moment changed move between count rows.
-                SELECT array_agg(c.stars), array_agg(c.since), array_agg(c.delta), array_agg(c.shard)
-                INTO v_stars, v_since, v_delta, v_shard
-                FROM old_rows o JOIN new_rows n ON n.id = o.id,
-                     LATERAL (VALUES (o.stars::bigint, o.stars_since, -1, (hashtext(o.id) & 7)::smallint),
-                                     (n.stars::bigint, n.stars_since, 1, (hashtext(n.id) & 7)::smallint)) c(stars, since, delta, shard)
-                WHERE o.stars <> n.stars OR o.stars_since <> n.stars_since;
-            END IF;
-            IF v_stars IS NOT NULL THEN
-                PERFORM rank_counts_add(v_stars, v_since, v_delta, v_shard);
-            END IF;
             RETURN NULL;
         END
         $fn$;
-        CREATE TRIGGER ranks_counts AFTER INSERT ON ranks REFERENCING NEW TABLE AS new_rows
-            FOR EACH STATEMENT EXECUTE FUNCTION ranks_counts();
-        CREATE TRIGGER ranks_counts_update AFTER UPDATE ON ranks REFERENCING OLD TABLE AS old_rows NEW TABLE AS new_rows
-            FOR EACH STATEMENT EXECUTE FUNCTION ranks_counts();
         CREATE TRIGGER ranks_counts_delete AFTER DELETE ON ranks REFERENCING OLD TABLE AS old_rows
-            FOR EACH STATEMENT EXECUTE FUNCTION ranks_counts();
+            FOR EACH STATEMENT EXECUTE FUNCTION ranks_removed();
+        -- Ends a save statement that found a player's board row only once it was inserting it (a first save
+        -- arriving at two servers at once): run again, it sees the row.
+        CREATE FUNCTION rank_row_raced() RETURNS integer LANGUAGE plpgsql AS $fn$
+        BEGIN
+            RAISE EXCEPTION 'a board row appeared during the save' USING ERRCODE = 'serialization_failure';
+        END
+        $fn$;
         """,
     ];
 
@@ -314,16 +290,20 @@ internal static class PostgresSchema
 
     // A player keeps the moment they reached their star total while it does not change: ties go to whoever got
     // there first. The board rows are locked first, in id order (a batch holds each player once), so saves of one
-    // player take turns and batches crossing each other lock in one order; the board row counts the saves, which
+    // player take turns and batches crossing each other lock in one order; what they held before is read under
+    // that lock, so the counts move by exactly what the statement changed. The board row counts the saves, which
     // picks the history slot the record overwrites. One statement, so one transaction for the whole batch.
-    public const string SaveBatch = """
+    public static readonly string SaveBatch = $"""
         WITH input AS MATERIALIZED (
             SELECT * FROM unnest($1::text[], $2::integer[], $3::bigint[], $4::text[], $5::integer[], $6::integer[],
                                  $7::integer[], $8::text[], $9::text[])
                 AS i(id, stars, saved_at, user_name, "character", hat, glasses, json_data, json_words)),
+        before AS MATERIALIZED (
+            SELECT r.id, r.stars, r.stars_since FROM ranks r WHERE r.id = ANY ($1::text[]) ORDER BY r.id FOR UPDATE),
         counted AS (
             INSERT INTO ranks (id, stars, stars_since, user_name, "character", hat, glasses, save_count)
-            SELECT id, stars, saved_at, user_name, "character", hat, glasses, 1 FROM input ORDER BY id COLLATE "C"
+            SELECT i.id, i.stars, i.saved_at, i.user_name, i."character", i.hat, i.glasses, 1
+            FROM input i LEFT JOIN before b ON b.id = i.id ORDER BY i.id COLLATE "C", b.id
             ON CONFLICT (id) DO UPDATE SET
                 stars_since = CASE WHEN ranks.stars = excluded.stars THEN ranks.stars_since ELSE excluded.stars_since END,
                 stars = excluded.stars,
@@ -332,7 +312,28 @@ internal static class PostgresSchema
                 hat = excluded.hat,
                 glasses = excluded.glasses,
                 save_count = ranks.save_count + 1
-            RETURNING id, save_count)
+            RETURNING id, stars, stars_since, save_count),
+        moves AS MATERIALIZED (
+            SELECT b.stars::bigint AS stars, b.stars_since AS since, -1 AS delta, (hashtext(b.id) & 7)::smallint AS shard
+            FROM counted c JOIN before b ON b.id = c.id
+            WHERE b.stars <> c.stars OR b.stars_since <> c.stars_since
+            UNION ALL
+            SELECT c.stars, c.stars_since, CASE WHEN b.id IS NULL AND c.save_count > 1 THEN rank_row_raced() ELSE 1 END,
+                   (hashtext(c.id) & 7)::smallint
+            FROM counted c LEFT JOIN before b ON b.id = c.id
+            WHERE b.id IS NULL OR b.stars <> c.stars OR b.stars_since <> c.stars_since),
+        stars_moved AS (
+            INSERT INTO star_counts (span, slot, shard, players)
+            SELECT s.span, m.stars / s.span, m.shard, sum(m.delta)
+            FROM moves m, (VALUES (1::bigint), ({StarBuckets.Mid}), ({StarBuckets.Wide})) s(span)
+            GROUP BY 1, 2, 3 HAVING sum(m.delta) <> 0 ORDER BY 1, 2, 3
+            ON CONFLICT (span, slot, shard) DO UPDATE SET players = star_counts.players + excluded.players),
+        ties_moved AS (
+            INSERT INTO tie_counts (stars, span, slot, shard, players)
+            SELECT m.stars, s.span, m.since / s.span, m.shard, sum(m.delta)
+            FROM moves m, (VALUES ({StarBuckets.Day}::bigint), ({StarBuckets.Hour}), ({StarBuckets.Minute})) s(span)
+            GROUP BY 1, 2, 3, 4 HAVING sum(m.delta) <> 0 ORDER BY 1, 2, 3, 4
+            ON CONFLICT (stars, span, slot, shard) DO UPDATE SET players = tie_counts.players + excluded.players)
         INSERT INTO saves (id, slot, seq, saved_at, stars, json_data, json_words)
         SELECT i.id, (c.save_count % $10)::integer, c.save_count, i.saved_at, i.stars, i.json_data, i.json_words
         FROM counted c JOIN input i ON i.id = c.id
