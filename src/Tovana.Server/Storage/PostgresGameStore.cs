@@ -16,7 +16,7 @@ public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
     private readonly int _historySize;
     private readonly SaveBatcher _saves;
 
-    public const int DefaultSaveWriters = 4;
+    public const int DefaultSaveWriters = 8;
 
     // Some 20 KB each: a batch stays well under a megabyte or two of parameters.
     private const int MaxSaveBatch = 64;

@@ -40,6 +40,7 @@ public sealed class SaveBatcher : IAsyncDisposable
     {
         var pending = new Pending(save);
         if (!_queue.Writer.TryWrite(pending)) throw new ObjectDisposedException(nameof(SaveBatcher));
+        Hosting.ServerMetrics.SavesQueued.Inc();
         // A caller that stops waiting does not take the save back: it may already be in a write.
         return pending.Done.Task.WaitAsync(cancellationToken);
     }
@@ -64,6 +65,7 @@ public sealed class SaveBatcher : IAsyncDisposable
                 else later.Add(next);
             carried = later;
             if (batch.Count == 0) continue;
+            Hosting.ServerMetrics.SavesQueued.Dec(batch.Count);
             batch.Sort((x, y) => string.CompareOrdinal(x.Save.Id, y.Save.Id));
             await WriteAsync(batch);
         }
