@@ -90,6 +90,99 @@ public class AssetTests
         Assert.Equal(-0.5f, clip.Samples[2], 3);
     }
 
+    /// <summary>A source whose reads of one file hold until the test lets them go, counting reads per path.</summary>
+    private sealed class GatedSource(IAssetSource inner, string gatedPath) : IAssetSource
+    {
+        public readonly ManualResetEventSlim Entered = new(), Release = new();
+        public readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> Opens = new();
+
+        public bool Exists(string path) => inner.Exists(path);
+        public IEnumerable<string> List(string folder) => inner.List(folder);
+
+        public Stream Open(string path)
+        {
+            Opens.AddOrUpdate(path, 1, (_, n) => n + 1);
+            if (path == gatedPath)
+            {
+                Entered.Set();
+                Release.Wait(TimeSpan.FromSeconds(10));
+            }
+            return inner.Open(path);
+        }
+    }
+
+    [Fact]
+    public async Task A_load_of_an_asset_a_read_ahead_is_reading_waits_for_that_read_instead_of_reading_again()
+    {
+        var (_, log, memory) = NewStore();
+        var source = new GatedSource(memory, "Sprites/Panel.svg");
+        var store = new AssetStore(source, log);
+
+        var ahead = store.Prefetch<Sprite>(["Sprites/Coin", "Sprites/Panel", "Sprites/Missing"]);
+        Assert.True(source.Entered.Wait(TimeSpan.FromSeconds(10)));
+        var own = Task.Run(() => store.Load<Sprite>("Sprites/Panel"));
+        // Still held by the worker's read: the second load must not have gone round it.
+        Assert.NotSame(own, await Task.WhenAny(own, Task.Delay(100)));
+        source.Release.Set();
+        await ahead;
+        var sprite = await own;
+
+        Assert.NotNull(sprite);
+        Assert.Equal(new SpriteBorder(10, 12, 10, 12), sprite!.Border);
+        Assert.Same(sprite, store.Load<Sprite>("Sprites/Panel"));
+        Assert.Equal(1, source.Opens["Sprites/Panel.svg"]);
+        Assert.Equal(1, source.Opens["Sprites/Coin.svg"]);
+        // The path with nothing behind it was skipped, not reported.
+        Assert.Empty(log.Entries);
+    }
+
+    [Theory]
+    [InlineData("sprite", "Sprites/Broken", "Malformed Sprite asset")]
+    [InlineData("clip", "Sounds/Noise", "Malformed AudioClip asset")]
+    [InlineData("json", "Levels/Bad", "Malformed JSON asset")]
+    [InlineData("json", "Levels/Wrong", "at field $.title")]
+    [InlineData("json", "Levels/Missing", "Missing TextAsset asset")]
+    public async Task A_bad_asset_read_ahead_is_reported_once_and_its_load_still_fails(string kind, string path, string logged)
+    {
+        var (store, log, source) = NewStore();
+        await (kind switch
+        {
+            "sprite" => store.Prefetch<Sprite>([path]),
+            "clip" => store.Prefetch<AudioClip>([path]),
+            _ => store.PrefetchJson<LevelRecord>(path),
+        });
+        var opens = source.OpenCount;
+        object? result = kind switch
+        {
+            "sprite" => store.Load<Sprite>(path),
+            "clip" => store.Load<AudioClip>(path),
+            _ => store.LoadJson<LevelRecord>(path),
+        };
+
+        Assert.Null(result);
+        Assert.Equal(opens, source.OpenCount);
+        var errors = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.Single(errors);
+        Assert.Contains(logged, errors[0]);
+    }
+
+    [Fact]
+    public async Task A_json_table_read_ahead_is_read_once_and_each_load_still_gets_its_own_record()
+    {
+        var (store, log, source) = NewStore();
+        await store.PrefetchJson<LevelRecord>("Levels/Main/1");
+        var opens = source.OpenCount;
+
+        var first = store.LoadJson<LevelRecord>("Levels/Main/1")!;
+        first.words.Add("ماه");
+        var second = store.LoadJson<LevelRecord>("Levels/Main/1")!;
+
+        Assert.Equal(opens, source.OpenCount);
+        Assert.Equal("یک", second.title);
+        Assert.Equal(["آب", "باد"], second.words);
+        Assert.Empty(log.Entries);
+    }
+
     [Theory]
     [InlineData("text", "Levels/Missing", "Missing TextAsset asset \"Levels/Missing\"")]
     [InlineData("json", "Levels/Bad", "Malformed JSON asset \"Levels/Bad.json\" at field $.words")]

@@ -17,6 +17,16 @@ public sealed unsafe class GlPresenter : IFramePresenter
     private SKSurface? _surface;
     private GRBackendRenderTarget? _target;
     private int _width, _height;
+    private int _frames;
+
+    /// <summary>
+    /// Bytes of textures and buffers Skia keeps (its own default is 256 MB): the sprites of a close-up and of the
+    /// screen behind it, with the glyph atlases. On software GL every texture is the process's own memory.
+    /// </summary>
+    public const long ResourceCacheBytes = 96L * 1024 * 1024;
+    /// <summary>Textures not drawn for this long are let go; their pictures stay on the CPU side and upload again if shown.</summary>
+    public const long UnusedResourceMs = 5000;
+    private const int PurgeEveryFrames = 60;
 
     private const uint GlRendererName = 0x1F01;
     private static readonly string[] SoftwareRenderers = { "llvmpipe", "softpipe", "swrast", "software rasterizer" };
@@ -40,6 +50,16 @@ public sealed unsafe class GlPresenter : IFramePresenter
         SoftwareRenderers.Any(name => glRenderer.Contains(name, StringComparison.OrdinalIgnoreCase));
 
     public string Name => "gpu";
+
+    /// <summary>Bytes held in Skia's GPU resource cache (textures of pictures drawn, glyph atlases, buffers).</summary>
+    public long ResourceBytes
+    {
+        get
+        {
+            _gr.GetResourceCacheUsage(out _, out long bytes);
+            return bytes;
+        }
+    }
     /// <summary>Assumed until the host measures otherwise: a swap interval of 1 should wait for the display.</summary>
     public bool PacedByDisplay => true;
 
@@ -82,6 +102,7 @@ public sealed unsafe class GlPresenter : IFramePresenter
             failure = "Skia could not create a GL context";
             return null;
         }
+        gr.SetResourceCacheLimit(ResourceCacheBytes);
         return new GlPresenter(window, context, gl, gr, ReadRendererName());
     }
 
@@ -114,6 +135,9 @@ public sealed unsafe class GlPresenter : IFramePresenter
         _surface?.Flush();
         _gr.Flush();
         SDL_GL_SwapWindow(_window);
+        // Textures of sprites let go by the sprite cache, or of a screen left a while ago, are freed here rather
+        // than when the cache reaches its limit.
+        if (++_frames % PurgeEveryFrames == 0) _gr.PurgeUnusedResources(UnusedResourceMs);
     }
 
     public void Dispose()

@@ -17,6 +17,7 @@ public sealed class AssetStore
 
     private readonly Dictionary<(Type, string), object?> _cache = new();
     private readonly object _gate = new();
+    private readonly Dictionary<(Type, string), ManualResetEventSlim> _loading = new();
     private readonly Dictionary<Type, AssetLoader> _loaders = new();
     private readonly ILog _log;
 
@@ -64,18 +65,71 @@ public sealed class AssetStore
         var key = (typeof(T), normalized);
         if (TryCached(key, out var cached)) return cached as T;
 
-        object? loaded;
-        if (typeof(T).IsGenericType && typeof(T).GetGenericTypeDefinition() == typeof(JsonAsset<>))
-            loaded = LoadJsonAsset(typeof(T), normalized);
-        else if (_loaders.TryGetValue(typeof(T), out var loader))
-            loaded = LoadWith(loader, normalized, typeof(T).Name);
-        else
+        // Another thread (a read-ahead) may be loading this very asset: wait for its outcome rather than load it twice.
+        ManualResetEventSlim? theirs, mine = null;
+        lock (_gate)
         {
-            _log.Error($"Asset \"{normalized}\": no loader for {typeof(T).Name}");
-            loaded = null;
+            if (_cache.TryGetValue(key, out cached)) return cached as T;
+            if (!_loading.TryGetValue(key, out theirs))
+                _loading[key] = mine = new ManualResetEventSlim();
         }
-        return Store(key, loaded) as T;
+        if (theirs != null)
+        {
+            theirs.Wait();
+            return TryCached(key, out cached) ? cached as T : null;
+        }
+
+        object? loaded = null;
+        try
+        {
+            if (typeof(T).IsGenericType && typeof(T).GetGenericTypeDefinition() == typeof(JsonAsset<>))
+                loaded = LoadJsonAsset(typeof(T), normalized);
+            else if (_loaders.TryGetValue(typeof(T), out var loader))
+                loaded = LoadWith(loader, normalized, typeof(T).Name);
+            else
+                _log.Error($"Asset \"{normalized}\": no loader for {typeof(T).Name}");
+        }
+        finally
+        {
+            // The outcome (null included) is stored before waiters wake, so none of them loads it again.
+            lock (_gate)
+            {
+                if (_cache.TryGetValue(key, out var existing)) loaded = existing;
+                else _cache[key] = loaded;
+                _loading.Remove(key);
+            }
+            mine!.Set();
+        }
+        return loaded as T;
     }
+
+    /// <summary>
+    /// Loads the assets on a worker, in order, into the cache, so a later <see cref="Load{T}"/> finds each ready (or
+    /// waits for the one being read instead of reading it again). Paths with no such asset are skipped, unlogged.
+    /// </summary>
+    public Task Prefetch<T>(IEnumerable<string> paths) where T : class => Task.Run(() =>
+    {
+        foreach (var path in paths)
+            if (Exists<T>(path))
+                Load<T>(path);
+    });
+
+    /// <summary>
+    /// Reads a JSON asset on a worker and parses it once as <typeparamref name="T"/>, discarding the result: the file
+    /// is then cached and the reader for the type is built, so the caller's own <see cref="LoadJson{T}"/> only parses.
+    /// Says nothing about a missing or malformed file: the caller's load reports it.
+    /// </summary>
+    public Task PrefetchJson<T>(string path) where T : class => Task.Run(() =>
+    {
+        if (!Exists<TextAsset>(path) || Load<TextAsset>(path) is not { } text) return;
+        try
+        {
+            JsonSerializer.Deserialize<T>(text.bytes, JsonOptions);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException)
+        {
+        }
+    });
 
     /// <summary>Every asset of type T directly inside the folder, in natural name order ("2" before "10").</summary>
     public T[] LoadAll<T>(string folder) where T : class

@@ -15,6 +15,8 @@ public static class LoadingSceneBuilder
 
     public static Scene Build(SceneManager scenes, EngineServices services, AssetStore assets)
     {
+        // The main scene's sprites, sounds and tables are read while this screen shows.
+        StartupReadAhead.Begin(assets);
         var scene = new Scene(GameScenes.LoadingScene, services, assets);
         var ui = new Ui(assets);
         var canvas = Ui.Fill(scene.Root, "Canvas");

@@ -24,6 +24,8 @@ public static class MainScene
 {
     public static Scene Build(EngineServices services, AssetStore assets)
     {
+        // Workers read what the builders below will ask for while the first builders run.
+        StartupReadAhead.Begin(assets);
         var scene = new Scene(GameScenes.MainScene, services, assets);
         var ctx = new MainSceneContext(scene, new Ui(assets));
 
