@@ -122,7 +122,7 @@ public class AssetTests
         Assert.True(source.Entered.Wait(TimeSpan.FromSeconds(10)));
         var own = Task.Run(() => store.Load<Sprite>("Sprites/Panel"));
         // Still held by the worker's read: the second load must not have gone round it.
-        Assert.False(own.Wait(TimeSpan.FromMilliseconds(100)));
+        Assert.NotSame(own, await Task.WhenAny(own, Task.Delay(100)));
         source.Release.Set();
         await ahead;
         var sprite = await own;

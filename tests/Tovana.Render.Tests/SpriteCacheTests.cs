@@ -113,3 +113,76 @@ public class SpriteCacheTests
     [InlineData(5000, 4096)]
     public void Bucket_RoundsUpToAFewStepsPerDoubling(int pixels, int expected) => Assert.Equal(expected, SpriteCache.Bucket(pixels));
 }
+
+public class SpritePrepareTests
+{
+    private static Tovana.Engine.Assets.Sprite Svg(string path, string fill) =>
+        SceneFixture.SvgSprite(path, $"<svg xmlns='http://www.w3.org/2000/svg' width='20' height='10' viewBox='0 0 20 10'><rect width='20' height='10' fill='{fill}'/></svg>", 20, 10);
+
+    private static Tovana.Engine.Assets.Sprite Png(string path, SKColor colour)
+    {
+        using var bitmap = new SKBitmap(8, 4);
+        bitmap.Erase(colour);
+        using var png = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        return new(path, Tovana.Engine.Assets.SpriteFormat.Png, png.ToArray(), new System.Numerics.Vector2(8, 4));
+    }
+
+    private static SKColor Centre(SKImage image)
+    {
+        using var pixels = SKBitmap.FromImage(image);
+        return pixels.GetPixel(image.Width / 2, image.Height / 2);
+    }
+
+    [Fact]
+    public void ArtReadAheadOnWorkers_DrawsWhatEachSpriteHolds()
+    {
+        // Enough sprites that some are still waiting for a worker, some being read and some done when the draw asks.
+        var colours = Enumerable.Range(0, 24).Select(i => new SKColor((byte)(i * 10), (byte)(255 - i * 10), (byte)(i % 3 * 100))).ToArray();
+        var sprites = colours.Select((c, i) => i % 4 == 3 ? Png($"Art/P{i}.png", c) : Svg($"Art/S{i}.svg", $"#{c.Red:X2}{c.Green:X2}{c.Blue:X2}")).ToArray();
+        using var ahead = new SpriteCache();
+        using var onTheSpot = new SpriteCache();
+        foreach (var sprite in sprites) ahead.Prepare(sprite);
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            var prepared = ahead.GetImage(sprites[i], 40, 20)!;
+            var plain = onTheSpot.GetImage(sprites[i], 40, 20)!;
+            Assert.Equal((plain.Width, plain.Height), (prepared.Width, prepared.Height));
+            Assert.Equal(colours[i], Centre(prepared));
+            Assert.Equal(Centre(plain), Centre(prepared));
+        }
+        Assert.Equal(sprites.Length, ahead.PreparedTaken);
+        Assert.Equal(0, onTheSpot.PreparedTaken);
+    }
+
+    [Fact]
+    public void ArtReadAhead_IsNotUsedForOtherBytesAtThatPath_NorTwice()
+    {
+        using var cache = new SpriteCache();
+        cache.Prepare(Svg("Art/Box.svg", "#FF0000"));
+        // The asset was reloaded with new art before its first draw: the new art is drawn.
+        var changed = Svg("Art/Box.svg", "#0000FF");
+        Assert.Equal(new SKColor(0, 0, 255), Centre(cache.GetImage(changed, 40, 20)!));
+        Assert.Equal(0, cache.PreparedTaken);
+
+        // Art already read is not read again for a later ask.
+        var drawn = Svg("Art/Drawn.svg", "#00FF00");
+        cache.GetImage(drawn, 40, 20);
+        cache.Prepare(drawn);
+        cache.BeginFrame();
+        Assert.Equal(new SKColor(0, 255, 0), Centre(cache.GetImage(drawn, 40, 20)!));
+        Assert.Equal(0, cache.PreparedTaken);
+    }
+
+    [Fact]
+    public void BrokenArtReadAhead_GivesNoPicture_LikeArtReadOnTheSpot()
+    {
+        var broken = new Tovana.Engine.Assets.Sprite("Art/Bad.svg", Tovana.Engine.Assets.SpriteFormat.Svg, "<svg"u8.ToArray(), new System.Numerics.Vector2(10, 10));
+        var empty = new Tovana.Engine.Assets.Sprite("Art/Empty.png", Tovana.Engine.Assets.SpriteFormat.Png, new byte[] { 1, 2, 3 }, new System.Numerics.Vector2(10, 10));
+        using var cache = new SpriteCache();
+        cache.Prepare(broken);
+        cache.Prepare(empty);
+        Assert.Null(cache.GetImage(broken, 10, 10));
+        Assert.Null(cache.GetImage(empty, 10, 10));
+        Assert.Equal(2, cache.PreparedTaken);
+    }
+}

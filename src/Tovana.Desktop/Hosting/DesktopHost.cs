@@ -375,6 +375,9 @@ public sealed unsafe class DesktopHost : IDisposable
     public int Run(string firstScene)
     {
         _scenes.LoadScene(firstScene);
+        // Read while the first step runs; asked again before the first draw for what that step showed.
+        var firstPictures = new FirstPictures();
+        firstPictures.Prepare(_scenes.ActiveScene!, _render!.Sprites);
         Mark("scene");
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalMilliseconds, lastPresent = 0;
@@ -417,6 +420,7 @@ public sealed unsafe class DesktopHost : IDisposable
                 SDL_Delay(FailedFrameRetryMs);
                 continue;
             }
+            if (frame == 0) firstPictures.Prepare(scene, _render!.Sprites);
             _render!.Renderer.Render(scene, surface.Canvas, pw, ph);
             frame++;
             bool shoot = _options.ScreenshotPath != null && frame == _options.AfterFrames;

@@ -41,6 +41,25 @@ public sealed class SpriteCache : IDisposable
 
     public int RasterCount => _rasters.Count;
 
+    /// <summary>
+    /// Starts reading a sprite's art (parsing an SVG) on a worker, so the first draw that asks for it finds it read.
+    /// Called on the drawing thread. A draw that comes before a worker has begun reads the art itself; one that comes
+    /// while a worker reads it waits for that.
+    /// </summary>
+    public void Prepare(Tovana.Engine.Assets.Sprite sprite)
+    {
+        string key = Key(sprite.Path);
+        if (_sources.ContainsKey(key)) return;
+        var prepared = new Lazy<SourceArt?>(() => ReadSafely(() => ReadArt(sprite)), LazyThreadSafetyMode.ExecutionAndPublication);
+        if (_prepared.TryAdd(key, (sprite.Data, prepared)))
+            ThreadPool.UnsafeQueueUserWorkItem(static p => _ = p.Value, prepared, preferLocal: false);
+    }
+
+    /// <summary>How many sprites had their art read ahead of their first draw (a check for tests and benchmarks).</summary>
+    public int PreparedTaken { get; private set; }
+
+    private readonly Dictionary<string, (byte[] Data, Lazy<SourceArt?> Art)> _prepared = new(StringComparer.Ordinal);
+
     /// <summary>Pictures kept between runs; pictures found there are not rasterised again. None by default.</summary>
     public SpriteDiskCache? DiskCache { get; set; }
 
@@ -305,10 +324,43 @@ public sealed class SpriteCache : IDisposable
         return surface.Snapshot();
     }
 
-    private SourceArt? Source(Tovana.Engine.Assets.Sprite sprite) =>
-        Source(sprite.Path, () => Hashed(sprite.Format == Tovana.Engine.Assets.SpriteFormat.Svg
+    private SourceArt? Source(Tovana.Engine.Assets.Sprite sprite) => Source(sprite.Path, () =>
+    {
+        // Art read ahead is used only if it was read from these very bytes.
+        if (_prepared.Remove(Key(sprite.Path), out var ahead) && ReferenceEquals(ahead.Data, sprite.Data))
+        {
+            PreparedTaken++;
+            return ahead.Art.Value;
+        }
+        if (ahead.Art is { IsValueCreated: true, Value: { } unused }) Release(unused);
+        return ReadArt(sprite);
+    });
+
+    private static SourceArt? ReadArt(Tovana.Engine.Assets.Sprite sprite) =>
+        Hashed(sprite.Format == Tovana.Engine.Assets.SpriteFormat.Svg
             ? FromSvg(new MemoryStream(sprite.Data, writable: false))
-            : FromBitmap(sprite.Data), sprite.Data));
+            : FromBitmap(sprite.Data), sprite.Data);
+
+    private static SourceArt? ReadSafely(Func<SourceArt?> load)
+    {
+        try
+        {
+            return load();
+        }
+        catch (Exception e) when (IsUnreadable(e))
+        {
+            return null;
+        }
+    }
+
+    private static bool IsUnreadable(Exception e) =>
+        e is IOException or InvalidDataException or FormatException or ArgumentException or System.Xml.XmlException;
+
+    private static void Release(SourceArt art)
+    {
+        art.Svg?.Dispose();
+        art.Bitmap?.Dispose();
+    }
 
     private static SourceArt? Hashed(SourceArt? art, byte[] data) =>
         art == null ? null : art with { Hash = SpriteDiskCache.HashOf(data) };
@@ -324,7 +376,7 @@ public sealed class SpriteCache : IDisposable
         {
             art = load();
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or FormatException or ArgumentException or System.Xml.XmlException)
+        catch (Exception e) when (IsUnreadable(e))
         {
             art = null;
         }
@@ -386,11 +438,11 @@ public sealed class SpriteCache : IDisposable
         _rasters.Clear();
         _rasterSizes.Clear();
         foreach (var art in _sources.Values)
-        {
-            art?.Svg?.Dispose();
-            art?.Bitmap?.Dispose();
-        }
+            if (art != null) Release(art);
         _sources.Clear();
+        foreach (var ahead in _prepared.Values)
+            if (ahead.Art is { IsValueCreated: true, Value: { } art }) Release(art);
+        _prepared.Clear();
     }
 
     // The SVG document owns its picture, so it is kept alongside.
