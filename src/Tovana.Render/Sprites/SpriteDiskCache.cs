@@ -168,43 +168,72 @@ public sealed class SpriteDiskCache
         }
     }
 
+    // Pixels go straight from the file into the picture's own memory: a screen-sized picture read into an array
+    // would be a large object on the managed heap each time, and those cost full collections.
     private SKImage? Read(string path, int width, int height)
     {
-        byte[] bytes;
+        var info = new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
+        var bitmap = new SKBitmap();
         try
         {
             if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
+            bool usable;
+            using (var file = File.OpenHandle(path))
+            {
+                if (RandomAccess.GetLength(file) != HeaderBytes + info.BytesSize || !bitmap.TryAllocPixels(info)) return null;
+                Span<byte> header = stackalloc byte[HeaderBytes];
+                var pixels = bitmap.GetPixelSpan();
+                usable = ReadAll(file, header, 0) && ReadAll(file, pixels, HeaderBytes) && Usable(header, pixels, info);
+            }
+            if (!usable)
+            {
+                Remove(path);
+                return null;
+            }
+            bitmap.SetImmutable();
+            // An immutable bitmap's pixels are shared with the picture, not copied.
+            return SKImage.FromBitmap(bitmap);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-        var info = new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
-        if (!Usable(bytes, info))
+        finally
         {
-            Remove(path);
-            return null;
+            bitmap.Dispose();
         }
-        return SKImage.FromPixelCopy(info, bytes.AsSpan(HeaderBytes), info.RowBytes);
     }
 
-    /// <summary>Keeps the picture for later runs; its pixels are copied now and written on a worker.</summary>
+    private static bool ReadAll(Microsoft.Win32.SafeHandles.SafeFileHandle file, Span<byte> into, long offset)
+    {
+        while (into.Length > 0)
+        {
+            int read = RandomAccess.Read(file, into, offset);
+            if (read <= 0) return false;
+            into = into[read..];
+            offset += read;
+        }
+        return true;
+    }
+
+    /// <summary>Keeps the picture for later runs; its pixels are copied now (outside the managed heap) and written on a worker.</summary>
     public void Store(string artHash, SKImage image)
     {
         var info = new SKImageInfo(image.Width, image.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
-        var bytes = new byte[HeaderBytes + info.BytesSize];
-        var pinned = System.Runtime.InteropServices.GCHandle.Alloc(bytes, System.Runtime.InteropServices.GCHandleType.Pinned);
-        try
+        var bytes = SKData.Create(HeaderBytes + info.BytesSize);
+        if (bytes == null) return;
+        if (!image.ReadPixels(info, bytes.Data + HeaderBytes, info.RowBytes, 0, 0))
         {
-            if (!image.ReadPixels(info, pinned.AddrOfPinnedObject() + HeaderBytes, info.RowBytes, 0, 0))
-                return;
+            bytes.Dispose();
+            return;
         }
-        finally { pinned.Free(); }
         string path = PathOf(artHash, image.Width, image.Height);
         Asked(path);
         lock (_writing)
-            _writes = _writes.ContinueWith(_ => Write(path, bytes, info), TaskScheduler.Default);
+            _writes = _writes.ContinueWith(_ =>
+            {
+                using (bytes) Write(path, bytes.Span, info);
+            }, TaskScheduler.Default);
     }
 
     /// <summary>Waits for the writes asked for so far and the start's own reading and pruning (tests, a quit).</summary>
@@ -218,31 +247,34 @@ public sealed class SpriteDiskCache
     private string PathOf(string artHash, int width, int height) =>
         Path.Combine(_directory, $"{artHash}-{width}x{height}-v{Version}.px");
 
-    private static bool Usable(byte[] bytes, SKImageInfo info)
+    private static bool Usable(ReadOnlySpan<byte> header, ReadOnlySpan<byte> pixels, SKImageInfo info)
     {
-        if (bytes.Length != HeaderBytes + info.BytesSize || !bytes.AsSpan(0, 8).SequenceEqual(Magic)) return false;
-        var header = bytes.AsSpan(8);
-        if (BinaryPrimitives.ReadInt32LittleEndian(header) != info.Width
-            || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != info.Height
-            || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != (int)info.ColorType
-            || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != info.BytesSize)
+        if (pixels.Length != info.BytesSize || !header[..8].SequenceEqual(Magic)) return false;
+        var fields = header[8..];
+        if (BinaryPrimitives.ReadInt32LittleEndian(fields) != info.Width
+            || BinaryPrimitives.ReadInt32LittleEndian(fields[4..]) != info.Height
+            || BinaryPrimitives.ReadInt32LittleEndian(fields[8..]) != (int)info.ColorType
+            || BinaryPrimitives.ReadInt32LittleEndian(fields[12..]) != info.BytesSize)
             return false;
-        return SHA256.HashData(bytes.AsSpan(HeaderBytes)).AsSpan().SequenceEqual(header.Slice(16, 32));
+        Span<byte> hash = stackalloc byte[32];
+        SHA256.HashData(pixels, hash);
+        return hash.SequenceEqual(fields.Slice(16, 32));
     }
 
-    private static void Write(string path, byte[] bytes, SKImageInfo info)
+    private static void Write(string path, Span<byte> bytes, SKImageInfo info)
     {
-        Magic.CopyTo(bytes, 0);
-        var header = bytes.AsSpan(8);
+        Magic.CopyTo(bytes);
+        var header = bytes[8..];
         BinaryPrimitives.WriteInt32LittleEndian(header, info.Width);
         BinaryPrimitives.WriteInt32LittleEndian(header[4..], info.Height);
         BinaryPrimitives.WriteInt32LittleEndian(header[8..], (int)info.ColorType);
         BinaryPrimitives.WriteInt32LittleEndian(header[12..], info.BytesSize);
-        SHA256.HashData(bytes.AsSpan(HeaderBytes), header.Slice(16, 32));
+        SHA256.HashData(bytes[HeaderBytes..], header.Slice(16, 32));
         string temporary = path + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
         try
         {
-            File.WriteAllBytes(temporary, bytes);
+            using (var file = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write))
+                RandomAccess.Write(file, bytes, 0);
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
