@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Tovana.Engine.Assets;
 using Tovana.Game.Economy;
 using Tovana.Game.Device;
+using Tovana.Game.State;
 using Tovana.Game.Wordplay;
 using Tovana.Game.World;
 
@@ -35,12 +36,14 @@ public static class StartupReadAhead
         lock (s_started)
         {
             if (s_started.TryGetValue(assets, out var running)) return running;
+            ResourcesManager.PrefetchWords(assets);
+            // Even listing the paths is left to the workers: the caller is the thread that builds the scene.
             var tasks = new[]
             {
-                assets.Prefetch<Sprite>(SpritePaths()),
-                Tables(assets),
-                assets.Prefetch<AudioClip>(Constants(typeof(GameAssets.Sounds)).Concat(Constants(typeof(GameAssets.Music)))),
-                assets.Prefetch<Sprite>(FamilyPaths("Sprites/Character/", "Sprites/Grounds/")),
+                Task.Run(() => assets.Prefetch<Sprite>(SpritePaths())),
+                Task.Run(() => Tables(assets)),
+                Task.Run(() => assets.Prefetch<AudioClip>(Constants(typeof(GameAssets.Sounds)).Concat(Constants(typeof(GameAssets.Music))))),
+                Task.Run(() => assets.Prefetch<Sprite>(FamilyPaths("Sprites/Character/", "Sprites/Grounds/"))),
             };
             s_started.Add(assets, tasks);
             return tasks;
@@ -54,8 +57,13 @@ public static class StartupReadAhead
     public static IEnumerable<string> FamilyPaths(params string[] prefixes) =>
         GameAssets.Sprites.Families.Where(f => prefixes.Any(p => f.Format.StartsWith(p, StringComparison.Ordinal))).SelectMany(f => f.Paths);
 
-    private static Task Tables(AssetStore assets) => Task.Run(async () =>
+    private static async Task Tables(AssetStore assets)
     {
+        // What the creation steps meet first in the runtime: the local time zone, date parsing, the save format.
+        DateTimeText.TryParse(DateTimeText.Now(), out _);
+        FileDataHandler<GameData>.Deserialize(FileDataHandler<GameData>.Serialize(new GameData()));
+        FileDataHandler<WordsData>.Deserialize(FileDataHandler<WordsData>.Serialize(new WordsData()));
+
         await assets.PrefetchJson<SkinCatalogueAsset>(SkinCatalogueAsset.Path);
         await assets.PrefetchJson<AwardsInfoAsset>(AwardsInfoAsset.MainPath);
         await assets.PrefetchJson<AwardsInfoAsset>(AwardsInfoAsset.DelayedPath);
@@ -63,7 +71,7 @@ public static class StartupReadAhead
         await assets.PrefetchJson<LevelsInfoAsset>(ResourcesManager.LevelsInfoPath);
         await assets.PrefetchJson<GameLinks>(GameLinks.Path);
         await assets.PrefetchJson<WheelOfFortuneSlices>(WheelOfFortuneSlices.Path);
-    });
+    }
 
     private static IEnumerable<string> Constants(Type holder) =>
         holder.GetFields(BindingFlags.Public | BindingFlags.Static)

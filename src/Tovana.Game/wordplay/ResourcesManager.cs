@@ -58,20 +58,23 @@ public static class ResourcesManager
     /// in the background (waiting for the rest of that read if it is still going), so the scene that needs it does
     /// not read and parse it on the main thread.
     /// </summary>
-    public static WordsAsset? GetWords(AssetStore assets)
+    public static WordsAsset? GetWords(AssetStore assets) =>
+        TakePrefetched(assets) is { } prefetched ? prefetched.GetAwaiter().GetResult().Asset : assets.LoadJson<WordsAsset>(WordsPath);
+
+    /// <summary>
+    /// The dictionary's groups (none when it is missing) with their index: after <see cref="PrefetchWords"/> both
+    /// come made by the worker, otherwise they are read and indexed here.
+    /// </summary>
+    public static (IReadOnlyList<Words> Groups, WordsIndex Index) GetIndexedWords(AssetStore assets)
     {
-        Task<WordsAsset?>? prefetched;
-        lock (s_prefetchedWords)
-        {
-            if (s_prefetchedWords.TryGetValue(assets, out prefetched))
-                s_prefetchedWords.Remove(assets);
-        }
-        return prefetched != null ? prefetched.GetAwaiter().GetResult() : assets.LoadJson<WordsAsset>(WordsPath);
+        var words = TakePrefetched(assets) is { } prefetched ? prefetched.GetAwaiter().GetResult() : Indexed(assets.LoadJson<WordsAsset>(WordsPath));
+        return (words.Groups, words.Index);
     }
 
     /// <summary>
-    /// Starts reading the dictionary (half a million words, tens of milliseconds to parse) on a worker, for the
-    /// next <see cref="GetWords"/> of this store. Hosts call it as they start; a second call while one waits does nothing.
+    /// Starts reading the dictionary (half a million words, tens of milliseconds to parse and index) on a worker,
+    /// for the next <see cref="GetWords"/> or <see cref="GetIndexedWords"/> of this store. Hosts call it as they start;
+    /// a second call while one waits does nothing.
     /// </summary>
     public static void PrefetchWords(AssetStore assets)
     {
@@ -79,12 +82,31 @@ public static class ResourcesManager
         {
             if (s_prefetchedWords.TryGetValue(assets, out _))
                 return;
-            s_prefetchedWords.Add(assets, assets.LoadJsonAsync<WordsAsset>(WordsPath));
+            s_prefetchedWords.Add(assets, Task.Run(() => Indexed(assets.LoadJson<WordsAsset>(WordsPath))));
+        }
+    }
+
+    private sealed record IndexedWords(WordsAsset? Asset, IReadOnlyList<Words> Groups, WordsIndex Index);
+
+    private static IndexedWords Indexed(WordsAsset? asset)
+    {
+        var groups = asset?.Groups ?? Array.Empty<Words>();
+        return new IndexedWords(asset, groups, new WordsIndex(groups));
+    }
+
+    private static Task<IndexedWords>? TakePrefetched(AssetStore assets)
+    {
+        lock (s_prefetchedWords)
+        {
+            if (!s_prefetchedWords.TryGetValue(assets, out var prefetched))
+                return null;
+            s_prefetchedWords.Remove(assets);
+            return prefetched;
         }
     }
 
     // Per store, so a test's or a tool's store never takes another's copy; weak, so a dropped store takes its copy along.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<AssetStore, Task<WordsAsset?>> s_prefetchedWords = new();
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<AssetStore, Task<IndexedWords>> s_prefetchedWords = new();
 
     public static Sprite? GetGroundSprite(AssetStore assets, LevelType groundType, int groundNumber) =>
         assets.Load<Sprite>(string.Format(CultureInfo.InvariantCulture, "Sprites/Grounds/{0}/Ground {1}", groundType, groundNumber));

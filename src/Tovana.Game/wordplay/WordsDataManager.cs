@@ -56,8 +56,7 @@ public class WordsDataManager : Component, IEventFile
             ?? new FileDataHandler<WordsData>(Scene.Services.DataDirectory.PersistentDataPath, _wordsFileName,
                 Scene.Services.Log);
         _journal = new FoundWordsJournal(_fileDataHandler.FullPath);
-        _words = ResourcesManager.GetWords(Scene.Assets)?.Groups ?? Array.Empty<Words>();
-        _index = new WordsIndex(_words);
+        (_words, _index) = ResourcesManager.GetIndexedWords(Scene.Assets);
         LoadData();
         UpdateData();
         _numberOfWordsGuessed = GetNumberOfWordsGuessed().ToString(CultureInfo.InvariantCulture);

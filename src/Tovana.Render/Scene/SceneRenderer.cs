@@ -72,6 +72,32 @@ public sealed class SceneRenderer : IDisposable
         canvas.RestoreToCount(saved);
     }
 
+    /// <summary>
+    /// Lays the frame out as <see cref="Render(EngineScene, SKCanvas, int, int)"/> would at that pixel size, without
+    /// drawing, and has workers make the first pictures it asks for; the frame drawn next takes them made. Text laid
+    /// out on the way is kept for that frame. Returns how many pictures the workers make.
+    /// </summary>
+    public int PreparePictures(EngineScene scene, int pixelWidth, int pixelHeight)
+    {
+        using var canvas = new SKNoDrawCanvas(pixelWidth, pixelHeight);
+        var viewport = CanvasViewport.Fit(pixelWidth, pixelHeight);
+        var previous = Viewport;
+        int started = 0;
+        _sprites.BeginNoting();
+        try
+        {
+            canvas.ClipRect(viewport.CanvasBounds);
+            canvas.Concat(viewport.Matrix);
+            DrawScene(scene, canvas);
+        }
+        finally
+        {
+            Viewport = previous;
+            started = _sprites.PrepareNoted();
+        }
+        return started;
+    }
+
     /// <summary>Draws the scene in canvas units onto a canvas already mapped to the 720 × 1280 canvas.</summary>
     public void DrawScene(EngineScene scene, SKCanvas canvas)
     {

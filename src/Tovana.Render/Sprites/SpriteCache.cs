@@ -8,6 +8,9 @@ namespace Tovana.Render.Sprites;
 /// in a few frames running is served exactly, so a still sprite is blitted pixel for pixel; a size that keeps
 /// changing (a scale animation) is drawn from a picture already made up to 1.5 times larger, or else from a few
 /// steps per doubling, instead of a raster per frame.
+/// Pictures are kept within a budget of twice the most a frame of the last few seconds drew: the screen shown and
+/// the one just left (home behind a level) stay, while pictures of screens gone and stand-ins for sizes an
+/// animation passed through are let go, stand-ins first, then the longest unused.
 /// </summary>
 public sealed class SpriteCache : IDisposable
 {
@@ -15,8 +18,17 @@ public sealed class SpriteCache : IDisposable
     private const double SizeStep = 1.189207115;
     private const int MinRasterSize = 4;
     private const int MaxRasterSize = 4096;
-    /// <summary>Pixel budget of rasterised images kept (about 256 MB).</summary>
+    /// <summary>Pixels of rasterised images kept at most, whatever the screens ask (about 256 MB).</summary>
     private const long MaxCachedPixels = 64L * 1024 * 1024;
+    /// <summary>Pictures kept: this many times the most one frame of the last few seconds drew.</summary>
+    public const double KeptScreens = 2;
+    /// <summary>Below this many pixels kept (about 8 MB) nothing is let go.</summary>
+    public const long MinKeptPixels = 2L * 1024 * 1024;
+    /// <summary>Frames over which the busiest frame sets the budget (a few seconds).</summary>
+    public const int BudgetWindowFrames = 180;
+    private readonly long[] _drawnPerFrame = new long[BudgetWindowFrames];
+    private long _drawnThisFrame;
+    private long _windowMax;
 
     private readonly Func<string, Stream?> _open;
     private readonly Dictionary<string, SourceArt?> _sources = new(StringComparer.Ordinal);
@@ -30,7 +42,6 @@ public sealed class SpriteCache : IDisposable
     private readonly Dictionary<(string Path, int W, int H), (int Since, int Last)> _lastAsked = new();
     /// <summary>Frames running a size must be asked before it gets its own exact picture.</summary>
     private const int SettleFrames = 6;
-    private readonly HashSet<string> _pictured = new(StringComparer.Ordinal);
     private readonly Dictionary<SKImage, TintState> _tints = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SKImage, (SKRectI Bounds, int OpaqueFrom)> _bounds = new(ReferenceEqualityComparer.Instance);
     private int _frame;
@@ -71,11 +82,78 @@ public sealed class SpriteCache : IDisposable
     /// </summary>
     public void Prepare(Tovana.Engine.Assets.Sprite sprite)
     {
+        if (PreparedArt(sprite, parse: true) is { } art && !art.IsValueCreated)
+            ThreadPool.UnsafeQueueUserWorkItem(static p => _ = p.Value, art, preferLocal: false);
+    }
+
+    // The art being read ahead for a sprite not read yet (made and kept here if new); null once it has been read.
+    private Lazy<SourceArt?>? PreparedArt(Tovana.Engine.Assets.Sprite sprite, bool parse)
+    {
         string key = Key(sprite.Path);
-        if (_sources.ContainsKey(key)) return;
-        var prepared = new Lazy<SourceArt?>(() => ReadSafely(() => ReadArt(sprite, parse: true)), LazyThreadSafetyMode.ExecutionAndPublication);
-        if (_prepared.TryAdd(key, (sprite.Data, prepared)))
-            ThreadPool.UnsafeQueueUserWorkItem(static p => _ = p.Value, prepared, preferLocal: false);
+        if (_sources.ContainsKey(key)) return null;
+        if (_prepared.TryGetValue(key, out var known) && ReferenceEquals(known.Data, sprite.Data)) return known.Art;
+        var art = new Lazy<SourceArt?>(() => ReadSafely(() => ReadArt(sprite, parse)), LazyThreadSafetyMode.ExecutionAndPublication);
+        _prepared[key] = (sprite.Data, art);
+        return art;
+    }
+
+    /// <summary>
+    /// While noting, <see cref="GetImage(Tovana.Engine.Assets.Sprite, int, int)"/> draws nothing: it notes the first
+    /// picture of each sprite a draw asks for, at the size that ask would get, for <see cref="PrepareNoted"/>.
+    /// </summary>
+    public void BeginNoting() => _noting = new();
+
+    /// <summary>
+    /// Ends noting and has workers make the pictures noted (read from the disk cache, else rasterised, and measured),
+    /// so the draw that asks for them takes them made. Returns how many it started.
+    /// </summary>
+    public int PrepareNoted()
+    {
+        var noted = _noting;
+        _noting = null;
+        if (noted == null) return 0;
+        var disk = DiskCache;
+        int started = 0;
+        foreach (var (sprite, w, h) in noted)
+        {
+            var key = (Key(sprite.Path), w, h);
+            // The art is not parsed yet: a picture found in the disk cache needs only the file's hash.
+            if (_rasters.ContainsKey(key) || _preparedPictures.ContainsKey(key) || PreparedArt(sprite, parse: false) is not { } art) continue;
+            var picture = new Lazy<PreparedPicture>(() => MakePicture(art, w, h, disk), LazyThreadSafetyMode.ExecutionAndPublication);
+            _preparedPictures[key] = picture;
+            ThreadPool.UnsafeQueueUserWorkItem(static p => _ = p.Value, picture, preferLocal: false);
+            started++;
+        }
+        return started;
+    }
+
+    private List<(Tovana.Engine.Assets.Sprite Sprite, int W, int H)>? _noting;
+    private readonly Dictionary<(string Path, int W, int H), Lazy<PreparedPicture>> _preparedPictures = new();
+
+    private readonly record struct PreparedPicture(SourceArt? Art, SKImage? Image, (SKRectI Bounds, int OpaqueFrom) Measure, bool Rasterised);
+
+    // On a worker: the same picture the draw would make (parsing the art only if it must be rasterised), and its measure.
+    private static PreparedPicture MakePicture(Lazy<SourceArt?> art, int w, int h, SpriteDiskCache? disk)
+    {
+        if (art.Value is not { } source) return default;
+        var image = source.Hash != null ? disk?.TryLoad(source.Hash, w, h) : null;
+        bool rasterised = false;
+        if (image == null)
+        {
+            image = Rasterise(source, w, h);
+            if (image == null) return default;
+            rasterised = true;
+            if (source.Hash != null) disk?.Store(source.Hash, image);
+        }
+        return new PreparedPicture(source, image, MeasureContent(image), rasterised);
+    }
+
+    private void Note(Tovana.Engine.Assets.Sprite sprite, int pixelWidth, int pixelHeight)
+    {
+        // Only a sprite's first picture (none kept) has a size known ahead: it is made at exactly the size asked.
+        // PNGs are used as decoded.
+        if (sprite.Format != Tovana.Engine.Assets.SpriteFormat.Svg || _rasterSizes.TryGetValue(Key(sprite.Path), out var kept) && kept.Count > 0) return;
+        _noting!.Add((sprite, Math.Clamp(pixelWidth, 1, MaxRasterSize), Math.Clamp(pixelHeight, 1, MaxRasterSize)));
     }
 
     /// <summary>How many sprites had their art read ahead of their first draw (a check for tests and benchmarks).</summary>
@@ -83,17 +161,38 @@ public sealed class SpriteCache : IDisposable
 
     private readonly Dictionary<string, (byte[] Data, Lazy<SourceArt?> Art)> _prepared = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Moves a picture just made to where frames are drawn (a GPU texture), returning the picture to keep in its
+    /// place; the CPU copy is then let go, so a picture is held once. Null (the default): pictures stay on the CPU.
+    /// Pictures are measured (<see cref="ContentBounds"/>) before they move, while their pixels can be read.
+    /// </summary>
+    public Func<SKImage, SKImage?>? Upload { get; set; }
+
+    /// <summary>Makes the surfaces tinted copies are drawn on (beside the uploaded pictures); null: CPU surfaces.</summary>
+    public Func<SKImageInfo, SKSurface?>? MakeSurface { get; set; }
+
     /// <summary>Pictures kept between runs; pictures found there are not rasterised again. None by default.</summary>
     public SpriteDiskCache? DiskCache { get; set; }
 
     /// <summary>Bytes of the rasterised pictures kept (four a pixel).</summary>
     public long CachedBytes => _cachedPixels * 4;
 
+    /// <summary>Bytes of the tinted copies kept.</summary>
+    public long TintedBytes => _tints.Values.Sum(t => t.Baked is { } b ? (long)b.Width * b.Height * 4 : 0);
+
+    /// <summary>Pixels of the pictures the cache may keep now (see <see cref="KeptScreens"/>).</summary>
+    public long PixelBudget => Math.Clamp((long)(KeptScreens * Math.Max(_windowMax, _drawnThisFrame)), MinKeptPixels, MaxCachedPixels);
+
     /// <summary>Starts a new frame: sizes asked for in the previous one count as settled.</summary>
     public void BeginFrame()
     {
+        _drawnPerFrame[_frame % BudgetWindowFrames] = _drawnThisFrame;
+        _windowMax = _drawnPerFrame.Max();
+        _drawnThisFrame = 0;
         _frame++;
+        _bakedThisFrame = 0;
         if (_afterBakes.Count > 0) LetGoAfterBakes();
+        Evict(PixelBudget);
         if (_frame % ForgetAfterFrames != 0) return;
         foreach (var key in _lastAsked.Where(k => _frame - k.Value.Last > ForgetAfterFrames).Select(k => k.Key).ToList())
             _lastAsked.Remove(key);
@@ -117,8 +216,12 @@ public sealed class SpriteCache : IDisposable
     public SKImage? GetImage(string path, int pixelWidth, int pixelHeight) => GetImage(path, Source(path), pixelWidth, pixelHeight);
 
     /// <summary>A picture of a loaded sprite asset (its bytes are read the first time only).</summary>
-    public SKImage? GetImage(Tovana.Engine.Assets.Sprite sprite, int pixelWidth, int pixelHeight) =>
-        GetImage(sprite.Path, Source(sprite), pixelWidth, pixelHeight);
+    public SKImage? GetImage(Tovana.Engine.Assets.Sprite sprite, int pixelWidth, int pixelHeight)
+    {
+        if (_noting == null) return GetImage(sprite.Path, Source(sprite), pixelWidth, pixelHeight);
+        Note(sprite, pixelWidth, pixelHeight);
+        return null;
+    }
 
     private SKImage? GetImage(string path, SourceArt? source, int pixelWidth, int pixelHeight)
     {
@@ -132,7 +235,8 @@ public sealed class SpriteCache : IDisposable
         // longer is worth its own exact picture.
         var since = _lastAsked.TryGetValue(asked, out var run) && _frame - run.Last <= 1 ? run.Since : _frame;
         _lastAsked[asked] = (since, _frame);
-        bool settled = _frame - since >= SettleFrames - 1 || _pictured.Add(asked.Item1);
+        // A sprite with no picture kept (never drawn, or let go since) gets its picture at the exact size too.
+        bool settled = _frame - since >= SettleFrames - 1 || !_rasterSizes.TryGetValue(asked.Item1, out var kept) || kept.Count == 0;
         if (!settled)
         {
             if (_rasters.TryGetValue((asked.Item1, pixelWidth, pixelHeight), out var made))
@@ -145,14 +249,10 @@ public sealed class SpriteCache : IDisposable
         if (source.Bitmap is { } bitmap && (bitmap.Width == w && bitmap.Height == h || bitmap.Width <= pixelWidth && bitmap.Height <= pixelHeight))
             return bitmap;
         var key = (asked.Item1, w, h);
-        if (_rasters.TryGetValue(key, out var node))
-        {
-            _recent.Remove(node);
-            _recent.AddFirst(node);
-            return node.Value.Image;
-        }
+        if (_rasters.TryGetValue(key, out var node)) return Touch(node);
         long making = System.Diagnostics.Stopwatch.GetTimestamp();
-        var image = source.Hash != null ? DiskCache?.TryLoad(source.Hash, w, h) : null;
+        var image = TakePrepared(key, source);
+        image ??= source.Hash != null ? DiskCache?.TryLoad(source.Hash, w, h) : null;
         if (image == null)
         {
             image = Rasterise(source, w, h);
@@ -160,24 +260,70 @@ public sealed class SpriteCache : IDisposable
             RasterisationCount++;
             if (source.Hash != null) DiskCache?.Store(source.Hash, image);
         }
+        if (Upload != null && Upload(image) is { } moved && !ReferenceEquals(moved, image))
+        {
+            _bounds[moved] = Measured(image);
+            _bounds.Remove(image);
+            image.Dispose();
+            image = moved;
+        }
         MakingMs += System.Diagnostics.Stopwatch.GetElapsedTime(making).TotalMilliseconds;
-        var entry = _recent.AddFirst(new RasterEntry(key, image));
+        var entry = _recent.AddFirst(new RasterEntry(key, image, Exact: w == pixelWidth && h == pixelHeight));
         _rasters[key] = entry;
         SizesOf(key.Item1).Add((w, h));
         _cachedPixels += (long)w * h;
-        while (_cachedPixels > MaxCachedPixels && _recent.Count > 1)
-        {
-            var last = _recent.Last!;
-            _recent.RemoveLast();
-            _rasters.Remove(last.Value.Key);
-            SizesOf(last.Value.Key.Path).Remove((last.Value.Key.W, last.Value.Key.H));
-            _cachedPixels -= (long)last.Value.Key.W * last.Value.Key.H;
-            // A picture a worker is still tinting goes once that worker is done with it.
-            if (ForgetTint(last.Value.Image) is { } baking) _afterBakes.Add((last.Value.Image, baking));
-            else last.Value.Image.Dispose();
-        }
+        Touch(entry);
+        if (entry.Value.Exact) DropStandIns(key.Item1);
+        Evict(PixelBudget);
+        // Over the hard cap even pictures of this frame go (not the one just made): drawn pictures are already on the canvas.
+        while (_cachedPixels > MaxCachedPixels && _recent.Count > 1) Remove(_recent.Last!);
         return image;
     }
+
+    /// <summary>
+    /// Lets pictures go until the kept pixels fit the budget: first stand-ins (stepped sizes) not drawn this frame,
+    /// then any picture not drawn this frame, the longest unused first.
+    /// </summary>
+    private void Evict(long budget)
+    {
+        for (int pass = 0; pass < 2 && _cachedPixels > budget; pass++)
+        {
+            for (var node = _recent.Last; node != null && _cachedPixels > budget;)
+            {
+                var before = node.Previous;
+                if (node.Value.LastDrawn < _frame && (pass == 1 || !node.Value.Exact)) Remove(node);
+                node = before;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The sprite rests at a size with a picture of its own: stand-ins made while it moved (not drawn this frame)
+    /// are let go at once. A close-up after a cut would otherwise hold a stepped copy of every layer beside the exact one.
+    /// </summary>
+    private void DropStandIns(string path)
+    {
+        if (!_rasterSizes.TryGetValue(path, out var sizes)) return;
+        foreach (var (w, h) in sizes.ToList())
+            if (_rasters.TryGetValue((path, w, h), out var node) && !node.Value.Exact && node.Value.LastDrawn < _frame)
+                Remove(node);
+    }
+
+    private void Remove(LinkedListNode<RasterEntry> node)
+    {
+        var key = node.Value.Key;
+        _recent.Remove(node);
+        _rasters.Remove(key);
+        SizesOf(key.Path).Remove((key.W, key.H));
+        _cachedPixels -= (long)key.W * key.H;
+        // A picture a worker is still tinting goes once that worker is done with it.
+        if (ForgetTint(node.Value.Image) is { } baking) _afterBakes.Add((node.Value.Image, baking));
+        else node.Value.Image.Dispose();
+        EvictionCount++;
+    }
+
+    /// <summary>How many pictures were let go (a check for tests and benchmarks).</summary>
+    public int EvictionCount { get; private set; }
 
     /// <summary>
     /// The picture with a colour multiplied in, made on a worker once the same picture has been asked with the same
@@ -200,11 +346,21 @@ public sealed class SpriteCache : IDisposable
                 return state.Baked;
             }
             if (state.Frame == _frame) return null;
-            // Made on a worker: a copy costs a whole filtered pass over the picture (hidden parts too), more than the
-            // filtered draw it saves in a frame, and a whole landscape changes its light at once. The worker reads the
-            // picture, as the frame does; the picture is not let go before the worker is done.
-            state.Baking = Task.Run(() => Bake(picture, tint));
-            return null;
+            if (MakeSurface == null && !picture.IsTextureBacked)
+            {
+                // Made on a worker: a copy costs a whole filtered pass over the picture (hidden parts too), more than
+                // the filtered draw it saves in a frame, and a whole landscape changes its light at once. The worker
+                // reads the picture, as the frame does; the picture is not let go before the worker is done.
+                state.Baking = Task.Run(() => Bake(picture, tint, null));
+                return null;
+            }
+            // Copies on the GL context are made in the frame, spread over a few frames.
+            long pixels = (long)picture.Width * picture.Height;
+            if (_bakedThisFrame > 0 && _bakedThisFrame + pixels > BakePixelsPerFrame) return null;
+            _bakedThisFrame += pixels;
+            state.Baked = Bake(picture, tint, MakeSurface);
+            TintedCount++;
+            return state.Baked;
         }
         Retire(state);
         _tints[picture] = new TintState { Tint = tint, Frame = _frame };
@@ -242,9 +398,14 @@ public sealed class SpriteCache : IDisposable
     /// <summary>How many tinted copies were taken into use (a cache check for tests and benchmarks).</summary>
     public int TintedCount { get; private set; }
 
-    private static SKImage? Bake(SKImage picture, SKColor tint)
+    /// <summary>Pixels of tinted copies made in one frame at most on the GL context (about one and a half screens); one is always made.</summary>
+    private const long BakePixelsPerFrame = 1_400_000;
+    private long _bakedThisFrame;
+
+    private static SKImage? Bake(SKImage picture, SKColor tint, Func<SKImageInfo, SKSurface?>? makeSurface)
     {
-        using var surface = SKSurface.Create(new SKImageInfo(picture.Width, picture.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        var info = new SKImageInfo(picture.Width, picture.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
+        using var surface = makeSurface?.Invoke(info) ?? SKSurface.Create(info);
         if (surface == null) return null;
         surface.Canvas.Clear(SKColors.Transparent);
         using var filter = SKColorFilter.CreateBlendMode(tint, SKBlendMode.Modulate);
@@ -425,10 +586,39 @@ public sealed class SpriteCache : IDisposable
 
     private SKImage Touch(LinkedListNode<RasterEntry> node)
     {
-        _recent.Remove(node);
-        _recent.AddFirst(node);
+        if (node.Value.LastDrawn != _frame)
+        {
+            node.Value.LastDrawn = _frame;
+            _drawnThisFrame += (long)node.Value.Key.W * node.Value.Key.H;
+        }
+        if (_recent.First != node)
+        {
+            _recent.Remove(node);
+            _recent.AddFirst(node);
+        }
         return node.Value.Image;
     }
+
+    // A picture a worker made for this ask, waited for if it is still being made.
+    private SKImage? TakePrepared((string Path, int W, int H) key, SourceArt source)
+    {
+        if (!_preparedPictures.Remove(key, out var prepared)) return null;
+        var made = prepared.Value;
+        if (made.Image == null) return null;
+        // Made from art since replaced (the sprite's bytes changed): not this sprite's picture.
+        if (!ReferenceEquals(made.Art, source))
+        {
+            made.Image.Dispose();
+            return null;
+        }
+        _bounds[made.Image] = made.Measure;
+        if (made.Rasterised) RasterisationCount++;
+        PreparedPictureCount++;
+        return made.Image;
+    }
+
+    /// <summary>How many pictures were taken made by a worker (a check for tests and benchmarks).</summary>
+    public int PreparedPictureCount { get; private set; }
 
     /// <summary>The rasterised pixel size used for a requested size.</summary>
     public static int Bucket(int pixels)
@@ -599,6 +789,9 @@ public sealed class SpriteCache : IDisposable
         foreach (var ahead in _prepared.Values)
             if (ahead.Art is { IsValueCreated: true, Value: { } art }) Release(art);
         _prepared.Clear();
+        foreach (var picture in _preparedPictures.Values)
+            if (picture.IsValueCreated) picture.Value.Image?.Dispose();
+        _preparedPictures.Clear();
     }
 
     /// <summary>
@@ -628,26 +821,37 @@ public sealed class SpriteCache : IDisposable
         {
             get
             {
-                if (_svgData is { } data)
-                {
-                    _svgData = null;
-                    try
-                    {
-                        var svg = new SKSvg();
-                        _picture = svg.Load(new MemoryStream(data, writable: false));
-                        if (_picture == null) svg.Dispose();
-                        else Document = svg;
-                    }
-                    catch (Exception e) when (e is IOException or InvalidDataException or FormatException or ArgumentException or System.Xml.XmlException)
-                    {
-                        _picture = null;
-                    }
-                }
+                // Workers making a first frame's pictures may parse it while the drawing thread looks.
+                if (Volatile.Read(ref _svgData) != null) lock (_parsing) Parse();
                 return _picture;
             }
         }
 
+        private readonly object _parsing = new();
+
+        private void Parse()
+        {
+            if (_svgData is not { } data) return;
+            try
+            {
+                var svg = new SKSvg();
+                _picture = svg.Load(new MemoryStream(data, writable: false));
+                if (_picture == null) svg.Dispose();
+                else Document = svg;
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or FormatException or ArgumentException or System.Xml.XmlException)
+            {
+                _picture = null;
+            }
+            // Cleared last: a thread that sees no data left finds the picture in place.
+            Volatile.Write(ref _svgData, null);
+        }
+
         public SKSize Size => Bitmap is { } bitmap ? new SKSize(bitmap.Width, bitmap.Height) : Picture?.CullRect.Size ?? SKSize.Empty;
     }
-    private sealed record RasterEntry((string Path, int W, int H) Key, SKImage Image);
+    /// <param name="Exact">Made at the size asked (a size at rest), not a stepped stand-in for a size in motion.</param>
+    private sealed record RasterEntry((string Path, int W, int H) Key, SKImage Image, bool Exact)
+    {
+        public int LastDrawn { get; set; } = -1;
+    }
 }
