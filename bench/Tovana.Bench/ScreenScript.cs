@@ -53,6 +53,10 @@ public sealed class ScreenScript
     public string Name { get; }
     public double SoakSeconds { get; }
     public string? Failure { get; private set; }
+    /// <summary>Lines saying what holds the memory now, under a name prefix (set by the window that runs the walk).</summary>
+    public Func<string, IEnumerable<string>>? Breakdown { get; set; }
+    /// <summary>Lines the walk noted on the way, printed as they are.</summary>
+    public List<string> Notes { get; } = new();
     /// <summary>Single figures the walk took on the way ("name value").</summary>
     public List<(string Name, double Value)> Figures { get; } = new();
 
@@ -190,12 +194,14 @@ public sealed class ScreenScript
         foreach (var f in AtHome()) yield return f;
         foreach (var f in For(2, null)) yield return f;
         Figures.Add(("memory-home-peak-mib", WindowRun.StatusMiB("VmHWM")));
+        if (Breakdown != null) Notes.AddRange(Breakdown("breakdown-home"));
         foreach (var f in PlayLevel(null)) yield return f;
         foreach (var f in BackHome()) yield return f;
         foreach (var f in For(2, null)) yield return f;
         Figures.Add(("memory-after-level-peak-mib", WindowRun.StatusMiB("VmHWM")));
         Figures.Add(("memory-after-level-rss-mib", WindowRun.StatusMiB("VmRSS")));
         Figures.Add(("memory-after-level-managed-mib", GC.GetTotalMemory(forceFullCollection: true) / 1048576.0));
+        if (Breakdown != null) Notes.AddRange(Breakdown("breakdown-after-level"));
     }
 
     /// <summary>Home for the soak's time, sampling the resident size, then levels played one after another as long.</summary>

@@ -15,6 +15,7 @@ namespace Tovana.Bench;
 public static class WindowRun
 {
     public const string Verb = "window";
+    public const string ScreenshotVariable = "TOVANA_BENCH_SCREENSHOT";
 
     /// <summary>Runs the script named in <paramref name="args"/> ("window RENDERER SCRIPT DATA-DIR [SOAK-SECONDS]") and prints its figures.</summary>
     public static int Run(string[] args, TextWriter output)
@@ -22,7 +23,11 @@ public static class WindowRun
         string renderer = args[1], script = args[2], data = args[3];
         double soak = args.Length > 4 ? double.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : 600;
         ScreenScript.Prepare(script, data);
-        var options = DesktopOptions.Parse(new[] { "--renderer", renderer, "--data-dir", data, "--size", "720x1280" }, Environment.GetEnvironmentVariable);
+        var arguments = new List<string> { "--renderer", renderer, "--data-dir", data, "--size", "720x1280" };
+        // To look at a screen the script reaches: "PATH FRAME" writes that frame as a PNG (and ends the run there).
+        if (Environment.GetEnvironmentVariable(ScreenshotVariable) is { } shot && shot.Split(' ') is [var path, var at])
+            arguments.AddRange(new[] { "--screenshot", path, "--after-frames", at });
+        var options = DesktopOptions.Parse(arguments.ToArray(), Environment.GetEnvironmentVariable);
         var log = new Log { Echo = false };
         using var host = new DesktopHost(options, log);
         if (!host.Open())
@@ -31,7 +36,17 @@ public static class WindowRun
             return 1;
         }
         GameScenes.Register(host.Scenes, host.Services!, host.Assets!);
-        var walk = new ScreenScript(script, soak);
+        var walk = new ScreenScript(script, soak)
+        {
+            Breakdown = prefix => MemoryFigures.Breakdown(prefix).Concat(new[]
+            {
+                FormattableString.Invariant($"{prefix}-sprites-mib {host.Render!.Sprites.CachedBytes / 1048576.0:F1} ({host.Render.Sprites.RasterCount} pictures)"),
+                FormattableString.Invariant($"{prefix}-tinted-mib {host.Render.Sprites.TintedBytes / 1048576.0:F1}"),
+                FormattableString.Invariant($"{prefix}-gpu-resources-mib {host.GpuResourceBytes / 1048576.0:F1}"),
+            }).ToList(),
+        };
+        var slow = SlowFrames.FromEnvironment(host.Render!, output);
+        using var types = slow != null ? new AllocationTypes() : null;
         var frames = new Dictionary<string, (List<double> Cpu, List<double> Thread, List<double> Main)>();
         string? label = null;
         double lastCpu = ProcessCpuMs(), lastThread = ThreadCpuMs();
@@ -45,15 +60,20 @@ public static class WindowRun
                 lists.Cpu.Add(cpu - lastCpu);
                 lists.Thread.Add(thread - lastThread);
                 lists.Main.Add(lastMain);
+                slow?.Frame(label, thread - lastThread);
             }
+            slow?.Begin();
             lastCpu = cpu;
             lastThread = thread;
             lastMain = double.NaN;
             if (!walk.Next(host.Scenes.ActiveScene!, out label)) host.RequestQuit();
+            if (types != null) types.Counting = label != null && !label.Contains("first") && !label.Contains("opening");
         };
         host.FramePresented = (_, ms) => lastMain = ms;
         host.Run(GameScenes.MainScene);
 
+        slow?.Summary();
+        types?.Print(output);
         output.WriteLine($"renderer {host.RendererName}");
         foreach (var (name, (cpu, thread, main)) in frames)
         {
@@ -63,6 +83,7 @@ public static class WindowRun
             // The last figure leaves out the label's first frame (a screen's first frame may build and rasterise).
             output.WriteLine(FormattableString.Invariant($"screen-{name}-main-ms p50 {FrameStats.Percentile(main, 50):F2} p99 {FrameStats.Percentile(main, 99):F2} max {main.Max():F2} {main.Skip(1).DefaultIfEmpty(double.NaN).Max():F2}"));
         }
+        foreach (var note in walk.Notes) output.WriteLine(note);
         foreach (var (name, value) in walk.Figures) output.WriteLine(FormattableString.Invariant($"{name} {value:F1}"));
         return walk.Failure is { } failure ? Fail(failure) : 0;
     }

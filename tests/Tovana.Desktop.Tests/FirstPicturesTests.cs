@@ -27,10 +27,11 @@ public class FirstPicturesTests
             var source = new FileAssetSource(GameBuild.AssetsDirectory);
             Scene = new Scene("pictures", EngineServices.CreateHeadless(), new AssetStore(source, new Log { Echo = false }));
             Session = new SceneRenderSession(source);
-            // Shown: two pictures, one of them twice.
-            Picture("Sun", Svg("Sun", "#FFCC00"), 0);
+            // Shown: two pictures, one of them twice (the asset store hands out one sprite per file).
+            var sun = Svg("Sun", "#FFCC00");
+            Picture("Sun", sun, 0);
             Picture("Sea", Svg("Sea", "#0066FF"), 1);
-            Picture("Sun again", Svg("Sun", "#FFCC00"), 2);
+            Picture("Sun again", sun, 2);
             // Not drawn in this frame: on a hidden object, under a group faded out, faded out itself.
             Hidden.Add(Picture("Moon", Svg("Moon", "#DDDDDD"), 3).Object);
             Hidden[0].SetActive(false);

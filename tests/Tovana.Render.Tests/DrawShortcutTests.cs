@@ -240,4 +240,95 @@ public class DrawShortcutTests
         Assert.InRange(faded.Top, solid.Top - 2, solid.Top + 2);
         Assert.InRange(faded.Bottom, solid.Bottom - 2, solid.Bottom + 2);
     }
+    [Fact]
+    public void A_label_replayed_from_its_recording_draws_exactly_as_one_painted_afresh()
+    {
+        // Each step changes the label or keeps it; the kept renderer records a look seen twice running and replays it.
+        var steps = new (string Text, float X, float Y, float Rotation, string Colour, float Alpha, float Outline)[]
+        {
+            ("کلمه‌های پیدا شده ۱۲", 100.25f, 300.5f, 0f, "#FFFFFF", 1f, 0f),
+            ("کلمه‌های پیدا شده ۱۲", 100.25f, 300.5f, 0f, "#FFFFFF", 1f, 0f),
+            ("کلمه‌های پیدا شده ۱۲", 100.25f, 300.5f, 0f, "#FFFFFF", 1f, 0f),
+            ("کلمه‌های پیدا شده ۱۲", 133.6f, 410.3f, 0f, "#FFFFFF", 1f, 0f),
+            ("کلمه‌های پیدا شده ۱۲", 133.6f, 410.3f, 12f, "#FFFFFF", 1f, 0f),
+            ("کلمه‌های پیدا شده ۱۲", 133.6f, 410.3f, 0f, "#FF2040", 1f, 0f),
+            ("کلمه‌های پیدا شده ۱۲", 133.6f, 410.3f, 0f, "#FF2040", 1f, 0f),
+            ("کلمه‌های پیدا شده ۱۲", 133.6f, 410.3f, 0f, "#FF2040", 1f, 5f),
+            ("کلمه‌های پیدا شده ۱۲", 133.6f, 410.3f, 0f, "#FF2040", 1f, 5f),
+            ("کلمه‌های پیدا شده ۱۲", 133.6f, 410.3f, 0f, "#FF2040", 0.45f, 5f),
+            ("کلمه‌های پیدا شده ۱۳", 133.6f, 410.3f, 0f, "#FF2040", 0.45f, 5f),
+            ("کلمه‌های پیدا شده ۱۳", 133.6f, 410.3f, 0f, "#FF2040", 0.45f, 5f),
+        };
+        Tovana.Engine.UI.Text Label(SceneFixture f)
+        {
+            f.Box("Back", 0, 0, 720, 1280, "#102030");
+            var label = f.Add<Tovana.Engine.UI.Text>("Label", Vector2.Zero, new Vector2(460, 90));
+            label.FontSize = 54;
+            label.OutlineColor = Color.FromHex("#2040FF");
+            return label;
+        }
+        void Set(Tovana.Engine.UI.Text label, int i)
+        {
+            var s = steps[i];
+            label.text = s.Text;
+            label.Rect.SetAnchored(Vector2.Zero, new Vector2(s.X, s.Y), new Vector2(460, 90), Vector2.Zero);
+            label.Rect.Rotation = s.Rotation;
+            label.Color = Color.FromHex(s.Colour) with { A = s.Alpha };
+            label.OutlineWidth = s.Outline;
+        }
+
+        using var kept = new SceneFixture();
+        var keptLabel = Label(kept);
+        for (int i = 0; i < steps.Length; i++)
+        {
+            Set(keptLabel, i);
+            using var replayed = kept.Render();
+            using var fresh = new SceneFixture();
+            Set(Label(fresh), i);
+            using var painted = fresh.Render();
+            int differing = 0, ink = 0;
+            for (int y = 0; y < 1280; y++)
+                for (int x = 0; x < 720; x++)
+                {
+                    var p = painted.GetPixel(x, y);
+                    if (replayed.GetPixel(x, y) != p) differing++;
+                    if (p != new SKColor(0x10, 0x20, 0x30)) ink++;
+                }
+            Assert.True(differing == 0, $"step {i}: {differing} pixels differ");
+            Assert.True(ink > 1000, $"step {i}: the label drew ({ink} pixels)");
+        }
+    }
+
+    // Pictures 37 pixels wide: each row ends in a part shorter than a vector, where a pixel is easily missed.
+    private const int MeasuredWidth = 37, MeasuredHeight = 20;
+    private const uint Solid = 0xFF204060, Faint = 0x01010101, AlmostSolid = 0xFE204060;
+
+    public static TheoryData<string, (int X, int Y, uint Pixel)[], int[], SKRectI, int> MeasuredPictures => new()
+    {
+        { "one pixel in the last column", new[] { (36, 5, Faint) }, Array.Empty<int>(), new SKRectI(35, 4, 37, 7), 20 },
+        { "one pixel in the first corner", new[] { (0, 0, Solid) }, Array.Empty<int>(), new SKRectI(0, 0, 2, 2), 20 },
+        { "two pixels far apart", new[] { (3, 2, Solid), (20, 15, Faint) }, Array.Empty<int>(), new SKRectI(2, 1, 22, 17), 20 },
+        // The top row's pixel lies right of the lower one: it still sets the top and the right.
+        { "a higher pixel further right", new[] { (10, 12, Solid), (30, 2, Solid) }, Array.Empty<int>(), new SKRectI(9, 1, 32, 14), 20 },
+        { "solid from row 14, row 13 short by its last pixel", new[] { (36, 13, AlmostSolid) }, new[] { 13, 14, 15, 16, 17, 18, 19 }, new SKRectI(0, 12, 37, 20), 14 },
+        { "solid through and through", Array.Empty<(int, int, uint)>(), Enumerable.Range(0, MeasuredHeight).ToArray(), new SKRectI(0, 0, 37, 20), 0 },
+        { "solid but for one pixel at the bottom's start", new[] { (0, 19, AlmostSolid) }, Enumerable.Range(0, MeasuredHeight).ToArray(), new SKRectI(0, 0, 37, 20), 20 },
+        { "nothing at all", Array.Empty<(int, int, uint)>(), Array.Empty<int>(), SKRectI.Empty, 20 },
+    };
+
+    [Theory]
+    [MemberData(nameof(MeasuredPictures))]
+    public void A_picture_is_measured_to_its_last_visible_pixel_and_its_last_see_through_row(
+        string what, (int X, int Y, uint Pixel)[] dots, int[] solidRows, SKRectI bounds, int opaqueFrom)
+    {
+        var pixels = new uint[MeasuredWidth * MeasuredHeight];
+        foreach (int row in solidRows) Array.Fill(pixels, Solid, row * MeasuredWidth, MeasuredWidth);
+        foreach (var (x, y, pixel) in dots) pixels[y * MeasuredWidth + x] = pixel;
+        var info = new SKImageInfo(MeasuredWidth, MeasuredHeight, SKColorType.Bgra8888, SKAlphaType.Premul);
+        using var picture = SKImage.FromPixelCopy(info, System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan()), info.RowBytes)!;
+        using var cache = new Tovana.Render.Sprites.SpriteCache();
+        Assert.True(bounds == cache.ContentBounds(picture), $"{what}: bounds {cache.ContentBounds(picture)}, expected {bounds}");
+        Assert.True(opaqueFrom == cache.OpaqueFromRow(picture), $"{what}: opaque from {cache.OpaqueFromRow(picture)}, expected {opaqueFrom}");
+        Assert.Equal(opaqueFrom == 0, cache.IsOpaque(picture));
+    }
 }

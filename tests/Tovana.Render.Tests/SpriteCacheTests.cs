@@ -103,6 +103,11 @@ public class SpriteCacheTests
         Assert.Same(image, cache.GetImage("Art/Dot.png", 16, 16));
         Assert.Null(cache.GetImage("Art/Missing", 10, 10));
         Assert.Null(cache.GetImage("Art/Bad", 10, 10));
+        // Loaded sprites are parsed when first rasterised: broken art still gives nothing, asked again too.
+        var bad = new Tovana.Engine.Assets.Sprite("Art/BadSprite", Tovana.Engine.Assets.SpriteFormat.Svg, "<svg"u8.ToArray(), new System.Numerics.Vector2(10, 10), default);
+        Assert.Null(cache.GetImage(bad, 10, 10));
+        Assert.Null(cache.GetImage(bad, 10, 10));
+        Assert.Null(cache.NaturalSize("Art/BadSprite"));
     }
 
     [Theory]

@@ -123,14 +123,14 @@ public sealed class SpriteReadAheadTests : IDisposable
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 
-    private (SpriteCache Cache, SpriteDiskCache Disk) Run()
+    private (SpriteCache Cache, SpriteDiskCache Disk) Run(long readAheadBytes = SpriteDiskCache.MaxReadAheadBytes)
     {
         var files = new Dictionary<string, byte[]>
         {
             ["Art/A.svg"] = System.Text.Encoding.UTF8.GetBytes(Art),
             ["Art/B.svg"] = System.Text.Encoding.UTF8.GetBytes(Art.Replace("#F80", "#08F")),
         };
-        var disk = new SpriteDiskCache(_folder);
+        var disk = new SpriteDiskCache(_folder, readAheadBytes);
         _disks.Add(disk);
         return (new SpriteCache(path => files.TryGetValue(path, out var data) ? new MemoryStream(data) : null) { DiskCache = disk }, disk);
     }
@@ -157,5 +157,28 @@ public sealed class SpriteReadAheadTests : IDisposable
         Assert.Equal((40, 30), (a.Width, b.Width));
         // All three from disk, the two of the start read ahead; none rasterised.
         Assert.Equal((0, 3, 2), (second.RasterisationCount, secondDisk.Hits, secondDisk.ReadAheadCount));
+    }
+
+    [Theory]
+    // bytes the read-ahead may hold; the list names A at 40 × 40 (6400 bytes), then B at 30 × 30 (3600 bytes)
+    [InlineData(100_000, 2)]
+    [InlineData(10_000, 2)]
+    [InlineData(9_999, 1)]
+    [InlineData(6_400, 1)]
+    [InlineData(6_399, 0)]
+    public void The_read_ahead_holds_no_more_than_its_budget_taking_the_first_frames_pictures_first(long budget, int readAhead)
+    {
+        var (first, firstDisk) = Run();
+        first.GetImage("Art/A", 40, 40);
+        first.GetImage("Art/B", 30, 30);
+        firstDisk.EndStart();
+        firstDisk.Flush();
+
+        var (second, secondDisk) = Run(budget);
+        secondDisk.WaitForReadAhead();
+        second.GetImage("Art/A", 40, 40);
+        second.GetImage("Art/B", 30, 30);
+        // What was left out is still read from disk when asked, never rasterised.
+        Assert.Equal((0, 2, readAhead), (second.RasterisationCount, secondDisk.Hits, secondDisk.ReadAheadCount));
     }
 }

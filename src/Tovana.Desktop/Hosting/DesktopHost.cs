@@ -82,6 +82,10 @@ public sealed unsafe class DesktopHost : IDisposable
     public EngineServices? Services { get; private set; }
     public AssetStore? Assets { get; private set; }
     public string? RendererName => _presenter?.Name;
+    /// <summary>Fonts, sprite cache and renderer once the window is open (benchmarks read their figures).</summary>
+    public SceneRenderSession? Render => _render;
+    /// <summary>Bytes Skia's GPU context holds in textures and buffers; 0 on the CPU path.</summary>
+    public long GpuResourceBytes => _presenter is GlPresenter gl ? gl.ResourceBytes : 0;
 
     /// <summary>For the bench: called on the main thread at the start of every frame, before events and the step, with the frames presented so far.</summary>
     public Action<Scene, int>? FrameStarting { get; set; }
@@ -92,6 +96,7 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>Opens the window and services; false (logged) when no window can be had.</summary>
     public bool Open()
     {
+        NativeHeap.Apply();
         // Settings that make any start pointless are refused before a window opens.
         if (StartupChecks.CheckSaveKey(Environment.GetEnvironmentVariable(Tovana.Game.State.FileDataHandler<Tovana.Game.State.GameData>.EncryptionCodeWordVariable)) is { } badKey)
         {
@@ -104,6 +109,15 @@ public sealed unsafe class DesktopHost : IDisposable
             return false;
         }
         WarmUpInBackground();
+        string assetsDir = ResolveAssets();
+        var source = new FileAssetSource(assetsDir);
+        // Fonts, the sprite cache and its read-ahead need no window: made on a worker while SDL opens one.
+        var rendering = Task.Run(() => OpenRendering(source));
+        Assets = new AssetStore(source, _log);
+        // Not needed for the first frame: read while the window and fonts are made.
+        Tovana.Game.Wordplay.ResourcesManager.PrefetchWords(Assets);
+        // So are the main scene's sprites, sounds and tables: its builders then find them in the store.
+        Tovana.Game.StartupReadAhead.Begin(Assets);
         SDL_SetAppMetadata(WindowTitle, "1.0", DesktopAppInfo.AppIdentifier);
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
         {
@@ -111,14 +125,6 @@ public sealed unsafe class DesktopHost : IDisposable
             return false;
         }
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD)) _log.Warning("Gamepads unavailable: " + SDL_GetError());
-
-        string assetsDir = ResolveAssets();
-        var source = new FileAssetSource(assetsDir);
-        Assets = new AssetStore(source, _log);
-        // Not needed for the first frame: read while the window and fonts are made.
-        Tovana.Game.Wordplay.ResourcesManager.PrefetchWords(Assets);
-        // So are the main scene's sprites, sounds and tables: its builders then find them in the store.
-        Tovana.Game.StartupReadAhead.Begin(Assets);
         string dataDir = _options.DataDirectory ?? SDL_GetPrefPath(Organisation, Application) ?? Path.Combine(AppContext.BaseDirectory, "data");
         if (StartupChecks.CheckDataDirectory(dataDir) is { } noDataFolder)
         {
@@ -133,7 +139,7 @@ public sealed unsafe class DesktopHost : IDisposable
 
         try
         {
-            _render = new SceneRenderSession(source);
+            _render = rendering.GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException)
         {
@@ -141,7 +147,12 @@ public sealed unsafe class DesktopHost : IDisposable
             return false;
         }
         SetIcon(source);
-        UseSpriteDiskCache();
+        if (_presenter is GlPresenter gl)
+        {
+            // Sprites drawn on the GPU are kept there alone, not as a CPU picture and a texture.
+            _render.Sprites.Upload = gl.Upload;
+            _render.Sprites.MakeSurface = gl.MakeSurface;
+        }
         Mark("fonts");
 
         var services = new EngineServices(new DesktopDataDirectory(dataDir)) { Log = _log, Reporter = _reporter };
@@ -183,13 +194,20 @@ public sealed unsafe class DesktopHost : IDisposable
         return new DesktopNotifications(dataDir, _log, _bus, timer, assets: assetsDir, poll: true);
     }
 
+    private SceneRenderSession OpenRendering(IAssetSource source)
+    {
+        var render = new SceneRenderSession(source);
+        UseSpriteDiskCache(render);
+        return render;
+    }
+
     // Pictures rasterised in earlier runs are read back instead of made again; without a cache folder, none.
-    private void UseSpriteDiskCache()
+    private void UseSpriteDiskCache(SceneRenderSession render)
     {
         if (Tovana.Render.Sprites.SpriteDiskCache.DefaultDirectory() is not { } folder) return;
         try
         {
-            _render!.Sprites.DiskCache = new Tovana.Render.Sprites.SpriteDiskCache(folder);
+            render.Sprites.DiskCache = new Tovana.Render.Sprites.SpriteDiskCache(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -375,9 +393,8 @@ public sealed unsafe class DesktopHost : IDisposable
     public int Run(string firstScene)
     {
         _scenes.LoadScene(firstScene);
-        // Read while the first step runs; asked again before the first draw for what that step showed.
-        var firstPictures = new FirstPictures();
-        firstPictures.Prepare(_scenes.ActiveScene!, _render!.Sprites);
+        // The art of what the scene shows is read while the first step runs.
+        new FirstPictures().Prepare(_scenes.ActiveScene!, _render!.Sprites);
         Mark("scene");
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalMilliseconds, lastPresent = 0;
@@ -420,7 +437,8 @@ public sealed unsafe class DesktopHost : IDisposable
                 SDL_Delay(FailedFrameRetryMs);
                 continue;
             }
-            if (frame == 0) firstPictures.Prepare(scene, _render!.Sprites);
+            // The first frame's pictures are made on workers; the frame then waits only for what they have not made.
+            if (frame == 0) _render!.Renderer.PreparePictures(scene, pw, ph);
             _render!.Renderer.Render(scene, surface.Canvas, pw, ph);
             frame++;
             bool shoot = _options.ScreenshotPath != null && frame == _options.AfterFrames;

@@ -17,6 +17,18 @@ public sealed unsafe class GlPresenter : IFramePresenter
     private SKSurface? _surface;
     private GRBackendRenderTarget? _target;
     private int _width, _height;
+    private int _frames;
+
+    /// <summary>
+    /// Bytes of textures and buffers Skia keeps (its own default is 256 MB): the sprites of a close-up and of the
+    /// screen behind it, with the glyph atlases. On software GL every texture is the process's own memory.
+    /// </summary>
+    public const long ResourceCacheBytes = 96L * 1024 * 1024;
+    /// <summary>Room in Skia's cache for the sprite pictures moved to the GPU (the sprite cache bounds them itself).</summary>
+    public const long SpriteTextureBytes = 128L * 1024 * 1024;
+    /// <summary>Textures not drawn for this long are let go; their pictures stay on the CPU side and upload again if shown.</summary>
+    public const long UnusedResourceMs = 5000;
+    private const int PurgeEveryFrames = 60;
 
     private const uint GlRendererName = 0x1F01;
     private static readonly string[] SoftwareRenderers = { "llvmpipe", "softpipe", "swrast", "software rasterizer" };
@@ -40,6 +52,16 @@ public sealed unsafe class GlPresenter : IFramePresenter
         SoftwareRenderers.Any(name => glRenderer.Contains(name, StringComparison.OrdinalIgnoreCase));
 
     public string Name => "gpu";
+
+    /// <summary>Bytes held in Skia's GPU resource cache (textures of pictures drawn, glyph atlases, buffers).</summary>
+    public long ResourceBytes
+    {
+        get
+        {
+            _gr.GetResourceCacheUsage(out _, out long bytes);
+            return bytes;
+        }
+    }
     /// <summary>Assumed until the host measures otherwise: a swap interval of 1 should wait for the display.</summary>
     public bool PacedByDisplay => true;
 
@@ -82,6 +104,7 @@ public sealed unsafe class GlPresenter : IFramePresenter
             failure = "Skia could not create a GL context";
             return null;
         }
+        gr.SetResourceCacheLimit(ResourceCacheBytes + SpriteTextureBytes);
         return new GlPresenter(window, context, gl, gr, ReadRendererName());
     }
 
@@ -93,6 +116,12 @@ public sealed unsafe class GlPresenter : IFramePresenter
         var name = getString(GlRendererName);
         return name == null ? "" : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)name) ?? "";
     }
+
+    /// <summary>A texture holding the picture's pixels, or null when the upload fails (the picture then stays on the CPU).</summary>
+    public SKImage? Upload(SKImage picture) => picture.ToTextureImage(_gr);
+
+    /// <summary>A surface on this context, for pictures drawn from uploaded ones.</summary>
+    public SKSurface? MakeSurface(SKImageInfo info) => SKSurface.Create(_gr, true, info);
 
     public SKSurface BeginFrame(int pixelWidth, int pixelHeight)
     {
@@ -114,6 +143,12 @@ public sealed unsafe class GlPresenter : IFramePresenter
         _surface?.Flush();
         _gr.Flush();
         SDL_GL_SwapWindow(_window);
+        // Textures of sprites let go by the sprite cache, or of a screen left a while ago, are freed here rather
+        // than when the cache reaches its limit.
+        if (++_frames % PurgeEveryFrames != 0) return;
+        // Scratch textures: those of pictures the sprite cache let go, and layers no frame holds now.
+        _gr.PurgeUnlockedResources(scratchResourcesOnly: true);
+        _gr.PurgeUnusedResources(UnusedResourceMs);
     }
 
     public void Dispose()

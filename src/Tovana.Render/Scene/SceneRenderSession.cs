@@ -13,6 +13,7 @@ public sealed class SceneRenderSession : IDisposable
     {
         Fonts = FontLibrary.FromAssets(assets);
         Fonts.InstallAsFallback();
+        SpriteCache.WarmUp();
         Sprites = new SpriteCache(path => assets.Exists(path) ? assets.Open(path) : null);
         Renderer = new SceneRenderer(Fonts, Sprites);
     }

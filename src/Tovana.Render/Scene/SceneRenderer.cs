@@ -52,6 +52,8 @@ public sealed class SceneRenderer : IDisposable
     public Action<Component, double>? DrawTimed { get; set; }
     /// <summary>The clock <see cref="DrawTimed"/> reads, in ms (wall time unless the bench gives its thread's CPU clock).</summary>
     public Func<double> ProfileClock { get; set; } = () => System.Diagnostics.Stopwatch.GetTimestamp() * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+    /// <summary>Wall time spent laying labels out while drawing, for the bench.</summary>
+    public double LayingOutMs { get; private set; }
     /// <summary>Graphics drawn in the last frame.</summary>
     public int LastDrawCount { get; private set; }
 
@@ -68,6 +70,32 @@ public sealed class SceneRenderer : IDisposable
         canvas.Concat(viewport.Matrix);
         DrawScene(scene, canvas);
         canvas.RestoreToCount(saved);
+    }
+
+    /// <summary>
+    /// Lays the frame out as <see cref="Render(EngineScene, SKCanvas, int, int)"/> would at that pixel size, without
+    /// drawing, and has workers make the first pictures it asks for; the frame drawn next takes them made. Text laid
+    /// out on the way is kept for that frame. Returns how many pictures the workers make.
+    /// </summary>
+    public int PreparePictures(EngineScene scene, int pixelWidth, int pixelHeight)
+    {
+        using var canvas = new SKNoDrawCanvas(pixelWidth, pixelHeight);
+        var viewport = CanvasViewport.Fit(pixelWidth, pixelHeight);
+        var previous = Viewport;
+        int started = 0;
+        _sprites.BeginNoting();
+        try
+        {
+            canvas.ClipRect(viewport.CanvasBounds);
+            canvas.Concat(viewport.Matrix);
+            DrawScene(scene, canvas);
+        }
+        finally
+        {
+            Viewport = previous;
+            started = _sprites.PrepareNoted();
+        }
+        return started;
     }
 
     /// <summary>Draws the scene in canvas units onto a canvas already mapped to the 720 × 1280 canvas.</summary>
@@ -119,9 +147,7 @@ public sealed class SceneRenderer : IDisposable
     {
         for (int i = entries.Count - 1; i > 0; i--)
         {
-            var picture = CoverPicture(canvas, entries[i], world =>
-                world.Left <= CoverSlack && world.Top <= CoverSlack && world.Right >= CanvasViewport.CanvasWidth - CoverSlack
-                && world.Bottom >= CanvasViewport.CanvasHeight - CoverSlack, out _);
+            var picture = CoverPicture(canvas, entries[i], CanvasViewport.CanvasHeight, wholeCanvas: true, out _);
             if (picture != null && _sprites.IsOpaque(picture)) return i;
         }
         return 0;
@@ -147,9 +173,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = entries.Count - 1; i >= first; i--)
         {
             _coveredFrom[i] = top;
-            float below = top;
-            var picture = CoverPicture(canvas, entries[i], world =>
-                world.Left <= CoverSlack && world.Right >= CanvasViewport.CanvasWidth - CoverSlack && world.Bottom >= below - CoverSlack, out var world);
+            var picture = CoverPicture(canvas, entries[i], top, wholeCanvas: false, out var world);
             if (picture == null) continue;
             int row = _sprites.OpaqueFromRow(picture);
             if (row >= picture.Height) continue;
@@ -159,9 +183,10 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// The picture a graphic will be drawn from (the same ask as its draw makes) when it is a plain, unturned, wholly
-    /// visible picture whose rectangle on the canvas is <paramref name="placed"/> where asked; null otherwise.
+    /// visible picture whose rectangle on the canvas spans the canvas's width and reaches down to <paramref name="below"/>
+    /// (and, for <paramref name="wholeCanvas"/>, from its top); null otherwise.
     /// </summary>
-    private SKImage? CoverPicture(SKCanvas canvas, DrawEntry entry, Func<SKRect, bool> placed, out SKRect world)
+    private SKImage? CoverPicture(SKCanvas canvas, DrawEntry entry, float below, bool wholeCanvas, out SKRect world)
     {
         world = default;
         if (entry.Graphic is not Image { Type: ImageType.Simple, PreserveAspect: false, Sprite: { } sprite } image) return null;
@@ -170,7 +195,9 @@ public sealed class SceneRenderer : IDisposable
         if (m.M12 != 0 || m.M21 != 0 || m.M11 <= 0 || m.M22 <= 0) return null;
         var size = image.Rect.Size;
         world = new SKRect(m.M31, m.M32, m.M31 + size.X * m.M11, m.M32 + size.Y * m.M22);
-        if (!placed(world)) return null;
+        bool placed = world.Left <= CoverSlack && world.Right >= CanvasViewport.CanvasWidth - CoverSlack && world.Bottom >= below - CoverSlack
+            && (!wholeCanvas || world.Top <= CoverSlack);
+        if (!placed) return null;
         if (entry.HasClip)
         {
             var clip = ToSk(entry.Clip);
@@ -329,7 +356,9 @@ public sealed class SceneRenderer : IDisposable
     {
         var layout = _layouts.GetValue(text, _ => new TextLayout(_fonts));
         var size = text.Rect.Size;
-        layout.Update(SettingsOf(text), size.X, size.Y);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (layout.Update(SettingsOf(text), size.X, size.Y))
+            LayingOutMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         return layout;
     }
 

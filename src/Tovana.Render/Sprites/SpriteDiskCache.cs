@@ -28,6 +28,8 @@ public sealed class SpriteDiskCache
     /// <summary>The list of the pictures the last start drew, in the cache folder.</summary>
     public const string StartListName = "start.list";
     private const int MaxStartPictures = 512;
+    /// <summary>Pixels read ahead at most (about 64 MB, the first screens' worth): a list naming more only costs memory.</summary>
+    public const long MaxReadAheadBytes = 64L * 1024 * 1024;
 
     private readonly string _directory;
     private readonly object _writing = new();
@@ -41,9 +43,13 @@ public sealed class SpriteDiskCache
     // What this start asked for, in order, for the next run's list.
     private readonly List<string> _asked = new();
 
-    public SpriteDiskCache(string directory)
+    private readonly long _readAheadBytes;
+
+    /// <param name="readAheadBytes">Pixels read ahead at most; the list's first pictures (the first frames') go first.</param>
+    public SpriteDiskCache(string directory, long readAheadBytes = MaxReadAheadBytes)
     {
         _directory = directory;
+        _readAheadBytes = readAheadBytes;
         Directory.CreateDirectory(directory);
         _readingAhead = Task.Run(ReadAhead);
         _pruning = Task.Run(Prune);
@@ -68,9 +74,10 @@ public sealed class SpriteDiskCache
     public static string HashOf(ReadOnlySpan<byte> art) => Convert.ToHexString(SHA256.HashData(art), 0, 16);
 
     /// <summary>How many pictures came from disk (a check for tests and benchmarks).</summary>
-    public int Hits { get; private set; }
+    public int Hits => _hits;
+    private int _hits;
 
-    /// <summary>The stored picture of that art at that size, or null (none, or not usable: then removed).</summary>
+    /// <summary>The stored picture of that art at that size, or null (none, or not usable: then removed). Safe on any thread.</summary>
     public SKImage? TryLoad(string artHash, int width, int height)
     {
         string path = PathOf(artHash, width, height);
@@ -78,12 +85,12 @@ public sealed class SpriteDiskCache
         _taken[path] = true;
         if (_readAhead.TryRemove(path, out var ready))
         {
-            Hits++;
+            Interlocked.Increment(ref _hits);
             Interlocked.Increment(ref _readAheadTaken);
             return ready;
         }
         var image = Read(path, width, height);
-        if (image != null) Hits++;
+        if (image != null) Interlocked.Increment(ref _hits);
         return image;
     }
 
@@ -102,16 +109,19 @@ public sealed class SpriteDiskCache
     {
         if (_started) return;
         _started = true;
-        var list = string.Join("\n", _asked.Select(Path.GetFileName));
+        string list;
+        lock (_asked) list = string.Join("\n", _asked.Select(Path.GetFileName));
         lock (_writing)
             _writes = _writes.ContinueWith(_ => WriteText(Path.Combine(_directory, StartListName), list), TaskScheduler.Default);
         foreach (var key in _readAhead.Keys)
             if (_readAhead.TryRemove(key, out var unused)) unused.Dispose();
     }
 
+    // Pictures of the start may be loaded and stored by workers making them ahead of the first frame.
     private void Asked(string path)
     {
-        if (!_started && _asked.Count < MaxStartPictures && !_asked.Contains(path)) _asked.Add(path);
+        lock (_asked)
+            if (!_started && _asked.Count < MaxStartPictures && !_asked.Contains(path)) _asked.Add(path);
     }
 
     private void ReadAhead()
@@ -126,11 +136,14 @@ public sealed class SpriteDiskCache
         {
             return;
         }
+        long budget = _readAheadBytes;
         foreach (var name in names.Take(MaxStartPictures))
         {
             if (_started) return;
             // Only names this cache writes: "<hash>-<w>x<h>-v<version>.px", nothing that leaves the folder.
             if (!TryParseName(name, out int width, out int height)) continue;
+            budget -= 4L * width * height;
+            if (budget < 0) return;
             string path = Path.Combine(_directory, name);
             if (_taken.ContainsKey(path)) continue;
             var image = Read(path, width, height);
@@ -168,43 +181,90 @@ public sealed class SpriteDiskCache
         }
     }
 
-    private SKImage? Read(string path, int width, int height)
+    // The pixels go straight from the file into the picture's own memory: no second, managed copy of a
+    // screen-sized picture for the collector to carry.
+    private static SKImage? Read(string path, int width, int height)
     {
-        byte[] bytes;
+        var info = new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
+        SKData? pixels = null;
         try
         {
             if (!File.Exists(path)) return null;
-            bytes = File.ReadAllBytes(path);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            bool usable = file.Length == HeaderBytes + info.BytesSize && ReadFully(file, header) && HeaderFits(header, info);
+            if (usable)
+            {
+                pixels = SKData.Create(info.BytesSize);
+                usable = pixels != null && ReadFully(file, pixels) && SHA256.HashData(pixels.AsSpan()).AsSpan().SequenceEqual(header.Slice(24, 32));
+            }
+            if (!usable || pixels == null)
+            {
+                pixels?.Dispose();
+                file.Dispose();
+                Remove(path);
+                return null;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            pixels?.Dispose();
             return null;
         }
-        var info = new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
-        if (!Usable(bytes, info))
-        {
-            Remove(path);
-            return null;
-        }
-        return SKImage.FromPixelCopy(info, bytes.AsSpan(HeaderBytes), info.RowBytes);
+        var image = SKImage.FromPixels(info, pixels, info.RowBytes);
+        pixels.Dispose();
+        return image;
     }
 
-    /// <summary>Keeps the picture for later runs; its pixels are copied now and written on a worker.</summary>
+    /// <summary>Fills native memory from the stream through a small borrowed buffer.</summary>
+    private static bool ReadFully(Stream stream, SKData into)
+    {
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(ReadChunk);
+        try
+        {
+            for (long at = 0; at < into.Size;)
+            {
+                int read = stream.Read(buffer, 0, (int)Math.Min(buffer.Length, into.Size - at));
+                if (read <= 0) return false;
+                System.Runtime.InteropServices.Marshal.Copy(buffer, 0, into.Data + (nint)at, read);
+                at += read;
+            }
+            return true;
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private const int ReadChunk = 64 * 1024;
+
+    private static bool ReadFully(Stream stream, Span<byte> into)
+    {
+        while (into.Length > 0)
+        {
+            int read = stream.Read(into);
+            if (read <= 0) return false;
+            into = into[read..];
+        }
+        return true;
+    }
+
+    /// <summary>Keeps the picture for later runs; its pixels are copied now (outside the managed heap) and written on a worker. Safe on any thread.</summary>
     public void Store(string artHash, SKImage image)
     {
         var info = new SKImageInfo(image.Width, image.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
-        var bytes = new byte[HeaderBytes + info.BytesSize];
-        var pinned = System.Runtime.InteropServices.GCHandle.Alloc(bytes, System.Runtime.InteropServices.GCHandleType.Pinned);
-        try
+        var pixels = SKData.Create(info.BytesSize);
+        if (pixels == null) return;
+        if (!image.ReadPixels(info, pixels.Data, info.RowBytes, 0, 0))
         {
-            if (!image.ReadPixels(info, pinned.AddrOfPinnedObject() + HeaderBytes, info.RowBytes, 0, 0))
-                return;
+            pixels.Dispose();
+            return;
         }
-        finally { pinned.Free(); }
         string path = PathOf(artHash, image.Width, image.Height);
         Asked(path);
         lock (_writing)
-            _writes = _writes.ContinueWith(_ => Write(path, bytes, info), TaskScheduler.Default);
+            _writes = _writes.ContinueWith(_ => Write(path, pixels, info), TaskScheduler.Default);
     }
 
     /// <summary>Waits for the writes asked for so far and the start's own reading and pruning (tests, a quit).</summary>
@@ -218,31 +278,37 @@ public sealed class SpriteDiskCache
     private string PathOf(string artHash, int width, int height) =>
         Path.Combine(_directory, $"{artHash}-{width}x{height}-v{Version}.px");
 
-    private static bool Usable(byte[] bytes, SKImageInfo info)
+    /// <summary>The file's header names this size and pixel format (the pixels' hash is checked as they are read).</summary>
+    private static bool HeaderFits(ReadOnlySpan<byte> bytes, SKImageInfo info)
     {
-        if (bytes.Length != HeaderBytes + info.BytesSize || !bytes.AsSpan(0, 8).SequenceEqual(Magic)) return false;
-        var header = bytes.AsSpan(8);
-        if (BinaryPrimitives.ReadInt32LittleEndian(header) != info.Width
-            || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != info.Height
-            || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != (int)info.ColorType
-            || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != info.BytesSize)
-            return false;
-        return SHA256.HashData(bytes.AsSpan(HeaderBytes)).AsSpan().SequenceEqual(header.Slice(16, 32));
+        if (!bytes[..8].SequenceEqual(Magic)) return false;
+        var header = bytes[8..];
+        return BinaryPrimitives.ReadInt32LittleEndian(header) == info.Width
+            && BinaryPrimitives.ReadInt32LittleEndian(header[4..]) == info.Height
+            && BinaryPrimitives.ReadInt32LittleEndian(header[8..]) == (int)info.ColorType
+            && BinaryPrimitives.ReadInt32LittleEndian(header[12..]) == info.BytesSize;
     }
 
-    private static void Write(string path, byte[] bytes, SKImageInfo info)
+    private static void Write(string path, SKData pixels, SKImageInfo info)
     {
-        Magic.CopyTo(bytes, 0);
-        var header = bytes.AsSpan(8);
-        BinaryPrimitives.WriteInt32LittleEndian(header, info.Width);
-        BinaryPrimitives.WriteInt32LittleEndian(header[4..], info.Height);
-        BinaryPrimitives.WriteInt32LittleEndian(header[8..], (int)info.ColorType);
-        BinaryPrimitives.WriteInt32LittleEndian(header[12..], info.BytesSize);
-        SHA256.HashData(bytes.AsSpan(HeaderBytes), header.Slice(16, 32));
+        using var owned = pixels;
+        var span = pixels.AsSpan();
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        Magic.CopyTo(header);
+        var fields = header[8..];
+        BinaryPrimitives.WriteInt32LittleEndian(fields, info.Width);
+        BinaryPrimitives.WriteInt32LittleEndian(fields[4..], info.Height);
+        BinaryPrimitives.WriteInt32LittleEndian(fields[8..], (int)info.ColorType);
+        BinaryPrimitives.WriteInt32LittleEndian(fields[12..], info.BytesSize);
+        SHA256.HashData(span, fields.Slice(16, 32));
         string temporary = path + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
         try
         {
-            File.WriteAllBytes(temporary, bytes);
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                file.Write(header);
+                file.Write(span);
+            }
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

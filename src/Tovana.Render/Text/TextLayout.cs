@@ -53,6 +53,7 @@ public sealed class TextLayout
         _settings = settings;
         _width = width;
         _height = height;
+        ForgetRecording();
         LayOut(settings, width, height);
         LayoutCount++;
         return true;
@@ -233,6 +234,40 @@ public sealed class TextLayout
             bounds.Inflate(margin, margin);
             canvas.SaveLayer(bounds, layerPaint);
         }
+        var look = new PaintedLook(at, color, outlineWidth, outlineColor);
+        if (_recorded != null && _recordedLook == look)
+        {
+            canvas.DrawPicture(_recorded);
+        }
+        else if (_lastLook == look)
+        {
+            // The same look two paints running: kept as a recording, replayed at the same place under the same matrix,
+            // so the glyphs land exactly as painted afresh without shaping runs and paints again each frame.
+            _recorded?.Dispose();
+            using (var recorder = new SKPictureRecorder())
+            {
+                PaintBlock(recorder.BeginRecording(RecordingBounds), at, color, outlineWidth, outlineColor);
+                _recorded = recorder.EndRecording();
+            }
+            _recordedLook = look;
+            canvas.DrawPicture(_recorded);
+        }
+        else
+        {
+            PaintBlock(canvas, at, color, outlineWidth, outlineColor);
+        }
+        _lastLook = look;
+        canvas.RestoreToCount(saved);
+    }
+
+    // Never the reason a recording is skipped: whatever clips the label is the canvas's clip at replay.
+    private static readonly SKRect RecordingBounds = new(-1e6f, -1e6f, 1e6f, 1e6f);
+    private readonly record struct PaintedLook(SKPoint At, SKColor Color, float OutlineWidth, SKColor OutlineColor);
+    private PaintedLook? _lastLook, _recordedLook;
+    private SKPicture? _recorded;
+
+    private void PaintBlock(SKCanvas canvas, SKPoint at, SKColor color, float outlineWidth, SKColor outlineColor)
+    {
         if (outlineWidth > 0f && outlineColor.Alpha > 0)
         {
             foreach (var st in _styles)
@@ -250,7 +285,15 @@ public sealed class TextLayout
             st.HaloWidth = 0f;
         }
         _block.Paint(canvas, at, PaintOptions);
-        canvas.RestoreToCount(saved);
+    }
+
+    /// <summary>Drops the kept recording: the next paints start afresh (a new layout moves the glyphs).</summary>
+    private void ForgetRecording()
+    {
+        _recorded?.Dispose();
+        _recorded = null;
+        _recordedLook = null;
+        _lastLook = null;
     }
 
     private static SKColor Tint(SKColor c, byte? alpha) => alpha is { } a ? c.WithAlpha((byte)(c.Alpha * a / 255)) : c;
