@@ -147,6 +147,12 @@ public sealed unsafe class DesktopHost : IDisposable
             return false;
         }
         SetIcon(source);
+        if (_presenter is GlPresenter gl)
+        {
+            // Sprites drawn on the GPU are kept there alone, not as a CPU picture and a texture.
+            _render.Sprites.Upload = gl.Upload;
+            _render.Sprites.MakeSurface = gl.MakeSurface;
+        }
         Mark("fonts");
 
         var services = new EngineServices(new DesktopDataDirectory(dataDir)) { Log = _log, Reporter = _reporter };

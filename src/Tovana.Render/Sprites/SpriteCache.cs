@@ -117,6 +117,7 @@ public sealed class SpriteCache : IDisposable
         foreach (var (sprite, w, h) in noted)
         {
             var key = (Key(sprite.Path), w, h);
+            // The art is not parsed yet: a picture found in the disk cache needs only the file's hash.
             if (_rasters.ContainsKey(key) || _preparedPictures.ContainsKey(key) || PreparedArt(sprite, parse: false) is not { } art) continue;
             var picture = new Lazy<PreparedPicture>(() => MakePicture(art, w, h, disk), LazyThreadSafetyMode.ExecutionAndPublication);
             _preparedPictures[key] = picture;
@@ -131,7 +132,7 @@ public sealed class SpriteCache : IDisposable
 
     private readonly record struct PreparedPicture(SourceArt? Art, SKImage? Image, (SKRectI Bounds, int OpaqueFrom) Measure, bool Rasterised);
 
-    // On a worker: the same picture the draw would make, and its measure.
+    // On a worker: the same picture the draw would make (parsing the art only if it must be rasterised), and its measure.
     private static PreparedPicture MakePicture(Lazy<SourceArt?> art, int w, int h, SpriteDiskCache? disk)
     {
         if (art.Value is not { } source) return default;
@@ -149,7 +150,8 @@ public sealed class SpriteCache : IDisposable
 
     private void Note(Tovana.Engine.Assets.Sprite sprite, int pixelWidth, int pixelHeight)
     {
-        // Only a first picture has a size known ahead: it is made at exactly the size asked. PNGs are used as decoded.
+        // Only a sprite's first picture (none kept) has a size known ahead: it is made at exactly the size asked.
+        // PNGs are used as decoded.
         if (sprite.Format != Tovana.Engine.Assets.SpriteFormat.Svg || _rasterSizes.TryGetValue(Key(sprite.Path), out var kept) && kept.Count > 0) return;
         _noting!.Add((sprite, Math.Clamp(pixelWidth, 1, MaxRasterSize), Math.Clamp(pixelHeight, 1, MaxRasterSize)));
     }
@@ -158,6 +160,16 @@ public sealed class SpriteCache : IDisposable
     public int PreparedTaken { get; private set; }
 
     private readonly Dictionary<string, (byte[] Data, Lazy<SourceArt?> Art)> _prepared = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Moves a picture just made to where frames are drawn (a GPU texture), returning the picture to keep in its
+    /// place; the CPU copy is then let go, so a picture is held once. Null (the default): pictures stay on the CPU.
+    /// Pictures are measured (<see cref="ContentBounds"/>) before they move, while their pixels can be read.
+    /// </summary>
+    public Func<SKImage, SKImage?>? Upload { get; set; }
+
+    /// <summary>Makes the surfaces tinted copies are drawn on (beside the uploaded pictures); null: CPU surfaces.</summary>
+    public Func<SKImageInfo, SKSurface?>? MakeSurface { get; set; }
 
     /// <summary>Pictures kept between runs; pictures found there are not rasterised again. None by default.</summary>
     public SpriteDiskCache? DiskCache { get; set; }
@@ -247,6 +259,13 @@ public sealed class SpriteCache : IDisposable
             RasterisationCount++;
             if (source.Hash != null) DiskCache?.Store(source.Hash, image);
         }
+        if (Upload != null && Upload(image) is { } moved && !ReferenceEquals(moved, image))
+        {
+            _bounds[moved] = Measured(image);
+            _bounds.Remove(image);
+            image.Dispose();
+            image = moved;
+        }
         MakingMs += System.Diagnostics.Stopwatch.GetElapsedTime(making).TotalMilliseconds;
         var entry = _recent.AddFirst(new RasterEntry(key, image, Exact: w == pixelWidth && h == pixelHeight));
         _rasters[key] = entry;
@@ -335,9 +354,10 @@ public sealed class SpriteCache : IDisposable
     /// <summary>How many tinted copies were made (a cache check for tests and benchmarks).</summary>
     public int TintedCount { get; private set; }
 
-    private static SKImage? Bake(SKImage picture, SKColor tint)
+    private SKImage? Bake(SKImage picture, SKColor tint)
     {
-        using var surface = SKSurface.Create(new SKImageInfo(picture.Width, picture.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        var info = new SKImageInfo(picture.Width, picture.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
+        using var surface = MakeSurface?.Invoke(info) ?? SKSurface.Create(info);
         if (surface == null) return null;
         surface.Canvas.Clear(SKColors.Transparent);
         using var filter = SKColorFilter.CreateBlendMode(tint, SKBlendMode.Modulate);
@@ -741,27 +761,30 @@ public sealed class SpriteCache : IDisposable
         {
             get
             {
-                // A worker making a picture ahead may parse while the frame asks: one parse, seen by both.
-                lock (this)
-                {
-                    if (_svgData is { } data)
-                    {
-                        _svgData = null;
-                        try
-                        {
-                            var svg = new SKSvg();
-                            _picture = svg.Load(new MemoryStream(data, writable: false));
-                            if (_picture == null) svg.Dispose();
-                            else Document = svg;
-                        }
-                        catch (Exception e) when (e is IOException or InvalidDataException or FormatException or ArgumentException or System.Xml.XmlException)
-                        {
-                            _picture = null;
-                        }
-                    }
-                    return _picture;
-                }
+                // Workers making a first frame's pictures may parse it while the drawing thread looks.
+                if (Volatile.Read(ref _svgData) != null) lock (_parsing) Parse();
+                return _picture;
             }
+        }
+
+        private readonly object _parsing = new();
+
+        private void Parse()
+        {
+            if (_svgData is not { } data) return;
+            try
+            {
+                var svg = new SKSvg();
+                _picture = svg.Load(new MemoryStream(data, writable: false));
+                if (_picture == null) svg.Dispose();
+                else Document = svg;
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or FormatException or ArgumentException or System.Xml.XmlException)
+            {
+                _picture = null;
+            }
+            // Cleared last: a thread that sees no data left finds the picture in place.
+            Volatile.Write(ref _svgData, null);
         }
 
         public SKSize Size => Bitmap is { } bitmap ? new SKSize(bitmap.Width, bitmap.Height) : Picture?.CullRect.Size ?? SKSize.Empty;

@@ -250,7 +250,7 @@ public sealed class SpriteDiskCache
         return true;
     }
 
-    /// <summary>Keeps the picture for later runs; its pixels are copied now (outside the managed heap) and written on a worker.</summary>
+    /// <summary>Keeps the picture for later runs; its pixels are copied now (outside the managed heap) and written on a worker. Safe on any thread.</summary>
     public void Store(string artHash, SKImage image)
     {
         var info = new SKImageInfo(image.Width, image.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
