@@ -387,8 +387,6 @@ public sealed unsafe class DesktopHost : IDisposable
     public int Run(string firstScene)
     {
         _scenes.LoadScene(firstScene);
-        // The art of what the scene shows is read while the first step runs.
-        new FirstPictures().Prepare(_scenes.ActiveScene!, _render!.Sprites);
         Mark("scene");
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalMilliseconds, lastPresent = 0;
