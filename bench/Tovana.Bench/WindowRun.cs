@@ -15,6 +15,7 @@ namespace Tovana.Bench;
 public static class WindowRun
 {
     public const string Verb = "window";
+    public const string ScreenshotVariable = "TOVANA_BENCH_SCREENSHOT";
 
     /// <summary>Runs the script named in <paramref name="args"/> ("window RENDERER SCRIPT DATA-DIR [SOAK-SECONDS]") and prints its figures.</summary>
     public static int Run(string[] args, TextWriter output)
@@ -22,7 +23,11 @@ public static class WindowRun
         string renderer = args[1], script = args[2], data = args[3];
         double soak = args.Length > 4 ? double.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : 600;
         ScreenScript.Prepare(script, data);
-        var options = DesktopOptions.Parse(new[] { "--renderer", renderer, "--data-dir", data, "--size", "720x1280" }, Environment.GetEnvironmentVariable);
+        var arguments = new List<string> { "--renderer", renderer, "--data-dir", data, "--size", "720x1280" };
+        // To look at a screen the script reaches: "PATH FRAME" writes that frame as a PNG (and ends the run there).
+        if (Environment.GetEnvironmentVariable(ScreenshotVariable) is { } shot && shot.Split(' ') is [var path, var at])
+            arguments.AddRange(new[] { "--screenshot", path, "--after-frames", at });
+        var options = DesktopOptions.Parse(arguments.ToArray(), Environment.GetEnvironmentVariable);
         var log = new Log { Echo = false };
         using var host = new DesktopHost(options, log);
         if (!host.Open())

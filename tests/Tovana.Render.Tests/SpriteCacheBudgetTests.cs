@@ -181,3 +181,81 @@ public class SpriteCacheBudgetTests
         }
     }
 }
+
+/// <summary>Pictures moved elsewhere once made (to GPU textures on the GL path) are held once and keep their measures.</summary>
+public class SpriteUploadTests
+{
+    // A square in the top right corner of a 100 × 100 view, see-through elsewhere.
+    private const string Corner = "<svg xmlns='http://www.w3.org/2000/svg' width='100' height='100' viewBox='0 0 100 100'>" +
+        "<rect x='80' y='10' width='10' height='10' fill='#20C040'/></svg>";
+
+    /// <summary>
+    /// A stand-in for an upload: the pixels go into a picture whose pixels cannot be read back (an encoded one, as a
+    /// texture's cannot), and the cache's own copy is let go.
+    /// </summary>
+    private sealed class Mover
+    {
+        public readonly List<SKImage> Originals = new();
+        public int Surfaces;
+
+        public SKImage? Move(SKImage picture)
+        {
+            Originals.Add(picture);
+            using var data = picture.Encode(SKEncodedImageFormat.Png, 100);
+            return SKImage.FromEncodedData(data.ToArray());
+        }
+
+        public SKSurface? Surface(SKImageInfo info)
+        {
+            Surfaces++;
+            return SKSurface.Create(info);
+        }
+    }
+
+    private static (SpriteCache Cache, Mover Mover) Cache()
+    {
+        var files = new Dictionary<string, byte[]> { ["Art/Corner.svg"] = System.Text.Encoding.UTF8.GetBytes(Corner) };
+        var mover = new Mover();
+        var cache = new SpriteCache(path => files.TryGetValue(path, out var data) ? new MemoryStream(data) : null);
+        cache.Upload = mover.Move;
+        cache.MakeSurface = mover.Surface;
+        return (cache, mover);
+    }
+
+    [Fact]
+    public void A_moved_picture_is_the_one_kept_measured_before_it_moved_and_its_copy_let_go()
+    {
+        var (cache, mover) = Cache();
+        using var _ = cache;
+        var picture = cache.GetImage("Art/Corner", 200, 200)!;
+        Assert.Single(mover.Originals);
+        Assert.NotSame(mover.Originals[0], picture);
+        // Asked again: the moved picture, not moved twice.
+        cache.BeginFrame();
+        Assert.Same(picture, cache.GetImage("Art/Corner", 200, 200));
+        Assert.Single(mover.Originals);
+        // The CPU copy is gone (its pixels were let go), yet the measures taken from it stand for the moved picture.
+        Assert.Equal(IntPtr.Zero, mover.Originals[0].Handle);
+        Assert.Equal(new SKRectI(159, 19, 181, 41), cache.ContentBounds(picture));
+        Assert.Equal(200, cache.OpaqueFromRow(picture));
+        using var pixels = SKBitmap.FromImage(picture);
+        Assert.Equal(new SKColor(0x20, 0xC0, 0x40), pixels.GetPixel(170, 30));
+    }
+
+    [Fact]
+    public void A_tinted_copy_of_a_moved_picture_is_drawn_on_the_surface_the_mover_gives()
+    {
+        var (cache, mover) = Cache();
+        using var _ = cache;
+        var picture = cache.GetImage("Art/Corner", 100, 100)!;
+        var tint = new SKColor(255, 0, 0);
+        Assert.Null(cache.Tinted(picture, tint));
+        cache.BeginFrame();
+        var baked = cache.Tinted(picture, tint)!;
+        Assert.Equal(1, mover.Surfaces);
+        using var pixels = SKBitmap.FromImage(baked);
+        // The square's colour times red keeps its red alone, at full coverage; outside the square nothing.
+        Assert.Equal(new SKColor(0x20, 0, 0, 255), pixels.GetPixel(85, 15));
+        Assert.Equal(new SKColor(0, 0, 0, 0), pixels.GetPixel(20, 50));
+    }
+}

@@ -146,6 +146,12 @@ public sealed unsafe class DesktopHost : IDisposable
             StartupChecks.Fatal(StartupChecks.FontsMessage(Path.Combine(assetsDir, "Fonts"), e), _log, Dialogs, _window);
             return false;
         }
+        if (_presenter is GlPresenter gl)
+        {
+            // Sprites drawn on the GPU are kept there alone, not as a CPU picture and a texture.
+            _render.Sprites.Upload = gl.Upload;
+            _render.Sprites.MakeSurface = gl.MakeSurface;
+        }
         Mark("fonts");
 
         var services = new EngineServices(new DesktopDataDirectory(dataDir)) { Log = _log, Reporter = _reporter };

@@ -24,6 +24,8 @@ public sealed unsafe class GlPresenter : IFramePresenter
     /// screen behind it, with the glyph atlases. On software GL every texture is the process's own memory.
     /// </summary>
     public const long ResourceCacheBytes = 96L * 1024 * 1024;
+    /// <summary>Room in Skia's cache for the sprite pictures moved to the GPU (the sprite cache bounds them itself).</summary>
+    public const long SpriteTextureBytes = 128L * 1024 * 1024;
     /// <summary>Textures not drawn for this long are let go; their pictures stay on the CPU side and upload again if shown.</summary>
     public const long UnusedResourceMs = 5000;
     private const int PurgeEveryFrames = 60;
@@ -102,7 +104,7 @@ public sealed unsafe class GlPresenter : IFramePresenter
             failure = "Skia could not create a GL context";
             return null;
         }
-        gr.SetResourceCacheLimit(ResourceCacheBytes);
+        gr.SetResourceCacheLimit(ResourceCacheBytes + SpriteTextureBytes);
         return new GlPresenter(window, context, gl, gr, ReadRendererName());
     }
 
@@ -114,6 +116,12 @@ public sealed unsafe class GlPresenter : IFramePresenter
         var name = getString(GlRendererName);
         return name == null ? "" : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)name) ?? "";
     }
+
+    /// <summary>A texture holding the picture's pixels, or null when the upload fails (the picture then stays on the CPU).</summary>
+    public SKImage? Upload(SKImage picture) => picture.ToTextureImage(_gr);
+
+    /// <summary>A surface on this context, for pictures drawn from uploaded ones.</summary>
+    public SKSurface? MakeSurface(SKImageInfo info) => SKSurface.Create(_gr, true, info);
 
     public SKSurface BeginFrame(int pixelWidth, int pixelHeight)
     {
@@ -137,7 +145,10 @@ public sealed unsafe class GlPresenter : IFramePresenter
         SDL_GL_SwapWindow(_window);
         // Textures of sprites let go by the sprite cache, or of a screen left a while ago, are freed here rather
         // than when the cache reaches its limit.
-        if (++_frames % PurgeEveryFrames == 0) _gr.PurgeUnusedResources(UnusedResourceMs);
+        if (++_frames % PurgeEveryFrames != 0) return;
+        // Scratch textures: those of pictures the sprite cache let go, and layers no frame holds now.
+        _gr.PurgeUnlockedResources(scratchResourcesOnly: true);
+        _gr.PurgeUnusedResources(UnusedResourceMs);
     }
 
     public void Dispose()

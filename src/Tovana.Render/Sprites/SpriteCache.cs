@@ -148,6 +148,16 @@ public sealed class SpriteCache : IDisposable
 
     private readonly Dictionary<string, (byte[] Data, Lazy<SourceArt?> Art)> _prepared = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Moves a picture just made to where frames are drawn (a GPU texture), returning the picture to keep in its
+    /// place; the CPU copy is then let go, so a picture is held once. Null (the default): pictures stay on the CPU.
+    /// Pictures are measured (<see cref="ContentBounds"/>) before they move, while their pixels can be read.
+    /// </summary>
+    public Func<SKImage, SKImage?>? Upload { get; set; }
+
+    /// <summary>Makes the surfaces tinted copies are drawn on (beside the uploaded pictures); null: CPU surfaces.</summary>
+    public Func<SKImageInfo, SKSurface?>? MakeSurface { get; set; }
+
     /// <summary>Pictures kept between runs; pictures found there are not rasterised again. None by default.</summary>
     public SpriteDiskCache? DiskCache { get; set; }
 
@@ -235,6 +245,13 @@ public sealed class SpriteCache : IDisposable
             if (image == null) return null;
             RasterisationCount++;
             if (source.Hash != null) DiskCache?.Store(source.Hash, image);
+        }
+        if (Upload != null && Upload(image) is { } moved && !ReferenceEquals(moved, image))
+        {
+            _bounds[moved] = Measured(image);
+            _bounds.Remove(image);
+            image.Dispose();
+            image = moved;
         }
         MakingMs += System.Diagnostics.Stopwatch.GetElapsedTime(making).TotalMilliseconds;
         var entry = _recent.AddFirst(new RasterEntry(key, image, Exact: w == pixelWidth && h == pixelHeight));
@@ -324,9 +341,10 @@ public sealed class SpriteCache : IDisposable
     /// <summary>How many tinted copies were made (a cache check for tests and benchmarks).</summary>
     public int TintedCount { get; private set; }
 
-    private static SKImage? Bake(SKImage picture, SKColor tint)
+    private SKImage? Bake(SKImage picture, SKColor tint)
     {
-        using var surface = SKSurface.Create(new SKImageInfo(picture.Width, picture.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        var info = new SKImageInfo(picture.Width, picture.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
+        using var surface = MakeSurface?.Invoke(info) ?? SKSurface.Create(info);
         if (surface == null) return null;
         surface.Canvas.Clear(SKColors.Transparent);
         using var filter = SKColorFilter.CreateBlendMode(tint, SKBlendMode.Modulate);
