@@ -49,6 +49,7 @@ public static class WindowRun
         };
         var slow = SlowFrames.FromEnvironment(host.Render!, output);
         using var types = slow != null ? new AllocationTypes() : null;
+        string? shots = Environment.GetEnvironmentVariable("TOVANA_BENCH_SHOTS") is { Length: > 0 } folder ? Directory.CreateDirectory(folder).FullName : null;
         var frames = new Dictionary<string, (List<double> Cpu, List<double> Thread, List<double> Main)>();
         string? label = null;
         double lastCpu = ProcessCpuMs(), lastThread = ThreadCpuMs();
@@ -68,7 +69,11 @@ public static class WindowRun
             lastCpu = cpu;
             lastThread = thread;
             lastMain = double.NaN;
+            string? before = label;
             if (!walk.Next(host.Scenes.ActiveScene!, out label)) host.RequestQuit();
+            // With TOVANA_BENCH_SHOTS=DIR: how each measured stretch looked at its end.
+            if (shots != null && before != null && before != label)
+                File.WriteAllBytes(Path.Combine(shots, $"{script}-{before}.png"), host.Services!.ScreenCapture.CapturePng() ?? Array.Empty<byte>());
             if (types != null) types.Counting = label != null && !label.Contains("first") && !label.Contains("opening");
         };
         host.FramePresented = (_, ms) => lastMain = ms;
