@@ -38,6 +38,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private SDL_Window* _window;
     private IFramePresenter? _presenter;
     private SceneRenderSession? _render;
+    private readonly HeapTrim _heapTrim = HeapTrim.ForThisProcess();
     private SdlAudioOutput? _audio;
     private GamepadVibration? _vibration;
     private DesktopHttpClient? _http;
@@ -414,6 +415,7 @@ public sealed unsafe class DesktopHost : IDisposable
             _commands?.AfterFrame(scene);
             UpdateTextInput(scene);
             _audio?.Pump(dt);
+            _heapTrim.Tick(frameStart);
             if (_commands is { TestClock: true } && !_options.TestClockPaced && SkipDrawing(step))
             {
                 frame++;
