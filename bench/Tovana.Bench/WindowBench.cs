@@ -115,9 +115,26 @@ internal static class WindowBench
             {
                 if (only != null && only != script) continue;
                 var run = RunWindow(renderer, script);
-                foreach (var label in labels) output.WriteLine(FrameRow(renderer, label, run, floor));
+                foreach (var label in labels)
+                {
+                    output.WriteLine(FrameRow(renderer, label, run, floor));
+                    if (FirstShowing(label)) output.WriteLine(FirstShowingRow(renderer, label, run));
+                }
             }
         }
+    }
+
+    /// <summary>A screen's first frames, where its pictures are drawn for the first time.</summary>
+    public static bool FirstShowing(string label) =>
+        label.EndsWith("-opening", StringComparison.Ordinal) || label.EndsWith("-first", StringComparison.Ordinal);
+
+    public const double HitchGoalMs = 50;
+
+    public static string FirstShowingRow(string renderer, string label, GameRun run)
+    {
+        double worst = run.Figure($"screen-{label}-thread-ms", 3), wall = run.Figure($"screen-{label}-main-ms", 3);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"first frames {renderer} {label}: worst frame after the first {worst:F1} ms main thread CPU, {wall:F1} ms wall (slowest with the first: {run.Figure($"screen-{label}-main-ms", 2):F0} ms wall) [no frame over 50 ms: {(worst <= HitchGoalMs ? "met" : "not met")}]");
     }
 
     public static string FrameRow(string renderer, string label, GameRun run, Floor floor)
@@ -148,6 +165,9 @@ internal static class WindowBench
             output.WriteLine(Row($"memory {renderer}: peak after a level and back", run.Figure("memory-after-level-peak-mib"), floor.PeakMiB, "MiB"));
             output.WriteLine(FormattableString.Invariant(
                 $"memory {renderer}: after a level, resident {run.Figure("memory-after-level-rss-mib"):F0} MiB, managed {run.Figure("memory-after-level-managed-mib"):F0} MiB"));
+            // What holds it, at home and after the level.
+            foreach (var line in run.Output.Split('\n').Select(l => l.TrimEnd()).Where(l => l.StartsWith("breakdown-", StringComparison.Ordinal)))
+                output.WriteLine($"  {renderer} {line}");
         }
     }
 

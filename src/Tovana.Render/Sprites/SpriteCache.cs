@@ -10,7 +10,8 @@ namespace Tovana.Render.Sprites;
 /// steps per doubling, instead of a raster per frame.
 /// Pictures are kept within a budget of twice the most a frame of the last few seconds drew: the screen shown and
 /// the one just left (home behind a level) stay, while pictures of screens gone and stand-ins for sizes an
-/// animation passed through are let go, stand-ins first, then the longest unused.
+/// animation passed through are let go, stand-ins first, then the longest unused; a picture not drawn for about
+/// ten seconds goes whatever the budget.
 /// </summary>
 public sealed class SpriteCache : IDisposable
 {
@@ -24,6 +25,8 @@ public sealed class SpriteCache : IDisposable
     public const double KeptScreens = 2;
     /// <summary>Below this many pixels kept (about 8 MB) nothing is let go.</summary>
     public const long MinKeptPixels = 2L * 1024 * 1024;
+    /// <summary>Pictures not drawn for this many frames (about ten seconds) go even within the budget: their screen is gone.</summary>
+    public const int IdleFrames = 600;
     /// <summary>Frames over which the busiest frame sets the budget (a few seconds).</summary>
     public const int BudgetWindowFrames = 180;
     private readonly long[] _drawnPerFrame = new long[BudgetWindowFrames];
@@ -208,6 +211,10 @@ public sealed class SpriteCache : IDisposable
         _frame++;
         _bakedThisFrame = 0;
         if (_frame > _preparedFrame + 1) DropPrepared();
+        if (_afterBakes.Count > 0) LetGoAfterBakes();
+        // The least recently drawn are last: pictures of a screen left long ago (the opening close-up) go first.
+        for (var node = _recent.Last; node != null && node.Value.LastDrawn < _frame - IdleFrames && _cachedPixels > MinKeptPixels; node = _recent.Last)
+            Remove(node);
         Evict(PixelBudget);
         if (_frame % ForgetAfterFrames != 0) return;
         foreach (var key in _lastAsked.Where(k => _frame - k.Value.Last > ForgetAfterFrames).Select(k => k.Key).ToList())
@@ -332,8 +339,9 @@ public sealed class SpriteCache : IDisposable
         _rasters.Remove(key);
         SizesOf(key.Path).Remove((key.W, key.H));
         _cachedPixels -= (long)key.W * key.H;
-        ForgetTint(node.Value.Image);
-        node.Value.Image.Dispose();
+        // A picture a worker is still tinting goes once that worker is done with it.
+        if (ForgetTint(node.Value.Image) is { } baking) _afterBakes.Add((node.Value.Image, baking));
+        else node.Value.Image.Dispose();
         EvictionCount++;
     }
 
@@ -341,40 +349,86 @@ public sealed class SpriteCache : IDisposable
     public int EvictionCount { get; private set; }
 
     /// <summary>
-    /// The picture with a colour multiplied in, made once the same picture has been asked with the same tint two
-    /// frames running; null before that (the caller draws through a colour filter meanwhile). A colour-filtered
-    /// draw of a big picture runs Skia's slow pipeline on every pixel each frame, a plain copy does not.
+    /// The picture with a colour multiplied in, made on a worker once the same picture has been asked with the same
+    /// tint in two frames; null until the worker is done (the caller draws through a colour filter meanwhile, never
+    /// waiting). A colour-filtered draw of a big picture runs Skia's slow pipeline on every pixel each frame, a plain
+    /// copy does not.
     /// </summary>
     public SKImage? Tinted(SKImage picture, SKColor tint)
     {
         if (_tints.TryGetValue(picture, out var state) && state.Tint == tint)
         {
             if (state.Baked != null) return state.Baked;
+            if (state.Baking is { } baking)
+            {
+                // Never waited for: until the worker is done the picture is drawn through the filter.
+                if (!baking.IsCompleted) return null;
+                state.Baking = null;
+                state.Baked = baking.Result;
+                TintedCount++;
+                return state.Baked;
+            }
             if (state.Frame == _frame) return null;
-            // A whole landscape changes its light at once: its copies are spread over a few frames.
+            if (MakeSurface == null && !picture.IsTextureBacked)
+            {
+                // Made on a worker: a copy costs a whole filtered pass over the picture (hidden parts too), more than
+                // the filtered draw it saves in a frame, and a whole landscape changes its light at once. The worker
+                // reads the picture, as the frame does; the picture is not let go before the worker is done.
+                state.Baking = Task.Run(() => Bake(picture, tint, null));
+                return null;
+            }
+            // Copies on the GL context are made in the frame, spread over a few frames.
             long pixels = (long)picture.Width * picture.Height;
             if (_bakedThisFrame > 0 && _bakedThisFrame + pixels > BakePixelsPerFrame) return null;
             _bakedThisFrame += pixels;
-            state.Baked = Bake(picture, tint);
+            state.Baked = Bake(picture, tint, MakeSurface);
             TintedCount++;
             return state.Baked;
         }
-        state?.Baked?.Dispose();
+        Retire(state);
         _tints[picture] = new TintState { Tint = tint, Frame = _frame };
         return null;
     }
 
-    /// <summary>Pixels of tinted copies made in one frame at most (about one and a half screens); one is always made.</summary>
+    /// <summary>Waits for the tinted copies being made on workers (tests).</summary>
+    public void WaitForTintedCopies() =>
+        Task.WaitAll(_tints.Values.Select(t => t.Baking).Concat(_afterBakes.Select(a => a.Baking)).OfType<Task>().ToArray());
+
+    // Pictures let go while a worker tinted them, and the worker's copy, go once it is done.
+    private readonly List<(SKImage? Picture, Task<SKImage?> Baking)> _afterBakes = new();
+
+    private void Retire(TintState? state)
+    {
+        if (state == null) return;
+        state.Baked?.Dispose();
+        state.Baked = null;
+        if (state.Baking is { } baking) _afterBakes.Add((null, baking));
+        state.Baking = null;
+    }
+
+    private void LetGoAfterBakes()
+    {
+        for (int i = _afterBakes.Count - 1; i >= 0; i--)
+        {
+            var (picture, baking) = _afterBakes[i];
+            if (!baking.IsCompleted) continue;
+            if (baking.Status == TaskStatus.RanToCompletion) baking.Result?.Dispose();
+            picture?.Dispose();
+            _afterBakes.RemoveAt(i);
+        }
+    }
+
+    /// <summary>How many tinted copies were taken into use (a cache check for tests and benchmarks).</summary>
+    public int TintedCount { get; private set; }
+
+    /// <summary>Pixels of tinted copies made in one frame at most on the GL context (about one and a half screens); one is always made.</summary>
     private const long BakePixelsPerFrame = 1_400_000;
     private long _bakedThisFrame;
 
-    /// <summary>How many tinted copies were made (a cache check for tests and benchmarks).</summary>
-    public int TintedCount { get; private set; }
-
-    private SKImage? Bake(SKImage picture, SKColor tint)
+    private static SKImage? Bake(SKImage picture, SKColor tint, Func<SKImageInfo, SKSurface?>? makeSurface)
     {
         var info = new SKImageInfo(picture.Width, picture.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
-        using var surface = MakeSurface?.Invoke(info) ?? SKSurface.Create(info);
+        using var surface = makeSurface?.Invoke(info) ?? SKSurface.Create(info);
         if (surface == null) return null;
         surface.Canvas.Clear(SKColors.Transparent);
         using var filter = SKColorFilter.CreateBlendMode(tint, SKBlendMode.Modulate);
@@ -383,11 +437,15 @@ public sealed class SpriteCache : IDisposable
         return surface.Snapshot();
     }
 
-    private void ForgetTint(SKImage picture)
+    /// <summary>Drops what is known of a picture; the worker's task when one is still tinting it.</summary>
+    private Task<SKImage?>? ForgetTint(SKImage picture)
     {
         _bounds.Remove(picture);
-        if (!_tints.Remove(picture, out var state)) return;
+        if (!_tints.Remove(picture, out var state)) return null;
         state.Baked?.Dispose();
+        var baking = state.Baking;
+        state.Baking = null;
+        return baking;
     }
 
     /// <summary>
@@ -524,6 +582,8 @@ public sealed class SpriteCache : IDisposable
         public SKColor Tint;
         public int Frame;
         public SKImage? Baked;
+        /// <summary>The copy being made on a worker.</summary>
+        public Task<SKImage?>? Baking;
     }
 
     private List<(int W, int H)> SizesOf(string path)
@@ -727,7 +787,13 @@ public sealed class SpriteCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var state in _tints.Values) state.Baked?.Dispose();
+        WaitForTintedCopies();
+        foreach (var state in _tints.Values)
+        {
+            state.Baked?.Dispose();
+            if (state.Baking is { Status: TaskStatus.RanToCompletion } baking) baking.Result?.Dispose();
+        }
+        LetGoAfterBakes();
         _tints.Clear();
         _bounds.Clear();
         foreach (var entry in _recent) entry.Image.Dispose();
