@@ -105,6 +105,7 @@ public sealed class SpriteCache : IDisposable
         var noted = _noting;
         _noting = null;
         if (noted == null) return 0;
+        _preparedFrame = _frame;
         var disk = DiskCache;
         int started = 0;
         foreach (var (sprite, w, h) in noted)
@@ -112,13 +113,41 @@ public sealed class SpriteCache : IDisposable
             var key = (Key(sprite.Path), w, h);
             // The art is not parsed yet: a picture found in the disk cache needs only the file's hash.
             if (_rasters.ContainsKey(key) || _preparedPictures.ContainsKey(key) || PreparedArt(sprite) is not { } art) continue;
-            var picture = new Lazy<PreparedPicture>(() => MakePicture(art, w, h, disk), LazyThreadSafetyMode.ExecutionAndPublication);
+            var cancelled = _preparing.Token;
+            var picture = new Lazy<PreparedPicture>(() => cancelled.IsCancellationRequested ? default : MakePicture(art, w, h, disk), LazyThreadSafetyMode.ExecutionAndPublication);
             _preparedPictures[key] = picture;
             ThreadPool.UnsafeQueueUserWorkItem(static p => _ = p.Value, picture, preferLocal: false);
             started++;
         }
         return started;
     }
+
+    /// <summary>Pictures made ahead not yet taken by a draw (a check for tests and benchmarks).</summary>
+    public int PreparedWaiting => _preparedPictures.Count;
+
+    // Pictures made ahead are for the frame drawn next; what that frame did not ask for (a picture under a cover, say)
+    // is let go at the start of the one after, with art read ahead that no draw took.
+    private int _preparedFrame = int.MinValue / 2;
+
+    private void DropPrepared()
+    {
+        if (_preparedPictures.Count == 0 && _prepared.Count == 0) return;
+        var pictures = _preparedPictures.Values.ToArray();
+        var art = _prepared.Values.Select(a => a.Art).ToArray();
+        _preparedPictures.Clear();
+        _prepared.Clear();
+        // Jobs not begun give up; those under way are waited for on a worker, then what they made goes.
+        _preparing.Cancel();
+        _preparing = new CancellationTokenSource();
+        _ = Task.Run(() =>
+        {
+            foreach (var picture in pictures) picture.Value.Image?.Dispose();
+            foreach (var read in art)
+                if (read is { IsValueCreated: true, Value: { } made }) Release(made);
+        });
+    }
+
+    private CancellationTokenSource _preparing = new();
 
     private List<(Tovana.Engine.Assets.Sprite Sprite, int W, int H)>? _noting;
     private readonly Dictionary<(string Path, int W, int H), Lazy<PreparedPicture>> _preparedPictures = new();
@@ -181,6 +210,7 @@ public sealed class SpriteCache : IDisposable
         _drawnThisFrame = 0;
         _frame++;
         _bakedThisFrame = 0;
+        if (_frame > _preparedFrame + 1) DropPrepared();
         if (_afterBakes.Count > 0) LetGoAfterBakes();
         // The least recently drawn are last: pictures of a screen left long ago (the opening close-up) go first.
         for (var node = _recent.Last; node != null && node.Value.LastDrawn < _frame - IdleFrames && _cachedPixels > MinKeptPixels; node = _recent.Last)
@@ -773,12 +803,7 @@ public sealed class SpriteCache : IDisposable
         foreach (var art in _sources.Values)
             if (art != null) Release(art);
         _sources.Clear();
-        foreach (var ahead in _prepared.Values)
-            if (ahead.Art is { IsValueCreated: true, Value: { } art }) Release(art);
-        _prepared.Clear();
-        foreach (var picture in _preparedPictures.Values)
-            if (picture.IsValueCreated) picture.Value.Image?.Dispose();
-        _preparedPictures.Clear();
+        DropPrepared();
     }
 
     /// <summary>
