@@ -159,6 +159,9 @@ internal static class WindowBench
             output.WriteLine(Row($"memory {renderer}: peak after a level and back", run.Figure("memory-after-level-peak-mib"), floor.PeakMiB, "MiB"));
             output.WriteLine(FormattableString.Invariant(
                 $"memory {renderer}: after a level, resident {run.Figure("memory-after-level-rss-mib"):F0} MiB, managed {run.Figure("memory-after-level-managed-mib"):F0} MiB"));
+            // What holds it, at home and after the level.
+            foreach (var line in run.Output.Split('\n').Select(l => l.TrimEnd()).Where(l => l.StartsWith("breakdown-", StringComparison.Ordinal)))
+                output.WriteLine($"  {renderer} {line}");
         }
     }
 

@@ -10,6 +10,9 @@ public sealed record LoadFigures(string Name, int Completed, int Failed, double 
     /// <summary>CPU the server process spent per completed request, in microseconds (all cores summed).</summary>
     public double? ServerCpuMicros { get; init; }
 
+    /// <summary>CPU this bench process (the load's client) spent per completed request, in microseconds.</summary>
+    public double? ClientCpuMicros { get; init; }
+
     /// <summary>CPU the database processes spent per completed request, in microseconds.</summary>
     public double? DatabaseCpuMicros { get; init; }
 
@@ -24,6 +27,7 @@ public sealed record LoadFigures(string Name, int Completed, int Failed, double 
     {
         var text = $"{Name,-13} {Completed,8} req {RequestsPerSecond,8:F0} req/s  p50 {P50Ms,6:F2} ms  p99 {P99Ms,6:F2} ms  failed {Failed}";
         if (ServerCpuMicros is { } server) text += $"  server {server,5:F0} us/req";
+        if (ClientCpuMicros is { } client) text += $"  client {client,5:F0} us/req";
         if (DatabaseCpuMicros is { } database) text += $"  db {database,5:F0} us/req";
         if (WalBytes is { } wal) text += $"  wal {wal / 1024,5:F1} KB/req";
         if (LoadBefore.Length > 0) text += $"  load {LoadBefore} -> {LoadAfter}";

@@ -9,13 +9,14 @@ using Tovana.Server.Bench;
 // and GetTopUsers over keep-alive HTTP/1.1 on loopback, on each store, with the machine's load around every row.
 //   dotnet run -c Release --project bench/Tovana.Server.Bench -- [--store sqlite|postgres|both] [--players 1000000]
 //       [--requests 200000] [--seconds 15] [--concurrency 32] [--pg-options "Multiplexing=true;..."]
+//       [--server-options "Tovana:PostgresSaveWriters=8;..."] [--rows all|save|top]
 //   dotnet run -c Release --project bench/Tovana.Server.Bench -- --role checks [--requests 20000]: record checks alone
 // PostgreSQL comes from TOVANA_BENCH_PG (or TOVANA_TEST_PG); the bench works in a schema of its own and drops it.
 
 var settings = new Dictionary<string, string>
 {
     ["store"] = "both", ["players"] = "1000000", ["requests"] = "200000", ["seconds"] = "15", ["concurrency"] = "32",
-    ["role"] = "driver", ["pg-options"] = "",
+    ["role"] = "driver", ["pg-options"] = "", ["server-options"] = "", ["rows"] = "all",
 };
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
@@ -37,7 +38,10 @@ if (settings["role"] == "checks")
     RecordChecks.Run(requests);
     return 0;
 }
-if (settings["role"] == "server") return await ServerProcess.RunAsync(settings["store"], players, concurrency, postgres, settings["pg-options"]);
+if (settings["role"] == "server")
+    return await ServerProcess.RunAsync(settings["store"], players, concurrency, postgres, settings["pg-options"], settings["server-options"]);
+var rows = settings["rows"];
+if (rows is not ("all" or "save" or "top")) { Console.Error.WriteLine("--rows is all, save or top"); return 2; }
 
 var stores = settings["store"] switch
 {
@@ -144,15 +148,20 @@ async Task RunStoreAsync(string kind)
     {
         var loadBefore = Machine.LoadAverage();
         var serverBefore = Machine.CpuSeconds(server.Id);
+        var clientBefore = Machine.CpuSeconds(Environment.ProcessId);
         var databaseBefore = kind == "postgres" ? Machine.CpuSecondsOf("postgres") : 0;
         var walBefore = kind == "postgres" ? await WalBytesAsync() : 0;
         var figures = await run();
         var serverAfter = Machine.CpuSeconds(server.Id);
+        var clientAfter = Machine.CpuSeconds(Environment.ProcessId);
         var databaseAfter = kind == "postgres" ? Machine.CpuSecondsOf("postgres") : 0;
         var walAfter = kind == "postgres" ? await WalBytesAsync() : 0;
         figures = figures with
         {
             ServerCpuMicros = serverBefore is { } b && serverAfter is { } a && figures.Completed > 0 ? (a - b) * 1e6 / figures.Completed : null,
+            // The store-only row runs inside the server process: this process only waits for it.
+            ClientCpuMicros = print && clientBefore is { } cb && clientAfter is { } ca && figures.Completed > 0 && figures.Name != "board(store)"
+                ? (ca - cb) * 1e6 / figures.Completed : null,
             DatabaseCpuMicros = kind == "postgres" && figures.Completed > 0 ? (databaseAfter - databaseBefore) * 1e6 / figures.Completed : null,
             WalBytes = kind == "postgres" && figures.Completed > 0 ? (walAfter - walBefore) / figures.Completed : null,
             LoadBefore = loadBefore,
@@ -164,12 +173,15 @@ async Task RunStoreAsync(string kind)
     // Warm-up: JIT, connections, prepared statements and the database's caches stay out of the figures.
     await RowAsync(() => LoadGenerator.RunAsync("warm-up", concurrency, 20000, maxTime, Top(null)), print: false);
     await RowAsync(() => LoadGenerator.RunAsync("warm-up", concurrency, 2000, maxTime, Save), print: false);
-    await RowAsync(() => LoadGenerator.RunAsync("Top(tied)", concurrency, requests, maxTime, Top(true)));
-    await RowAsync(() => LoadGenerator.RunAsync("Top(untied)", concurrency, requests, maxTime, Top(false)));
-    await RowAsync(() => LoadGenerator.RunAsync("SaveData", concurrency, requests, maxTime, Save));
+    if (rows != "save")
+    {
+        await RowAsync(() => LoadGenerator.RunAsync("Top(tied)", concurrency, requests, maxTime, Top(true)));
+        await RowAsync(() => LoadGenerator.RunAsync("Top(untied)", concurrency, requests, maxTime, Top(false)));
+    }
+    if (rows != "top") await RowAsync(() => LoadGenerator.RunAsync("SaveData", concurrency, requests, maxTime, Save));
     // Right after a burst of saves the star totals carry many fresh row versions: the worst case for a read.
-    await RowAsync(() => LoadGenerator.RunAsync("Top(after)", concurrency, requests, maxTime, Top(null)));
-    await RowAsync(async () =>
+    if (rows != "save") await RowAsync(() => LoadGenerator.RunAsync("Top(after)", concurrency, requests, maxTime, Top(null)));
+    if (rows != "save") await RowAsync(async () =>
     {
         await server.StandardInput.WriteLineAsync($"board {requests} {seconds}");
         await server.StandardInput.FlushAsync();
@@ -199,7 +211,8 @@ Process StartServer(string kind)
     };
     if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(ServerProcess).Assembly.Location);
     foreach (var arg in new[] { "--role", "server", "--store", kind, "--players", players.ToString(CultureInfo.InvariantCulture),
-                 "--concurrency", concurrency.ToString(CultureInfo.InvariantCulture), "--pg-options", settings["pg-options"] })
+                 "--concurrency", concurrency.ToString(CultureInfo.InvariantCulture), "--pg-options", settings["pg-options"],
+                 "--server-options", settings["server-options"] })
         start.ArgumentList.Add(arg);
     return Process.Start(start) ?? throw new InvalidOperationException("cannot start the server process");
 }

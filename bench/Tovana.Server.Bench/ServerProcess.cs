@@ -18,7 +18,8 @@ public static class ServerProcess
 {
     public const string Prefix = "bench:";
 
-    public static async Task<int> RunAsync(string kind, int players, int concurrency, string? postgres, string pgOptions)
+    public static async Task<int> RunAsync(string kind, int players, int concurrency, string? postgres, string pgOptions,
+        string serverOptions)
     {
         var directory = Directory.CreateTempSubdirectory("tovana-server-bench-").FullName;
         string? schema = null;
@@ -28,6 +29,8 @@ public static class ServerProcess
             $"--Tovana:DataDirectory={directory}", "--urls=http://127.0.0.1:0", "--Tovana:RateLimit:Enabled=false",
             "--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Warning",
         };
+        // Settings of the server under test, as "Tovana:Key=value;...".
+        config.AddRange(serverOptions.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(o => "--" + o));
         if (kind == "postgres")
         {
             schema = "bench_" + Guid.NewGuid().ToString("N");

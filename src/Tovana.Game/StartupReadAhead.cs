@@ -20,7 +20,7 @@ public static class StartupReadAhead
     // In the order the builders first ask for them.
     private static readonly Type[] s_spriteGroups =
     {
-        typeof(GameAssets.Sprites.Board), typeof(GameAssets.Sprites.UI), typeof(GameAssets.Sprites.Icons),
+        typeof(GameAssets.Sprites.Backgrounds), typeof(GameAssets.Sprites.Board), typeof(GameAssets.Sprites.UI), typeof(GameAssets.Sprites.Icons),
         typeof(GameAssets.Sprites.Home), typeof(GameAssets.Sprites.CharacterParts), typeof(GameAssets.Sprites.Chests),
         typeof(GameAssets.Sprites.Wheel),
     };
@@ -50,7 +50,7 @@ public static class StartupReadAhead
         }
     }
 
-    /// <summary>The sprites read ahead: the interface's, the board's, home's and the character's, and every season path tile.</summary>
+    /// <summary>The sprites read ahead by name: the screens' backdrops, the interface's, the board's, home's, the character's parts.</summary>
     public static IEnumerable<string> SpritePaths() => s_spriteGroups.SelectMany(Constants);
 
     /// <summary>Numbered sprites whose paths start with one of the prefixes.</summary>

@@ -1,3 +1,5 @@
+using Npgsql;
+using Tovana.Server.Storage;
 using Tovana.Server.Tests.Support;
 
 namespace Tovana.Server.Tests;
@@ -75,5 +77,50 @@ public class TwoInstanceTests
             Assert.Equal(429, lastA);
             return;
         }
+    }
+
+    [PostgresFact]
+    public async Task Saves_grouped_on_two_instances_at_once_keep_every_save_and_exact_rank_counts()
+    {
+        await using var store = await TestStore.CreateAsync(StoreKinds.Postgres);
+        await using var a = new PostgresGameStore(store.PostgresConnectionString!, saveWriters: 3);
+        await using var b = new PostgresGameStore(store.PostgresConnectionString!, saveWriters: 3);
+        await a.MigrateAsync();
+        await b.MigrateAsync();
+        var start = DateTimeOffset.UtcNow.AddHours(-2);
+        // 40 players, each saved 6 times, every save queued at once, alternately on each instance: each player's
+        // first two saves race on both, the rest follow shuffled; totals rise, fall back and repeat (a repeat keeps
+        // the moment).
+        var random = new Random(11);
+        var sends = Enumerable.Range(0, 40).SelectMany(p => Enumerable.Range(0, 6).Select(n => (Player: $"g-{p:D2}", Scale: p % 3 + 1, N: n)))
+            .OrderBy(s => s.N < 2 ? 0 : 1).ThenBy(s => s.N < 2 ? s.Player : "").ThenBy(_ => random.Next()).ToList();
+        await Task.WhenAll(sends.Select((send, i) => (i % 2 == 0 ? a : b).SavePlayerAsync(new PlayerSave(send.Player,
+            new[] { 10, 20, 20, 5, 70, 20 }[send.N] * send.Scale, "{}", "{}", send.Player, 0, 0, 0,
+            start.AddMinutes(random.Next(0, 90)).AddSeconds(random.Next(0, 60))))));
+
+        await using var connection = new NpgsqlConnection(store.PostgresConnectionString);
+        await connection.OpenAsync();
+        async Task<long> CountAsync(string sql)
+        {
+            await using var command = new NpgsqlCommand(sql, connection);
+            return (long)(await command.ExecuteScalarAsync())!;
+        }
+        // No acknowledged save lost: every player counted six saves and keeps a record of each of the last ones.
+        Assert.Equal(40, await CountAsync("SELECT count(*) FROM ranks WHERE save_count = 6"));
+        Assert.Equal(40 * PlayerSave.DefaultHistorySize, await CountAsync("SELECT count(*) FROM saves"));
+        // The counts hold exactly what the board rows say, per star total and per moment.
+        foreach (var (counts, truth) in new[]
+                 {
+                     ("SELECT span, slot, sum(players)::bigint FROM star_counts GROUP BY 1, 2 HAVING sum(players) <> 0",
+                      "SELECT s.span, r.stars / s.span, count(*) FROM ranks r, (VALUES (1::bigint), (64), (4096)) s(span) GROUP BY 1, 2"),
+                     ("SELECT stars, span, slot, sum(players)::bigint FROM tie_counts GROUP BY 1, 2, 3 HAVING sum(players) <> 0",
+                      "SELECT r.stars, s.span, r.stars_since / s.span, count(*) FROM ranks r, (VALUES (86400000000::bigint), (3600000000), (60000000)) s(span) GROUP BY 1, 2, 3"),
+                 })
+            Assert.Equal(0, await CountAsync($"SELECT count(*) FROM (({counts} EXCEPT {truth}) UNION ALL ({truth} EXCEPT {counts})) d"));
+
+        var board = (await a.GetTopAsync(100)).Select(t => t.Id).ToList();
+        Assert.Equal(40, board.Count);
+        for (var i = 0; i < board.Count; i += 7)
+            Assert.Equal(i + 1, (await b.GetRankAsync(board[i]))!.Rank);
     }
 }

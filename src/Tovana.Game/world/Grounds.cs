@@ -43,9 +43,20 @@ public sealed class Grounds
     private float _nextY = PathTop;
     private int _firstThreshold;
 
-    public IReadOnlyList<GroundController> groundControllers => _groundControllers;
-    public IReadOnlyList<Ground> grounds => _grounds;
-    public IReadOnlyList<GroundItem> groundItems => _groundItems;
+    // A path is thousands of objects and is seldom opened: its tiles are made the first time it is shown or read.
+    // Until then the progress it is given is kept, with the game time it came, and played onto the tiles in order.
+    private bool _tilesMade = true;
+    private AwardsInfoAsset? _awardsInfo;
+    private int _maxLevel;
+    private Action<int, int>? _showLevelListMessage;
+    private readonly List<(int LevelNumber, bool PlayAnimation, bool ShowBackground, float At)> _progress = new();
+
+    public IReadOnlyList<GroundController> groundControllers => Tiles(_groundControllers);
+    public IReadOnlyList<Ground> grounds => Tiles(_grounds);
+    public IReadOnlyList<GroundItem> groundItems => Tiles(_groundItems);
+
+    /// <summary>Whether the tiles exist yet (they are made on first showing or reading).</summary>
+    public bool tilesMade => _tilesMade;
     public LevelType groundType => _groundType;
 
     public void Init(Tovana.Engine.Assets.AssetStore assets, AwardsInfoAsset awardsInfo, LevelType groundType,
@@ -58,8 +69,31 @@ public sealed class Grounds
         _groundTemplate = groundTemplate;
         _groundItemTemplate = groundItemTemplate;
         _instantiateTemplate = instantiateTemplate;
-        CreateGrounds(awardsInfo, maxLevel, showLevelListMessage);
+        _awardsInfo = awardsInfo;
+        _maxLevel = maxLevel;
+        _showLevelListMessage = showLevelListMessage;
+        _tilesMade = false;
     }
+
+    private IReadOnlyList<T> Tiles<T>(List<T> tiles)
+    {
+        MakeTiles();
+        return tiles;
+    }
+
+    /// <summary>Makes the tiles, once, and gives them the progress this path was given so far.</summary>
+    public void MakeTiles()
+    {
+        if (_tilesMade)
+            return;
+        _tilesMade = true;
+        CreateGrounds(_awardsInfo!, _maxLevel, _showLevelListMessage!);
+        foreach (var (levelNumber, playAnimation, showBackground, at) in _progress)
+            ApplyLevelNumber(levelNumber, playAnimation, showBackground, BackgroundDelay - (Now() - at));
+        _progress.Clear();
+    }
+
+    private static float Now() => DelayAction.Instance?.Scene.Time.time ?? 0f;
 
     public void CreateGrounds(AwardsInfoAsset awardsInfo, int maxLevel, Action<int, int> showLevelListMessage)
     {
@@ -156,6 +190,15 @@ public sealed class Grounds
 
     public void SetLevelNumber(int levelNumber, bool playAnimation, bool showBackGround)
     {
+        if (!_tilesMade)
+            _progress.Add((levelNumber, playAnimation, showBackGround, Now()));
+        else
+            ApplyLevelNumber(levelNumber, playAnimation, showBackGround, BackgroundDelay);
+    }
+
+    // The backdrop follows after the delay, counted from when the progress came (at once if that is past).
+    private void ApplyLevelNumber(int levelNumber, bool playAnimation, bool showBackGround, float backgroundDelay)
+    {
         // Progress is counted from where the path starts, so a tile unlocks exactly when its threshold is reached
         // (a main path starts at level 1: at level 9 the award at 10 is still ahead).
         int remaining = levelNumber - _firstThreshold;
@@ -170,7 +213,7 @@ public sealed class Grounds
             tile.SetValue(ref remaining, levelNumber, i == _groundControllers.Count - 2);
             tile.SetLock(false, playAnimation && remaining < 0);
             if (showBackGround)
-                SetBackGroundWithDelay(tile.groundNumberValue);
+                SetBackGroundWithDelay(tile.groundNumberValue, backgroundDelay);
             else
                 backgroundsParentObject?.SetActive(false);
             SetTargetScrollPosition(tile.groundTransform);
@@ -179,10 +222,12 @@ public sealed class Grounds
         }
     }
 
-    public void SetBackGroundWithDelay(int groundNumber)
+    public void SetBackGroundWithDelay(int groundNumber) => SetBackGroundWithDelay(groundNumber, BackgroundDelay);
+
+    private void SetBackGroundWithDelay(int groundNumber, float delay)
     {
-        if (DelayAction.Instance is { } delay)
-            delay.StartAction(() => SetBackGround(groundNumber), BackgroundDelay);
+        if (delay > 0 && DelayAction.Instance is { } actions)
+            actions.StartAction(() => SetBackGround(groundNumber), delay);
         else
             SetBackGround(groundNumber);
     }
@@ -198,7 +243,12 @@ public sealed class Grounds
             _blurBackgroundImage.Sprite = ResourcesManager.GetBlurBackgroundSprite(_assets, _groundType, groundNumber);
     }
 
-    public void SetActivePanel(bool value) => groundsPanelObject.SetActive(value);
+    public void SetActivePanel(bool value)
+    {
+        if (value)
+            MakeTiles();
+        groundsPanelObject.SetActive(value);
+    }
 
     public void SetTargetScrollPosition(SceneObject tile) => scrollPositionController?.SetTargetPosition(tile, ScrollDistance);
 

@@ -10,7 +10,8 @@ namespace Tovana.Render.Sprites;
 /// steps per doubling, instead of a raster per frame.
 /// Pictures are kept within a budget of twice the most a frame of the last few seconds drew: the screen shown and
 /// the one just left (home behind a level) stay, while pictures of screens gone and stand-ins for sizes an
-/// animation passed through are let go, stand-ins first, then the longest unused.
+/// animation passed through are let go, stand-ins first, then the longest unused; a picture not drawn for about
+/// ten seconds goes whatever the budget.
 /// </summary>
 public sealed class SpriteCache : IDisposable
 {
@@ -24,6 +25,8 @@ public sealed class SpriteCache : IDisposable
     public const double KeptScreens = 2;
     /// <summary>Below this many pixels kept (about 8 MB) nothing is let go.</summary>
     public const long MinKeptPixels = 2L * 1024 * 1024;
+    /// <summary>Pictures not drawn for this many frames (about ten seconds) go even within the budget: their screen is gone.</summary>
+    public const int IdleFrames = 600;
     /// <summary>Frames over which the busiest frame sets the budget (a few seconds).</summary>
     public const int BudgetWindowFrames = 180;
     private readonly long[] _drawnPerFrame = new long[BudgetWindowFrames];
@@ -75,24 +78,14 @@ public sealed class SpriteCache : IDisposable
 
     public int RasterCount => _rasters.Count;
 
-    /// <summary>
-    /// Starts reading a sprite's art (parsing an SVG) on a worker, so the first draw that asks for it finds it read.
-    /// Called on the drawing thread. A draw that comes before a worker has begun reads the art itself; one that comes
-    /// while a worker reads it waits for that.
-    /// </summary>
-    public void Prepare(Tovana.Engine.Assets.Sprite sprite)
-    {
-        if (PreparedArt(sprite, parse: true) is { } art && !art.IsValueCreated)
-            ThreadPool.UnsafeQueueUserWorkItem(static p => _ = p.Value, art, preferLocal: false);
-    }
-
-    // The art being read ahead for a sprite not read yet (made and kept here if new); null once it has been read.
-    private Lazy<SourceArt?>? PreparedArt(Tovana.Engine.Assets.Sprite sprite, bool parse)
+    // The art shared by the workers making a sprite's first pictures and the draw that takes them (made and kept
+    // here if new; not parsed until a worker must rasterise it); null once the drawing thread has read the art itself.
+    private Lazy<SourceArt?>? PreparedArt(Tovana.Engine.Assets.Sprite sprite)
     {
         string key = Key(sprite.Path);
         if (_sources.ContainsKey(key)) return null;
         if (_prepared.TryGetValue(key, out var known) && ReferenceEquals(known.Data, sprite.Data)) return known.Art;
-        var art = new Lazy<SourceArt?>(() => ReadSafely(() => ReadArt(sprite, parse)), LazyThreadSafetyMode.ExecutionAndPublication);
+        var art = new Lazy<SourceArt?>(() => ReadSafely(() => ReadArt(sprite)), LazyThreadSafetyMode.ExecutionAndPublication);
         _prepared[key] = (sprite.Data, art);
         return art;
     }
@@ -118,7 +111,7 @@ public sealed class SpriteCache : IDisposable
         {
             var key = (Key(sprite.Path), w, h);
             // The art is not parsed yet: a picture found in the disk cache needs only the file's hash.
-            if (_rasters.ContainsKey(key) || _preparedPictures.ContainsKey(key) || PreparedArt(sprite, parse: false) is not { } art) continue;
+            if (_rasters.ContainsKey(key) || _preparedPictures.ContainsKey(key) || PreparedArt(sprite) is not { } art) continue;
             var picture = new Lazy<PreparedPicture>(() => MakePicture(art, w, h, disk), LazyThreadSafetyMode.ExecutionAndPublication);
             _preparedPictures[key] = picture;
             ThreadPool.UnsafeQueueUserWorkItem(static p => _ = p.Value, picture, preferLocal: false);
@@ -156,9 +149,6 @@ public sealed class SpriteCache : IDisposable
         _noting!.Add((sprite, Math.Clamp(pixelWidth, 1, MaxRasterSize), Math.Clamp(pixelHeight, 1, MaxRasterSize)));
     }
 
-    /// <summary>How many sprites had their art read ahead of their first draw (a check for tests and benchmarks).</summary>
-    public int PreparedTaken { get; private set; }
-
     private readonly Dictionary<string, (byte[] Data, Lazy<SourceArt?> Art)> _prepared = new(StringComparer.Ordinal);
 
     /// <summary>
@@ -192,6 +182,9 @@ public sealed class SpriteCache : IDisposable
         _frame++;
         _bakedThisFrame = 0;
         if (_afterBakes.Count > 0) LetGoAfterBakes();
+        // The least recently drawn are last: pictures of a screen left long ago (the opening close-up) go first.
+        for (var node = _recent.Last; node != null && node.Value.LastDrawn < _frame - IdleFrames && _cachedPixels > MinKeptPixels; node = _recent.Last)
+            Remove(node);
         Evict(PixelBudget);
         if (_frame % ForgetAfterFrames != 0) return;
         LetGoStaleAhead();
@@ -732,24 +725,18 @@ public sealed class SpriteCache : IDisposable
         // Asked for every draw: the known art is found without making the loader.
         _sources.TryGetValue(Key(sprite.Path), out var known) ? known : Source(sprite.Path, () =>
         {
-            // Art read ahead is used only if it was read from these very bytes.
+            // Art shared with workers is used only if it was read from these very bytes.
             if (_prepared.Remove(Key(sprite.Path), out var ahead) && ReferenceEquals(ahead.Data, sprite.Data))
-            {
-                PreparedTaken++;
                 return ahead.Art.Value;
-            }
             if (ahead.Art is { IsValueCreated: true, Value: { } unused }) Release(unused);
-            return ReadArt(sprite, parse: false);
+            return ReadArt(sprite);
         });
 
-    /// <summary>The art of a loaded sprite; SVG is parsed now only when <paramref name="parse"/> (a worker reading ahead), else when first rasterised.</summary>
-    private static SourceArt? ReadArt(Tovana.Engine.Assets.Sprite sprite, bool parse)
-    {
-        if (sprite.Format != Tovana.Engine.Assets.SpriteFormat.Svg) return Hashed(FromBitmap(sprite.Data), sprite.Data);
-        var art = SourceArt.Svg(sprite.Data);
-        if (parse) _ = art.Picture;
-        return Hashed(art, sprite.Data);
-    }
+    /// <summary>The art of a loaded sprite; an SVG is parsed when first rasterised.</summary>
+    private static SourceArt? ReadArt(Tovana.Engine.Assets.Sprite sprite) =>
+        sprite.Format != Tovana.Engine.Assets.SpriteFormat.Svg
+            ? Hashed(FromBitmap(sprite.Data), sprite.Data)
+            : Hashed(SourceArt.Svg(sprite.Data), sprite.Data);
 
     private static SourceArt? ReadSafely(Func<SourceArt?> load)
     {

@@ -12,7 +12,7 @@ public static class ServerMetrics
         "tovana_refusals_total", "Requests refused as malformed, oversize, unknown or too many, by status.", "status");
 
     public static readonly Gauge SavesQueued = Metrics.CreateGauge(
-        "tovana_saves_queued", "Saves waiting for the SQLite store's next commit.");
+        "tovana_saves_queued", "Saves waiting for the store's next commit.");
 
     public static readonly Counter SavesRejected = Metrics.CreateCounter(
         "tovana_saves_rejected_total", "Saves turned away because the SQLite save queue was full.");

@@ -41,6 +41,12 @@ public sealed class ServerOptions
     /// <summary>SQLite: saves waiting for a commit beyond which new ones get 503 instead of growing memory.</summary>
     public int SaveQueueLimit { get; set; } = Storage.SqliteGameStore.DefaultSaveQueueLimit;
 
+    /// <summary>
+    /// PostgreSQL: how many writes of grouped saves may be in flight at once. Saves that arrive while all are busy
+    /// wait and go out together in the next one.
+    /// </summary>
+    public int PostgresSaveWriters { get; set; } = Storage.PostgresGameStore.DefaultSaveWriters;
+
     /// <summary>How long the top rows, the same for everyone, are served from memory before they are read again.</summary>
     public int LeaderboardCacheMilliseconds { get; set; } = 1000;
 
@@ -96,6 +102,7 @@ public sealed class ServerOptions
         if (options.MaxStars < 1) problems.Add($"{Section}:MaxStars must be 1 or more");
         if (options.SaveHistory is < 1 or > 100) problems.Add($"{Section}:SaveHistory must be between 1 and 100");
         if (options.SaveQueueLimit < 1) problems.Add($"{Section}:SaveQueueLimit must be 1 or more");
+        if (options.PostgresSaveWriters is < 1 or > 256) problems.Add($"{Section}:PostgresSaveWriters must be between 1 and 256");
         if (options.LeaderboardCacheMilliseconds < 0) problems.Add($"{Section}:LeaderboardCacheMilliseconds must not be negative");
         if (options.RateLimit.TokenLimit < 1 || options.RateLimit.AddressTokenLimit < 1
             || !(options.RateLimit.TokensPerSecond > 0) || !(options.RateLimit.AddressTokensPerSecond > 0))

@@ -11,7 +11,7 @@ public static class GameStoreFactory
     public static IGameStore Create(IConfiguration configuration, ServerOptions options)
     {
         var postgres = configuration.GetConnectionString(PostgresConnectionName);
-        if (!string.IsNullOrWhiteSpace(postgres)) return new PostgresGameStore(postgres, options.SaveHistory);
+        if (!string.IsNullOrWhiteSpace(postgres)) return new PostgresGameStore(postgres, options.SaveHistory, options.PostgresSaveWriters);
         var directory = options.ResolveDataDirectory();
         Directory.CreateDirectory(directory);
         return new SqliteGameStore(Path.Combine(directory, SqliteGameStore.FileName), options.SqliteSynchronous,

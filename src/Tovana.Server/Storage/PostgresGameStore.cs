@@ -6,7 +6,7 @@ namespace Tovana.Server.Storage;
 /// <summary>The store for real deployments: PostgreSQL through a pooled Npgsql data source.</summary>
 public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
 {
-    private const int CurrentSchemaVersion = 4;
+    private const int CurrentSchemaVersion = 5;
     private const int AutoPreparedStatements = 32;
 
     // Any fixed number: it only has to keep two servers from migrating one database at the same moment.
@@ -14,9 +14,17 @@ public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
 
     private readonly NpgsqlDataSource _dataSource;
     private readonly int _historySize;
+    private readonly SaveBatcher _saves;
+
+    public const int DefaultSaveWriters = 8;
+
+    // Some 20 KB each: a batch stays well under a megabyte or two of parameters.
+    private const int MaxSaveBatch = 64;
 
     /// <param name="historySize">How many of each player's newest records are kept.</param>
-    public PostgresGameStore(string connectionString, int historySize = PlayerSave.DefaultHistorySize)
+    /// <param name="saveWriters">How many batches of saves may be written at once.</param>
+    public PostgresGameStore(string connectionString, int historySize = PlayerSave.DefaultHistorySize,
+        int saveWriters = DefaultSaveWriters)
     {
         _historySize = historySize;
         var settings = new NpgsqlConnectionStringBuilder(connectionString);
@@ -28,6 +36,7 @@ public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
         if (!new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString }.ContainsKey("Multiplexing"))
             settings.Multiplexing = true;
         _dataSource = NpgsqlDataSource.Create(settings.ConnectionString);
+        _saves = new SaveBatcher(WriteSavesAsync, IsTransient, saveWriters, MaxSaveBatch);
     }
 
     public int SchemaVersion => CurrentSchemaVersion;
@@ -126,23 +135,52 @@ public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
         return await reader.ReadAsync(ct) ? (reader.GetString(0), reader.GetString(1)) : null;
     }
 
-    public async Task SavePlayerAsync(PlayerSave save, CancellationToken cancellationToken = default)
+    public Task SavePlayerAsync(PlayerSave save, CancellationToken cancellationToken = default) =>
+        _saves.SaveAsync(save, cancellationToken);
+
+    /// <summary>Writes saves of distinct players, sorted by id, in one statement.</summary>
+    private async Task WriteSavesAsync(IReadOnlyList<PlayerSave> saves, CancellationToken ct)
     {
-        await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
-        await using var command = Command(connection, PostgresSchema.Save, null,
-            save.Id, save.Stars, StoreTime.ToMicros(save.SavedAt), save.UserName, save.Character, save.Hat, save.Glasses,
-            save.JsonData, save.JsonWords, (long)_historySize);
-        await command.ExecuteNonQueryAsync(cancellationToken);
+        var count = saves.Count;
+        var ids = new string[count];
+        var stars = new int[count];
+        var savedAt = new long[count];
+        var names = new string[count];
+        var characters = new int[count];
+        var hats = new int[count];
+        var glasses = new int[count];
+        var data = new string[count];
+        var words = new string[count];
+        for (var i = 0; i < count; i++)
+        {
+            var save = saves[i];
+            ids[i] = save.Id;
+            stars[i] = save.Stars;
+            savedAt[i] = StoreTime.ToMicros(save.SavedAt);
+            names[i] = save.UserName;
+            characters[i] = save.Character;
+            hats[i] = save.Hat;
+            glasses[i] = save.Glasses;
+            data[i] = save.JsonData;
+            words[i] = save.JsonWords;
+        }
+        await using var connection = await _dataSource.OpenConnectionAsync(ct);
+        await using var command = Command(connection, PostgresSchema.SaveBatch, null,
+            ids, stars, savedAt, names, characters, hats, glasses, data, words, (long)_historySize);
+        await command.ExecuteNonQueryAsync(ct);
     }
+
+    // Deadlocks and serialization failures end a transaction that would succeed when run again.
+    private static bool IsTransient(Exception e) =>
+        e is PostgresException { SqlState: PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.SerializationFailure };
 
     public Task ImportPlayersAsync(IEnumerable<PlayerSave> players, CancellationToken cancellationToken = default) =>
         InTransactionAsync(async (connection, transaction) =>
         {
-            // Row triggers and index upkeep would dominate a bulk load: lock the tables, load them through COPY
-            // without them, and rebuild the index and the counts once, all in this transaction.
+            // Index upkeep would dominate a bulk load: lock the tables, load them through COPY without the rank
+            // index, and rebuild it and the counts once, all in this transaction.
             await using (var off = Command(connection,
-                "LOCK TABLE ranks, saves IN EXCLUSIVE MODE; ALTER TABLE ranks DISABLE TRIGGER ranks_counts;"
-                + "ALTER TABLE ranks DISABLE TRIGGER ranks_counts_update;" + PostgresSchema.DropRankIndex,
+                "LOCK TABLE ranks, saves IN EXCLUSIVE MODE;" + PostgresSchema.DropRankIndex,
                 transaction))
                 await off.ExecuteNonQueryAsync(cancellationToken);
             var records = new List<PlayerSave>();
@@ -180,7 +218,7 @@ public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
             }
             await using (var rebuild = Command(connection,
                 PostgresSchema.CreateRankIndex + PostgresSchema.RebuildCounts
-                + "ALTER TABLE ranks ENABLE TRIGGER ranks_counts; ALTER TABLE ranks ENABLE TRIGGER ranks_counts_update; ANALYZE ranks; ANALYZE saves; ANALYZE star_counts; ANALYZE tie_counts;",
+                + "ANALYZE ranks; ANALYZE saves; ANALYZE star_counts; ANALYZE tie_counts;",
                 transaction))
                 await rebuild.ExecuteNonQueryAsync(cancellationToken);
             return 0;
@@ -359,5 +397,9 @@ public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
         await command.ExecuteNonQueryAsync(ct);
     }
 
-    public ValueTask DisposeAsync() => _dataSource.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        await _saves.DisposeAsync();
+        await _dataSource.DisposeAsync();
+    }
 }

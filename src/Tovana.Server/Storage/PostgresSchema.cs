@@ -213,6 +213,40 @@ internal static class PostgresSchema
         CREATE TRIGGER ranks_counts_update AFTER UPDATE OF stars, stars_since ON ranks
             FOR EACH ROW WHEN (OLD.stars <> NEW.stars OR OLD.stars_since <> NEW.stars_since) EXECUTE FUNCTION ranks_counts();
         """ + RebuildCounts,
+        // The save statement keeps the counts itself, for the players whose total or its moment it changed, summed
+        // per count row and locked once each in key order after all its board rows: a batch of saves then cannot
+        // deadlock with another, and a save that moves no one writes no count row and fires no trigger. Removing
+        // players still counts through a trigger, once per statement.
+        $$"""
+        DROP TRIGGER ranks_counts ON ranks;
+        DROP TRIGGER ranks_counts_update ON ranks;
+        DROP FUNCTION ranks_counts();
+        DROP FUNCTION rank_counts_apply(bigint, bigint, bigint, bigint, smallint);
+        CREATE FUNCTION ranks_removed() RETURNS trigger LANGUAGE plpgsql AS $fn$
+        BEGIN
+            INSERT INTO star_counts (span, slot, shard, players)
+            SELECT s.span, o.stars / s.span, (hashtext(o.id) & 7)::smallint, -count(*)
+            FROM old_rows o, (VALUES (1::bigint), ({{StarBuckets.Mid}}), ({{StarBuckets.Wide}})) s(span)
+            GROUP BY 1, 2, 3 ORDER BY 1, 2, 3
+            ON CONFLICT (span, slot, shard) DO UPDATE SET players = star_counts.players + excluded.players;
+            INSERT INTO tie_counts (stars, span, slot, shard, players)
+            SELECT o.stars, s.span, o.stars_since / s.span, (hashtext(o.id) & 7)::smallint, -count(*)
+            FROM old_rows o, (VALUES ({{StarBuckets.Day}}::bigint), ({{StarBuckets.Hour}}), ({{StarBuckets.Minute}})) s(span)
+            GROUP BY 1, 2, 3, 4 ORDER BY 1, 2, 3, 4
+            ON CONFLICT (stars, span, slot, shard) DO UPDATE SET players = tie_counts.players + excluded.players;
+            RETURN NULL;
+        END
+        $fn$;
+        CREATE TRIGGER ranks_counts_delete AFTER DELETE ON ranks REFERENCING OLD TABLE AS old_rows
+            FOR EACH STATEMENT EXECUTE FUNCTION ranks_removed();
+        -- Ends a save statement that found a player's board row only once it was inserting it (a first save
+        -- arriving at two servers at once): run again, it sees the row.
+        CREATE FUNCTION rank_row_raced() RETURNS integer LANGUAGE plpgsql AS $fn$
+        BEGIN
+            RAISE EXCEPTION 'a board row appeared during the save' USING ERRCODE = 'serialization_failure';
+        END
+        $fn$;
+        """,
     ];
 
 
@@ -255,12 +289,21 @@ internal static class PostgresSchema
         """;
 
     // A player keeps the moment they reached their star total while it does not change: ties go to whoever got
-    // there first. The board row is locked first, so saves of one player take turns, and it counts the saves,
-    // which picks the history slot the record overwrites. One statement, so one transaction.
-    public const string Save = """
-        WITH counted AS (
+    // there first. The board rows are locked first, in id order (a batch holds each player once), so saves of one
+    // player take turns and batches crossing each other lock in one order; what they held before is read under
+    // that lock, so the counts move by exactly what the statement changed. The board row counts the saves, which
+    // picks the history slot the record overwrites. One statement, so one transaction for the whole batch.
+    public static readonly string SaveBatch = $"""
+        WITH input AS MATERIALIZED (
+            SELECT * FROM unnest($1::text[], $2::integer[], $3::bigint[], $4::text[], $5::integer[], $6::integer[],
+                                 $7::integer[], $8::text[], $9::text[])
+                AS i(id, stars, saved_at, user_name, "character", hat, glasses, json_data, json_words)),
+        before AS MATERIALIZED (
+            SELECT r.id, r.stars, r.stars_since FROM ranks r WHERE r.id = ANY ($1::text[]) ORDER BY r.id FOR UPDATE),
+        counted AS (
             INSERT INTO ranks (id, stars, stars_since, user_name, "character", hat, glasses, save_count)
-            VALUES ($1, $2, $3, $4, $5, $6, $7, 1)
+            SELECT i.id, i.stars, i.saved_at, i.user_name, i."character", i.hat, i.glasses, 1
+            FROM input i LEFT JOIN before b ON b.id = i.id ORDER BY i.id COLLATE "C", b.id
             ON CONFLICT (id) DO UPDATE SET
                 stars_since = CASE WHEN ranks.stars = excluded.stars THEN ranks.stars_since ELSE excluded.stars_since END,
                 stars = excluded.stars,
@@ -269,9 +312,31 @@ internal static class PostgresSchema
                 hat = excluded.hat,
                 glasses = excluded.glasses,
                 save_count = ranks.save_count + 1
-            RETURNING save_count)
+            RETURNING id, stars, stars_since, save_count),
+        moves AS MATERIALIZED (
+            SELECT b.stars::bigint AS stars, b.stars_since AS since, -1 AS delta, (hashtext(b.id) & 7)::smallint AS shard
+            FROM counted c JOIN before b ON b.id = c.id
+            WHERE b.stars <> c.stars OR b.stars_since <> c.stars_since
+            UNION ALL
+            SELECT c.stars, c.stars_since, CASE WHEN b.id IS NULL AND c.save_count > 1 THEN rank_row_raced() ELSE 1 END,
+                   (hashtext(c.id) & 7)::smallint
+            FROM counted c LEFT JOIN before b ON b.id = c.id
+            WHERE b.id IS NULL OR b.stars <> c.stars OR b.stars_since <> c.stars_since),
+        stars_moved AS (
+            INSERT INTO star_counts (span, slot, shard, players)
+            SELECT s.span, m.stars / s.span, m.shard, sum(m.delta)
+            FROM moves m, (VALUES (1::bigint), ({StarBuckets.Mid}), ({StarBuckets.Wide})) s(span)
+            GROUP BY 1, 2, 3 HAVING sum(m.delta) <> 0 ORDER BY 1, 2, 3
+            ON CONFLICT (span, slot, shard) DO UPDATE SET players = star_counts.players + excluded.players),
+        ties_moved AS (
+            INSERT INTO tie_counts (stars, span, slot, shard, players)
+            SELECT m.stars, s.span, m.since / s.span, m.shard, sum(m.delta)
+            FROM moves m, (VALUES ({StarBuckets.Day}::bigint), ({StarBuckets.Hour}), ({StarBuckets.Minute})) s(span)
+            GROUP BY 1, 2, 3, 4 HAVING sum(m.delta) <> 0 ORDER BY 1, 2, 3, 4
+            ON CONFLICT (stars, span, slot, shard) DO UPDATE SET players = tie_counts.players + excluded.players)
         INSERT INTO saves (id, slot, seq, saved_at, stars, json_data, json_words)
-        SELECT $1, (counted.save_count % $10)::integer, counted.save_count, $3, $2, $8, $9 FROM counted
+        SELECT i.id, (c.save_count % $10)::integer, c.save_count, i.saved_at, i.stars, i.json_data, i.json_words
+        FROM counted c JOIN input i ON i.id = c.id
         ON CONFLICT (id, slot) DO UPDATE SET
             seq = excluded.seq, saved_at = excluded.saved_at, stars = excluded.stars,
             json_data = excluded.json_data, json_words = excluded.json_words

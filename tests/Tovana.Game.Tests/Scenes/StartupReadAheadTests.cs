@@ -81,7 +81,7 @@ public class StartupReadAheadTests
 
         var shown = run.Host.Scene.FindObjectsOfType<Image>(includeInactive: false)
             .Where(i => i.IsActiveAndEnabled && i.Sprite != null).Select(i => AssetPath.WithoutExtension(i.Sprite!.Path)).ToHashSet();
-        var missed = shown.Where(p => !readAhead.Contains(p) && !p.StartsWith("Sprites/Backgrounds/", StringComparison.Ordinal)).Order();
+        var missed = shown.Where(p => !readAhead.Contains(p) && !p.StartsWith("Sprites/Backgrounds/Seasons/", StringComparison.Ordinal)).Order();
 
         Assert.NotEmpty(shown);
         Assert.Empty(missed);

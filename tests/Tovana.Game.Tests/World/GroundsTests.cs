@@ -117,4 +117,90 @@ public class GroundsTests
         game.Game.LoadLevel(1);
         Assert.False(manager.groundsPanel.ActiveSelf);
     }
+
+    // Everything the path shows: each object under it (shown or not), its picture and tint, its text, its bar.
+    private static List<string> PathPicture(GroundManager manager, Grounds path)
+    {
+        var lines = new List<string>
+        {
+            "blur " + manager.blurBackgroundImage?.Sprite?.Path,
+            "scroll " + path.groundsParent.Rect.AnchoredPosition,
+        };
+        void Walk(Tovana.Engine.SceneObject o)
+        {
+            var line = $"{o.Path} {o.ActiveSelf}";
+            if (o.GetComponent<Tovana.Engine.UI.Image>() is { } image) line += $" {image.Sprite?.Path} {image.Color}";
+            if (o.GetComponent<Tovana.Engine.UI.Text>() is { } text) line += " " + text.text;
+            if (o.GetComponent<Tovana.Engine.UI.Slider>() is { } slider) line += $" {slider.value}/{slider.maxValue}";
+            lines.Add(line);
+            foreach (var child in o.Children) Walk(child);
+        }
+        Walk(path.groundsParent);
+        return lines;
+    }
+
+    public static TheoryData<string> ProgressRuns => new() { "still", "wins", "wins just before opening" };
+
+    [Theory]
+    [MemberData(nameof(ProgressRuns))]
+    public void A_path_made_when_first_opened_shows_what_a_path_made_at_the_start_shows(string run)
+    {
+        List<string> Open(bool makeAtStart)
+        {
+            var content = WorldScene.Content();
+            const string svg = "<svg xmlns='http://www.w3.org/2000/svg' width='8' height='8'></svg>";
+            for (int n = 0; n < 3; n++)
+            {
+                content.Add($"Sprites/Grounds/Main/Ground {n}.svg", svg).Add($"Sprites/Grounds/Main/Ground Item {n}.svg", svg)
+                    .Add($"Sprites/Blur Backgrounds/Main/Blur Background {n}.svg", svg);
+            }
+            var game = Tests.Wordplay.WordplayScene.WithRecord(r => r.levelNumber = "8", content);
+            game.PastOpening();
+            var manager = Grounds(game);
+            if (makeAtStart) manager.mainGrounds.MakeTiles();
+            // Progress as the level wins bring it: level numbers, with the unlock played, at moments apart.
+            var steps = run switch
+            {
+                "still" => Array.Empty<(int, bool, float)>(),
+                "wins" => new[] { (9, false, 1f), (10, true, 2f), (21, true, 1f), (27, false, 1f) },
+                _ => new[] { (12, false, 1f), (21, true, 0.1f) },
+            };
+            foreach (var (level, animate, wait) in steps)
+            {
+                manager.mainGrounds.SetLevelNumber(level, animate, showBackGround: true);
+                game.Host.StepSeconds(wait);
+            }
+            Assert.Equal(makeAtStart, manager.mainGrounds.tilesMade);
+            manager.ShowGroundsPanel();
+            var opening = PathPicture(manager, manager.mainGrounds);
+            game.Host.StepSeconds(1.5f);
+            return opening.Concat(PathPicture(manager, manager.mainGrounds)).ToList();
+        }
+
+        var atStart = Open(makeAtStart: true);
+        var onOpening = Open(makeAtStart: false);
+        Assert.Contains(atStart, l => l.Contains("Sprites/Grounds/Main/Ground 1", StringComparison.Ordinal));
+        // The backdrop of the season the player stands in, once the path has settled.
+        var season = run == "still" ? 0 : 1;
+        Assert.Equal($"blur Sprites/Blur Backgrounds/Main/Blur Background {season}.svg", atStart.Last(l => l.StartsWith("blur ", StringComparison.Ordinal)));
+        Assert.Equal(atStart, onOpening);
+    }
+
+    [Fact]
+    public void Until_a_path_is_shown_or_read_it_has_no_tiles_and_showing_one_mode_makes_that_modes_alone()
+    {
+        var game = WorldScene.Start(r => r.levelNumber = "12");
+        game.PastOpening();
+        var manager = Grounds(game);
+        var paths = new[] { manager.mainGrounds, manager.delayedGrounds, manager.timeGrounds };
+        Assert.All(paths, p => Assert.Empty(p.groundsParent.Children));
+
+        manager.ShowGroundsPanel();
+        Assert.NotEmpty(manager.mainGrounds.groundsParent.Children);
+        Assert.Empty(manager.delayedGrounds.groundsParent.Children);
+        Assert.Empty(manager.timeGrounds.groundsParent.Children);
+        // Reading a path's tiles makes them too, with the progress given so far.
+        Assert.Equal(2, manager.delayedGrounds.groundControllers.Count);
+        Assert.False(manager.delayedGrounds.grounds[0].isLock);
+    }
 }

@@ -1,0 +1,101 @@
+using Tovana.Server.Storage;
+
+namespace Tovana.Server.Tests;
+
+/// <summary>Grouping saves into shared writes, against a write that records what it was given.</summary>
+public class SaveBatcherTests
+{
+    private static PlayerSave Save(string id, int stars = 1) =>
+        new(id, stars, "{}", "{}", id, 0, 0, 0, DateTimeOffset.UnixEpoch);
+
+    private sealed class Transient : Exception;
+
+    /// <summary>A write that holds its first call until released and records every batch it is given.</summary>
+    private sealed class Recorder
+    {
+        private readonly TaskCompletionSource _firstHeld = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private readonly TaskCompletionSource _release = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private int _calls;
+
+        public List<string[]> Batches { get; } = [];
+        public Func<IReadOnlyList<PlayerSave>, Exception?> Fails { get; init; } = _ => null;
+        public Task FirstHeld => _firstHeld.Task;
+        public void Release() => _release.TrySetResult();
+
+        public async Task WriteAsync(IReadOnlyList<PlayerSave> saves, CancellationToken ct)
+        {
+            lock (Batches) Batches.Add(saves.Select(s => $"{s.Id}:{s.Stars}").ToArray());
+            if (Interlocked.Increment(ref _calls) == 1)
+            {
+                _firstHeld.TrySetResult();
+                await _release.Task;
+            }
+            if (Fails(saves) is { } failure) throw failure;
+        }
+    }
+
+    [Fact]
+    public async Task Saves_arriving_during_a_write_go_out_together_sorted_each_player_once_and_in_order()
+    {
+        var recorder = new Recorder();
+        await using var batcher = new SaveBatcher(recorder.WriteAsync, _ => false, writers: 1, maxBatch: 3);
+        var first = batcher.SaveAsync(Save("m"));
+        await recorder.FirstHeld;
+        // While the only writer is busy: a player twice, and more players than one batch carries.
+        var waiting = new[] { Save("d", 1), Save("b"), Save("d", 2), Save("a"), Save("c") }.Select(s => batcher.SaveAsync(s)).ToList();
+        await Task.Delay(50);
+        Assert.False(first.IsCompleted, "a save is acknowledged before its write finished");
+        Assert.All(waiting, w => Assert.False(w.IsCompleted));
+
+        recorder.Release();
+        await Task.WhenAll(waiting.Append(first));
+
+        Assert.Equal<string[]>([["m:1"], ["a:1", "b:1", "d:1"], ["c:1", "d:2"]], recorder.Batches);
+    }
+
+    [Fact]
+    public async Task A_member_its_write_refuses_fails_alone_and_a_transient_failure_is_written_again()
+    {
+        var bad = new InvalidOperationException("refused");
+        var transientLeft = 1;
+        var recorder = new Recorder
+        {
+            Fails = saves => saves.Any(s => s.Id == "bad") ? bad
+                : saves.Any(s => s.Id == "shaky") && Interlocked.Decrement(ref transientLeft) >= 0 ? new Transient()
+                : null,
+        };
+        await using var batcher = new SaveBatcher(recorder.WriteAsync, e => e is Transient, writers: 1, maxBatch: 10);
+        var hold = batcher.SaveAsync(Save("hold"));
+        await recorder.FirstHeld;
+        var good = batcher.SaveAsync(Save("good"));
+        var refused = batcher.SaveAsync(Save("bad"));
+        var other = batcher.SaveAsync(Save("other"));
+        recorder.Release();
+
+        await Task.WhenAll(hold, good, other);
+        Assert.Same(bad, await Assert.ThrowsAsync<InvalidOperationException>(() => refused));
+        // The shared write failed, then each member was written on its own.
+        Assert.Equal<string[]>([["hold:1"], ["bad:1", "good:1", "other:1"], ["bad:1"], ["good:1"], ["other:1"]], recorder.Batches);
+
+        var shaky = batcher.SaveAsync(Save("shaky"));
+        await shaky;
+        Assert.Equal<string[]>([["shaky:1"], ["shaky:1"]], recorder.Batches.Skip(5));
+    }
+
+    [Fact]
+    public async Task A_failure_that_never_clears_reaches_the_caller_and_closing_waits_for_taken_saves()
+    {
+        var recorder = new Recorder { Fails = _ => new Transient() };
+        var batcher = new SaveBatcher(recorder.WriteAsync, e => e is Transient, writers: 2, maxBatch: 10);
+        var save = batcher.SaveAsync(Save("p"));
+        await recorder.FirstHeld;
+        var closing = batcher.DisposeAsync().AsTask();
+        Assert.False(closing.IsCompleted);
+        recorder.Release();
+        await closing;
+
+        await Assert.ThrowsAsync<Transient>(() => save);
+        Assert.Equal(4, recorder.Batches.Count);
+        Assert.Throws<ObjectDisposedException>(() => { _ = batcher.SaveAsync(Save("late")); });
+    }
+}
