@@ -43,6 +43,7 @@ public static class WindowRun
                 FormattableString.Invariant($"{prefix}-sprites-mib {host.Render!.Sprites.CachedBytes / 1048576.0:F1} ({host.Render.Sprites.RasterCount} pictures)"),
                 FormattableString.Invariant($"{prefix}-tinted-mib {host.Render.Sprites.TintedBytes / 1048576.0:F1}"),
                 FormattableString.Invariant($"{prefix}-gpu-resources-mib {host.GpuResourceBytes / 1048576.0:F1}"),
+                FormattableString.Invariant($"{prefix}-shapes-mib {host.Render.Renderer.Shapes.CachedPixels * 4 / 1048576.0:F1} ({host.Render.Renderer.Shapes.CachedImages} images)"),
                 FormattableString.Invariant($"{prefix}-skia-caches-mib {SkiaSharp.SKGraphics.GetResourceCacheTotalBytesUsed() / 1048576.0:F1} resources, {SkiaSharp.SKGraphics.GetFontCacheUsed() / 1048576.0:F1} glyphs"),
             }).ToList(),
         };

@@ -217,6 +217,7 @@ public sealed class SpriteCache : IDisposable
             Remove(node);
         Evict(PixelBudget);
         if (_frame % ForgetAfterFrames != 0) return;
+        LetGoStaleAhead();
         foreach (var key in _lastAsked.Where(k => _frame - k.Value.Last > ForgetAfterFrames).Select(k => k.Key).ToList())
             _lastAsked.Remove(key);
     }
@@ -264,6 +265,8 @@ public sealed class SpriteCache : IDisposable
         {
             if (_rasters.TryGetValue((asked.Item1, pixelWidth, pixelHeight), out var made))
                 return Touch(made);
+            // A size asked again may be coming to rest: its exact picture is made on a worker meanwhile.
+            if (_frame - since == 1) MakeAhead(asked, source);
             // A zoom shrinking a big picture would otherwise make a new raster at every size step on the way down.
             if (Larger(asked.Item1, pixelWidth, pixelHeight) is { } larger) return larger;
         }
@@ -274,7 +277,7 @@ public sealed class SpriteCache : IDisposable
         var key = (asked.Item1, w, h);
         if (_rasters.TryGetValue(key, out var node)) return Touch(node);
         long making = System.Diagnostics.Stopwatch.GetTimestamp();
-        var image = TakePrepared(key, source);
+        var image = TakeAhead(key, source) ?? TakePrepared(key, source);
         image ??= source.Hash != null ? DiskCache?.TryLoad(source.Hash, w, h) : null;
         if (image == null)
         {
@@ -296,6 +299,10 @@ public sealed class SpriteCache : IDisposable
         SizesOf(key.Item1).Add((w, h));
         _cachedPixels += (long)w * h;
         Touch(entry);
+        // A stand-in made while a bigger picture is kept: the picture is shrinking (a zoom back), and the next
+        // stand-in will be wanted once this one is half again too big; it is made on a worker meanwhile.
+        if (!entry.Value.Exact && SizesOf(key.Item1).Any(size => size.W > w && size.H > h))
+            MakeAhead((key.Item1, Bucket((int)(w / MaxReuseScale)), Bucket((int)(h / MaxReuseScale))), source);
         if (entry.Value.Exact) DropStandIns(key.Item1);
         Evict(PixelBudget);
         // Over the hard cap even pictures of this frame go (not the one just made): drawn pictures are already on the canvas.
@@ -392,7 +399,7 @@ public sealed class SpriteCache : IDisposable
 
     /// <summary>Waits for the tinted copies being made on workers (tests).</summary>
     public void WaitForTintedCopies() =>
-        Task.WaitAll(_tints.Values.Select(t => t.Baking).Concat(_afterBakes.Select(a => a.Baking)).OfType<Task>().ToArray());
+        WaitQuietly(_tints.Values.Select(t => t.Baking).Concat(_afterBakes.Select(a => a.Baking)).OfType<Task>());
 
     // Pictures let go while a worker tinted them, and the worker's copy, go once it is done.
     private readonly List<(SKImage? Picture, Task<SKImage?> Baking)> _afterBakes = new();
@@ -640,6 +647,73 @@ public sealed class SpriteCache : IDisposable
         return made.Image;
     }
 
+    /// <summary>Pictures smaller than this are made in the frame that asks for them, not ahead.</summary>
+    private const long AheadMinPixels = 128 * 128;
+    /// <summary>A picture made ahead and not asked for within this many frames is let go.</summary>
+    private const int AheadKeptFrames = 90;
+    private readonly Dictionary<(string Path, int W, int H), (Task<PreparedPicture> Made, int Frame)> _ahead = new();
+
+    /// <summary>
+    /// Starts making a picture the frames will likely ask for soon (on a worker: read from disk, else rasterised,
+    /// and measured), unless it is small, made already or on its way.
+    /// </summary>
+    private void MakeAhead((string Path, int W, int H) key, SourceArt source)
+    {
+        if ((long)key.W * key.H < AheadMinPixels || source.Bitmap != null) return;
+        if (_rasters.ContainsKey(key) || _ahead.ContainsKey(key) || _preparedPictures.ContainsKey(key)) return;
+        var art = new Lazy<SourceArt?>(source);
+        var disk = DiskCache;
+        _ahead[key] = (Task.Run(() => MakePicture(art, key.W, key.H, disk)), _frame);
+        AheadStarted++;
+    }
+
+    /// <summary>The picture a worker made ahead for this ask; null when none was started or it is not done (never waited for).</summary>
+    private SKImage? TakeAhead((string Path, int W, int H) key, SourceArt source)
+    {
+        if (!_ahead.TryGetValue(key, out var ahead) || !ahead.Made.IsCompleted) return null;
+        _ahead.Remove(key);
+        if (ahead.Made.Status != TaskStatus.RanToCompletion || ahead.Made.Result.Image is not { } image) return null;
+        if (!ReferenceEquals(ahead.Made.Result.Art, source))
+        {
+            image.Dispose();
+            return null;
+        }
+        _bounds[image] = ahead.Made.Result.Measure;
+        // Counted as if made here: the count says how many pictures were rasterised for the frames, whoever made them.
+        if (ahead.Made.Result.Rasterised) RasterisationCount++;
+        AheadTaken++;
+        return image;
+    }
+
+    // Pictures made ahead that nothing asked for in time go (once their worker is done).
+    private void LetGoStaleAhead()
+    {
+        foreach (var (key, ahead) in _ahead.Where(a => _frame - a.Value.Frame > AheadKeptFrames && a.Value.Made.IsCompleted).ToList())
+        {
+            _ahead.Remove(key);
+            if (ahead.Made.Status == TaskStatus.RanToCompletion) ahead.Made.Result.Image?.Dispose();
+        }
+    }
+
+    /// <summary>How many pictures were started ahead on workers, and how many of them a frame took (checks for tests and benchmarks).</summary>
+    public int AheadStarted { get; private set; }
+    public int AheadTaken { get; private set; }
+
+    /// <summary>Waits for the pictures being made ahead on workers (tests).</summary>
+    public void WaitForPicturesAhead() => WaitQuietly(_ahead.Values.Select(a => (Task)a.Made));
+
+    // A worker that failed made nothing; what it would have made is made in the frame.
+    private static void WaitQuietly(IEnumerable<Task> tasks)
+    {
+        try
+        {
+            Task.WaitAll(tasks.ToArray());
+        }
+        catch (AggregateException)
+        {
+        }
+    }
+
     /// <summary>How many pictures were taken made by a worker (a check for tests and benchmarks).</summary>
     public int PreparedPictureCount { get; private set; }
 
@@ -788,6 +862,10 @@ public sealed class SpriteCache : IDisposable
     public void Dispose()
     {
         WaitForTintedCopies();
+        WaitForPicturesAhead();
+        foreach (var ahead in _ahead.Values)
+            if (ahead.Made.Status == TaskStatus.RanToCompletion) ahead.Made.Result.Image?.Dispose();
+        _ahead.Clear();
         foreach (var state in _tints.Values)
         {
             state.Baked?.Dispose();
