@@ -10,7 +10,6 @@ namespace Tovana.Bench;
 internal static class TableBench
 {
     private const double StartGoalRatio = 1.5;
-    private const double HitchGoalMs = 50;
     private const double MemoryGoalRatio = 2;
     private const double JudgeGoalMs = 2;
 
@@ -49,11 +48,9 @@ internal static class TableBench
                 var run = WindowBench.RunWindow(r, script);
                 foreach (var label in labels)
                 {
-                    if (label.EndsWith("-opening", StringComparison.Ordinal) || label.EndsWith("-first", StringComparison.Ordinal))
+                    if (WindowBench.FirstShowing(label))
                     {
-                        // A screen's first frames, where its sprites are drawn for the first time.
-                        double worst = run.Figure($"screen-{label}-thread-ms", 3), wall = run.Figure($"screen-{label}-main-ms", 3);
-                        Add(Goal(F($"first frames {r} {label}: worst frame after the first {worst:F1} ms main thread CPU, {wall:F1} ms wall (slowest with the first: {run.Figure($"screen-{label}-main-ms", 2):F0} ms wall)"), worst <= HitchGoalMs, "no frame over 50 ms"));
+                        Add(WindowBench.FirstShowingRow(r, label, run));
                         continue;
                     }
                     string row = WindowBench.FrameRow(r, label, run, floor);

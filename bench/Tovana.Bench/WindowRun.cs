@@ -43,10 +43,13 @@ public static class WindowRun
                 FormattableString.Invariant($"{prefix}-sprites-mib {host.Render!.Sprites.CachedBytes / 1048576.0:F1} ({host.Render.Sprites.RasterCount} pictures)"),
                 FormattableString.Invariant($"{prefix}-tinted-mib {host.Render.Sprites.TintedBytes / 1048576.0:F1}"),
                 FormattableString.Invariant($"{prefix}-gpu-resources-mib {host.GpuResourceBytes / 1048576.0:F1}"),
+                FormattableString.Invariant($"{prefix}-shapes-mib {host.Render.Renderer.Shapes.CachedPixels * 4 / 1048576.0:F1} ({host.Render.Renderer.Shapes.CachedImages} images)"),
+                FormattableString.Invariant($"{prefix}-skia-caches-mib {SkiaSharp.SKGraphics.GetResourceCacheTotalBytesUsed() / 1048576.0:F1} resources, {SkiaSharp.SKGraphics.GetFontCacheUsed() / 1048576.0:F1} glyphs"),
             }).ToList(),
         };
         var slow = SlowFrames.FromEnvironment(host.Render!, output);
         using var types = slow != null ? new AllocationTypes() : null;
+        string? shots = Environment.GetEnvironmentVariable("TOVANA_BENCH_SHOTS") is { Length: > 0 } folder ? Directory.CreateDirectory(folder).FullName : null;
         var frames = new Dictionary<string, (List<double> Cpu, List<double> Thread, List<double> Main)>();
         string? label = null;
         double lastCpu = ProcessCpuMs(), lastThread = ThreadCpuMs();
@@ -66,7 +69,11 @@ public static class WindowRun
             lastCpu = cpu;
             lastThread = thread;
             lastMain = double.NaN;
+            string? before = label;
             if (!walk.Next(host.Scenes.ActiveScene!, out label)) host.RequestQuit();
+            // With TOVANA_BENCH_SHOTS=DIR: how each measured stretch looked at its end.
+            if (shots != null && before != null && before != label)
+                File.WriteAllBytes(Path.Combine(shots, $"{script}-{before}.png"), host.Services!.ScreenCapture.CapturePng() ?? Array.Empty<byte>());
             if (types != null) types.Counting = label != null && !label.Contains("first") && !label.Contains("opening");
         };
         host.FramePresented = (_, ms) => lastMain = ms;

@@ -101,6 +101,8 @@ public class DrawShortcutTests
         {
             image.Color = Color.FromHex(colour) with { A = alpha };
             using var shot = f.Render();
+            // Copies are made on workers; here each is done before the next frame, so the next frame takes it.
+            f.Session.Renderer.Sprites.WaitForTintedCopies();
             var p = shot.GetPixel(200, 150);
             Assert.True(Math.Abs(p.Red - expected.Red) <= 2 && Math.Abs(p.Green - expected.Green) <= 2 && Math.Abs(p.Blue - expected.Blue) <= 2,
                 $"{colour} at {alpha}: {p}, wanted {expected}");
@@ -110,7 +112,7 @@ public class DrawShortcutTests
     }
 
     [Fact]
-    public void A_landscape_changing_its_light_at_once_is_copied_over_a_few_frames_and_looks_right_in_each()
+    public void A_landscape_changing_its_light_at_once_is_copied_on_workers_and_looks_right_in_every_frame()
     {
         using var f = new SceneFixture();
         var layers = Enumerable.Range(0, 4).Select(i =>
@@ -131,8 +133,15 @@ public class DrawShortcutTests
             var p = shot.GetPixel(360, 1200);
             Assert.True(Math.Abs(p.Red - 255) <= 2 && Math.Abs(p.Green - 128) <= 2 && p.Blue <= 2, $"frame {frame}: {p}");
         }
-        // None in the first frame (the tint may be passing), then one screen-sized copy a frame until all four are made.
-        Assert.Equal(new[] { 0, 1, 2, 3, 4, 4, 4, 4 }, made);
+        // None in the first frame (the tint may be passing), nor in the second, which only sets the workers going.
+        Assert.Equal(new[] { 0, 0 }, made.Take(2));
+        cache.WaitForTintedCopies();
+        using (var last = f.Render())
+        {
+            var p = last.GetPixel(360, 1200);
+            Assert.True(Math.Abs(p.Red - 255) <= 2 && Math.Abs(p.Green - 128) <= 2 && p.Blue <= 2, $"with the copies: {p}");
+        }
+        Assert.Equal(4, cache.TintedCount);
     }
 
     [Theory]

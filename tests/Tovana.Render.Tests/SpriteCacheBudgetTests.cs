@@ -67,6 +67,20 @@ public class SpriteCacheBudgetTests
         Assert.Equal(new[] { false, false, false }, new[] { 0, 1, 2 }.Select(s => Kept(cache, s)));
     }
 
+    [Theory]
+    // frames on the next screen, and whether the screen left is still kept
+    [InlineData(SpriteCache.IdleFrames - 20, true)]
+    [InlineData(SpriteCache.IdleFrames + 20, false)]
+    public void A_screen_left_long_ago_goes_even_within_the_budget(int frames, bool kept)
+    {
+        using var cache = Cache(Files(6));
+        Show(cache, 10, 0, 1, 2);
+        Show(cache, frames, 3, 4, 5);
+        cache.BeginFrame();
+        Assert.Equal(new[] { true, true, true }, new[] { 3, 4, 5 }.Select(s => Kept(cache, s)));
+        Assert.Equal(new[] { kept, kept, kept }, new[] { 0, 1, 2 }.Select(s => Kept(cache, s)));
+    }
+
     [Fact]
     public void Screen_after_screen_the_cache_stays_within_twice_what_a_frame_draws()
     {

@@ -124,70 +124,108 @@ public class SpritePrepareTests
     private static Tovana.Engine.Assets.Sprite Svg(string path, string fill) =>
         SceneFixture.SvgSprite(path, $"<svg xmlns='http://www.w3.org/2000/svg' width='20' height='10' viewBox='0 0 20 10'><rect width='20' height='10' fill='{fill}'/></svg>", 20, 10);
 
-    private static Tovana.Engine.Assets.Sprite Png(string path, SKColor colour)
-    {
-        using var bitmap = new SKBitmap(8, 4);
-        bitmap.Erase(colour);
-        using var png = bitmap.Encode(SKEncodedImageFormat.Png, 100);
-        return new(path, Tovana.Engine.Assets.SpriteFormat.Png, png.ToArray(), new System.Numerics.Vector2(8, 4));
-    }
-
     private static SKColor Centre(SKImage image)
     {
         using var pixels = SKBitmap.FromImage(image);
         return pixels.GetPixel(image.Width / 2, image.Height / 2);
     }
 
-    [Fact]
-    public void ArtReadAheadOnWorkers_DrawsWhatEachSpriteHolds()
+    /// <summary>Notes the asks (drawing nothing), then has workers make the pictures.</summary>
+    private static int MakeAhead(SpriteCache cache, params (Tovana.Engine.Assets.Sprite Sprite, int W, int H)[] asks)
     {
-        // Enough sprites that some are still waiting for a worker, some being read and some done when the draw asks.
+        cache.BeginNoting();
+        foreach (var (sprite, w, h) in asks) Assert.Null(cache.GetImage(sprite, w, h));
+        return cache.PrepareNoted();
+    }
+
+    [Fact]
+    public void PicturesMadeOnWorkers_AreEachSpritesOwn()
+    {
+        // Enough sprites that some are still waiting for a worker, some being made and some done when the draw asks.
         var colours = Enumerable.Range(0, 24).Select(i => new SKColor((byte)(i * 10), (byte)(255 - i * 10), (byte)(i % 3 * 100))).ToArray();
-        var sprites = colours.Select((c, i) => i % 4 == 3 ? Png($"Art/P{i}.png", c) : Svg($"Art/S{i}.svg", $"#{c.Red:X2}{c.Green:X2}{c.Blue:X2}")).ToArray();
+        var sprites = colours.Select((c, i) => Svg($"Art/S{i}.svg", $"#{c.Red:X2}{c.Green:X2}{c.Blue:X2}")).ToArray();
         using var ahead = new SpriteCache();
         using var onTheSpot = new SpriteCache();
-        foreach (var sprite in sprites) ahead.Prepare(sprite);
+        Assert.Equal(sprites.Length, MakeAhead(ahead, sprites.Select((s, i) => (s, 40 + i, 20)).ToArray()));
         for (int i = 0; i < sprites.Length; i++)
         {
-            var prepared = ahead.GetImage(sprites[i], 40, 20)!;
-            var plain = onTheSpot.GetImage(sprites[i], 40, 20)!;
-            Assert.Equal((plain.Width, plain.Height), (prepared.Width, prepared.Height));
+            var prepared = ahead.GetImage(sprites[i], 40 + i, 20)!;
+            var plain = onTheSpot.GetImage(sprites[i], 40 + i, 20)!;
+            Assert.Equal((40 + i, 20), (prepared.Width, prepared.Height));
             Assert.Equal(colours[i], Centre(prepared));
             Assert.Equal(Centre(plain), Centre(prepared));
         }
-        Assert.Equal(sprites.Length, ahead.PreparedTaken);
-        Assert.Equal(0, onTheSpot.PreparedTaken);
+        Assert.Equal(sprites.Length, ahead.PreparedPictureCount);
+        Assert.Equal(onTheSpot.RasterisationCount, ahead.RasterisationCount);
     }
 
     [Fact]
-    public void ArtReadAhead_IsNotUsedForOtherBytesAtThatPath_NorTwice()
+    public void PictureMadeAhead_IsNotUsedForOtherBytesAtThatPath_NorForAnotherSize()
     {
         using var cache = new SpriteCache();
-        cache.Prepare(Svg("Art/Box.svg", "#FF0000"));
+        MakeAhead(cache, (Svg("Art/Box.svg", "#FF0000"), 40, 20), (Svg("Art/Other.svg", "#00FF00"), 40, 20));
         // The asset was reloaded with new art before its first draw: the new art is drawn.
-        var changed = Svg("Art/Box.svg", "#0000FF");
-        Assert.Equal(new SKColor(0, 0, 255), Centre(cache.GetImage(changed, 40, 20)!));
-        Assert.Equal(0, cache.PreparedTaken);
-
-        // Art already read is not read again for a later ask.
-        var drawn = Svg("Art/Drawn.svg", "#00FF00");
-        cache.GetImage(drawn, 40, 20);
-        cache.Prepare(drawn);
-        cache.BeginFrame();
-        Assert.Equal(new SKColor(0, 255, 0), Centre(cache.GetImage(drawn, 40, 20)!));
-        Assert.Equal(0, cache.PreparedTaken);
+        Assert.Equal(new SKColor(0, 0, 255), Centre(cache.GetImage(Svg("Art/Box.svg", "#0000FF"), 40, 20)!));
+        // A first draw at another size than noted gets a picture of its own size.
+        var other = cache.GetImage(Svg("Art/Other.svg", "#00FF00"), 60, 30)!;
+        Assert.Equal((60, 30), (other.Width, other.Height));
+        Assert.Equal(0, cache.PreparedPictureCount);
     }
 
     [Fact]
-    public void BrokenArtReadAhead_GivesNoPicture_LikeArtReadOnTheSpot()
+    public void OnlyFirstPicturesOfSvgArtAreMadeAhead_AndBrokenArtGivesNone()
     {
+        using var bitmap = new SKBitmap(8, 4);
+        bitmap.Erase(SKColors.Red);
+        using var png = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        var dot = new Tovana.Engine.Assets.Sprite("Art/Dot.png", Tovana.Engine.Assets.SpriteFormat.Png, png.ToArray(), new System.Numerics.Vector2(8, 4));
         var broken = new Tovana.Engine.Assets.Sprite("Art/Bad.svg", Tovana.Engine.Assets.SpriteFormat.Svg, "<svg"u8.ToArray(), new System.Numerics.Vector2(10, 10));
-        var empty = new Tovana.Engine.Assets.Sprite("Art/Empty.png", Tovana.Engine.Assets.SpriteFormat.Png, new byte[] { 1, 2, 3 }, new System.Numerics.Vector2(10, 10));
+        var drawn = Svg("Art/Drawn.svg", "#00FF00");
         using var cache = new SpriteCache();
-        cache.Prepare(broken);
-        cache.Prepare(empty);
+        cache.GetImage(drawn, 40, 20);
+        // A PNG is used as decoded and a sprite already pictured is not a first picture: neither is made ahead.
+        Assert.Equal(1, MakeAhead(cache, (dot, 8, 4), (drawn, 40, 20), (broken, 10, 10)));
         Assert.Null(cache.GetImage(broken, 10, 10));
-        Assert.Null(cache.GetImage(empty, 10, 10));
-        Assert.Equal(2, cache.PreparedTaken);
+        Assert.Equal(SKColors.Red, Centre(cache.GetImage(dot, 8, 4)!));
+        Assert.Equal(1, cache.RasterisationCount);
+        Assert.Equal(0, cache.PreparedPictureCount);
+    }
+    // Detailed art (a gradient under a soft-edged circle), so any difference in how a picture is made shows in its pixels.
+    private const string Detailed = "<svg xmlns='http://www.w3.org/2000/svg' width='100' height='100' viewBox='0 0 100 100'>" +
+        "<defs><linearGradient id='g' x1='0' y1='0' x2='1' y2='1'><stop offset='0' stop-color='#fa0'/><stop offset='1' stop-color='#05f'/></linearGradient></defs>" +
+        "<rect width='100' height='100' fill='url(#g)'/><circle cx='40' cy='55' r='31' fill='#fff' fill-opacity='0.6'/></svg>";
+
+    [Theory]
+    // A size coming to rest: its exact picture is made on a worker while it settles.
+    [InlineData(new[] { 400, 300, 300, 300, 300, 300, 300 }, 300, 300)]
+    // A zoom back: each stand-in is made while the one before is still big enough to draw from.
+    [InlineData(new[] { 400, 380, 350, 320, 290, 265, 250, 235, 220, 205, 190, 175, 160 }, 0, 0)]
+    public void A_picture_made_ahead_on_a_worker_is_the_picture_the_frame_would_make(int[] sizes, int restW, int restH)
+    {
+        var art = new Tovana.Engine.Assets.Sprite("Art/Detailed", Tovana.Engine.Assets.SpriteFormat.Svg,
+            System.Text.Encoding.UTF8.GetBytes(Detailed), new System.Numerics.Vector2(100, 100), default);
+        using var cache = new SpriteCache();
+        var pictures = new List<SKImage>();
+        foreach (int size in sizes)
+        {
+            cache.BeginFrame();
+            pictures.Add(cache.GetImage(art, size, size)!);
+            // Each worker is done before the next frame asks.
+            cache.WaitForPicturesAhead();
+        }
+        Assert.True(cache.AheadTaken > 0, $"{cache.AheadStarted} started ahead, none taken");
+        if (restW > 0) Assert.Equal((restW, restH), (pictures[^1].Width, pictures[^1].Height));
+        // Every picture drawn matches one rasterised afresh at its size, and each was made once, whoever made it.
+        int made = 0;
+        foreach (var picture in pictures.Distinct())
+        {
+            using var fresh = new SpriteCache();
+            var expected = fresh.GetImage(art, picture.Width, picture.Height)!;
+            using var a = SKBitmap.FromImage(picture);
+            using var b = SKBitmap.FromImage(expected);
+            Assert.True(a.GetPixelSpan().SequenceEqual(b.GetPixelSpan()), $"the {picture.Width}×{picture.Height} picture differs");
+            made++;
+        }
+        Assert.Equal(made, cache.RasterisationCount);
     }
 }

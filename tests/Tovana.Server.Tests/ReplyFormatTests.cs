@@ -60,6 +60,10 @@ public class ReplyFormatTests
     [InlineData("%4", "%4")]
     [InlineData("%zz%4g", "%zz%4g")]
     [InlineData("%2B+%25", "+ %")]
+    // Plain runs between escapes, at either end and none at all.
+    [InlineData("ab%41cd+ef%", "abAcd ef%")]
+    [InlineData("++%20", "   ")]
+    [InlineData("%41long plain run%42", "Along plain runB")]
     // Bytes that are not UTF-8 become the replacement character, never an exception.
     [InlineData("%FF%FE", "\uFFFD\uFFFD")]
     [InlineData("", "")]

@@ -146,7 +146,6 @@ public sealed unsafe class DesktopHost : IDisposable
             StartupChecks.Fatal(StartupChecks.FontsMessage(Path.Combine(assetsDir, "Fonts"), e), _log, Dialogs, _window);
             return false;
         }
-        SetIcon(source);
         if (_presenter is GlPresenter gl)
         {
             // Sprites drawn on the GPU are kept there alone, not as a CPU picture and a texture.
@@ -339,7 +338,7 @@ public sealed unsafe class DesktopHost : IDisposable
         return true;
     }
 
-    private void SetIcon(IAssetSource source)
+    private void SetIcon()
     {
         using var bitmap = new SKBitmap(new SKImageInfo(IconSize, IconSize, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         using (var canvas = new SKCanvas(bitmap))
@@ -393,8 +392,6 @@ public sealed unsafe class DesktopHost : IDisposable
     public int Run(string firstScene)
     {
         _scenes.LoadScene(firstScene);
-        // The art of what the scene shows is read while the first step runs.
-        new FirstPictures().Prepare(_scenes.ActiveScene!, _render!.Sprites);
         Mark("scene");
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalMilliseconds, lastPresent = 0;
@@ -454,6 +451,8 @@ public sealed unsafe class DesktopHost : IDisposable
                 Console.WriteLine("startup-phases-ms " + string.Join(" ", _phases));
                 Console.WriteLine(FormattableString.Invariant($"first-frame-ms {SinceProcessStart():F0}"));
             }
+            // The window's icon is not part of its first frame: it is set once that frame is shown.
+            if (frame == 1) SetIcon();
             if (frame > 1) ProbePacing(now - lastPresent);
             _stats.Add(work, frame > 1 ? now - lastPresent : 0);
             // By now the start (the loading screen and the first home frames) has drawn what it draws.

@@ -47,6 +47,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Where the canvas went in the last frame drawn.</summary>
     public CanvasViewport Viewport { get; private set; } = CanvasViewport.Fit(CanvasViewport.CanvasWidth, CanvasViewport.CanvasHeight);
     public SpriteCache Sprites => _sprites;
+    /// <summary>The gradient shapes' image cache.</summary>
+    public ShapePainter Shapes => _shapes;
     public FontLibrary Fonts => _fonts;
     /// <summary>For the bench: called after each graphic (or particle system) is drawn with its draw time in milliseconds.</summary>
     public Action<Component, double>? DrawTimed { get; set; }

@@ -5,14 +5,18 @@ namespace Tovana.Render.Scene;
 
 /// <summary>
 /// Draws vector shapes. Flat shapes are drawn directly; gradient shapes are rendered once per pixel
-/// size into an image, since CPU gradients are slow and the same panels are drawn every frame.
+/// size into an image, since CPU gradients are slow and the same panels are drawn every frame. The images are
+/// kept within a pixel budget, the least recently drawn let go first: a panel that scales in makes an image at
+/// every size it passes through, and levels bring panels of sizes of their own.
 /// </summary>
-internal sealed class ShapePainter : IDisposable
+public sealed class ShapePainter : IDisposable
 {
-    private const int MaxCachedImages = 256;
+    /// <summary>Pixels of gradient images kept (about 32 MB: several screens of panels).</summary>
+    public const long MaxCachedPixels = 8L * 1024 * 1024;
 
-    private readonly Dictionary<ShapeKey, SKImage> _images = new();
-    private readonly Queue<ShapeKey> _order = new();
+    private readonly Dictionary<ShapeKey, LinkedListNode<(ShapeKey Key, SKImage Image)>> _images = new();
+    private readonly LinkedList<(ShapeKey Key, SKImage Image)> _recent = new();
+    private long _cachedPixels;
     private readonly SKPaint _fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
     private readonly SKPaint _stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
     private readonly SKPaint _image = new() { IsAntialias = true };
@@ -20,6 +24,10 @@ internal sealed class ShapePainter : IDisposable
     private readonly record struct ShapeKey(ShapeKind Kind, int W, int H, float Radius, SKColor Top, SKColor Bottom, float Outline, SKColor OutlineColor);
 
     public int CachedImages => _images.Count;
+    /// <summary>Pixels of the gradient images kept.</summary>
+    public long CachedPixels => _cachedPixels;
+    /// <summary>How many gradient images were rendered (a cache check for tests and benchmarks).</summary>
+    public int RenderCount { get; private set; }
 
     public void Draw(SKCanvas canvas, ShapeKind kind, SKRect rect, float radius, SKColor top, SKColor? bottom, float outline, SKColor outlineColor, float alpha, SKSize pixelScale)
     {
@@ -33,16 +41,31 @@ internal sealed class ShapePainter : IDisposable
         int w = snapped ? device.Width : Math.Max(1, (int)MathF.Ceiling(rect.Width * pixelScale.Width));
         int h = snapped ? device.Height : Math.Max(1, (int)MathF.Ceiling(rect.Height * pixelScale.Height));
         var key = new ShapeKey(kind, w, h, radius, top, to, outline, outlineColor);
-        if (!_images.TryGetValue(key, out var image))
+        SKImage image;
+        if (_images.TryGetValue(key, out var node))
         {
-            image = Render(key, rect.Size);
-            if (image == null) return;
-            _images[key] = image;
-            _order.Enqueue(key);
-            while (_order.Count > MaxCachedImages && _order.TryDequeue(out var old))
+            image = node.Value.Image;
+            if (_recent.First != node)
             {
-                _images[old].Dispose();
-                _images.Remove(old);
+                _recent.Remove(node);
+                _recent.AddFirst(node);
+            }
+        }
+        else
+        {
+            if (Render(key, rect.Size) is not { } made) return;
+            image = made;
+            RenderCount++;
+            _images[key] = _recent.AddFirst((key, image));
+            _cachedPixels += (long)key.W * key.H;
+            // Drawn images are already on the canvas (or held by its pending work): letting them go is safe.
+            while (_cachedPixels > MaxCachedPixels && _recent.Count > 1)
+            {
+                var (oldKey, oldImage) = _recent.Last!.Value;
+                _recent.RemoveLast();
+                _images.Remove(oldKey);
+                _cachedPixels -= (long)oldKey.W * oldKey.H;
+                oldImage.Dispose();
             }
         }
         _image.Color = SKColors.White.WithAlpha((byte)Math.Round(Math.Clamp(alpha, 0f, 1f) * 255));
@@ -102,8 +125,10 @@ internal sealed class ShapePainter : IDisposable
 
     public void Dispose()
     {
-        foreach (var image in _images.Values) image.Dispose();
+        foreach (var (_, image) in _recent) image.Dispose();
+        _recent.Clear();
         _images.Clear();
+        _cachedPixels = 0;
         _fill.Dispose();
         _stroke.Dispose();
         _image.Dispose();

@@ -10,7 +10,8 @@ namespace Tovana.Render.Sprites;
 /// steps per doubling, instead of a raster per frame.
 /// Pictures are kept within a budget of twice the most a frame of the last few seconds drew: the screen shown and
 /// the one just left (home behind a level) stay, while pictures of screens gone and stand-ins for sizes an
-/// animation passed through are let go, stand-ins first, then the longest unused.
+/// animation passed through are let go, stand-ins first, then the longest unused; a picture not drawn for about
+/// ten seconds goes whatever the budget.
 /// </summary>
 public sealed class SpriteCache : IDisposable
 {
@@ -24,6 +25,8 @@ public sealed class SpriteCache : IDisposable
     public const double KeptScreens = 2;
     /// <summary>Below this many pixels kept (about 8 MB) nothing is let go.</summary>
     public const long MinKeptPixels = 2L * 1024 * 1024;
+    /// <summary>Pictures not drawn for this many frames (about ten seconds) go even within the budget: their screen is gone.</summary>
+    public const int IdleFrames = 600;
     /// <summary>Frames over which the busiest frame sets the budget (a few seconds).</summary>
     public const int BudgetWindowFrames = 180;
     private readonly long[] _drawnPerFrame = new long[BudgetWindowFrames];
@@ -75,24 +78,14 @@ public sealed class SpriteCache : IDisposable
 
     public int RasterCount => _rasters.Count;
 
-    /// <summary>
-    /// Starts reading a sprite's art (parsing an SVG) on a worker, so the first draw that asks for it finds it read.
-    /// Called on the drawing thread. A draw that comes before a worker has begun reads the art itself; one that comes
-    /// while a worker reads it waits for that.
-    /// </summary>
-    public void Prepare(Tovana.Engine.Assets.Sprite sprite)
-    {
-        if (PreparedArt(sprite, parse: true) is { } art && !art.IsValueCreated)
-            ThreadPool.UnsafeQueueUserWorkItem(static p => _ = p.Value, art, preferLocal: false);
-    }
-
-    // The art being read ahead for a sprite not read yet (made and kept here if new); null once it has been read.
-    private Lazy<SourceArt?>? PreparedArt(Tovana.Engine.Assets.Sprite sprite, bool parse)
+    // The art shared by the workers making a sprite's first pictures and the draw that takes them (made and kept
+    // here if new; not parsed until a worker must rasterise it); null once the drawing thread has read the art itself.
+    private Lazy<SourceArt?>? PreparedArt(Tovana.Engine.Assets.Sprite sprite)
     {
         string key = Key(sprite.Path);
         if (_sources.ContainsKey(key)) return null;
         if (_prepared.TryGetValue(key, out var known) && ReferenceEquals(known.Data, sprite.Data)) return known.Art;
-        var art = new Lazy<SourceArt?>(() => ReadSafely(() => ReadArt(sprite, parse)), LazyThreadSafetyMode.ExecutionAndPublication);
+        var art = new Lazy<SourceArt?>(() => ReadSafely(() => ReadArt(sprite)), LazyThreadSafetyMode.ExecutionAndPublication);
         _prepared[key] = (sprite.Data, art);
         return art;
     }
@@ -112,20 +105,49 @@ public sealed class SpriteCache : IDisposable
         var noted = _noting;
         _noting = null;
         if (noted == null) return 0;
+        _preparedFrame = _frame;
         var disk = DiskCache;
         int started = 0;
         foreach (var (sprite, w, h) in noted)
         {
             var key = (Key(sprite.Path), w, h);
             // The art is not parsed yet: a picture found in the disk cache needs only the file's hash.
-            if (_rasters.ContainsKey(key) || _preparedPictures.ContainsKey(key) || PreparedArt(sprite, parse: false) is not { } art) continue;
-            var picture = new Lazy<PreparedPicture>(() => MakePicture(art, w, h, disk), LazyThreadSafetyMode.ExecutionAndPublication);
+            if (_rasters.ContainsKey(key) || _preparedPictures.ContainsKey(key) || PreparedArt(sprite) is not { } art) continue;
+            var cancelled = _preparing.Token;
+            var picture = new Lazy<PreparedPicture>(() => cancelled.IsCancellationRequested ? default : MakePicture(art, w, h, disk), LazyThreadSafetyMode.ExecutionAndPublication);
             _preparedPictures[key] = picture;
             ThreadPool.UnsafeQueueUserWorkItem(static p => _ = p.Value, picture, preferLocal: false);
             started++;
         }
         return started;
     }
+
+    /// <summary>Pictures made ahead not yet taken by a draw (a check for tests and benchmarks).</summary>
+    public int PreparedWaiting => _preparedPictures.Count;
+
+    // Pictures made ahead are for the frame drawn next; what that frame did not ask for (a picture under a cover, say)
+    // is let go at the start of the one after, with art read ahead that no draw took.
+    private int _preparedFrame = int.MinValue / 2;
+
+    private void DropPrepared()
+    {
+        if (_preparedPictures.Count == 0 && _prepared.Count == 0) return;
+        var pictures = _preparedPictures.Values.ToArray();
+        var art = _prepared.Values.Select(a => a.Art).ToArray();
+        _preparedPictures.Clear();
+        _prepared.Clear();
+        // Jobs not begun give up; those under way are waited for on a worker, then what they made goes.
+        _preparing.Cancel();
+        _preparing = new CancellationTokenSource();
+        _ = Task.Run(() =>
+        {
+            foreach (var picture in pictures) picture.Value.Image?.Dispose();
+            foreach (var read in art)
+                if (read is { IsValueCreated: true, Value: { } made }) Release(made);
+        });
+    }
+
+    private CancellationTokenSource _preparing = new();
 
     private List<(Tovana.Engine.Assets.Sprite Sprite, int W, int H)>? _noting;
     private readonly Dictionary<(string Path, int W, int H), Lazy<PreparedPicture>> _preparedPictures = new();
@@ -155,9 +177,6 @@ public sealed class SpriteCache : IDisposable
         if (sprite.Format != Tovana.Engine.Assets.SpriteFormat.Svg || _rasterSizes.TryGetValue(Key(sprite.Path), out var kept) && kept.Count > 0) return;
         _noting!.Add((sprite, Math.Clamp(pixelWidth, 1, MaxRasterSize), Math.Clamp(pixelHeight, 1, MaxRasterSize)));
     }
-
-    /// <summary>How many sprites had their art read ahead of their first draw (a check for tests and benchmarks).</summary>
-    public int PreparedTaken { get; private set; }
 
     private readonly Dictionary<string, (byte[] Data, Lazy<SourceArt?> Art)> _prepared = new(StringComparer.Ordinal);
 
@@ -191,8 +210,14 @@ public sealed class SpriteCache : IDisposable
         _drawnThisFrame = 0;
         _frame++;
         _bakedThisFrame = 0;
+        if (_frame > _preparedFrame + 1) DropPrepared();
+        if (_afterBakes.Count > 0) LetGoAfterBakes();
+        // The least recently drawn are last: pictures of a screen left long ago (the opening close-up) go first.
+        for (var node = _recent.Last; node != null && node.Value.LastDrawn < _frame - IdleFrames && _cachedPixels > MinKeptPixels; node = _recent.Last)
+            Remove(node);
         Evict(PixelBudget);
         if (_frame % ForgetAfterFrames != 0) return;
+        LetGoStaleAhead();
         foreach (var key in _lastAsked.Where(k => _frame - k.Value.Last > ForgetAfterFrames).Select(k => k.Key).ToList())
             _lastAsked.Remove(key);
     }
@@ -240,6 +265,8 @@ public sealed class SpriteCache : IDisposable
         {
             if (_rasters.TryGetValue((asked.Item1, pixelWidth, pixelHeight), out var made))
                 return Touch(made);
+            // A size asked again may be coming to rest: its exact picture is made on a worker meanwhile.
+            if (_frame - since == 1) MakeAhead(asked, source);
             // A zoom shrinking a big picture would otherwise make a new raster at every size step on the way down.
             if (Larger(asked.Item1, pixelWidth, pixelHeight) is { } larger) return larger;
         }
@@ -250,7 +277,7 @@ public sealed class SpriteCache : IDisposable
         var key = (asked.Item1, w, h);
         if (_rasters.TryGetValue(key, out var node)) return Touch(node);
         long making = System.Diagnostics.Stopwatch.GetTimestamp();
-        var image = TakePrepared(key, source);
+        var image = TakeAhead(key, source) ?? TakePrepared(key, source);
         image ??= source.Hash != null ? DiskCache?.TryLoad(source.Hash, w, h) : null;
         if (image == null)
         {
@@ -272,6 +299,10 @@ public sealed class SpriteCache : IDisposable
         SizesOf(key.Item1).Add((w, h));
         _cachedPixels += (long)w * h;
         Touch(entry);
+        // A stand-in made while a bigger picture is kept: the picture is shrinking (a zoom back), and the next
+        // stand-in will be wanted once this one is half again too big; it is made on a worker meanwhile.
+        if (!entry.Value.Exact && SizesOf(key.Item1).Any(size => size.W > w && size.H > h))
+            MakeAhead((key.Item1, Bucket((int)(w / MaxReuseScale)), Bucket((int)(h / MaxReuseScale))), source);
         if (entry.Value.Exact) DropStandIns(key.Item1);
         Evict(PixelBudget);
         // Over the hard cap even pictures of this frame go (not the one just made): drawn pictures are already on the canvas.
@@ -315,8 +346,9 @@ public sealed class SpriteCache : IDisposable
         _rasters.Remove(key);
         SizesOf(key.Path).Remove((key.W, key.H));
         _cachedPixels -= (long)key.W * key.H;
-        ForgetTint(node.Value.Image);
-        node.Value.Image.Dispose();
+        // A picture a worker is still tinting goes once that worker is done with it.
+        if (ForgetTint(node.Value.Image) is { } baking) _afterBakes.Add((node.Value.Image, baking));
+        else node.Value.Image.Dispose();
         EvictionCount++;
     }
 
@@ -324,40 +356,86 @@ public sealed class SpriteCache : IDisposable
     public int EvictionCount { get; private set; }
 
     /// <summary>
-    /// The picture with a colour multiplied in, made once the same picture has been asked with the same tint two
-    /// frames running; null before that (the caller draws through a colour filter meanwhile). A colour-filtered
-    /// draw of a big picture runs Skia's slow pipeline on every pixel each frame, a plain copy does not.
+    /// The picture with a colour multiplied in, made on a worker once the same picture has been asked with the same
+    /// tint in two frames; null until the worker is done (the caller draws through a colour filter meanwhile, never
+    /// waiting). A colour-filtered draw of a big picture runs Skia's slow pipeline on every pixel each frame, a plain
+    /// copy does not.
     /// </summary>
     public SKImage? Tinted(SKImage picture, SKColor tint)
     {
         if (_tints.TryGetValue(picture, out var state) && state.Tint == tint)
         {
             if (state.Baked != null) return state.Baked;
+            if (state.Baking is { } baking)
+            {
+                // Never waited for: until the worker is done the picture is drawn through the filter.
+                if (!baking.IsCompleted) return null;
+                state.Baking = null;
+                state.Baked = baking.Result;
+                TintedCount++;
+                return state.Baked;
+            }
             if (state.Frame == _frame) return null;
-            // A whole landscape changes its light at once: its copies are spread over a few frames.
+            if (MakeSurface == null && !picture.IsTextureBacked)
+            {
+                // Made on a worker: a copy costs a whole filtered pass over the picture (hidden parts too), more than
+                // the filtered draw it saves in a frame, and a whole landscape changes its light at once. The worker
+                // reads the picture, as the frame does; the picture is not let go before the worker is done.
+                state.Baking = Task.Run(() => Bake(picture, tint, null));
+                return null;
+            }
+            // Copies on the GL context are made in the frame, spread over a few frames.
             long pixels = (long)picture.Width * picture.Height;
             if (_bakedThisFrame > 0 && _bakedThisFrame + pixels > BakePixelsPerFrame) return null;
             _bakedThisFrame += pixels;
-            state.Baked = Bake(picture, tint);
+            state.Baked = Bake(picture, tint, MakeSurface);
             TintedCount++;
             return state.Baked;
         }
-        state?.Baked?.Dispose();
+        Retire(state);
         _tints[picture] = new TintState { Tint = tint, Frame = _frame };
         return null;
     }
 
-    /// <summary>Pixels of tinted copies made in one frame at most (about one and a half screens); one is always made.</summary>
+    /// <summary>Waits for the tinted copies being made on workers (tests).</summary>
+    public void WaitForTintedCopies() =>
+        WaitQuietly(_tints.Values.Select(t => t.Baking).Concat(_afterBakes.Select(a => a.Baking)).OfType<Task>());
+
+    // Pictures let go while a worker tinted them, and the worker's copy, go once it is done.
+    private readonly List<(SKImage? Picture, Task<SKImage?> Baking)> _afterBakes = new();
+
+    private void Retire(TintState? state)
+    {
+        if (state == null) return;
+        state.Baked?.Dispose();
+        state.Baked = null;
+        if (state.Baking is { } baking) _afterBakes.Add((null, baking));
+        state.Baking = null;
+    }
+
+    private void LetGoAfterBakes()
+    {
+        for (int i = _afterBakes.Count - 1; i >= 0; i--)
+        {
+            var (picture, baking) = _afterBakes[i];
+            if (!baking.IsCompleted) continue;
+            if (baking.Status == TaskStatus.RanToCompletion) baking.Result?.Dispose();
+            picture?.Dispose();
+            _afterBakes.RemoveAt(i);
+        }
+    }
+
+    /// <summary>How many tinted copies were taken into use (a cache check for tests and benchmarks).</summary>
+    public int TintedCount { get; private set; }
+
+    /// <summary>Pixels of tinted copies made in one frame at most on the GL context (about one and a half screens); one is always made.</summary>
     private const long BakePixelsPerFrame = 1_400_000;
     private long _bakedThisFrame;
 
-    /// <summary>How many tinted copies were made (a cache check for tests and benchmarks).</summary>
-    public int TintedCount { get; private set; }
-
-    private SKImage? Bake(SKImage picture, SKColor tint)
+    private static SKImage? Bake(SKImage picture, SKColor tint, Func<SKImageInfo, SKSurface?>? makeSurface)
     {
         var info = new SKImageInfo(picture.Width, picture.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
-        using var surface = MakeSurface?.Invoke(info) ?? SKSurface.Create(info);
+        using var surface = makeSurface?.Invoke(info) ?? SKSurface.Create(info);
         if (surface == null) return null;
         surface.Canvas.Clear(SKColors.Transparent);
         using var filter = SKColorFilter.CreateBlendMode(tint, SKBlendMode.Modulate);
@@ -366,11 +444,15 @@ public sealed class SpriteCache : IDisposable
         return surface.Snapshot();
     }
 
-    private void ForgetTint(SKImage picture)
+    /// <summary>Drops what is known of a picture; the worker's task when one is still tinting it.</summary>
+    private Task<SKImage?>? ForgetTint(SKImage picture)
     {
         _bounds.Remove(picture);
-        if (!_tints.Remove(picture, out var state)) return;
+        if (!_tints.Remove(picture, out var state)) return null;
         state.Baked?.Dispose();
+        var baking = state.Baking;
+        state.Baking = null;
+        return baking;
     }
 
     /// <summary>
@@ -507,6 +589,8 @@ public sealed class SpriteCache : IDisposable
         public SKColor Tint;
         public int Frame;
         public SKImage? Baked;
+        /// <summary>The copy being made on a worker.</summary>
+        public Task<SKImage?>? Baking;
     }
 
     private List<(int W, int H)> SizesOf(string path)
@@ -563,6 +647,73 @@ public sealed class SpriteCache : IDisposable
         return made.Image;
     }
 
+    /// <summary>Pictures smaller than this are made in the frame that asks for them, not ahead.</summary>
+    private const long AheadMinPixels = 128 * 128;
+    /// <summary>A picture made ahead and not asked for within this many frames is let go.</summary>
+    private const int AheadKeptFrames = 90;
+    private readonly Dictionary<(string Path, int W, int H), (Task<PreparedPicture> Made, int Frame)> _ahead = new();
+
+    /// <summary>
+    /// Starts making a picture the frames will likely ask for soon (on a worker: read from disk, else rasterised,
+    /// and measured), unless it is small, made already or on its way.
+    /// </summary>
+    private void MakeAhead((string Path, int W, int H) key, SourceArt source)
+    {
+        if ((long)key.W * key.H < AheadMinPixels || source.Bitmap != null) return;
+        if (_rasters.ContainsKey(key) || _ahead.ContainsKey(key) || _preparedPictures.ContainsKey(key)) return;
+        var art = new Lazy<SourceArt?>(source);
+        var disk = DiskCache;
+        _ahead[key] = (Task.Run(() => MakePicture(art, key.W, key.H, disk)), _frame);
+        AheadStarted++;
+    }
+
+    /// <summary>The picture a worker made ahead for this ask; null when none was started or it is not done (never waited for).</summary>
+    private SKImage? TakeAhead((string Path, int W, int H) key, SourceArt source)
+    {
+        if (!_ahead.TryGetValue(key, out var ahead) || !ahead.Made.IsCompleted) return null;
+        _ahead.Remove(key);
+        if (ahead.Made.Status != TaskStatus.RanToCompletion || ahead.Made.Result.Image is not { } image) return null;
+        if (!ReferenceEquals(ahead.Made.Result.Art, source))
+        {
+            image.Dispose();
+            return null;
+        }
+        _bounds[image] = ahead.Made.Result.Measure;
+        // Counted as if made here: the count says how many pictures were rasterised for the frames, whoever made them.
+        if (ahead.Made.Result.Rasterised) RasterisationCount++;
+        AheadTaken++;
+        return image;
+    }
+
+    // Pictures made ahead that nothing asked for in time go (once their worker is done).
+    private void LetGoStaleAhead()
+    {
+        foreach (var (key, ahead) in _ahead.Where(a => _frame - a.Value.Frame > AheadKeptFrames && a.Value.Made.IsCompleted).ToList())
+        {
+            _ahead.Remove(key);
+            if (ahead.Made.Status == TaskStatus.RanToCompletion) ahead.Made.Result.Image?.Dispose();
+        }
+    }
+
+    /// <summary>How many pictures were started ahead on workers, and how many of them a frame took (checks for tests and benchmarks).</summary>
+    public int AheadStarted { get; private set; }
+    public int AheadTaken { get; private set; }
+
+    /// <summary>Waits for the pictures being made ahead on workers (tests).</summary>
+    public void WaitForPicturesAhead() => WaitQuietly(_ahead.Values.Select(a => (Task)a.Made));
+
+    // A worker that failed made nothing; what it would have made is made in the frame.
+    private static void WaitQuietly(IEnumerable<Task> tasks)
+    {
+        try
+        {
+            Task.WaitAll(tasks.ToArray());
+        }
+        catch (AggregateException)
+        {
+        }
+    }
+
     /// <summary>How many pictures were taken made by a worker (a check for tests and benchmarks).</summary>
     public int PreparedPictureCount { get; private set; }
 
@@ -604,24 +755,18 @@ public sealed class SpriteCache : IDisposable
         // Asked for every draw: the known art is found without making the loader.
         _sources.TryGetValue(Key(sprite.Path), out var known) ? known : Source(sprite.Path, () =>
         {
-            // Art read ahead is used only if it was read from these very bytes.
+            // Art shared with workers is used only if it was read from these very bytes.
             if (_prepared.Remove(Key(sprite.Path), out var ahead) && ReferenceEquals(ahead.Data, sprite.Data))
-            {
-                PreparedTaken++;
                 return ahead.Art.Value;
-            }
             if (ahead.Art is { IsValueCreated: true, Value: { } unused }) Release(unused);
-            return ReadArt(sprite, parse: false);
+            return ReadArt(sprite);
         });
 
-    /// <summary>The art of a loaded sprite; SVG is parsed now only when <paramref name="parse"/> (a worker reading ahead), else when first rasterised.</summary>
-    private static SourceArt? ReadArt(Tovana.Engine.Assets.Sprite sprite, bool parse)
-    {
-        if (sprite.Format != Tovana.Engine.Assets.SpriteFormat.Svg) return Hashed(FromBitmap(sprite.Data), sprite.Data);
-        var art = SourceArt.Svg(sprite.Data);
-        if (parse) _ = art.Picture;
-        return Hashed(art, sprite.Data);
-    }
+    /// <summary>The art of a loaded sprite; an SVG is parsed when first rasterised.</summary>
+    private static SourceArt? ReadArt(Tovana.Engine.Assets.Sprite sprite) =>
+        sprite.Format != Tovana.Engine.Assets.SpriteFormat.Svg
+            ? Hashed(FromBitmap(sprite.Data), sprite.Data)
+            : Hashed(SourceArt.Svg(sprite.Data), sprite.Data);
 
     private static SourceArt? ReadSafely(Func<SourceArt?> load)
     {
@@ -716,7 +861,17 @@ public sealed class SpriteCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var state in _tints.Values) state.Baked?.Dispose();
+        WaitForTintedCopies();
+        WaitForPicturesAhead();
+        foreach (var ahead in _ahead.Values)
+            if (ahead.Made.Status == TaskStatus.RanToCompletion) ahead.Made.Result.Image?.Dispose();
+        _ahead.Clear();
+        foreach (var state in _tints.Values)
+        {
+            state.Baked?.Dispose();
+            if (state.Baking is { Status: TaskStatus.RanToCompletion } baking) baking.Result?.Dispose();
+        }
+        LetGoAfterBakes();
         _tints.Clear();
         _bounds.Clear();
         foreach (var entry in _recent) entry.Image.Dispose();
@@ -726,12 +881,7 @@ public sealed class SpriteCache : IDisposable
         foreach (var art in _sources.Values)
             if (art != null) Release(art);
         _sources.Clear();
-        foreach (var ahead in _prepared.Values)
-            if (ahead.Art is { IsValueCreated: true, Value: { } art }) Release(art);
-        _prepared.Clear();
-        foreach (var picture in _preparedPictures.Values)
-            if (picture.IsValueCreated) picture.Value.Image?.Dispose();
-        _preparedPictures.Clear();
+        DropPrepared();
     }
 
     /// <summary>

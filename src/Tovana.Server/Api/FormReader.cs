@@ -111,17 +111,26 @@ public static class FormReader
         var decoded = rented ?? stackalloc byte[raw.Length];
         try
         {
+            // Plain runs are found and copied a vector at a time; only the escapes go byte by byte.
             var at = 0;
-            for (var i = 0; i < raw.Length; i++)
+            var i = 0;
+            while (i < raw.Length)
             {
+                var run = raw[i..].IndexOfAny((byte)'%', (byte)'+');
+                if (run < 0) run = raw.Length - i;
+                raw.Slice(i, run).CopyTo(decoded[at..]);
+                at += run;
+                i += run;
+                if (i == raw.Length) break;
                 var b = raw[i];
                 if (b == '+') b = (byte)' ';
-                else if (b == '%' && i + 2 < raw.Length && Hex(raw[i + 1]) is var high and >= 0 && Hex(raw[i + 2]) is var low and >= 0)
+                else if (i + 2 < raw.Length && Hex(raw[i + 1]) is var high and >= 0 && Hex(raw[i + 2]) is var low and >= 0)
                 {
                     b = (byte)(high << 4 | low);
                     i += 2;
                 }
                 decoded[at++] = b;
+                i++;
             }
             return Encoding.UTF8.GetString(decoded[..at]);
         }

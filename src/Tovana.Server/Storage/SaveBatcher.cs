@@ -7,8 +7,8 @@ namespace Tovana.Server.Storage;
 /// under load a batch holds the saves that queued while the writers were busy, and a lone save goes out at once.
 /// A save is acknowledged only once the write holding it has committed. A batch holds each player once, in id
 /// order, so batches crossing each other (here or in another server on the same database) lock in one order.
-/// A batch that fails for a reason of its own members is written again one save at a time, so one bad member
-/// fails only itself.
+/// A batch refused for what it carries is written again one save at a time, so one bad member fails only itself;
+/// a failure of the store itself (no connection, a timeout) fails the whole batch at once, without trying each.
 /// </summary>
 public sealed class SaveBatcher : IAsyncDisposable
 {
@@ -16,21 +16,24 @@ public sealed class SaveBatcher : IAsyncDisposable
 
     private readonly Func<IReadOnlyList<PlayerSave>, CancellationToken, Task> _write;
     private readonly Func<Exception, bool> _isTransient;
+    private readonly Func<Exception, bool> _mayBeMember;
     private readonly int _maxBatch;
     private readonly Channel<Pending> _queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleWriter = false });
     private readonly Task[] _writers;
 
     /// <param name="write">Writes the saves, sorted by id with no id twice, in one transaction.</param>
     /// <param name="isTransient">Whether a failed write may succeed when simply run again (a deadlock, say).</param>
+    /// <param name="mayBeMember">Whether a failed write may be down to one of the saves it carried.</param>
     /// <param name="writers">How many batches may be in flight at once.</param>
     /// <param name="maxBatch">The most saves one write carries.</param>
     public SaveBatcher(Func<IReadOnlyList<PlayerSave>, CancellationToken, Task> write, Func<Exception, bool> isTransient,
-        int writers, int maxBatch)
+        Func<Exception, bool> mayBeMember, int writers, int maxBatch)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(writers, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBatch, 1);
         _write = write;
         _isTransient = isTransient;
+        _mayBeMember = mayBeMember;
         _maxBatch = maxBatch;
         _writers = Enumerable.Range(0, writers).Select(_ => Task.Run(WriteLoopAsync)).ToArray();
     }
@@ -79,9 +82,9 @@ public sealed class SaveBatcher : IAsyncDisposable
             foreach (var pending in batch) pending.Done.TrySetResult();
             return;
         }
-        if (batch.Count == 1)
+        if (batch.Count == 1 || !_mayBeMember(failure))
         {
-            batch[0].Done.TrySetException(failure);
+            foreach (var pending in batch) pending.Done.TrySetException(failure);
             return;
         }
         foreach (var pending in batch)
