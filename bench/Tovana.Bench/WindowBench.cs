@@ -61,7 +61,8 @@ internal static class WindowBench
         }
     }
 
-    public sealed record Start(double FirstFrameMs, double DirectReadyMs, double RouteReadyMs);
+    /// <param name="Phases">The game's own start-up phase line of each direct run (ms since the process started).</param>
+    public sealed record Start(double FirstFrameMs, double DirectReadyMs, double RouteReadyMs, IReadOnlyList<string> Phases);
 
     /// <summary>The game itself, started as a player starts it: straight into the main scene, and by the loading screen.</summary>
     public static Start RunStart(string renderer)
@@ -69,18 +70,22 @@ internal static class WindowBench
         var first = new List<double>();
         var direct = new List<double>();
         var route = new List<double>();
+        var phases = new List<string>();
         for (int i = 0; i < StartRuns; i++)
         {
             var d = GameRun.Run(GameRun.GameDll(), new[] { "--renderer", renderer, "--report", "--scene", GameScenes.MainScene },
                 prepare: data => ScreenScript.Prepare("home", data), stopAt: HomeShown);
             first.Add(d.Figure("first-frame-ms"));
+            phases.AddRange(d.Output.Split('\n').Where(l => l.StartsWith(PhasesLine, StringComparison.Ordinal)).Select(l => l.Trim()));
             direct.Add(d.WallStopMs - DirectWaitsMs);
             var r = GameRun.Run(GameRun.GameDll(), new[] { "--renderer", renderer, "--report" },
                 prepare: data => ScreenScript.Prepare("home", data), stopAt: HomeShown);
             route.Add(r.WallStopMs - RouteWaitsMs);
         }
-        return new Start(Median(first), Median(direct), Median(route));
+        return new Start(Median(first), Median(direct), Median(route), phases);
     }
+
+    private const string PhasesLine = "startup-phases-ms ";
 
     // The report the home panel makes when it opens, buttons live.
     private static bool HomeShown(string line) =>
@@ -95,6 +100,7 @@ internal static class WindowBench
             output.WriteLine(Row($"home {renderer}: process start to first home frame (main scene)", start.FirstFrameMs, floor.FirstFrameMs, "ms"));
             output.WriteLine(Row($"home {renderer}: start to home ready, main scene, less {DirectWaitsMs:F0} ms of waits", start.DirectReadyMs, floor.FirstFrameMs, "ms"));
             output.WriteLine(Row($"home {renderer}: start to home ready, normal route, less {RouteWaitsMs:F0} ms of waits", start.RouteReadyMs, floor.FirstFrameMs, "ms"));
+            foreach (var line in start.Phases) output.WriteLine($"home {renderer}: {line}");
         }
     }
 

@@ -111,4 +111,35 @@ public class PreparedPicturesTests
         Assert.Equal(before.Bytes, after.Bytes);
         Assert.Equal(made, f.Session.Sprites.RasterisationCount);
     }
+
+    [Fact]
+    public void APictureMadeAheadThatTheFrameDidNotDraw_IsLetGoAfterIt()
+    {
+        static void Covered(SceneFixture f)
+        {
+            var under = f.Add<Image>("Under", new Vector2(100, 100), new Vector2(200, 200));
+            under.Sprite = SceneFixture.SvgSprite("Test/Under", Art("#FF0000"), 30, 30);
+            var cover = f.Add<Image>("Cover", Vector2.Zero, new Vector2(720, 1280));
+            cover.Sprite = SceneFixture.SvgSprite("Test/Cover", "<svg xmlns='http://www.w3.org/2000/svg' width='72' height='128' viewBox='0 0 72 128'><rect width='72' height='128' fill='#224466'/></svg>", 72, 128);
+        }
+        using var ahead = new SceneFixture();
+        using var plain = new SceneFixture();
+        Covered(ahead);
+        Covered(plain);
+        ahead.Scene.Step(0);
+        // Laid out without pictures, nothing looks covered: both are made ahead; the frame then draws the cover alone.
+        Assert.Equal(2, ahead.Session.Renderer.PreparePictures(ahead.Scene, 720, 1280));
+        using (var first = ahead.Render())
+        using (var expected = plain.Render())
+            Assert.Equal(expected.Bytes, first.Bytes);
+        Assert.Equal(1, ahead.Session.Sprites.PreparedWaiting);
+        using (ahead.Render()) { }
+        Assert.Equal(0, ahead.Session.Sprites.PreparedWaiting);
+
+        // Uncovered later, the picture let go is made again and drawn as it should be.
+        foreach (var f in new[] { ahead, plain }) f.Scene.Root.Find("Cover")!.SetActive(false);
+        using var later = ahead.Render();
+        using var laterExpected = plain.Render();
+        Assert.Equal(laterExpected.Bytes, later.Bytes);
+    }
 }

@@ -190,4 +190,42 @@ public class SpritePrepareTests
         Assert.Equal(1, cache.RasterisationCount);
         Assert.Equal(0, cache.PreparedPictureCount);
     }
+    // Detailed art (a gradient under a soft-edged circle), so any difference in how a picture is made shows in its pixels.
+    private const string Detailed = "<svg xmlns='http://www.w3.org/2000/svg' width='100' height='100' viewBox='0 0 100 100'>" +
+        "<defs><linearGradient id='g' x1='0' y1='0' x2='1' y2='1'><stop offset='0' stop-color='#fa0'/><stop offset='1' stop-color='#05f'/></linearGradient></defs>" +
+        "<rect width='100' height='100' fill='url(#g)'/><circle cx='40' cy='55' r='31' fill='#fff' fill-opacity='0.6'/></svg>";
+
+    [Theory]
+    // A size coming to rest: its exact picture is made on a worker while it settles.
+    [InlineData(new[] { 400, 300, 300, 300, 300, 300, 300 }, 300, 300)]
+    // A zoom back: each stand-in is made while the one before is still big enough to draw from.
+    [InlineData(new[] { 400, 380, 350, 320, 290, 265, 250, 235, 220, 205, 190, 175, 160 }, 0, 0)]
+    public void A_picture_made_ahead_on_a_worker_is_the_picture_the_frame_would_make(int[] sizes, int restW, int restH)
+    {
+        var art = new Tovana.Engine.Assets.Sprite("Art/Detailed", Tovana.Engine.Assets.SpriteFormat.Svg,
+            System.Text.Encoding.UTF8.GetBytes(Detailed), new System.Numerics.Vector2(100, 100), default);
+        using var cache = new SpriteCache();
+        var pictures = new List<SKImage>();
+        foreach (int size in sizes)
+        {
+            cache.BeginFrame();
+            pictures.Add(cache.GetImage(art, size, size)!);
+            // Each worker is done before the next frame asks.
+            cache.WaitForPicturesAhead();
+        }
+        Assert.True(cache.AheadTaken > 0, $"{cache.AheadStarted} started ahead, none taken");
+        if (restW > 0) Assert.Equal((restW, restH), (pictures[^1].Width, pictures[^1].Height));
+        // Every picture drawn matches one rasterised afresh at its size, and each was made once, whoever made it.
+        int made = 0;
+        foreach (var picture in pictures.Distinct())
+        {
+            using var fresh = new SpriteCache();
+            var expected = fresh.GetImage(art, picture.Width, picture.Height)!;
+            using var a = SKBitmap.FromImage(picture);
+            using var b = SKBitmap.FromImage(expected);
+            Assert.True(a.GetPixelSpan().SequenceEqual(b.GetPixelSpan()), $"the {picture.Width}×{picture.Height} picture differs");
+            made++;
+        }
+        Assert.Equal(made, cache.RasterisationCount);
+    }
 }

@@ -54,6 +54,56 @@ public class MigrationTests
             (await game.GetHistoryAsync("old-a")).Select(h => h.JsonData));
     }
 
+    // How a version-four server saved: its triggers moved the rank counts.
+    private const string VersionFourSave = """
+        WITH counted AS (
+            INSERT INTO ranks (id, stars, stars_since, user_name, "character", hat, glasses, save_count)
+            VALUES ($1, $2, $3, 'n', 0, 0, 0, 1)
+            ON CONFLICT (id) DO UPDATE SET stars = excluded.stars, stars_since = excluded.stars_since,
+                save_count = ranks.save_count + 1
+            RETURNING save_count)
+        INSERT INTO saves (id, slot, seq, saved_at, stars, json_data, json_words)
+        SELECT $1, (counted.save_count % 5)::integer, counted.save_count, $3, $2, '{}', '{}' FROM counted
+        ON CONFLICT (id, slot) DO UPDATE SET seq = excluded.seq, stars = excluded.stars
+        """;
+
+    [PostgresFact]
+    public async Task A_server_of_the_version_before_grouped_saves_cannot_save_past_the_upgrade()
+    {
+        await using var store = await TestStore.CreateAsync(StoreKinds.Postgres);
+        var at = StoreTime.ToMicros(DateTimeOffset.UtcNow.AddDays(-1));
+        await using var connection = new NpgsqlConnection(store.PostgresConnectionString);
+        await connection.OpenAsync();
+        async Task OldSaveAsync(string id, int stars)
+        {
+            await using var command = new NpgsqlCommand(VersionFourSave, connection);
+            command.Parameters.Add(new NpgsqlParameter { Value = id });
+            command.Parameters.Add(new NpgsqlParameter { Value = stars });
+            command.Parameters.Add(new NpgsqlParameter { Value = at });
+            await command.ExecuteNonQueryAsync();
+        }
+        await ExecuteAsync(connection, "CREATE TABLE meta (key TEXT NOT NULL PRIMARY KEY, value TEXT NOT NULL);"
+            + string.Join(";", PostgresSchema.Steps.Take(4)) + ";"
+            + "INSERT INTO meta (key, value) VALUES ('schema_version', '4');");
+        await OldSaveAsync("four-a", 30);
+        await OldSaveAsync("four-b", 50);
+        await OldSaveAsync("four-a", 60);
+
+        await using (var game = new PostgresGameStore(store.PostgresConnectionString!))
+        {
+            await game.MigrateAsync();
+            // The old statement fails loudly rather than saving without moving the counts.
+            var refused = await Assert.ThrowsAsync<PostgresException>(() => OldSaveAsync("four-b", 90));
+            Assert.Equal(PostgresErrorCodes.UndefinedColumn, refused.SqlState);
+
+            Assert.Equal(1, (await game.GetRankAsync("four-a"))!.Rank);
+            await game.SavePlayerAsync(new PlayerSave("four-b", 70, "{}", "{}", "b", 0, 0, 0, DateTimeOffset.UtcNow));
+            Assert.Equal(1, (await game.GetRankAsync("four-b"))!.Rank);
+            Assert.Equal(2, (await game.GetRankAsync("four-a"))!.Rank);
+            Assert.Equal([2L, 1L], (await game.GetHistoryAsync("four-a")).Select(h => h.Seq));
+        }
+    }
+
     private static async Task<DbConnection> OpenAsync(TestStore store)
     {
         DbConnection connection = store.Kind == StoreKinds.Sqlite

@@ -38,7 +38,7 @@ public class SaveBatcherTests
     public async Task Saves_arriving_during_a_write_go_out_together_sorted_each_player_once_and_in_order()
     {
         var recorder = new Recorder();
-        await using var batcher = new SaveBatcher(recorder.WriteAsync, _ => false, writers: 1, maxBatch: 3);
+        await using var batcher = new SaveBatcher(recorder.WriteAsync, _ => false, _ => true, writers: 1, maxBatch: 3);
         var first = batcher.SaveAsync(Save("m"));
         await recorder.FirstHeld;
         // While the only writer is busy: a player twice, and more players than one batch carries.
@@ -64,7 +64,7 @@ public class SaveBatcherTests
                 : saves.Any(s => s.Id == "shaky") && Interlocked.Decrement(ref transientLeft) >= 0 ? new Transient()
                 : null,
         };
-        await using var batcher = new SaveBatcher(recorder.WriteAsync, e => e is Transient, writers: 1, maxBatch: 10);
+        await using var batcher = new SaveBatcher(recorder.WriteAsync, e => e is Transient, e => e is InvalidOperationException, writers: 1, maxBatch: 10);
         var hold = batcher.SaveAsync(Save("hold"));
         await recorder.FirstHeld;
         var good = batcher.SaveAsync(Save("good"));
@@ -83,10 +83,43 @@ public class SaveBatcherTests
     }
 
     [Fact]
+    public async Task A_failure_of_the_store_fails_the_whole_batch_once_without_trying_each_member()
+    {
+        var down = new TimeoutException("no answer");
+        var recorder = new Recorder { Fails = _ => down };
+        await using var batcher = new SaveBatcher(recorder.WriteAsync, _ => false, e => e is not TimeoutException, writers: 1, maxBatch: 10);
+        var hold = batcher.SaveAsync(Save("hold"));
+        await recorder.FirstHeld;
+        var waiting = new[] { "x", "y", "z" }.Select(id => batcher.SaveAsync(Save(id))).ToList();
+        recorder.Release();
+
+        foreach (var save in waiting.Prepend(hold)) Assert.Same(down, await Assert.ThrowsAsync<TimeoutException>(() => save));
+        Assert.Equal<string[]>([["hold:1"], ["x:1", "y:1", "z:1"]], recorder.Batches);
+    }
+
+    [Fact]
+    public async Task Saves_from_many_threads_at_once_are_each_written_exactly_once_and_none_is_left_waiting()
+    {
+        var written = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+        async Task WriteAsync(IReadOnlyList<PlayerSave> saves, CancellationToken ct)
+        {
+            await Task.Yield();
+            foreach (var save in saves) written.AddOrUpdate(save.Id, 1, (_, n) => n + 1);
+        }
+        await using var batcher = new SaveBatcher(WriteAsync, _ => false, _ => true, writers: 2, maxBatch: 8);
+        var saves = Enumerable.Range(0, 4000).Select(i => Task.Run(() => batcher.SaveAsync(Save($"p{i}")))).ToArray();
+
+        // A save queued just as the last writer let go must still be picked up: a lost one would hang here.
+        await Task.WhenAll(saves).WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.Equal(4000, written.Count);
+        Assert.All(written.Values, n => Assert.Equal(1, n));
+    }
+
+    [Fact]
     public async Task A_failure_that_never_clears_reaches_the_caller_and_closing_waits_for_taken_saves()
     {
         var recorder = new Recorder { Fails = _ => new Transient() };
-        var batcher = new SaveBatcher(recorder.WriteAsync, e => e is Transient, writers: 2, maxBatch: 10);
+        var batcher = new SaveBatcher(recorder.WriteAsync, e => e is Transient, _ => true, writers: 2, maxBatch: 10);
         var save = batcher.SaveAsync(Save("p"));
         await recorder.FirstHeld;
         var closing = batcher.DisposeAsync().AsTask();

@@ -106,7 +106,7 @@ public class TwoInstanceTests
             return (long)(await command.ExecuteScalarAsync())!;
         }
         // No acknowledged save lost: every player counted six saves and keeps a record of each of the last ones.
-        Assert.Equal(40, await CountAsync("SELECT count(*) FROM ranks WHERE save_count = 6"));
+        Assert.Equal(40, await CountAsync("SELECT count(*) FROM ranks WHERE saves_made = 6"));
         Assert.Equal(40 * PlayerSave.DefaultHistorySize, await CountAsync("SELECT count(*) FROM saves"));
         // The counts hold exactly what the board rows say, per star total and per moment.
         foreach (var (counts, truth) in new[]

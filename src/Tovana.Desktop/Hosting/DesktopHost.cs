@@ -47,6 +47,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly SceneManager _scenes = new();
     private readonly FrameStats _stats = new();
     private bool _textInputOn;
+    private bool _shownOnce;
     private bool _fullscreen;
     private volatile bool _quit;
     private bool _softwarePacing;
@@ -437,7 +438,8 @@ public sealed unsafe class DesktopHost : IDisposable
                 continue;
             }
             // The first frame's pictures are made on workers; the frame then waits only for what they have not made.
-            if (frame == 0) _render!.Renderer.PreparePictures(scene, pw, ph);
+            bool firstShown = !_shownOnce;
+            if (firstShown) _render!.Renderer.PreparePictures(scene, pw, ph);
             _render!.Renderer.Render(scene, surface.Canvas, pw, ph);
             frame++;
             bool shoot = _options.ScreenshotPath != null && frame == _options.AfterFrames;
@@ -454,7 +456,11 @@ public sealed unsafe class DesktopHost : IDisposable
                 Console.WriteLine(FormattableString.Invariant($"first-frame-ms {SinceProcessStart():F0}"));
             }
             // The window's icon is not part of its first frame: it is set once that frame is shown.
-            if (frame == 1) SetIcon();
+            if (firstShown)
+            {
+                _shownOnce = true;
+                SetIcon();
+            }
             if (frame > 1) ProbePacing(now - lastPresent);
             _stats.Add(work, frame > 1 ? now - lastPresent : 0);
             // By now the start (the loading screen and the first home frames) has drawn what it draws.

@@ -105,6 +105,7 @@ public sealed class SpriteCache : IDisposable
         var noted = _noting;
         _noting = null;
         if (noted == null) return 0;
+        _preparedFrame = _frame;
         var disk = DiskCache;
         int started = 0;
         foreach (var (sprite, w, h) in noted)
@@ -112,12 +113,63 @@ public sealed class SpriteCache : IDisposable
             var key = (Key(sprite.Path), w, h);
             // The art is not parsed yet: a picture found in the disk cache needs only the file's hash.
             if (_rasters.ContainsKey(key) || _preparedPictures.ContainsKey(key) || PreparedArt(sprite) is not { } art) continue;
-            var picture = new Lazy<PreparedPicture>(() => MakePicture(art, w, h, disk), LazyThreadSafetyMode.ExecutionAndPublication);
+            var cancelled = _preparing.Token;
+            var picture = new Lazy<PreparedPicture>(() => cancelled.IsCancellationRequested ? default : MakePicture(art, w, h, disk), LazyThreadSafetyMode.ExecutionAndPublication);
             _preparedPictures[key] = picture;
-            ThreadPool.UnsafeQueueUserWorkItem(static p => _ = p.Value, picture, preferLocal: false);
+            ThreadPool.UnsafeQueueUserWorkItem(MakeOnWorker, picture, preferLocal: false);
             started++;
         }
         return started;
+    }
+
+    /// <summary>Pictures made ahead not yet taken by a draw (a check for tests and benchmarks).</summary>
+    public int PreparedWaiting => _preparedPictures.Count;
+
+    // Pictures made ahead are for the frame drawn next; what that frame did not ask for (a picture under a cover, say)
+    // is let go at the start of the one after, with art read ahead that no draw took.
+    private int _preparedFrame = int.MinValue / 2;
+
+    private void DropPrepared()
+    {
+        if (_preparedPictures.Count == 0 && _prepared.Count == 0) return;
+        var pictures = _preparedPictures.Values.ToArray();
+        var art = _prepared.Values.Select(a => a.Art).ToArray();
+        _preparedPictures.Clear();
+        _prepared.Clear();
+        // Jobs not begun give up; those under way are waited for on a worker, then what they made goes.
+        _preparing.Cancel();
+        _preparing = new CancellationTokenSource();
+        _ = Task.Run(() =>
+        {
+            foreach (var picture in pictures)
+            {
+                try
+                {
+                    picture.Value.Image?.Dispose();
+                }
+                catch (Exception)
+                {
+                    // It failed on its worker; there is nothing of it to let go.
+                }
+            }
+            foreach (var read in art)
+                if (read is { IsValueCreated: true, Value: { } made }) Release(made);
+        });
+    }
+
+    private CancellationTokenSource _preparing = new();
+
+    // A failure stays with the picture and is met by the draw that takes it, as if it had been made there; a worker
+    // must not end the process over a picture that may never be asked for.
+    private static void MakeOnWorker(Lazy<PreparedPicture> picture)
+    {
+        try
+        {
+            _ = picture.Value;
+        }
+        catch (Exception)
+        {
+        }
     }
 
     private List<(Tovana.Engine.Assets.Sprite Sprite, int W, int H)>? _noting;
@@ -181,12 +233,14 @@ public sealed class SpriteCache : IDisposable
         _drawnThisFrame = 0;
         _frame++;
         _bakedThisFrame = 0;
+        if (_frame > _preparedFrame + 1) DropPrepared();
         if (_afterBakes.Count > 0) LetGoAfterBakes();
         // The least recently drawn are last: pictures of a screen left long ago (the opening close-up) go first.
         for (var node = _recent.Last; node != null && node.Value.LastDrawn < _frame - IdleFrames && _cachedPixels > MinKeptPixels; node = _recent.Last)
             Remove(node);
         Evict(PixelBudget);
         if (_frame % ForgetAfterFrames != 0) return;
+        LetGoStaleAhead();
         foreach (var key in _lastAsked.Where(k => _frame - k.Value.Last > ForgetAfterFrames).Select(k => k.Key).ToList())
             _lastAsked.Remove(key);
     }
@@ -234,6 +288,8 @@ public sealed class SpriteCache : IDisposable
         {
             if (_rasters.TryGetValue((asked.Item1, pixelWidth, pixelHeight), out var made))
                 return Touch(made);
+            // A size asked again may be coming to rest: its exact picture is made on a worker meanwhile.
+            if (_frame - since == 1) MakeAhead(asked, source);
             // A zoom shrinking a big picture would otherwise make a new raster at every size step on the way down.
             if (Larger(asked.Item1, pixelWidth, pixelHeight) is { } larger) return larger;
         }
@@ -244,7 +300,7 @@ public sealed class SpriteCache : IDisposable
         var key = (asked.Item1, w, h);
         if (_rasters.TryGetValue(key, out var node)) return Touch(node);
         long making = System.Diagnostics.Stopwatch.GetTimestamp();
-        var image = TakePrepared(key, source);
+        var image = TakeAhead(key, source) ?? TakePrepared(key, source);
         image ??= source.Hash != null ? DiskCache?.TryLoad(source.Hash, w, h) : null;
         if (image == null)
         {
@@ -266,6 +322,10 @@ public sealed class SpriteCache : IDisposable
         SizesOf(key.Item1).Add((w, h));
         _cachedPixels += (long)w * h;
         Touch(entry);
+        // A stand-in made while a bigger picture is kept: the picture is shrinking (a zoom back), and the next
+        // stand-in will be wanted once this one is half again too big; it is made on a worker meanwhile.
+        if (!entry.Value.Exact && SizesOf(key.Item1).Any(size => size.W > w && size.H > h))
+            MakeAhead((key.Item1, Bucket((int)(w / MaxReuseScale)), Bucket((int)(h / MaxReuseScale))), source);
         if (entry.Value.Exact) DropStandIns(key.Item1);
         Evict(PixelBudget);
         // Over the hard cap even pictures of this frame go (not the one just made): drawn pictures are already on the canvas.
@@ -362,7 +422,7 @@ public sealed class SpriteCache : IDisposable
 
     /// <summary>Waits for the tinted copies being made on workers (tests).</summary>
     public void WaitForTintedCopies() =>
-        Task.WaitAll(_tints.Values.Select(t => t.Baking).Concat(_afterBakes.Select(a => a.Baking)).OfType<Task>().ToArray());
+        WaitQuietly(_tints.Values.Select(t => t.Baking).Concat(_afterBakes.Select(a => a.Baking)).OfType<Task>());
 
     // Pictures let go while a worker tinted them, and the worker's copy, go once it is done.
     private readonly List<(SKImage? Picture, Task<SKImage?> Baking)> _afterBakes = new();
@@ -610,6 +670,73 @@ public sealed class SpriteCache : IDisposable
         return made.Image;
     }
 
+    /// <summary>Pictures smaller than this are made in the frame that asks for them, not ahead.</summary>
+    private const long AheadMinPixels = 128 * 128;
+    /// <summary>A picture made ahead and not asked for within this many frames is let go.</summary>
+    private const int AheadKeptFrames = 90;
+    private readonly Dictionary<(string Path, int W, int H), (Task<PreparedPicture> Made, int Frame)> _ahead = new();
+
+    /// <summary>
+    /// Starts making a picture the frames will likely ask for soon (on a worker: read from disk, else rasterised,
+    /// and measured), unless it is small, made already or on its way.
+    /// </summary>
+    private void MakeAhead((string Path, int W, int H) key, SourceArt source)
+    {
+        if ((long)key.W * key.H < AheadMinPixels || source.Bitmap != null) return;
+        if (_rasters.ContainsKey(key) || _ahead.ContainsKey(key) || _preparedPictures.ContainsKey(key)) return;
+        var art = new Lazy<SourceArt?>(source);
+        var disk = DiskCache;
+        _ahead[key] = (Task.Run(() => MakePicture(art, key.W, key.H, disk)), _frame);
+        AheadStarted++;
+    }
+
+    /// <summary>The picture a worker made ahead for this ask; null when none was started or it is not done (never waited for).</summary>
+    private SKImage? TakeAhead((string Path, int W, int H) key, SourceArt source)
+    {
+        if (!_ahead.TryGetValue(key, out var ahead) || !ahead.Made.IsCompleted) return null;
+        _ahead.Remove(key);
+        if (ahead.Made.Status != TaskStatus.RanToCompletion || ahead.Made.Result.Image is not { } image) return null;
+        if (!ReferenceEquals(ahead.Made.Result.Art, source))
+        {
+            image.Dispose();
+            return null;
+        }
+        _bounds[image] = ahead.Made.Result.Measure;
+        // Counted as if made here: the count says how many pictures were rasterised for the frames, whoever made them.
+        if (ahead.Made.Result.Rasterised) RasterisationCount++;
+        AheadTaken++;
+        return image;
+    }
+
+    // Pictures made ahead that nothing asked for in time go (once their worker is done).
+    private void LetGoStaleAhead()
+    {
+        foreach (var (key, ahead) in _ahead.Where(a => _frame - a.Value.Frame > AheadKeptFrames && a.Value.Made.IsCompleted).ToList())
+        {
+            _ahead.Remove(key);
+            if (ahead.Made.Status == TaskStatus.RanToCompletion) ahead.Made.Result.Image?.Dispose();
+        }
+    }
+
+    /// <summary>How many pictures were started ahead on workers, and how many of them a frame took (checks for tests and benchmarks).</summary>
+    public int AheadStarted { get; private set; }
+    public int AheadTaken { get; private set; }
+
+    /// <summary>Waits for the pictures being made ahead on workers (tests).</summary>
+    public void WaitForPicturesAhead() => WaitQuietly(_ahead.Values.Select(a => (Task)a.Made));
+
+    // A worker that failed made nothing; what it would have made is made in the frame.
+    private static void WaitQuietly(IEnumerable<Task> tasks)
+    {
+        try
+        {
+            Task.WaitAll(tasks.ToArray());
+        }
+        catch (AggregateException)
+        {
+        }
+    }
+
     /// <summary>How many pictures were taken made by a worker (a check for tests and benchmarks).</summary>
     public int PreparedPictureCount { get; private set; }
 
@@ -758,6 +885,10 @@ public sealed class SpriteCache : IDisposable
     public void Dispose()
     {
         WaitForTintedCopies();
+        WaitForPicturesAhead();
+        foreach (var ahead in _ahead.Values)
+            if (ahead.Made.Status == TaskStatus.RanToCompletion) ahead.Made.Result.Image?.Dispose();
+        _ahead.Clear();
         foreach (var state in _tints.Values)
         {
             state.Baked?.Dispose();
@@ -773,12 +904,7 @@ public sealed class SpriteCache : IDisposable
         foreach (var art in _sources.Values)
             if (art != null) Release(art);
         _sources.Clear();
-        foreach (var ahead in _prepared.Values)
-            if (ahead.Art is { IsValueCreated: true, Value: { } art }) Release(art);
-        _prepared.Clear();
-        foreach (var picture in _preparedPictures.Values)
-            if (picture.IsValueCreated) picture.Value.Image?.Dispose();
-        _preparedPictures.Clear();
+        DropPrepared();
     }
 
     /// <summary>

@@ -36,7 +36,8 @@ public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
         if (!new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString }.ContainsKey("Multiplexing"))
             settings.Multiplexing = true;
         _dataSource = NpgsqlDataSource.Create(settings.ConnectionString);
-        _saves = new SaveBatcher(WriteSavesAsync, IsTransient, saveWriters, MaxSaveBatch);
+        _saves = new SaveBatcher(WriteSavesAsync, IsTransient, e => e is PostgresException, saveWriters,
+            MaxSaveBatch);
     }
 
     public int SchemaVersion => CurrentSchemaVersion;
@@ -170,7 +171,8 @@ public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
         await command.ExecuteNonQueryAsync(ct);
     }
 
-    // Deadlocks and serialization failures end a transaction that would succeed when run again.
+    // Deadlocks and serialization failures end a transaction that would succeed when run again. Only an error the
+    // database raised can be about a value a save carried; a lost connection or a timeout is about the store.
     private static bool IsTransient(Exception e) =>
         e is PostgresException { SqlState: PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.SerializationFailure };
 

@@ -222,6 +222,10 @@ internal static class PostgresSchema
         DROP TRIGGER ranks_counts_update ON ranks;
         DROP FUNCTION ranks_counts();
         DROP FUNCTION rank_counts_apply(bigint, bigint, bigint, bigint, smallint);
+        -- A server of an older version still running would save without moving any count: renamed, the column
+        -- its save statement names makes those saves fail (and be sent again) instead. The step holds the table
+        -- from its first line, so no save falls between the old triggers and the rename.
+        ALTER TABLE ranks RENAME COLUMN save_count TO saves_made;
         CREATE FUNCTION ranks_removed() RETURNS trigger LANGUAGE plpgsql AS $fn$
         BEGIN
             INSERT INTO star_counts (span, slot, shard, players)
@@ -301,7 +305,7 @@ internal static class PostgresSchema
         before AS MATERIALIZED (
             SELECT r.id, r.stars, r.stars_since FROM ranks r WHERE r.id = ANY ($1::text[]) ORDER BY r.id FOR UPDATE),
         counted AS (
-            INSERT INTO ranks (id, stars, stars_since, user_name, "character", hat, glasses, save_count)
+            INSERT INTO ranks (id, stars, stars_since, user_name, "character", hat, glasses, saves_made)
             SELECT i.id, i.stars, i.saved_at, i.user_name, i."character", i.hat, i.glasses, 1
             FROM input i LEFT JOIN before b ON b.id = i.id ORDER BY i.id COLLATE "C", b.id
             ON CONFLICT (id) DO UPDATE SET
@@ -311,14 +315,14 @@ internal static class PostgresSchema
                 "character" = excluded."character",
                 hat = excluded.hat,
                 glasses = excluded.glasses,
-                save_count = ranks.save_count + 1
-            RETURNING id, stars, stars_since, save_count),
+                saves_made = ranks.saves_made + 1
+            RETURNING id, stars, stars_since, saves_made),
         moves AS MATERIALIZED (
             SELECT b.stars::bigint AS stars, b.stars_since AS since, -1 AS delta, (hashtext(b.id) & 7)::smallint AS shard
             FROM counted c JOIN before b ON b.id = c.id
             WHERE b.stars <> c.stars OR b.stars_since <> c.stars_since
             UNION ALL
-            SELECT c.stars, c.stars_since, CASE WHEN b.id IS NULL AND c.save_count > 1 THEN rank_row_raced() ELSE 1 END,
+            SELECT c.stars, c.stars_since, CASE WHEN b.id IS NULL AND c.saves_made > 1 THEN rank_row_raced() ELSE 1 END,
                    (hashtext(c.id) & 7)::smallint
             FROM counted c LEFT JOIN before b ON b.id = c.id
             WHERE b.id IS NULL OR b.stars <> c.stars OR b.stars_since <> c.stars_since),
@@ -335,7 +339,7 @@ internal static class PostgresSchema
             GROUP BY 1, 2, 3, 4 HAVING sum(m.delta) <> 0 ORDER BY 1, 2, 3, 4
             ON CONFLICT (stars, span, slot, shard) DO UPDATE SET players = tie_counts.players + excluded.players)
         INSERT INTO saves (id, slot, seq, saved_at, stars, json_data, json_words)
-        SELECT i.id, (c.save_count % $10)::integer, c.save_count, i.saved_at, i.stars, i.json_data, i.json_words
+        SELECT i.id, (c.saves_made % $10)::integer, c.saves_made, i.saved_at, i.stars, i.json_data, i.json_words
         FROM counted c JOIN input i ON i.id = c.id
         ON CONFLICT (id, slot) DO UPDATE SET
             seq = excluded.seq, saved_at = excluded.saved_at, stars = excluded.stars,
@@ -344,7 +348,7 @@ internal static class PostgresSchema
 
     public const string NewestSave = "SELECT json_data, json_words FROM saves WHERE id = $1 ORDER BY seq DESC LIMIT 1";
 
-    public const string CopyRanks = "COPY ranks (id, stars, stars_since, user_name, \"character\", hat, glasses, save_count) FROM STDIN (FORMAT BINARY)";
+    public const string CopyRanks = "COPY ranks (id, stars, stars_since, user_name, \"character\", hat, glasses, saves_made) FROM STDIN (FORMAT BINARY)";
 
     public const string CopySaves = "COPY saves (id, slot, seq, saved_at, stars, json_data, json_words) FROM STDIN (FORMAT BINARY)";
 
