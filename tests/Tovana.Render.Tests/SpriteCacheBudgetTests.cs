@@ -165,6 +165,29 @@ public class SpriteCacheBudgetTests
         Assert.Equal(2 + 5, cache.RasterCount);
     }
 
+    [Fact]
+    public void Pictures_made_ahead_for_a_zoom_stay_within_the_budget_with_those_kept()
+    {
+        using var cache = Cache(Files(3));
+        Show(cache, 10, 0, 1);
+        // Sprite 2 shrinks slowly, each size asked two frames running: each looks as if it may come to rest.
+        int started = 0;
+        for (int size = 1400; size > 700; size -= 10)
+        {
+            for (int f = 0; f < 2; f++)
+            {
+                cache.BeginFrame();
+                cache.GetImage("Art/S0", Side, Side);
+                cache.GetImage("Art/S2", size, size);
+                Assert.True(cache.CachedBytes / 4 + cache.AheadPixels <= Math.Max(cache.PixelBudget, cache.CachedBytes / 4),
+                    $"at {size}: {cache.CachedBytes / 4} kept and {cache.AheadPixels} ahead for a budget of {cache.PixelBudget}");
+            }
+            cache.WaitForPicturesAhead();
+            started = cache.AheadStarted;
+        }
+        Assert.True(started > 0, "nothing was made ahead");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -339,6 +339,8 @@ public sealed class SpriteCache : IDisposable
     /// </summary>
     private void Evict(long budget)
     {
+        // Pictures on their way from workers take their room first.
+        budget -= AheadPixels;
         for (int pass = 0; pass < 2 && _cachedPixels > budget; pass++)
         {
             for (var node = _recent.Last; node != null && _cachedPixels > budget;)
@@ -684,6 +686,9 @@ public sealed class SpriteCache : IDisposable
     {
         if ((long)key.W * key.H < AheadMinPixels || source.Bitmap != null) return;
         if (_rasters.ContainsKey(key) || _ahead.ContainsKey(key) || _preparedPictures.ContainsKey(key)) return;
+        // Pictures ahead count against the budget too: a zoom asks a new size every frame or two, and a picture
+        // made ahead at each would hold screens of pixels the frames never draw.
+        if (_cachedPixels + AheadPixels + (long)key.W * key.H > PixelBudget) return;
         var art = new Lazy<SourceArt?>(source);
         var disk = DiskCache;
         _ahead[key] = (Task.Run(() => MakePicture(art, key.W, key.H, disk)), _frame);
@@ -717,6 +722,9 @@ public sealed class SpriteCache : IDisposable
             if (ahead.Made.Status == TaskStatus.RanToCompletion) ahead.Made.Result.Image?.Dispose();
         }
     }
+
+    /// <summary>Pixels of the pictures made ahead (or being made) and not yet taken.</summary>
+    public long AheadPixels => _ahead.Keys.Sum(k => (long)k.W * k.H);
 
     /// <summary>How many pictures were started ahead on workers, and how many of them a frame took (checks for tests and benchmarks).</summary>
     public int AheadStarted { get; private set; }
