@@ -252,6 +252,13 @@ public sealed class ScreenScript
         Figures.Add((name + "-rss-first-mib", rss[Math.Min(1, rss.Count - 1)]));
         Figures.Add((name + "-rss-last-mib", rss[^1]));
         Figures.Add((name + "-rss-max-mib", rss.Max()));
+        // Levels swing with each level's phase (board, win, home): the highest of each half says whether it grows.
+        var settled = rss.Skip(1).ToList();
+        if (settled.Count >= 2)
+        {
+            Figures.Add((name + "-rss-early-max-mib", settled.Take(settled.Count / 2).Max()));
+            Figures.Add((name + "-rss-late-max-mib", settled.Skip(settled.Count / 2).Max()));
+        }
         Figures.Add((name + "-managed-first-mib", managed[Math.Min(1, managed.Count - 1)]));
         Figures.Add((name + "-managed-last-mib", managed[^1]));
         Figures.Add((name + "-seconds", _clock.Elapsed.TotalSeconds - start));

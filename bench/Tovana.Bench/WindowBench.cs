@@ -180,7 +180,7 @@ internal static class WindowBench
         {
             double first = run.Figure(part + "-rss-first-mib"), last = run.Figure(part + "-rss-last-mib");
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{part} {renderer} ({run.Figure(part + "-seconds"):F0} s{(part == "soak-levels" ? $", {run.Figure("soak-levels-played"):F0} levels" : "")}): resident {first:F0} -> {last:F0} MiB ({last - first:+0;-0;0} MiB), max {run.Figure(part + "-rss-max-mib"):F0}; " +
+                $"{part} {renderer} ({run.Figure(part + "-seconds"):F0} s{(part == "soak-levels" ? $", {run.Figure("soak-levels-played"):F0} levels" : "")}): resident {first:F0} -> {last:F0} MiB ({last - first:+0;-0;0} MiB), max {run.Figure(part + "-rss-max-mib"):F0}, highest of the first half {run.Figure(part + "-rss-early-max-mib"):F0} / second half {run.Figure(part + "-rss-late-max-mib"):F0}; " +
                 $"managed {run.Figure(part + "-managed-first-mib"):F0} -> {run.Figure(part + "-managed-last-mib"):F0} MiB"));
         }
     }
