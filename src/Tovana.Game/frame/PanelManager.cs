@@ -75,6 +75,9 @@ public class PanelManager : Component
         homePanel.SetActive(false);
         starPanel?.SetActive(false);
         coinPanel?.SetActive(false);
+        // The close-up starts a frame or two on and draws every layer bigger: its pictures are made meanwhile.
+        if (GameManager.Instance!.levelNumber >= 2)
+            Scene.PrepareLook(() => gameEnvironmentAnimator.Pose(ZoomInOnTheCharacterTrigger));
         yield return null;
 
         if (GameManager.Instance!.levelNumber >= 2)
