@@ -238,6 +238,10 @@ public sealed class ScreenScript
             {
                 rss.Add(WindowRun.StatusMiB("VmRSS"));
                 managed.Add(GC.GetTotalMemory(false) / 1048576.0);
+                // What holds it at each sample, so growth can be pinned on a part.
+                if (Breakdown != null)
+                    Notes.Add(FormattableString.Invariant($"{name}-sample {_clock.Elapsed.TotalSeconds - start:F0} s: ") + string.Join(", ",
+                        Breakdown(name).Where(l => !l.Contains("-file-mib", StringComparison.Ordinal)).Select(l => l[(name.Length + 1)..])));
                 next += every;
             }
             yield return f;

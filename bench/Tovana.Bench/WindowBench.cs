@@ -174,6 +174,8 @@ internal static class WindowBench
     public static void Soak(TextWriter output, double seconds, string renderer)
     {
         var run = RunWindow(renderer, "soak", seconds);
+        foreach (var line in run.Output.Split('\n').Select(l => l.TrimEnd()).Where(l => l.Contains("-sample ", StringComparison.Ordinal)))
+            output.WriteLine($"  {renderer} {line}");
         foreach (var part in new[] { "soak-home", "soak-levels" })
         {
             double first = run.Figure(part + "-rss-first-mib"), last = run.Figure(part + "-rss-last-mib");

@@ -98,6 +98,24 @@ public class SaveBatcherTests
     }
 
     [Fact]
+    public async Task Saves_from_many_threads_at_once_are_each_written_exactly_once_and_none_is_left_waiting()
+    {
+        var written = new System.Collections.Concurrent.ConcurrentDictionary<string, int>();
+        async Task WriteAsync(IReadOnlyList<PlayerSave> saves, CancellationToken ct)
+        {
+            await Task.Yield();
+            foreach (var save in saves) written.AddOrUpdate(save.Id, 1, (_, n) => n + 1);
+        }
+        await using var batcher = new SaveBatcher(WriteAsync, _ => false, _ => true, writers: 2, maxBatch: 8);
+        var saves = Enumerable.Range(0, 4000).Select(i => Task.Run(() => batcher.SaveAsync(Save($"p{i}")))).ToArray();
+
+        // A save queued just as the last writer let go must still be picked up: a lost one would hang here.
+        await Task.WhenAll(saves).WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.Equal(4000, written.Count);
+        Assert.All(written.Values, n => Assert.Equal(1, n));
+    }
+
+    [Fact]
     public async Task A_failure_that_never_clears_reaches_the_caller_and_closing_waits_for_taken_saves()
     {
         var recorder = new Recorder { Fails = _ => new Transient() };

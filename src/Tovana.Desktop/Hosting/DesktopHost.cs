@@ -38,6 +38,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private SDL_Window* _window;
     private IFramePresenter? _presenter;
     private SceneRenderSession? _render;
+    private readonly HeapTrim _heapTrim = HeapTrim.ForThisProcess();
     private SdlAudioOutput? _audio;
     private GamepadVibration? _vibration;
     private DesktopHttpClient? _http;
@@ -46,6 +47,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly SceneManager _scenes = new();
     private readonly FrameStats _stats = new();
     private bool _textInputOn;
+    private bool _shownOnce;
     private bool _fullscreen;
     private volatile bool _quit;
     private bool _softwarePacing;
@@ -414,6 +416,7 @@ public sealed unsafe class DesktopHost : IDisposable
             _commands?.AfterFrame(scene);
             UpdateTextInput(scene);
             _audio?.Pump(dt);
+            _heapTrim.Tick(frameStart);
             if (_commands is { TestClock: true } && !_options.TestClockPaced && SkipDrawing(step))
             {
                 frame++;
@@ -435,7 +438,8 @@ public sealed unsafe class DesktopHost : IDisposable
                 continue;
             }
             // The first frame's pictures are made on workers; the frame then waits only for what they have not made.
-            if (frame == 0) _render!.Renderer.PreparePictures(scene, pw, ph);
+            bool firstShown = !_shownOnce;
+            if (firstShown) _render!.Renderer.PreparePictures(scene, pw, ph);
             // Looks the game will take soon (the opening close-up) have their pictures made meanwhile.
             foreach (var look in scene.TakeLooks())
             {
@@ -461,7 +465,11 @@ public sealed unsafe class DesktopHost : IDisposable
                 Console.WriteLine(FormattableString.Invariant($"first-frame-ms {SinceProcessStart():F0}"));
             }
             // The window's icon is not part of its first frame: it is set once that frame is shown.
-            if (frame == 1) SetIcon();
+            if (firstShown)
+            {
+                _shownOnce = true;
+                SetIcon();
+            }
             if (frame > 1) ProbePacing(now - lastPresent);
             _stats.Add(work, frame > 1 ? now - lastPresent : 0);
             // By now the start (the loading screen and the first home frames) has drawn what it draws.

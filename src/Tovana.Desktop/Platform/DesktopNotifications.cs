@@ -15,8 +15,6 @@ public sealed class DesktopNotifications : INotifications, IDisposable
     public const string FileName = "notifications.json";
     public const string AppName = "توانا";
     public static readonly TimeSpan PollInterval = TimeSpan.FromSeconds(30);
-    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
-
     private readonly string _path;
     private readonly ILog _log;
     private readonly List<ScheduledNotification> _pending;
@@ -156,7 +154,7 @@ public sealed class DesktopNotifications : INotifications, IDisposable
         try
         {
             if (!File.Exists(_path)) return new();
-            return JsonSerializer.Deserialize<List<ScheduledNotification>>(File.ReadAllText(_path)) ?? new();
+            return JsonSerializer.Deserialize(File.ReadAllText(_path), NotificationScheduleJson.Default.ListScheduledNotification) ?? new();
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
@@ -170,7 +168,7 @@ public sealed class DesktopNotifications : INotifications, IDisposable
         try
         {
             string temp = _path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(_pending, JsonOptions));
+            File.WriteAllText(temp, JsonSerializer.Serialize(_pending, NotificationScheduleJson.Default.ListScheduledNotification));
             File.Move(temp, _path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

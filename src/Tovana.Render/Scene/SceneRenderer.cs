@@ -75,9 +75,10 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Lays the frame out as <see cref="Render(EngineScene, SKCanvas, int, int)"/> would at that pixel size, without
-    /// drawing, and has workers make the first pictures it asks for; the frame drawn next takes them made. Text laid
-    /// out on the way is kept for that frame. Returns how many pictures the workers make.
+    /// Walks the frame as <see cref="Render(EngineScene, SKCanvas, int, int)"/> would at that pixel size, without
+    /// drawing, and has workers make the first pictures it asks for; the frame drawn next takes them made. Labels are
+    /// passed over (no picture depends on them): the frame lays them out while the workers make the pictures.
+    /// Returns how many pictures the workers make.
     /// </summary>
     public int PreparePictures(EngineScene scene, int pixelWidth, int pixelHeight) => Note(scene, pixelWidth, pixelHeight, look: false);
 
@@ -90,12 +91,14 @@ public sealed class SceneRenderer : IDisposable
 
     private int Note(EngineScene scene, int pixelWidth, int pixelHeight, bool look)
     {
+        if (_noting) return 0;
         using var canvas = new SKNoDrawCanvas(pixelWidth, pixelHeight);
         var viewport = CanvasViewport.Fit(pixelWidth, pixelHeight);
         var previous = Viewport;
         int started = 0;
         if (look) _sprites.BeginNotingLook();
         else _sprites.BeginNoting();
+        _noting = true;
         try
         {
             canvas.ClipRect(viewport.CanvasBounds);
@@ -104,11 +107,15 @@ public sealed class SceneRenderer : IDisposable
         }
         finally
         {
+            _noting = false;
             Viewport = previous;
             started = _sprites.PrepareNoted();
         }
         return started;
     }
+
+    // While walking a frame for its pictures only.
+    private bool _noting;
 
     /// <summary>Draws the scene in canvas units onto a canvas already mapped to the 720 × 1280 canvas.</summary>
     public void DrawScene(EngineScene scene, SKCanvas canvas)
@@ -282,7 +289,7 @@ public sealed class SceneRenderer : IDisposable
         switch (graphic)
         {
             case EngineText text:
-                DrawText(canvas, text, local, color, groupAlpha);
+                if (!_noting) DrawText(canvas, text, local, color, groupAlpha);
                 return true;
             case ShapeImage shape:
                 _shapes.Draw(canvas, shape.Shape, local, shape.CornerRadius, ToSk(color with { A = 1 }),

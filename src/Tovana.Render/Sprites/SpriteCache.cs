@@ -136,7 +136,7 @@ public sealed class SpriteCache : IDisposable
             var cancelled = _preparing.Token;
             var picture = new Lazy<PreparedPicture>(() => cancelled.IsCancellationRequested ? default : MakePicture(art, w, h, disk), LazyThreadSafetyMode.ExecutionAndPublication);
             _preparedPictures[key] = picture;
-            ThreadPool.UnsafeQueueUserWorkItem(static p => _ = p.Value, picture, preferLocal: false);
+            ThreadPool.UnsafeQueueUserWorkItem(MakeOnWorker, picture, preferLocal: false);
             started++;
         }
         return started;
@@ -174,13 +174,36 @@ public sealed class SpriteCache : IDisposable
         _preparing = new CancellationTokenSource();
         _ = Task.Run(() =>
         {
-            foreach (var picture in pictures) picture.Value.Image?.Dispose();
+            foreach (var picture in pictures)
+            {
+                try
+                {
+                    picture.Value.Image?.Dispose();
+                }
+                catch (Exception)
+                {
+                    // It failed on its worker; there is nothing of it to let go.
+                }
+            }
             foreach (var read in art)
                 if (read is { IsValueCreated: true, Value: { } made }) Release(made);
         });
     }
 
     private CancellationTokenSource _preparing = new();
+
+    // A failure stays with the picture and is met by the draw that takes it, as if it had been made there; a worker
+    // must not end the process over a picture that may never be asked for.
+    private static void MakeOnWorker(Lazy<PreparedPicture> picture)
+    {
+        try
+        {
+            _ = picture.Value;
+        }
+        catch (Exception)
+        {
+        }
+    }
 
     private List<(Tovana.Engine.Assets.Sprite Sprite, int W, int H)>? _noting;
     private readonly Dictionary<(string Path, int W, int H), Lazy<PreparedPicture>> _preparedPictures = new();

@@ -1,10 +1,8 @@
-using System.Threading.Channels;
-
 namespace Tovana.Server.Storage;
 
 /// <summary>
-/// Groups saves that arrive together into one write: each writer takes whatever is waiting when it comes free, so
-/// under load a batch holds the saves that queued while the writers were busy, and a lone save goes out at once.
+/// Groups saves that arrive together into one write: a save that finds a writer free is written at once, together
+/// with whatever is waiting; under load a batch holds the saves that queued while the writers were busy.
 /// A save is acknowledged only once the write holding it has committed. A batch holds each player once, in id
 /// order, so batches crossing each other (here or in another server on the same database) lock in one order.
 /// A batch refused for what it carries is written again one save at a time, so one bad member fails only itself;
@@ -18,8 +16,10 @@ public sealed class SaveBatcher : IAsyncDisposable
     private readonly Func<Exception, bool> _isTransient;
     private readonly Func<Exception, bool> _mayBeMember;
     private readonly int _maxBatch;
-    private readonly Channel<Pending> _queue = Channel.CreateUnbounded<Pending>(new UnboundedChannelOptions { SingleWriter = false });
-    private readonly Task[] _writers;
+    private readonly LinkedList<Pending> _queue = new();
+    private readonly SemaphoreSlim _slots;
+    private readonly int _writers;
+    private bool _closed;
 
     /// <param name="write">Writes the saves, sorted by id with no id twice, in one transaction.</param>
     /// <param name="isTransient">Whether a failed write may succeed when simply run again (a deadlock, say).</param>
@@ -35,43 +35,68 @@ public sealed class SaveBatcher : IAsyncDisposable
         _isTransient = isTransient;
         _mayBeMember = mayBeMember;
         _maxBatch = maxBatch;
-        _writers = Enumerable.Range(0, writers).Select(_ => Task.Run(WriteLoopAsync)).ToArray();
+        _writers = writers;
+        _slots = new SemaphoreSlim(writers, writers);
     }
 
     /// <summary>Completes once the save is committed; throws what its write threw.</summary>
     public Task SaveAsync(PlayerSave save, CancellationToken cancellationToken = default)
     {
         var pending = new Pending(save);
-        if (!_queue.Writer.TryWrite(pending)) throw new ObjectDisposedException(nameof(SaveBatcher));
+        lock (_queue)
+        {
+            ObjectDisposedException.ThrowIf(_closed, this);
+            _queue.AddLast(pending);
+        }
         Hosting.ServerMetrics.SavesQueued.Inc();
-        // A caller that stops waiting does not take the save back: it may already be in a write.
-        return pending.Done.Task.WaitAsync(cancellationToken);
+        return WaitForAsync(pending, cancellationToken);
     }
 
-    private async Task WriteLoopAsync()
+    private async Task WaitForAsync(Pending pending, CancellationToken cancellationToken)
     {
-        var reader = _queue.Reader;
-        var carried = new List<Pending>();
+        // With a writer free, this request writes the batch itself, its own save with whatever waits beside it:
+        // no hand-over to another thread and none back. Saves still waiting once its own is taken go on in the
+        // background, so no request waits for more than its own batch.
+        if (_slots.Wait(0)) await WriteWhileQueuedAsync(pending);
+        // A caller that stops waiting does not take the save back: it may already be in a write.
+        await pending.Done.Task.WaitAsync(cancellationToken);
+    }
+
+    /// <summary>Holding a writer slot: writes batches until <paramref name="own"/> is taken (or, for none, the queue is empty).</summary>
+    private async Task WriteWhileQueuedAsync(Pending? own)
+    {
         var batch = new List<Pending>(_maxBatch);
+        while (own is not { Taken: true } && TakeBatch(batch)) await WriteAsync(batch);
+        _slots.Release();
+        // A save queued after the last look, while this held the slot, found no writer free: this one goes on.
+        bool waiting;
+        lock (_queue) waiting = _queue.Count > 0;
+        if (waiting && _slots.Wait(0)) _ = Task.Run(() => WriteWhileQueuedAsync(null));
+    }
+
+    /// <summary>The oldest waiting saves, each player once (a second save of a player stays for the next batch, keeping their order), sorted by id.</summary>
+    private bool TakeBatch(List<Pending> batch)
+    {
+        batch.Clear();
         var ids = new HashSet<string>(StringComparer.Ordinal);
-        while (carried.Count > 0 || await reader.WaitToReadAsync())
+        lock (_queue)
         {
-            batch.Clear();
-            ids.Clear();
-            // A second save of a player already in this batch waits for the next one, which keeps their order.
-            var later = new List<Pending>();
-            foreach (var pending in carried)
-                if (batch.Count < _maxBatch && ids.Add(pending.Save.Id)) batch.Add(pending);
-                else later.Add(pending);
-            while (batch.Count < _maxBatch && reader.TryRead(out var next))
-                if (ids.Add(next.Save.Id)) batch.Add(next);
-                else later.Add(next);
-            carried = later;
-            if (batch.Count == 0) continue;
-            Hosting.ServerMetrics.SavesQueued.Dec(batch.Count);
-            batch.Sort((x, y) => string.CompareOrdinal(x.Save.Id, y.Save.Id));
-            await WriteAsync(batch);
+            for (var node = _queue.First; node is not null && batch.Count < _maxBatch;)
+            {
+                var next = node.Next;
+                if (ids.Add(node.Value.Save.Id))
+                {
+                    node.Value.Taken = true;
+                    batch.Add(node.Value);
+                    _queue.Remove(node);
+                }
+                node = next;
+            }
         }
+        if (batch.Count == 0) return false;
+        Hosting.ServerMetrics.SavesQueued.Dec(batch.Count);
+        batch.Sort((x, y) => string.CompareOrdinal(x.Save.Id, y.Save.Id));
+        return true;
     }
 
     private async Task WriteAsync(List<Pending> batch)
@@ -119,12 +144,18 @@ public sealed class SaveBatcher : IAsyncDisposable
     /// <summary>Takes no more saves and waits for those already taken to be written.</summary>
     public async ValueTask DisposeAsync()
     {
-        _queue.Writer.TryComplete();
-        await Task.WhenAll(_writers);
+        lock (_queue) _closed = true;
+        for (var i = 0; i < _writers; i++) await _slots.WaitAsync();
+        var batch = new List<Pending>(_maxBatch);
+        while (TakeBatch(batch)) await WriteAsync(batch);
+        _slots.Release(_writers);
     }
 
     private sealed record Pending(PlayerSave Save)
     {
         public TaskCompletionSource Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        /// <summary>In a batch being written (set under the queue's lock).</summary>
+        public volatile bool Taken;
     }
 }
