@@ -440,6 +440,15 @@ public sealed unsafe class DesktopHost : IDisposable
             // The first frame's pictures are made on workers; the frame then waits only for what they have not made.
             bool firstShown = !_shownOnce;
             if (firstShown) _render!.Renderer.PreparePictures(scene, pw, ph);
+            // Looks the game will take soon (the opening close-up) have their pictures made meanwhile.
+            foreach (var look in scene.TakeLooks())
+            {
+                var putBack = look();
+                scene.RunLayout();
+                _render!.Renderer.PrepareLook(scene, pw, ph);
+                putBack();
+                scene.RunLayout();
+            }
             _render!.Renderer.Render(scene, surface.Canvas, pw, ph);
             frame++;
             bool shoot = _options.ScreenshotPath != null && frame == _options.AfterFrames;

@@ -100,6 +100,36 @@ public sealed class Animator : Component, IAnimatedComponent
         _state = null;
     }
 
+    /// <summary>
+    /// Moves the objects a state's clip moves to where its start holds them, leaving the animator's own state, time
+    /// and triggers alone; the action returned puts back their positions, scales, turns and sizes. For drawing a look
+    /// ahead of the frame that shows it.
+    /// </summary>
+    public Action Pose(string state)
+    {
+        if (_controller?.GetState(state) is not { } target || ClipOf(target) is not { } clip) return static () => { };
+        var saved = new List<(RectTransform Rect, Vector2 At, Vector2 Scale, float Rotation, Vector2 Size)>();
+        foreach (var track in clip.TrackList)
+        {
+            var moved = track.Path.Length == 0 ? Object : Object.Find(track.Path);
+            if (moved is null || track.Property is not (AnimProperty.PositionX or AnimProperty.PositionY or AnimProperty.ScaleX
+                or AnimProperty.ScaleY or AnimProperty.Scale or AnimProperty.Rotation or AnimProperty.SizeX or AnimProperty.SizeY)) continue;
+            var rect = moved.Rect;
+            if (!saved.Exists(s => ReferenceEquals(s.Rect, rect))) saved.Add((rect, rect.AnchoredPosition, rect.LocalScale, rect.Rotation, rect.SizeDelta));
+            ApplyValue(moved, track.Property, track.Evaluate(0));
+        }
+        return () =>
+        {
+            foreach (var (rect, at, scale, rotation, size) in saved)
+            {
+                rect.AnchoredPosition = at;
+                rect.LocalScale = scale;
+                rect.Rotation = rotation;
+                rect.SizeDelta = size;
+            }
+        };
+    }
+
     /// <summary>Applies the current pose at once (useful after changing state outside a frame).</summary>
     public void Sample()
     {

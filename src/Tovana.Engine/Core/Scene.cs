@@ -179,6 +179,23 @@ public sealed class Scene
 
     internal void RaiseBackPressed() => BackPressed?.Invoke();
 
+    /// <summary>
+    /// Asks the host to have the pictures of a look the scene takes soon (a close-up a frame or two away) made ahead:
+    /// before its next frame it poses the scene, notes what that look draws, and puts it back.
+    /// </summary>
+    public void PrepareLook(Func<Action> pose) => _looks.Add(pose);
+
+    /// <summary>The looks asked for since the last call, for the host.</summary>
+    public IReadOnlyList<Func<Action>> TakeLooks()
+    {
+        if (_looks.Count == 0) return [];
+        var looks = _looks.ToArray();
+        _looks.Clear();
+        return looks;
+    }
+
+    private readonly List<Func<Action>> _looks = new();
+
     /// <summary>Tells the reporter a state change happened now, at this scene's game time and frame.</summary>
     public void Report(string kind, string detail = "")
     {

@@ -57,6 +57,9 @@ public class PanelManager : Component
         game.SubscribeEvents(GameEventType.LevelWin, ShowLockGamePanel);
         game.SubscribeEvents(GameEventType.ReturnToHome, ShowHomePanel);
         game.SubscribeEvents(GameEventType.ChangeLevelType, UpdateLevelTypePanels);
+        // The opening close-up starts a few frames in and draws every layer bigger: its pictures are made on workers
+        // from the first frame on (the level is read then, as the opening reads it).
+        Scene.PrepareLook(() => game.levelNumber >= 2 ? gameEnvironmentAnimator.Pose(ZoomInOnTheCharacterTrigger) : static () => { });
         homeButton.onClick.AddListener(game.ReturnToHome);
         openSkinStoreButton?.onClick.AddListener(ShowSkinStorePanel);
         closeSkinStoreButton?.onClick.AddListener(CloseBasketStorePanel);

@@ -80,14 +80,24 @@ public sealed class SceneRenderer : IDisposable
     /// passed over (no picture depends on them): the frame lays them out while the workers make the pictures.
     /// Returns how many pictures the workers make.
     /// </summary>
-    public int PreparePictures(EngineScene scene, int pixelWidth, int pixelHeight)
+    public int PreparePictures(EngineScene scene, int pixelWidth, int pixelHeight) => Note(scene, pixelWidth, pixelHeight, look: false);
+
+    /// <summary>
+    /// Lays the scene out as it looks now (posed as it will be a few frames on: a close-up about to start) and has
+    /// workers make the pictures it would ask for, whatever sizes are kept; the frames that later ask those sizes
+    /// take them once made, and draw them the usual way until then. Returns how many pictures the workers make.
+    /// </summary>
+    public int PrepareLook(EngineScene scene, int pixelWidth, int pixelHeight) => Note(scene, pixelWidth, pixelHeight, look: true);
+
+    private int Note(EngineScene scene, int pixelWidth, int pixelHeight, bool look)
     {
         if (_noting) return 0;
         using var canvas = new SKNoDrawCanvas(pixelWidth, pixelHeight);
         var viewport = CanvasViewport.Fit(pixelWidth, pixelHeight);
         var previous = Viewport;
         int started = 0;
-        _sprites.BeginNoting();
+        if (look) _sprites.BeginNotingLook();
+        else _sprites.BeginNoting();
         _noting = true;
         try
         {

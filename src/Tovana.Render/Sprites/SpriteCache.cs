@@ -97,6 +97,19 @@ public sealed class SpriteCache : IDisposable
     public void BeginNoting() => _noting = new();
 
     /// <summary>
+    /// Like <see cref="BeginNoting"/>, for a look the scene takes a few frames later (a close-up about to start):
+    /// every sprite's exact picture is noted, pictures kept at other sizes or not, and <see cref="PrepareNoted"/>
+    /// has workers make them ahead; a frame that asks that size takes one once it is made, never waiting for it.
+    /// </summary>
+    public void BeginNotingLook()
+    {
+        _noting = new();
+        _notingLook = true;
+    }
+
+    private bool _notingLook;
+
+    /// <summary>
     /// Ends noting and has workers make the pictures noted (read from the disk cache, else rasterised, and measured),
     /// so the draw that asks for them takes them made. Returns how many it started.
     /// </summary>
@@ -105,6 +118,13 @@ public sealed class SpriteCache : IDisposable
         var noted = _noting;
         _noting = null;
         if (noted == null) return 0;
+        // A noting pass counts as a frame: pictures made ahead for the next frame drawn stay for it.
+        if (_preparedFrame == _frame - 1) _preparedFrame = _frame;
+        if (_notingLook)
+        {
+            _notingLook = false;
+            return PrepareLook(noted);
+        }
         _preparedFrame = _frame;
         var disk = DiskCache;
         int started = 0;
@@ -122,6 +142,18 @@ public sealed class SpriteCache : IDisposable
         return started;
     }
 
+    private int PrepareLook(List<(Tovana.Engine.Assets.Sprite Sprite, int W, int H)> noted)
+    {
+        int before = AheadStarted;
+        foreach (var (sprite, w, h) in noted)
+        {
+            // The art the draw will read: shared with the first frame's workers, or the art drawn already.
+            var art = PreparedArt(sprite) ?? (_sources.TryGetValue(Key(sprite.Path), out var known) && known is { Bitmap: null } ? new Lazy<SourceArt?>(known) : null);
+            if (art != null) MakeAhead((Key(sprite.Path), w, h), art, looked: true);
+        }
+        return AheadStarted - before;
+    }
+
     /// <summary>Pictures made ahead not yet taken by a draw (a check for tests and benchmarks).</summary>
     public int PreparedWaiting => _preparedPictures.Count;
 
@@ -133,7 +165,8 @@ public sealed class SpriteCache : IDisposable
     {
         if (_preparedPictures.Count == 0 && _prepared.Count == 0) return;
         var pictures = _preparedPictures.Values.ToArray();
-        var art = _prepared.Values.Select(a => a.Art).ToArray();
+        // Art a picture ahead is made from is left to the collector: a worker may be drawing from it.
+        var art = _prepared.Where(a => !_ahead.Keys.Any(k => k.Path == a.Key)).Select(a => a.Value.Art).ToArray();
         _preparedPictures.Clear();
         _prepared.Clear();
         // Jobs not begun give up; those under way are waited for on a worker, then what they made goes.
@@ -197,7 +230,8 @@ public sealed class SpriteCache : IDisposable
     {
         // Only a sprite's first picture (none kept) has a size known ahead: it is made at exactly the size asked.
         // PNGs are used as decoded.
-        if (sprite.Format != Tovana.Engine.Assets.SpriteFormat.Svg || _rasterSizes.TryGetValue(Key(sprite.Path), out var kept) && kept.Count > 0) return;
+        if (sprite.Format != Tovana.Engine.Assets.SpriteFormat.Svg) return;
+        if (!_notingLook && _rasterSizes.TryGetValue(Key(sprite.Path), out var kept) && kept.Count > 0) return;
         _noting!.Add((sprite, Math.Clamp(pixelWidth, 1, MaxRasterSize), Math.Clamp(pixelHeight, 1, MaxRasterSize)));
     }
 
@@ -284,6 +318,8 @@ public sealed class SpriteCache : IDisposable
         _lastAsked[asked] = (since, _frame);
         // A sprite with no picture kept (never drawn, or let go since) gets its picture at the exact size too.
         bool settled = _frame - since >= SettleFrames - 1 || !_rasterSizes.TryGetValue(asked.Item1, out var kept) || kept.Count == 0;
+        // A look made ahead (a close-up's jump) is drawn at its exact size once its picture is made, with no stand-in.
+        if (!settled && _ahead.TryGetValue(asked, out var looked) && looked.Looked && looked.Made.IsCompleted) settled = true;
         if (!settled)
         {
             if (_rasters.TryGetValue((asked.Item1, pixelWidth, pixelHeight), out var made))
@@ -676,7 +712,7 @@ public sealed class SpriteCache : IDisposable
     private const long AheadMinPixels = 128 * 128;
     /// <summary>A picture made ahead and not asked for within this many frames is let go.</summary>
     private const int AheadKeptFrames = 90;
-    private readonly Dictionary<(string Path, int W, int H), (Task<PreparedPicture> Made, int Frame)> _ahead = new();
+    private readonly Dictionary<(string Path, int W, int H), (Task<PreparedPicture> Made, int Frame, bool Looked)> _ahead = new();
 
     /// <summary>
     /// Starts making a picture the frames will likely ask for soon (on a worker: read from disk, else rasterised,
@@ -684,14 +720,19 @@ public sealed class SpriteCache : IDisposable
     /// </summary>
     private void MakeAhead((string Path, int W, int H) key, SourceArt source)
     {
-        if ((long)key.W * key.H < AheadMinPixels || source.Bitmap != null) return;
+        if (source.Bitmap == null) MakeAhead(key, new Lazy<SourceArt?>(source), looked: false);
+    }
+
+    private void MakeAhead((string Path, int W, int H) key, Lazy<SourceArt?> art, bool looked)
+    {
+        if ((long)key.W * key.H < AheadMinPixels) return;
         if (_rasters.ContainsKey(key) || _ahead.ContainsKey(key) || _preparedPictures.ContainsKey(key)) return;
-        // Pictures ahead count against the budget too: a zoom asks a new size every frame or two, and a picture
-        // made ahead at each would hold screens of pixels the frames never draw.
-        if (_cachedPixels + AheadPixels + (long)key.W * key.H > PixelBudget) return;
-        var art = new Lazy<SourceArt?>(source);
+        // Pictures guessed ahead count against the budget too: a zoom asks a new size every frame or two, and a
+        // picture made ahead at each would hold screens of pixels the frames never draw. A posed look the game
+        // announced is drawn within frames, so it is made whatever the budget.
+        if (!looked && _cachedPixels + AheadPixels + (long)key.W * key.H > PixelBudget) return;
         var disk = DiskCache;
-        _ahead[key] = (Task.Run(() => MakePicture(art, key.W, key.H, disk)), _frame);
+        _ahead[key] = (Task.Run(() => MakePicture(art, key.W, key.H, disk)), _frame, looked);
         AheadStarted++;
     }
 
@@ -723,8 +764,8 @@ public sealed class SpriteCache : IDisposable
         }
     }
 
-    /// <summary>Pixels of the pictures made ahead (or being made) and not yet taken.</summary>
-    public long AheadPixels => _ahead.Keys.Sum(k => (long)k.W * k.H);
+    /// <summary>Pixels of the pictures guessed ahead (or being made) and not yet taken; a posed look the game announced is not a guess.</summary>
+    public long AheadPixels => _ahead.Where(a => !a.Value.Looked).Sum(a => (long)a.Key.W * a.Key.H);
 
     /// <summary>How many pictures were started ahead on workers, and how many of them a frame took (checks for tests and benchmarks).</summary>
     public int AheadStarted { get; private set; }
