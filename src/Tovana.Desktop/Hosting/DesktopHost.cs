@@ -116,9 +116,8 @@ public sealed unsafe class DesktopHost : IDisposable
         // Fonts, the sprite cache and its read-ahead need no window: made on a worker while SDL opens one.
         var rendering = Task.Run(() => OpenRendering(source));
         Assets = new AssetStore(source, _log);
-        // Not needed for the first frame: read while the window and fonts are made.
-        Tovana.Game.Wordplay.ResourcesManager.PrefetchWords(Assets);
-        // So are the main scene's sprites, sounds and tables: its builders then find them in the store.
+        // The dictionary and the main scene's sprites, sounds and tables are read while the window and fonts are
+        // made: the builders then find them in the store.
         Tovana.Game.StartupReadAhead.Begin(Assets);
         SDL_SetAppMetadata(WindowTitle, "1.0", DesktopAppInfo.AppIdentifier);
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
