@@ -57,8 +57,8 @@ public class HostingTests
     [InlineData(true, 200)]
     public async Task Forwarded_addresses_count_only_from_a_trusted_proxy(bool trusted, int otherPlayer)
     {
-        // Two requests a minute per address.
-        string[] settings = ["Tovana:RateLimit:AddressTokenLimit=2", "Tovana:RateLimit:AddressTokensPerSecond=0.0333"];
+        // Three requests a minute per address: a window of exactly the minute the run is timed in.
+        string[] settings = ["Tovana:RateLimit:AddressTokenLimit=3", "Tovana:RateLimit:AddressTokensPerSecond=0.05"];
         if (trusted) settings = [.. settings, "Tovana:TrustedProxies:0=127.0.0.1"];
         await using var server = await TestServer.StartAsync(StoreKinds.Sqlite, settings);
         var players = 0;
@@ -79,11 +79,15 @@ public class HostingTests
         {
             // A run is repeated only in a new window, where every address has its budget again.
             var first = $"203.0.113.{7 + attempt}";
-            return new[] { await AsPlayer(first), await AsPlayer(first), await AsPlayer(first), await AsPlayer($"198.51.100.{9 + attempt}") };
+            return new[]
+            {
+                await AsPlayer(first), await AsPlayer(first), await AsPlayer(first), await AsPlayer(first),
+                await AsPlayer($"198.51.100.{9 + attempt}"),
+            };
         });
 
         // Untrusted, the header is the client's own claim and cannot buy a fresh budget.
-        Assert.Equal([200, 200, 429, otherPlayer], statuses);
+        Assert.Equal([200, 200, 200, 429, otherPlayer], statuses);
     }
 
     [Fact]

@@ -2,17 +2,26 @@ namespace Tovana.Server.Tests.Support;
 
 /// <summary>
 /// Budgets are counted in fixed windows shared by every instance: a run that happens to straddle two windows
-/// sees a fresh budget halfway, so it is run again (with fresh keys) rather than judged.
+/// sees a fresh budget halfway, so it is run again (with fresh keys) rather than judged. Runs start with time to
+/// spare in their window, and a rerun waits for a window the straddling run did not touch: a key that cannot be
+/// made fresh (the client's own address) has already spent part of the window it spilled into.
 /// </summary>
 public static class RateWindows
 {
+    private static readonly long Margin = 5_000;
+
+    private static long Now => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
     public static async Task<T> WithinOneAsync<T>(TimeSpan window, Func<int, Task<T>> run)
     {
+        var length = (long)window.TotalMilliseconds;
         for (var attempt = 0; ; attempt++)
         {
-            var start = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / (long)window.TotalMilliseconds;
+            var left = length - Now % length;
+            if (attempt > 0 || left < Margin) await Task.Delay(TimeSpan.FromMilliseconds(left + 50));
+            var start = Now / length;
             var result = await run(attempt);
-            if (DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / (long)window.TotalMilliseconds == start || attempt >= 3) return result;
+            if (Now / length == start || attempt >= 2) return result;
         }
     }
 }
