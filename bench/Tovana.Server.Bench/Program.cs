@@ -159,8 +159,8 @@ async Task RunStoreAsync(string kind)
         figures = figures with
         {
             ServerCpuMicros = serverBefore is { } b && serverAfter is { } a && figures.Completed > 0 ? (a - b) * 1e6 / figures.Completed : null,
-            // The store-only row runs inside the server process: this process only waits for it.
-            ClientCpuMicros = print && clientBefore is { } cb && clientAfter is { } ca && figures.Completed > 0 && figures.Name != "board(store)"
+            // The store-only rows run inside the server process: this process only waits for them.
+            ClientCpuMicros = print && clientBefore is { } cb && clientAfter is { } ca && figures.Completed > 0 && !figures.Name.EndsWith("(store)", StringComparison.Ordinal)
                 ? (ca - cb) * 1e6 / figures.Completed : null,
             DatabaseCpuMicros = kind == "postgres" && figures.Completed > 0 ? (databaseAfter - databaseBefore) * 1e6 / figures.Completed : null,
             WalBytes = kind == "postgres" && figures.Completed > 0 ? (walAfter - walBefore) / figures.Completed : null,
@@ -181,12 +181,15 @@ async Task RunStoreAsync(string kind)
     if (rows != "top") await RowAsync(() => LoadGenerator.RunAsync("SaveData", concurrency, requests, maxTime, Save));
     // Right after a burst of saves the star totals carry many fresh row versions: the worst case for a read.
     if (rows != "save") await RowAsync(() => LoadGenerator.RunAsync("Top(after)", concurrency, requests, maxTime, Top(null)));
-    if (rows != "save") await RowAsync(async () =>
+    async Task<LoadFigures> StoreRowAsync(string verb)
     {
-        await server.StandardInput.WriteLineAsync($"board {requests} {seconds}");
+        await server.StandardInput.WriteLineAsync($"{verb} {requests} {seconds}");
         await server.StandardInput.FlushAsync();
         return LoadFigures.Decode(await ExpectAsync("figure"));
-    });
+    }
+    if (rows != "save") await RowAsync(() => StoreRowAsync("board"));
+    // The same saves without HTTP: how much of a save's time is the store's own.
+    if (rows != "top") await RowAsync(() => StoreRowAsync("saves"));
     await server.StandardInput.WriteLineAsync("quit");
     await server.StandardInput.FlushAsync();
     await ExpectAsync("done");

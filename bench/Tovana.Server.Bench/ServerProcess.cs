@@ -74,12 +74,21 @@ public static class ServerProcess
             while (await Console.In.ReadLineAsync() is { } line && line != "quit")
             {
                 var parts = line.Split(' ');
-                if (parts[0] != "board") continue;
-                // The leaderboard read without HTTP or cache: what the store itself costs.
+                if (parts[0] is not ("board" or "saves")) continue;
                 var requests = int.Parse(parts[1], CultureInfo.InvariantCulture);
                 var seconds = int.Parse(parts[2], CultureInfo.InvariantCulture);
-                var figures = await LoadGenerator.RunAsync("board(store)", concurrency, requests, TimeSpan.FromSeconds(seconds),
-                    async (_, random) => await store.GetLeaderboardAsync(BenchPlayers.Id(BenchPlayers.Pick(random, players, null)), 100) is not null);
+                // The leaderboard read without HTTP or cache, and saves without HTTP: what the store itself costs.
+                var figures = parts[0] == "board"
+                    ? await LoadGenerator.RunAsync("board(store)", concurrency, requests, TimeSpan.FromSeconds(seconds),
+                        async (_, random) => await store.GetLeaderboardAsync(BenchPlayers.Id(BenchPlayers.Pick(random, players, null)), 100) is not null)
+                    : await LoadGenerator.RunAsync("saves(store)", concurrency, requests, TimeSpan.FromSeconds(seconds), async (_, random) =>
+                    {
+                        var n = random.Next(players);
+                        await store.SavePlayerAsync(new PlayerSave(BenchPlayers.Id(n), BenchPlayers.StarsOf(n, random),
+                            BenchPlayers.GameData(n, 350), BenchPlayers.Words, $"کاربر{n % 10000:D4}", BenchPlayers.Character(n),
+                            BenchPlayers.Hat(n), BenchPlayers.Glasses(n), DateTimeOffset.UtcNow));
+                        return true;
+                    });
                 Say("figure " + figures.Encode());
             }
             await app.StopAsync();

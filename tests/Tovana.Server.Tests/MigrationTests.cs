@@ -104,6 +104,59 @@ public class MigrationTests
         }
     }
 
+    // How a version-five server saved a record: as text.
+    private const string VersionFiveSave = """
+        INSERT INTO saves (id, slot, seq, saved_at, stars, json_data, json_words) VALUES ($1, $2, $2, 0, 10, $3, '{}')
+        ON CONFLICT (id, slot) DO UPDATE SET json_data = excluded.json_data
+        """;
+
+    [PostgresFact]
+    public async Task Records_saved_as_text_read_back_after_the_upgrade_and_new_ones_stay_packed_in_their_row()
+    {
+        await using var store = await TestStore.CreateAsync(StoreKinds.Postgres);
+        await using var connection = new NpgsqlConnection(store.PostgresConnectionString);
+        await connection.OpenAsync();
+        async Task OldSaveAsync(int seq, string data)
+        {
+            await using var command = new NpgsqlCommand(VersionFiveSave, connection);
+            foreach (var value in new object[] { "five", seq, data }) command.Parameters.Add(new NpgsqlParameter { Value = value });
+            await command.ExecuteNonQueryAsync();
+        }
+        await ExecuteAsync(connection, "CREATE TABLE meta (key TEXT NOT NULL PRIMARY KEY, value TEXT NOT NULL);"
+            + string.Join(";", PostgresSchema.Steps.Take(5)) + ";"
+            + "INSERT INTO meta (key, value) VALUES ('schema_version', '5');"
+            + "INSERT INTO ranks (id, stars, stars_since, user_name, \"character\", hat, glasses, saves_made) VALUES ('five', 10, 0, 'n', 0, 0, 0, 1);"
+            + PostgresSchema.RebuildCounts);
+        var oldData = Records.GameData(userName: "پنج");
+        await OldSaveAsync(1, oldData);
+
+        await using var game = new PostgresGameStore(store.PostgresConnectionString!);
+        await game.MigrateAsync();
+        var refused = await Assert.ThrowsAsync<PostgresException>(() => OldSaveAsync(2, "{}"));
+        Assert.Equal(PostgresErrorCodes.UndefinedColumn, refused.SqlState);
+        Assert.Equal(oldData, await game.GetDataAsync("five"));
+
+        // A found-words record of a player well into the game, with Persian in the other record.
+        var random = new Random(3);
+        var flags = string.Concat(Enumerable.Range(0, 16).Select(_ => "\"" + new string(Enumerable.Range(0, 1200)
+            .Select(_ => random.Next(3) == 0 ? '1' : '0').ToArray()) + "\","));
+        var words = "{\"allWords\":{\"keys\":[1575],\"values\":[" + flags.TrimEnd(',') + "]}}";
+        var data = Records.GameData(userName: "ستاره‌ی شش");
+        await game.SavePlayerAsync(new PlayerSave("five", 20, data, words, "ستاره", 0, 0, 0, DateTimeOffset.UtcNow));
+
+        Assert.Equal(data, await game.GetDataAsync("five"));
+        Assert.Equal(words, await game.GetWordsAsync("five"));
+        Assert.Equal([data, oldData], (await game.GetHistoryAsync("five")).Select(h => h.JsonData));
+        Assert.Equal([words, "{}"], (await game.GetHistoryAsync("five")).Select(h => h.JsonWords));
+        // The new row holds its records itself, packed: nothing went to TOAST, and the row is a fraction of the text.
+        await using (var toast = new NpgsqlCommand(
+            "SELECT pg_relation_size(reltoastrelid) FROM pg_class WHERE oid = 'saves'::regclass", connection))
+            Assert.Equal(0L, await toast.ExecuteScalarAsync());
+        await using var size = new NpgsqlCommand(
+            "SELECT pg_column_size(s.*) FROM saves s WHERE id = 'five' AND packed_words IS NOT NULL", connection);
+        Assert.InRange((int)(await size.ExecuteScalarAsync())!, 100, (data.Length + words.Length) / 3);
+    }
+
     private static async Task<DbConnection> OpenAsync(TestStore store)
     {
         DbConnection connection = store.Kind == StoreKinds.Sqlite

@@ -38,7 +38,7 @@ public class SaveBatcherTests
     public async Task Saves_arriving_during_a_write_go_out_together_sorted_each_player_once_and_in_order()
     {
         var recorder = new Recorder();
-        await using var batcher = new SaveBatcher(recorder.WriteAsync, _ => false, _ => true, writers: 1, maxBatch: 3);
+        await using var batcher = new SaveBatcher<PlayerSave>(recorder.WriteAsync, _ => false, _ => true, writers: 1, maxBatch: 3);
         var first = batcher.SaveAsync(Save("m"));
         await recorder.FirstHeld;
         // While the only writer is busy: a player twice, and more players than one batch carries.
@@ -64,7 +64,7 @@ public class SaveBatcherTests
                 : saves.Any(s => s.Id == "shaky") && Interlocked.Decrement(ref transientLeft) >= 0 ? new Transient()
                 : null,
         };
-        await using var batcher = new SaveBatcher(recorder.WriteAsync, e => e is Transient, e => e is InvalidOperationException, writers: 1, maxBatch: 10);
+        await using var batcher = new SaveBatcher<PlayerSave>(recorder.WriteAsync, e => e is Transient, e => e is InvalidOperationException, writers: 1, maxBatch: 10);
         var hold = batcher.SaveAsync(Save("hold"));
         await recorder.FirstHeld;
         var good = batcher.SaveAsync(Save("good"));
@@ -87,7 +87,7 @@ public class SaveBatcherTests
     {
         var down = new TimeoutException("no answer");
         var recorder = new Recorder { Fails = _ => down };
-        await using var batcher = new SaveBatcher(recorder.WriteAsync, _ => false, e => e is not TimeoutException, writers: 1, maxBatch: 10);
+        await using var batcher = new SaveBatcher<PlayerSave>(recorder.WriteAsync, _ => false, e => e is not TimeoutException, writers: 1, maxBatch: 10);
         var hold = batcher.SaveAsync(Save("hold"));
         await recorder.FirstHeld;
         var waiting = new[] { "x", "y", "z" }.Select(id => batcher.SaveAsync(Save(id))).ToList();
@@ -106,7 +106,7 @@ public class SaveBatcherTests
             await Task.Yield();
             foreach (var save in saves) written.AddOrUpdate(save.Id, 1, (_, n) => n + 1);
         }
-        await using var batcher = new SaveBatcher(WriteAsync, _ => false, _ => true, writers: 2, maxBatch: 8);
+        await using var batcher = new SaveBatcher<PlayerSave>(WriteAsync, _ => false, _ => true, writers: 2, maxBatch: 8);
         var saves = Enumerable.Range(0, 4000).Select(i => Task.Run(() => batcher.SaveAsync(Save($"p{i}")))).ToArray();
 
         // A save queued just as the last writer let go must still be picked up: a lost one would hang here.
@@ -119,7 +119,7 @@ public class SaveBatcherTests
     public async Task A_failure_that_never_clears_reaches_the_caller_and_closing_waits_for_taken_saves()
     {
         var recorder = new Recorder { Fails = _ => new Transient() };
-        var batcher = new SaveBatcher(recorder.WriteAsync, e => e is Transient, _ => true, writers: 2, maxBatch: 10);
+        var batcher = new SaveBatcher<PlayerSave>(recorder.WriteAsync, e => e is Transient, _ => true, writers: 2, maxBatch: 10);
         var save = batcher.SaveAsync(Save("p"));
         await recorder.FirstHeld;
         var closing = batcher.DisposeAsync().AsTask();

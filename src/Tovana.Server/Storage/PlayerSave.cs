@@ -10,7 +10,7 @@ public sealed record PlayerSave(
     int Character,
     int Hat,
     int Glasses,
-    DateTimeOffset SavedAt)
+    DateTimeOffset SavedAt) : IKeyedSave
 {
     /// <summary>How many of a player's newest records are kept, so an overwritten save can be rolled back.</summary>
     public const int DefaultHistorySize = 5;

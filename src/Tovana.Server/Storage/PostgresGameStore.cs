@@ -6,7 +6,7 @@ namespace Tovana.Server.Storage;
 /// <summary>The store for real deployments: PostgreSQL through a pooled Npgsql data source.</summary>
 public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
 {
-    private const int CurrentSchemaVersion = 5;
+    private const int CurrentSchemaVersion = 6;
     private const int AutoPreparedStatements = 32;
 
     // Any fixed number: it only has to keep two servers from migrating one database at the same moment.
@@ -14,12 +14,18 @@ public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
 
     private readonly NpgsqlDataSource _dataSource;
     private readonly int _historySize;
-    private readonly SaveBatcher _saves;
+    private readonly SaveBatcher<PackedSave> _saves;
 
     public const int DefaultSaveWriters = 8;
 
-    // Some 20 KB each: a batch stays well under a megabyte or two of parameters.
+    // A few KB each once packed: a batch stays well under a megabyte of parameters.
     private const int MaxSaveBatch = 64;
+
+    /// <summary>A save with its records packed, on the request's own thread rather than in the batch's write.</summary>
+    private sealed record PackedSave(PlayerSave Save, byte[] Data, byte[] Words) : IKeyedSave
+    {
+        public string Id => Save.Id;
+    }
 
     /// <param name="historySize">How many of each player's newest records are kept.</param>
     /// <param name="saveWriters">How many batches of saves may be written at once.</param>
@@ -36,7 +42,7 @@ public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
         if (!new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString }.ContainsKey("Multiplexing"))
             settings.Multiplexing = true;
         _dataSource = NpgsqlDataSource.Create(settings.ConnectionString);
-        _saves = new SaveBatcher(WriteSavesAsync, IsTransient, e => e is PostgresException, saveWriters,
+        _saves = new SaveBatcher<PackedSave>(WriteSavesAsync, IsTransient, e => e is PostgresException, saveWriters,
             MaxSaveBatch);
     }
 
@@ -133,16 +139,24 @@ public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
         await using var connection = await _dataSource.OpenConnectionAsync(ct);
         await using var command = Command(connection, PostgresSchema.NewestSave, null, id);
         await using var reader = await command.ExecuteReaderAsync(ct);
-        return await reader.ReadAsync(ct) ? (reader.GetString(0), reader.GetString(1)) : null;
+        return await reader.ReadAsync(ct) ? (ReadRecord(reader, 0), ReadRecord(reader, 1)) : null;
     }
 
+    /// <summary>
+    /// A record read through <see cref="PostgresSchema.RecordColumns"/>: its text at <paramref name="plain"/>, or,
+    /// for rows written since records are packed, its packed form two columns on.
+    /// </summary>
+    private static string ReadRecord(NpgsqlDataReader reader, int plain) =>
+        reader.IsDBNull(plain) ? RecordPacking.Unpack(reader.GetFieldValue<byte[]>(plain + 2)) : reader.GetString(plain);
+
     public Task SavePlayerAsync(PlayerSave save, CancellationToken cancellationToken = default) =>
-        _saves.SaveAsync(save, cancellationToken);
+        _saves.SaveAsync(new PackedSave(save, RecordPacking.Pack(save.JsonData), RecordPacking.Pack(save.JsonWords)),
+            cancellationToken);
 
     /// <summary>Writes saves of distinct players, sorted by id, in one statement.</summary>
-    private async Task WriteSavesAsync(IReadOnlyList<PlayerSave> saves, CancellationToken ct)
+    private async Task WriteSavesAsync(IReadOnlyList<PackedSave> packed, CancellationToken ct)
     {
-        var count = saves.Count;
+        var count = packed.Count;
         var ids = new string[count];
         var stars = new int[count];
         var savedAt = new long[count];
@@ -150,11 +164,11 @@ public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
         var characters = new int[count];
         var hats = new int[count];
         var glasses = new int[count];
-        var data = new string[count];
-        var words = new string[count];
+        var data = new byte[count][];
+        var words = new byte[count][];
         for (var i = 0; i < count; i++)
         {
-            var save = saves[i];
+            var save = packed[i].Save;
             ids[i] = save.Id;
             stars[i] = save.Stars;
             savedAt[i] = StoreTime.ToMicros(save.SavedAt);
@@ -162,8 +176,8 @@ public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
             characters[i] = save.Character;
             hats[i] = save.Hat;
             glasses[i] = save.Glasses;
-            data[i] = save.JsonData;
-            words[i] = save.JsonWords;
+            data[i] = packed[i].Data;
+            words[i] = packed[i].Words;
         }
         await using var connection = await _dataSource.OpenConnectionAsync(ct);
         await using var command = Command(connection, PostgresSchema.SaveBatch, null,
@@ -213,8 +227,8 @@ public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
                     await writer.WriteAsync(1L, NpgsqlDbType.Bigint, cancellationToken);
                     await writer.WriteAsync(StoreTime.ToMicros(player.SavedAt), NpgsqlDbType.Bigint, cancellationToken);
                     await writer.WriteAsync(player.Stars, NpgsqlDbType.Integer, cancellationToken);
-                    await writer.WriteAsync(player.JsonData, NpgsqlDbType.Text, cancellationToken);
-                    await writer.WriteAsync(player.JsonWords, NpgsqlDbType.Text, cancellationToken);
+                    await writer.WriteAsync(RecordPacking.Pack(player.JsonData), NpgsqlDbType.Bytea, cancellationToken);
+                    await writer.WriteAsync(RecordPacking.Pack(player.JsonWords), NpgsqlDbType.Bytea, cancellationToken);
                 }
                 await writer.CompleteAsync(cancellationToken);
             }
@@ -251,13 +265,12 @@ public sealed class PostgresGameStore : IGameStore, ISharedRateCounts
     public async Task<IReadOnlyList<SavedRecord>> GetHistoryAsync(string id, CancellationToken cancellationToken = default)
     {
         await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
-        await using var command = Command(connection,
-            "SELECT seq, saved_at, stars, json_data, json_words FROM saves WHERE id = $1 ORDER BY seq DESC", null, id);
+        await using var command = Command(connection, PostgresSchema.History, null, id);
         var rows = new List<SavedRecord>();
         await using var reader = await command.ExecuteReaderAsync(cancellationToken);
         while (await reader.ReadAsync(cancellationToken))
             rows.Add(new SavedRecord(reader.GetInt64(0), StoreTime.FromMicros(reader.GetInt64(1)), reader.GetInt32(2),
-                reader.GetString(3), reader.GetString(4)));
+                ReadRecord(reader, 3), ReadRecord(reader, 4)));
         return rows;
     }
 

@@ -251,6 +251,21 @@ internal static class PostgresSchema
         END
         $fn$;
         """,
+        // Records arrive deflated by the server and stay in their row: a page holds a save whole, without TOAST
+        // chunks and their index entries, and nothing compresses them a second time. Rows written before keep their
+        // text until the player's ring comes round to them. The text columns are renamed, so a server of an older
+        // version fails loudly (and its clients send again) instead of writing text a newer reader would not prefer.
+        """
+        ALTER TABLE saves RENAME COLUMN json_data TO plain_data;
+        ALTER TABLE saves RENAME COLUMN json_words TO plain_words;
+        ALTER TABLE saves ALTER COLUMN plain_data DROP NOT NULL, ALTER COLUMN plain_words DROP NOT NULL,
+            ADD COLUMN packed_data bytea, ADD COLUMN packed_words bytea;
+        ALTER TABLE saves ALTER COLUMN packed_data SET STORAGE EXTERNAL, ALTER COLUMN packed_words SET STORAGE EXTERNAL;
+        ALTER TABLE saves SET (toast_tuple_target = 8160);
+        -- Each row holds its records one way; the rows from before are text, so nothing needs checking now.
+        ALTER TABLE saves ADD CONSTRAINT saves_one_form CHECK (
+            (plain_data IS NULL) <> (packed_data IS NULL) AND (plain_words IS NULL) <> (packed_words IS NULL)) NOT VALID;
+        """,
     ];
 
 
@@ -300,8 +315,8 @@ internal static class PostgresSchema
     public static readonly string SaveBatch = $"""
         WITH input AS MATERIALIZED (
             SELECT * FROM unnest($1::text[], $2::integer[], $3::bigint[], $4::text[], $5::integer[], $6::integer[],
-                                 $7::integer[], $8::text[], $9::text[])
-                AS i(id, stars, saved_at, user_name, "character", hat, glasses, json_data, json_words)),
+                                 $7::integer[], $8::bytea[], $9::bytea[])
+                AS i(id, stars, saved_at, user_name, "character", hat, glasses, packed_data, packed_words)),
         before AS MATERIALIZED (
             SELECT r.id, r.stars, r.stars_since FROM ranks r WHERE r.id = ANY ($1::text[]) ORDER BY r.id FOR UPDATE),
         counted AS (
@@ -338,19 +353,24 @@ internal static class PostgresSchema
             FROM moves m, (VALUES ({StarBuckets.Day}::bigint), ({StarBuckets.Hour}), ({StarBuckets.Minute})) s(span)
             GROUP BY 1, 2, 3, 4 HAVING sum(m.delta) <> 0 ORDER BY 1, 2, 3, 4
             ON CONFLICT (stars, span, slot, shard) DO UPDATE SET players = tie_counts.players + excluded.players)
-        INSERT INTO saves (id, slot, seq, saved_at, stars, json_data, json_words)
-        SELECT i.id, (c.saves_made % $10)::integer, c.saves_made, i.saved_at, i.stars, i.json_data, i.json_words
+        INSERT INTO saves (id, slot, seq, saved_at, stars, packed_data, packed_words)
+        SELECT i.id, (c.saves_made % $10)::integer, c.saves_made, i.saved_at, i.stars, i.packed_data, i.packed_words
         FROM counted c JOIN input i ON i.id = c.id
         ON CONFLICT (id, slot) DO UPDATE SET
             seq = excluded.seq, saved_at = excluded.saved_at, stars = excluded.stars,
-            json_data = excluded.json_data, json_words = excluded.json_words
+            packed_data = excluded.packed_data, packed_words = excluded.packed_words, plain_data = NULL, plain_words = NULL
         """;
 
-    public const string NewestSave = "SELECT json_data, json_words FROM saves WHERE id = $1 ORDER BY seq DESC LIMIT 1";
+    /// <summary>The columns a record is read from, in this order: see <see cref="PostgresGameStore"/>.</summary>
+    public const string RecordColumns = "plain_data, plain_words, packed_data, packed_words";
+
+    public const string NewestSave = $"SELECT {RecordColumns} FROM saves WHERE id = $1 ORDER BY seq DESC LIMIT 1";
+
+    public const string History = $"SELECT seq, saved_at, stars, {RecordColumns} FROM saves WHERE id = $1 ORDER BY seq DESC";
 
     public const string CopyRanks = "COPY ranks (id, stars, stars_since, user_name, \"character\", hat, glasses, saves_made) FROM STDIN (FORMAT BINARY)";
 
-    public const string CopySaves = "COPY saves (id, slot, seq, saved_at, stars, json_data, json_words) FROM STDIN (FORMAT BINARY)";
+    public const string CopySaves = "COPY saves (id, slot, seq, saved_at, stars, packed_data, packed_words) FROM STDIN (FORMAT BINARY)";
 
     // The requesting player's row with its rank: players with more stars summed per span of totals, then the
     // players tied ahead summed per span of time, and only those of the player's own minute counted.

@@ -1,5 +1,11 @@
 namespace Tovana.Server.Storage;
 
+/// <summary>A save as a batch sees it: whose it is, so a batch holds each player once, in id order.</summary>
+public interface IKeyedSave
+{
+    string Id { get; }
+}
+
 /// <summary>
 /// Groups saves that arrive together into one write: a save that finds a writer free is written at once, together
 /// with whatever is waiting; under load a batch holds the saves that queued while the writers were busy.
@@ -8,11 +14,11 @@ namespace Tovana.Server.Storage;
 /// A batch refused for what it carries is written again one save at a time, so one bad member fails only itself;
 /// a failure of the store itself (no connection, a timeout) fails the whole batch at once, without trying each.
 /// </summary>
-public sealed class SaveBatcher : IAsyncDisposable
+public sealed class SaveBatcher<TSave> : IAsyncDisposable where TSave : IKeyedSave
 {
     private const int Attempts = 4;
 
-    private readonly Func<IReadOnlyList<PlayerSave>, CancellationToken, Task> _write;
+    private readonly Func<IReadOnlyList<TSave>, CancellationToken, Task> _write;
     private readonly Func<Exception, bool> _isTransient;
     private readonly Func<Exception, bool> _mayBeMember;
     private readonly int _maxBatch;
@@ -26,7 +32,7 @@ public sealed class SaveBatcher : IAsyncDisposable
     /// <param name="mayBeMember">Whether a failed write may be down to one of the saves it carried.</param>
     /// <param name="writers">How many batches may be in flight at once.</param>
     /// <param name="maxBatch">The most saves one write carries.</param>
-    public SaveBatcher(Func<IReadOnlyList<PlayerSave>, CancellationToken, Task> write, Func<Exception, bool> isTransient,
+    public SaveBatcher(Func<IReadOnlyList<TSave>, CancellationToken, Task> write, Func<Exception, bool> isTransient,
         Func<Exception, bool> mayBeMember, int writers, int maxBatch)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(writers, 1);
@@ -40,7 +46,7 @@ public sealed class SaveBatcher : IAsyncDisposable
     }
 
     /// <summary>Completes once the save is committed; throws what its write threw.</summary>
-    public Task SaveAsync(PlayerSave save, CancellationToken cancellationToken = default)
+    public Task SaveAsync(TSave save, CancellationToken cancellationToken = default)
     {
         var pending = new Pending(save);
         lock (_queue)
@@ -120,7 +126,7 @@ public sealed class SaveBatcher : IAsyncDisposable
         }
     }
 
-    private async Task<Exception?> TryWriteAsync(IReadOnlyList<PlayerSave> saves)
+    private async Task<Exception?> TryWriteAsync(IReadOnlyList<TSave> saves)
     {
         for (var attempt = 1; ; attempt++)
         {
@@ -151,7 +157,7 @@ public sealed class SaveBatcher : IAsyncDisposable
         _slots.Release(_writers);
     }
 
-    private sealed record Pending(PlayerSave Save)
+    private sealed record Pending(TSave Save)
     {
         public TaskCompletionSource Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
