@@ -46,6 +46,11 @@ public static class ServerProcess
                 && builder.Host is "127.0.0.1" or "localhost" or "::1")
                 builder.SslMode = SslMode.Disable;
             Say($"note database link: {builder.Host}, TLS {(builder.SslMode == SslMode.Disable ? "off (loopback)" : builder.SslMode.ToString())}, pool {builder.MaxPoolSize}");
+            // The database's own settings weigh on the save rows as much as the server does.
+            Say("note database: " + await QueryPostgresAsync(postgres!, """
+                SELECT split_part(version(), ' ', 2) || ', ' || string_agg(name || ' ' || current_setting(name), ', ' ORDER BY name)
+                FROM pg_settings WHERE name IN ('shared_buffers', 'synchronous_commit', 'wal_compression', 'max_wal_size', 'wal_buffers')
+                """));
             serverConnection = builder.ConnectionString;
             config.Add($"--ConnectionStrings:Postgres={serverConnection}");
         }
@@ -108,6 +113,14 @@ public static class ServerProcess
     {
         Console.Out.WriteLine(Prefix + line);
         Console.Out.Flush();
+    }
+
+    private static async Task<string> QueryPostgresAsync(string connectionString, string sql)
+    {
+        await using var connection = new NpgsqlConnection(connectionString);
+        await connection.OpenAsync();
+        await using var command = new NpgsqlCommand(sql, connection);
+        return (await command.ExecuteScalarAsync())?.ToString() ?? "";
     }
 
     private static async Task ExecutePostgresAsync(string connectionString, string sql)

@@ -14,7 +14,8 @@ public class SharedBudgetTests
         var counts = (HeldCounts)(object)store;
         var options = new ServerOptions();
         options.RateLimit.TokenLimit = 3;
-        options.RateLimit.TokensPerSecond = 0.01; // one window for the whole test
+        options.RateLimit.TokensPerSecond = 0.01; // one window of five minutes for the whole test
+        await Support.RateWindows.WithTimeToSpareAsync(TimeSpan.FromMinutes(5));
         await using var limiter = new RequestLimiter(store, Microsoft.Extensions.Options.Options.Create(options),
             TimeProvider.System, NullLogger<RequestLimiter>.Instance);
 

@@ -12,6 +12,14 @@ public static class RateWindows
 
     private static long Now => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
+    /// <summary>Waits for the next window when the current one is nearly over.</summary>
+    public static async Task WithTimeToSpareAsync(TimeSpan window)
+    {
+        var length = (long)window.TotalMilliseconds;
+        var left = length - Now % length;
+        if (left < Margin) await Task.Delay(TimeSpan.FromMilliseconds(left + 50));
+    }
+
     public static async Task<T> WithinOneAsync<T>(TimeSpan window, Func<int, Task<T>> run)
     {
         var length = (long)window.TotalMilliseconds;
