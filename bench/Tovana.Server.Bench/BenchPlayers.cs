@@ -26,6 +26,8 @@ public static class BenchPlayers
         }
     }
 
+    public static string Name(int n) => $"کاربر{n % 10000:D4}";
+
     public static int Stars(Random random) => (int)((MaxStars - 1) * Math.Pow(random.NextDouble(), 2));
 
     public static int StarsOf(int n, Random random) => IsTied(n) ? TopStars : Stars(random);
@@ -39,7 +41,7 @@ public static class BenchPlayers
 
     public static string GameData(int n, int coins) => $$"""
         {
-            "userName": "کاربر{{n % 10000:D4}}",
+            "userName": "{{Name(n)}}",
             "coinCount": "{{coins}}",
             "version": "1.2.0",
             "levelNumber": "{{n % 400 + 1}}",
@@ -94,7 +96,7 @@ public static class BenchPlayers
         var random = new Random(seed);
         var start = DateTimeOffset.UtcNow.AddDays(-30);
         for (var n = 0; n < count; n++)
-            yield return new PlayerSave(Id(n), StarsOf(n, random), ShortData, ShortWords, $"کاربر{n % 10000:D4}",
+            yield return new PlayerSave(Id(n), StarsOf(n, random), ShortData, ShortWords, Name(n),
                 Character(n), Hat(n), Glasses(n), start.AddMilliseconds(random.Next(int.MaxValue)));
     }
 }

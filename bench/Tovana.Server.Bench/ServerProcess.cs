@@ -90,7 +90,7 @@ public static class ServerProcess
                     {
                         var n = random.Next(players);
                         await store.SavePlayerAsync(new PlayerSave(BenchPlayers.Id(n), BenchPlayers.StarsOf(n, random),
-                            BenchPlayers.GameData(n, 350), BenchPlayers.Words, $"کاربر{n % 10000:D4}", BenchPlayers.Character(n),
+                            BenchPlayers.GameData(n, 350), BenchPlayers.Words, BenchPlayers.Name(n), BenchPlayers.Character(n),
                             BenchPlayers.Hat(n), BenchPlayers.Glasses(n), DateTimeOffset.UtcNow));
                         return true;
                     });
@@ -123,11 +123,5 @@ public static class ServerProcess
         return (await command.ExecuteScalarAsync())?.ToString() ?? "";
     }
 
-    private static async Task ExecutePostgresAsync(string connectionString, string sql)
-    {
-        await using var connection = new NpgsqlConnection(connectionString);
-        await connection.OpenAsync();
-        await using var command = new NpgsqlCommand(sql, connection);
-        await command.ExecuteNonQueryAsync();
-    }
+    private static Task ExecutePostgresAsync(string connectionString, string sql) => QueryPostgresAsync(connectionString, sql);
 }
